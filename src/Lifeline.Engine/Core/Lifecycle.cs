@@ -1,0 +1,338 @@
+using System.Reflection;
+
+namespace Lifeline.Engine;
+
+/// <summary>
+/// Creation, enabling, first-frame, per-frame and destruction of components.
+/// Activation is immediate (creation and enable run inside SetActive); first-frame calls are drained
+/// before each physics step and before the per-frame calls; destruction is flushed after each phase.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<GameObject> _walk = new(256);
+    private int _deferDepth;
+
+    internal readonly CallList Updaters = new(c => c.Update());
+    internal readonly CallList FixedUpdaters = new(c => c.FixedUpdate());
+    internal readonly CallList LateUpdaters = new(c => c.LateUpdate());
+    internal readonly CallList GuiDrawers = new(c => c.OnGUI());
+
+    /// <summary>While deferred (scene construction, templates), activation only sets flags; <see cref="Wake"/> follows.</summary>
+    public bool Deferred => _deferDepth > 0;
+    public void BeginDeferred() => _deferDepth++;
+    public void EndDeferred() => _deferDepth--;
+
+    public void OnComponentAdded(Component c)
+    {
+        var t = c.GetType();
+        var o = Overrides.Of(t);
+        if (o.Update) Updaters.Add(c, ref c.UpdateSlot);
+        if (o.Fixed) FixedUpdaters.Add(c, ref c.FixedSlot);
+        if (o.Late) LateUpdaters.Add(c, ref c.LateSlot);
+        if (o.Gui) GuiDrawers.Add(c, ref c.GuiSlot);
+        if (!Deferred && c.gameObject.activeInHierarchy) WakeComponent(c);
+    }
+
+    public void Activate(GameObject root)
+    {
+        _walk.Clear();
+        MarkActive(root, _walk);
+        if (Deferred) return;
+        // Copy: waking may activate further objects and reuse the walk list.
+        var objs = _walk.ToArray();
+        foreach (var go in objs) WakeObject(go);
+    }
+
+    private static void MarkActive(GameObject go, List<GameObject> acc)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        go.SetActiveInHierarchyFlag(true);
+        acc.Add(go);
+        foreach (var child in go.transform.Children) MarkActive(child.gameObject, acc);
+    }
+
+    /// <summary>Creates and enables the components of an already active subtree (after construction).</summary>
+    public void Wake(GameObject root)
+    {
+        var list = new List<GameObject>();
+        Collect(root, list);
+        foreach (var go in list) WakeObject(go);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> acc)
+    {
+        if (!go.activeInHierarchy) return;
+        acc.Add(go);
+        foreach (var child in go.transform.Children) Collect(child.gameObject, acc);
+    }
+
+    private void WakeObject(GameObject go)
+    {
+        // Index loop: a creation step may add components to its own object.
+        for (int i = 0; i < go._components.Count; i++)
+        {
+            if (!go.activeInHierarchy) return;
+            WakeComponent(go._components[i]);
+        }
+    }
+
+    private void WakeComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.Awake(), "creation");
+            if (c.Destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled && !c.IsEnabledInScene) EnableComponent(c);
+    }
+
+    private void EnableComponent(Component c)
+    {
+        c.IsEnabledInScene = true;
+        Guard(c, static x => x.OnEnable(), "enable");
+        if (!c.Started && !c.StartQueued && c.IsEnabledInScene)
+        {
+            c.StartQueued = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    private static void DisableComponent(Component c)
+    {
+        c.IsEnabledInScene = false;
+        Guard(c, static x => x.OnDisable(), "disable");
+    }
+
+    public void Deactivate(GameObject root)
+    {
+        var list = new List<GameObject>();
+        CollectActive(root, list);
+        foreach (var go in list) go.SetActiveInHierarchyFlag(false);
+        foreach (var go in list)
+        {
+            foreach (var c in go._components.ToArray())
+            {
+                if (c.Routines.Count > 0) c.StopAllCoroutines();
+                if (c.IsEnabledInScene) DisableComponent(c);
+            }
+        }
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> acc)
+    {
+        if (!go.activeInHierarchy) return;
+        acc.Add(go);
+        foreach (var child in go.transform.Children) CollectActive(child.gameObject, acc);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (Deferred || c.Destroyed || !c.Awoken || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled && !c.IsEnabledInScene) EnableComponent(c);
+        else if (!c.enabled && c.IsEnabledInScene) DisableComponent(c);
+    }
+
+    /// <summary>Runs the first-frame call of every component that is due one, including those woken meanwhile.</summary>
+    public void DrainStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.StartQueued = false;
+            if (c.Destroyed || c.Started || !c.IsEnabledInScene || !c.enabled) continue;
+            c.Started = true;
+            Guard(c, static x => x.Start(), "first frame");
+        }
+        _pendingStart.Clear();
+    }
+
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.DestroyPending) return;
+        go.DestroyPending = true;
+        _pendingDestroy.Add(go);
+    }
+
+    public void DestroyComponent(Component? c)
+    {
+        if (c == null || c.Destroyed) return;
+        _pendingComponentDestroy.Add(c);
+    }
+
+    public void FlushDestroys()
+    {
+        while (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0)
+        {
+            if (_pendingComponentDestroy.Count > 0)
+            {
+                var cs = _pendingComponentDestroy.ToArray();
+                _pendingComponentDestroy.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (_pendingDestroy.Count > 0)
+            {
+                var gos = _pendingDestroy.ToArray();
+                _pendingDestroy.Clear();
+                foreach (var go in gos) DestroyNow(go);
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at once (scene unload and flushes).</summary>
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.activeInHierarchy) Deactivate(go);
+        var list = new List<GameObject>();
+        CollectAll(go, list);
+        foreach (var o in list)
+        {
+            foreach (var c in o._components.ToArray()) DestroyComponentNow(c, detach: false);
+            o.IsDestroyed = true;
+            World.Current.Objects.Unregister(o);
+        }
+        go.transform.SetParent(null, true);
+    }
+
+    private static void CollectAll(GameObject go, List<GameObject> acc)
+    {
+        acc.Add(go);
+        foreach (var child in go.transform.Children) CollectAll(child.gameObject, acc);
+    }
+
+    private void DestroyComponentNow(Component c, bool detach = true)
+    {
+        if (c.Destroyed) return;
+        if (c.Routines.Count > 0) c.StopAllCoroutines();
+        if (c.IsEnabledInScene) DisableComponent(c);
+        if (c.Awoken) Guard(c, static x => x.OnDestroy(), "destroy");
+        c.Destroyed = true;
+        Updaters.Remove(ref c.UpdateSlot);
+        FixedUpdaters.Remove(ref c.FixedSlot);
+        LateUpdaters.Remove(ref c.LateSlot);
+        GuiDrawers.Remove(ref c.GuiSlot);
+        if (detach) c.gameObject._components.Remove(c);
+    }
+
+    /// <summary>Errors in a component are logged and do not stop the frame.</summary>
+    internal static void Guard(Component c, Action<Component> step, string what)
+    {
+        try { step(c); }
+        catch (Exception e) { Log.Error($"{c} failed in its {what} step: {e}"); }
+    }
+
+    public void Clear()
+    {
+        _pendingStart.Clear();
+        _pendingDestroy.Clear();
+        _pendingComponentDestroy.Clear();
+    }
+
+    /// <summary>Which steps a component type overrides, found once per type.</summary>
+    private readonly record struct Overrides(bool Update, bool Fixed, bool Late, bool Gui)
+    {
+        private static readonly Dictionary<Type, Overrides> Cache = new();
+
+        public static Overrides Of(Type t)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(t, out var o)) return o;
+                o = new Overrides(Has(t, "Update"), Has(t, "FixedUpdate"), Has(t, "LateUpdate"), Has(t, "OnGUI"));
+                Cache[t] = o;
+                return o;
+            }
+        }
+
+        private static bool Has(Type t, string name)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Component);
+        }
+    }
+}
+
+/// <summary>
+/// A dense list of components subscribed to one per-frame step. Removal leaves a hole that is
+/// compacted between passes, so a pass never allocates and never skips a live entry.
+/// </summary>
+internal sealed class CallList
+{
+    private Component?[] _items = new Component?[256];
+    private int _count;
+    private int _holes;
+    private int _iterating;
+    private readonly Action<Component> _call;
+
+    public CallList(Action<Component> call) => _call = call;
+
+    public int Count => _count - _holes;
+
+    public void Add(Component c, ref int slot)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        slot = _count;
+        _items[_count++] = c;
+    }
+
+    public void Remove(ref int slot)
+    {
+        if (slot < 0) return;
+        _items[slot] = null;
+        _holes++;
+        slot = -1;
+    }
+
+    /// <summary>Calls the step on every started, enabled component. Entries added during the pass wait for the next one.</summary>
+    public void Run()
+    {
+        int n = _count;
+        _iterating++;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _items[i];
+            if (c == null || !c.Started || !c.IsEnabledInScene || !c.enabled) continue;
+            try { _call(c); }
+            catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+        }
+        _iterating--;
+        if (_iterating == 0 && _holes > 64 && _holes * 4 > _count) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var c = _items[r];
+            if (c == null) continue;
+            _items[w] = c;
+            SetSlot(c, w);
+            w++;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+
+    private void SetSlot(Component c, int w)
+    {
+        // Each component keeps one slot per list; find which list this is by identity of the step.
+        if (ReferenceEquals(this, World.Current.Lifecycle.Updaters)) c.UpdateSlot = w;
+        else if (ReferenceEquals(this, World.Current.Lifecycle.FixedUpdaters)) c.FixedSlot = w;
+        else if (ReferenceEquals(this, World.Current.Lifecycle.LateUpdaters)) c.LateSlot = w;
+        else c.GuiSlot = w;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items);
+        _count = 0;
+        _holes = 0;
+    }
+}

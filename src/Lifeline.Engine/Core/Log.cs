@@ -1,0 +1,93 @@
+namespace Lifeline.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The debug log: console, an optional log file, and the recent lines for tests to read.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<(LogLevel Level, string Text)> Recent = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Echo to the console (off in tests that want a quiet run).</summary>
+    public static bool Console { get; set; } = true;
+    public static int MaxRecent { get; set; } = 20000;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (Recent.Count >= MaxRecent) Recent.RemoveRange(0, MaxRecent / 2);
+            Recent.Add((level, message));
+            var line = level switch
+            {
+                LogLevel.Warning => "warning: " + message,
+                LogLevel.Error => "error: " + message,
+                _ => message,
+            };
+            if (Console)
+            {
+                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
+                else System.Console.WriteLine(line);
+            }
+            if (_file != null)
+            {
+                _file.WriteLine($"{DateTime.UtcNow:O} {line}");
+                _file.Flush();
+            }
+        }
+    }
+
+    /// <summary>Also writes the log to a file (appending).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            }
+            catch (Exception e)
+            {
+                _file = null;
+                System.Console.Error.WriteLine($"warning: cannot open log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    public static IReadOnlyList<string> Lines()
+    {
+        lock (Gate) return Recent.Select(r => r.Text).ToList();
+    }
+
+    public static IReadOnlyList<string> Lines(LogLevel level)
+    {
+        lock (Gate) return Recent.Where(r => r.Level == level).Select(r => r.Text).ToList();
+    }
+
+    public static bool Contains(string text)
+    {
+        lock (Gate) return Recent.Any(r => r.Text == text);
+    }
+
+    public static int Count(string text)
+    {
+        lock (Gate) return Recent.Count(r => r.Text == text);
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate) Recent.Clear();
+    }
+}

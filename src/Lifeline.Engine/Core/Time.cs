@@ -1,0 +1,47 @@
+namespace Lifeline.Engine;
+
+/// <summary>Frame timing. Game time is scaled by <see cref="timeScale"/>; real time is not.</summary>
+public static class Time
+{
+    internal static TimeState S => World.Current.TimeState;
+
+    /// <summary>Scaled step of this frame (the fixed step while a physics step runs). 0 while the time scale is 0.</summary>
+    public static float deltaTime => S.InFixedStep ? S.FixedDelta * S.Scale : (float)(S.FrameDelta * S.Scale);
+    public static float unscaledDeltaTime => (float)S.FrameDelta;
+    public static float fixedDeltaTime { get => S.FixedDelta; set => S.FixedDelta = value > 0 ? value : 0.02f; }
+
+    /// <summary>The global time scale: 1 in normal play, 0 freezes physics and game-time waits.</summary>
+    public static float timeScale
+    {
+        get => S.Scale;
+        set => S.Scale = float.IsFinite(value) && value > 0 ? value : 0f;
+    }
+
+    public static float time => (float)S.GameTime;
+    public static double timeAsDouble => S.GameTime;
+    public static float unscaledTime => (float)S.RealTime;
+    public static float realtimeSinceStartup => (float)S.RealTime;
+    public static long frameCount => S.Frame;
+    public static bool inFixedTimeStep => S.InFixedStep;
+}
+
+internal sealed class TimeState
+{
+    public double FrameDelta;
+    public float Scale = 1f;
+    public float FixedDelta = 0.02f;
+    public double GameTime;
+    public double RealTime;
+    public long Frame;
+    public bool InFixedStep;
+    public double FixedAccumulator;
+
+    public void BeginFrame(double realDelta)
+    {
+        if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        FrameDelta = realDelta;
+        RealTime += realDelta;
+        GameTime += realDelta * Scale;
+        Frame++;
+    }
+}

@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Runs every test project and prints one closing line: "tests: N passed, N failed".
+# Window tests need a display; without one we run under a virtual X screen when xvfb-run exists.
+set -uo pipefail
+cd "$(dirname "$0")"
+if [ -z "${DISPLAY:-}" ] && [ -z "${LIFELINE_UNDER_XVFB:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  export LIFELINE_UNDER_XVFB=1
+  exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
+fi
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+log=$(mktemp)
+dotnet test Lifeline.slnx -c Release "$@" 2>&1 | tee "$log"
+rc=${PIPESTATUS[0]}
+passed=0; failed=0
+while IFS= read -r line; do
+  p=$(sed -n 's/.*Passed: *\([0-9]*\).*/\1/p' <<<"$line"); f=$(sed -n 's/.*Failed: *\([0-9]*\),.*/\1/p' <<<"$line")
+  passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0}))
+done < <(grep -E '^(Passed|Failed)! +- ' "$log")
+rm -f "$log"
+if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "tests: $passed passed, $failed failed"
+exit "$rc"
