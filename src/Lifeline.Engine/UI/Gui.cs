@@ -1,0 +1,28 @@
+namespace Lifeline.Engine;
+
+/// <summary>A rectangle in screen pixels, origin top-left, y downward.</summary>
+public readonly record struct PixelRect(float x, float y, float width, float height);
+
+/// <summary>
+/// The immediate drawing pass: components draw from their OnGUI step (called after the widgets each
+/// frame). Calls are recorded in order; the window draws them, tests read them.
+/// </summary>
+public static class Gui
+{
+    public readonly record struct TextureDraw(PixelRect Rect, Sprite? Texture);
+
+    private static readonly List<TextureDraw> Draws = new(16);
+
+    /// <summary>Draws a texture stretched into a pixel rectangle.</summary>
+    public static void DrawTexture(PixelRect rect, Sprite? texture) => Draws.Add(new TextureDraw(rect, texture));
+
+    /// <summary>What the last pass drew.</summary>
+    public static IReadOnlyList<TextureDraw> LastPass => Draws;
+
+    /// <summary>Starts a pass: clears the previous pass's draws, then runs every OnGUI step.</summary>
+    public static void RunPass(World world)
+    {
+        Draws.Clear();
+        world.RunGuiPass();
+    }
+}
