@@ -113,7 +113,9 @@ public sealed class World
         Lifecycle.FlushDestroys();
 
         foreach (var h in Hooks) h.EndFrame();
-        Renderer?.Render(this);
+        // Headless, the immediate pass still runs so its draws can be read.
+        if (Renderer != null) Renderer.Render(this);
+        else Gui.RunPass(this);
         Lifecycle.FlushDestroys();
 
         Scenes.ApplyPending();
