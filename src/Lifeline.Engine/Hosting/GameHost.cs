@@ -94,5 +94,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Presses a button by object name (it must be active and interactable to react).</summary>
     public void Click(string buttonName) => Get<Button>(buttonName).Click();
 
+    /// <summary>Delivers a trigger contact to the enabled components of <paramref name="receiver"/>, as physics would.</summary>
+    public static void DeliverTriggerEnter(GameObject receiver, Collider other) => Deliver(receiver, c => c.OnTriggerEnter(other));
+    public static void DeliverTriggerStay(GameObject receiver, Collider other) => Deliver(receiver, c => c.OnTriggerStay(other));
+    public static void DeliverTriggerExit(GameObject receiver, Collider other) => Deliver(receiver, c => c.OnTriggerExit(other));
+    public static void DeliverCollisionEnter(GameObject receiver, Collision collision) => Deliver(receiver, c => c.OnCollisionEnter(collision));
+
+    private static void Deliver(GameObject receiver, Action<Component> call)
+    {
+        foreach (var c in receiver.Components.ToArray())
+            if (c.isActiveAndEnabled) call(c);
+    }
+
     public void Dispose() => World.Shutdown();
 }
