@@ -1,0 +1,94 @@
+using System.Collections;
+using Lifeline.Engine;
+
+namespace Lifeline.Game.Ads;
+
+/// <summary>Makes the ads controller exist as soon as its scene object is created.</summary>
+public class InitializeAds : Component
+{
+    protected override void Awake() => AdsController.Instance.Initialize();
+}
+
+/// <summary>
+/// The panel ad hook: each time its panel is shown it locks the panel's buttons, puts up the loading
+/// overlay and interstitial 2, then the native or cross-promotion banner, and unlocks the buttons.
+/// Waits count real time, so they run on behind a frozen level.
+/// </summary>
+public class ShowAdsOnPannels : Component
+{
+    public bool IsNative;
+    public bool IsCpBanner = true;
+    public float _waitPlayAds = 2f;
+    public Button?[] _buttons = Array.Empty<Button?>();
+
+    private static readonly WaitForSecondsRealtime Wait3 = new(3f), Wait4_5 = new(4.5f);
+    private WaitForSecondsRealtime? _waitPlay;
+    private bool _overlayUp;
+    private bool _running;
+
+    protected override void OnEnable()
+    {
+        IsInteractableButton(false);
+        StartCoroutine(ShowAd());
+    }
+
+    protected override void OnDisable()
+    {
+        var controller = AdsController.Instance;
+        if (IsNative) controller.HideBannerNative();
+        if (IsCpBanner && controller._CPBannerAd != null) controller._CPBannerAd.SetActive(false);
+        // A sequence cut short must not leave the overlay up or the buttons locked.
+        if (_running)
+        {
+            if (_overlayUp && controller._LoadingScreen != null) controller._LoadingScreen.SetActive(false);
+            IsInteractableButton(true);
+        }
+        _running = false;
+        _overlayUp = false;
+    }
+
+    public void IsInteractableButton(bool interactable)
+    {
+        foreach (var b in _buttons)
+            if (b != null) b.interactable = interactable;
+    }
+
+    public IEnumerator ShowAd()
+    {
+        _running = true;
+        if (_waitPlay == null || _waitPlay.Seconds != _waitPlayAds) _waitPlay = new WaitForSecondsRealtime(_waitPlayAds);
+        yield return _waitPlay;
+        var controller = AdsController.Instance;
+        controller._LoadingScreen!.SetActive(true);
+        _overlayUp = true;
+        yield return Wait3;
+        AdsController.Instance.ShowInterstitial2();
+        yield return Wait4_5;
+        controller = AdsController.Instance;
+        if (IsNative) controller.ShowBannerNative();
+        if (IsCpBanner) controller._CPBannerAd!.SetActive(true);
+        controller._LoadingScreen!.SetActive(false);
+        _overlayUp = false;
+        IsInteractableButton(true);
+        _running = false;
+    }
+}
+
+/// <summary>A button that plays a rewarded video and, on reward, runs the callbacks configured on it.</summary>
+public class WatchVideo : Component
+{
+    public Button? WatchVideoButton;
+    public EventList RewadFunction = new();
+
+    protected override void Start()
+    {
+        if (WatchVideoButton == null) WatchVideoButton = GetComponent<Button>();
+        WatchVideoButton?.onClick.AddListener(ShowWatchVideo);
+    }
+
+    public void ShowWatchVideo()
+    {
+        var controller = AdsController.Existing;
+        if (controller != null) controller.WatchVideoFunc(RewadFunction);
+    }
+}
