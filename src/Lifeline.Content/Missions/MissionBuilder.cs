@@ -100,8 +100,13 @@ public static class MissionBuilder
     public static patientliftup AddPatientMission(GameObject vehicle, GameObject next, GameObject controls, PickupScene scene, float slideSpeed = 0.6f, string? controlsCanvasName = null) =>
         vehicle.Add(new patientliftup
         {
-            next = next, controls = controls, camerachange = scene.SceneCamera, dooropen = scene.OpenDoor,
-            patientslide = scene.Stretcher, driver = scene.Driver, speed = slideSpeed,
+            next = next,
+            controls = controls,
+            camerachange = scene.SceneCamera,
+            dooropen = scene.OpenDoor,
+            patientslide = scene.Stretcher,
+            driver = scene.Driver,
+            speed = slideSpeed,
             controlsCanvasName = controlsCanvasName ?? patientliftup.DefaultControlsCanvasName,
         });
 
@@ -114,7 +119,11 @@ public static class MissionBuilder
         cam.Add(new Camera { depth = 20, fieldOfView = 55 });
         return new GameObject("Intro", parent: level).Add(new Cameraoff
         {
-            cameraswitchoff = cam, checkpoint = checkpoint, controls = controls, minimap = minimap, chaseCameraon = chaseCameraon,
+            cameraswitchoff = cam,
+            checkpoint = checkpoint,
+            controls = controls,
+            minimap = minimap,
+            chaseCameraon = chaseCameraon,
         });
     }
 

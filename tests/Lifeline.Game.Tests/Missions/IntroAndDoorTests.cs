@@ -21,7 +21,11 @@ public class IntroAndDoorTests
             chaseLens.GetComponent<Camera>()!.enabled = false;
             new GameObject("Intro").Add(new Cameraoff
             {
-                cameraswitchoff = introCam, checkpoint = checkpoints, controls = f.Controls, minimap = minimap, chaseCameraon = chaseLens,
+                cameraswitchoff = introCam,
+                checkpoint = checkpoints,
+                controls = f.Controls,
+                minimap = minimap,
+                chaseCameraon = chaseLens,
             });
         }, hudInPlay: false);
         var lens = chaseLens.GetComponent<Camera>()!;

@@ -33,8 +33,12 @@ public class PatientLiftupTests
             m.Slide.transform.rotation = MathUtil.FromEuler(0, 90, 0);
             m.Lift = f.Player.Add(new patientliftup
             {
-                next = m.Next, camerachange = m.SceneCam, controls = f.Controls, dooropen = m.Door,
-                patientslide = m.Slide, driver = m.Driver,
+                next = m.Next,
+                camerachange = m.SceneCam,
+                controls = f.Controls,
+                dooropen = m.Door,
+                patientslide = m.Slide,
+                driver = m.Driver,
             });
         });
         Prefs.SetString("Level", level);
