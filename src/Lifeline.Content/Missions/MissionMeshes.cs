@@ -1,0 +1,147 @@
+using System.Numerics;
+using Lifeline.Engine;
+
+namespace Lifeline.Content.Missions;
+
+/// <summary>Procedural models for the mission props: people, the stretcher, gates, barriers, cars.</summary>
+public static class MissionMeshes
+{
+    public static readonly Color Skin = new(0.93f, 0.76f, 0.62f);
+    public static readonly Color Hair = new(0.25f, 0.17f, 0.1f);
+    public static readonly Color Shoes = new(0.15f, 0.15f, 0.17f);
+
+    /// <summary>A standing person about 1.75 units tall, feet at the origin, facing +Z.</summary>
+    public static Mesh Person(Color shirt, Color trousers, Color? skin = null, string name = "person")
+    {
+        var s = skin ?? Skin;
+        var b = new MeshBuilder();
+        foreach (var x in new[] { -0.11f, 0.11f })
+        {
+            b.Box(new Vector3(x, 0.04f, 0.03f), new Vector3(0.16f, 0.08f, 0.28f), Shoes);
+            b.Box(new Vector3(x, 0.46f, 0), new Vector3(0.17f, 0.78f, 0.2f), trousers);
+        }
+        b.Box(new Vector3(0, 1.12f, 0), new Vector3(0.48f, 0.6f, 0.26f), shirt, top: MeshBuilder.Shade(shirt, 1.1f));
+        foreach (var x in new[] { -0.31f, 0.31f })
+        {
+            b.Box(new Vector3(x, 1.1f, 0), new Vector3(0.13f, 0.56f, 0.15f), shirt);
+            b.Box(new Vector3(x, 0.78f, 0), new Vector3(0.11f, 0.12f, 0.12f), s);
+        }
+        b.Cylinder(new Vector3(0, 1.47f, 0), 0.07f, 0.1f, s, sides: 8);
+        b.Sphere(new Vector3(0, 1.62f, 0), 0.14f, s, rings: 6, segments: 10);
+        b.Box(new Vector3(0, 1.74f, -0.02f), new Vector3(0.27f, 0.07f, 0.27f), Hair);
+        return b.Build(name);
+    }
+
+    /// <summary>A wheeled stretcher with a patient under a blanket, long side along X.</summary>
+    public static Mesh Stretcher(Color blanket)
+    {
+        var b = new MeshBuilder();
+        var frame = new Color(0.75f, 0.77f, 0.8f);
+        b.Box(new Vector3(0, 0.75f, 0), new Vector3(1.9f, 0.08f, 0.6f), frame);
+        b.Box(new Vector3(0, 0.84f, 0), new Vector3(1.85f, 0.1f, 0.56f), new Color(0.95f, 0.95f, 0.97f));
+        foreach (var x in new[] { -0.8f, 0.8f })
+            foreach (var z in new[] { -0.24f, 0.24f })
+            {
+                b.Box(new Vector3(x, 0.4f, z), new Vector3(0.05f, 0.7f, 0.05f), frame);
+                b.Sphere(new Vector3(x, 0.06f, z), 0.06f, Shoes, rings: 4, segments: 8);
+            }
+        b.Box(new Vector3(-0.15f, 0.98f, 0), new Vector3(1.3f, 0.18f, 0.48f), blanket, top: MeshBuilder.Shade(blanket, 1.1f));
+        b.Box(new Vector3(0.72f, 0.93f, 0), new Vector3(0.34f, 0.08f, 0.44f), Color.White);
+        b.Sphere(new Vector3(0.72f, 1.05f, 0), 0.12f, Skin, rings: 6, segments: 10);
+        return b.Build("stretcher");
+    }
+
+    /// <summary>A checkpoint gate: two posts and a banner across a road of <paramref name="width"/>.</summary>
+    public static Mesh Gate(float width, float height, Color banner)
+    {
+        var b = new MeshBuilder();
+        var post = new Color(0.92f, 0.92f, 0.92f);
+        foreach (var x in new[] { -width / 2, width / 2 })
+        {
+            b.Cylinder(new Vector3(x, height / 2, 0), 0.15f, height, post, sides: 10);
+            b.Sphere(new Vector3(x, height, 0), 0.22f, banner, rings: 6, segments: 10);
+        }
+        b.Box(new Vector3(0, height - 0.45f, 0), new Vector3(width, 0.7f, 0.08f), banner);
+        for (int i = 0; i < 5; i++)
+            b.Box(new Vector3(-width / 2 + (i + 0.5f) * width / 5, height - 0.45f, 0), new Vector3(width / 14, 0.5f, 0.1f), Color.White);
+        return b.Build("gate");
+    }
+
+    /// <summary>A red and white road barrier, <paramref name="size"/> its full extents, standing on the origin.</summary>
+    public static Mesh Barrier(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var red = new Color(0.85f, 0.12f, 0.1f);
+        int stripes = Math.Max(2, (int)MathF.Round(size.X / 0.6f));
+        float w = size.X / stripes;
+        for (int i = 0; i < stripes; i++)
+            b.Box(new Vector3(-size.X / 2 + (i + 0.5f) * w, size.Y * 0.7f, 0), new Vector3(w, size.Y * 0.45f, size.Z), i % 2 == 0 ? red : Color.White);
+        foreach (var x in new[] { -size.X / 2 + 0.1f, size.X / 2 - 0.1f })
+            b.Box(new Vector3(x, size.Y * 0.25f, 0), new Vector3(0.12f, size.Y * 0.5f, size.Z * 1.6f), new Color(0.3f, 0.3f, 0.32f));
+        return b.Build("barrier");
+    }
+
+    /// <summary>A small car body about 1.9 wide and 4.2 long, facing +Z, without its wheels.</summary>
+    public static Mesh CarBody(Color paint)
+    {
+        var b = new MeshBuilder();
+        var glass = new Color(0.35f, 0.5f, 0.62f);
+        b.Box(new Vector3(0, 0.62f, 0), new Vector3(1.86f, 0.6f, 4.2f), paint, top: MeshBuilder.Shade(paint, 1.08f));
+        b.Box(new Vector3(0, 1.18f, -0.25f), new Vector3(1.6f, 0.55f, 2.1f), glass, top: paint);
+        b.Box(new Vector3(0, 0.6f, 2.11f), new Vector3(1.5f, 0.18f, 0.04f), new Color(0.2f, 0.2f, 0.22f));
+        foreach (var x in new[] { -0.65f, 0.65f })
+        {
+            b.Box(new Vector3(x, 0.75f, 2.11f), new Vector3(0.32f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
+            b.Box(new Vector3(x, 0.75f, -2.11f), new Vector3(0.32f, 0.14f, 0.04f), new Color(0.8f, 0.05f, 0.05f));
+        }
+        return b.Build("car");
+    }
+
+    /// <summary>A wheel with its axle along X.</summary>
+    public static Mesh Wheel(float radius, float width)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var b = new MeshBuilder();
+        b.Cylinder(Vector3.Zero, radius, width, new Color(0.12f, 0.12f, 0.13f), sides: 14, rotation: q);
+        b.Box(new Vector3(0, 0, 0), new Vector3(width * 1.05f, radius * 1.1f, radius * 0.25f), new Color(0.7f, 0.7f, 0.72f));
+        return b.Build("wheel");
+    }
+
+    /// <summary>A guidance arrow pointing along +Z.</summary>
+    public static Mesh Arrow(Color color)
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0, -0.35f), new Vector3(0.28f, 0.12f, 0.9f), color);
+        b.Wedge(new Vector3(-0.2f, 0, 0.35f), new Vector3(0.4f, 0.12f, 0.5f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4));
+        b.Wedge(new Vector3(0.2f, 0, 0.35f), new Vector3(0.4f, 0.12f, 0.5f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
+        return b.Build("arrow");
+    }
+
+    /// <summary>The painted outline of a parking bay, flat on the ground.</summary>
+    public static Mesh BayOutline(Vector2 size, Color paint)
+    {
+        var b = new MeshBuilder();
+        const float line = 0.15f, y = 0.02f;
+        b.Box(new Vector3(-size.X / 2, y, 0), new Vector3(line, 0.02f, size.Y), paint);
+        b.Box(new Vector3(size.X / 2, y, 0), new Vector3(line, 0.02f, size.Y), paint);
+        b.Box(new Vector3(0, y, -size.Y / 2), new Vector3(size.X, 0.02f, line), paint);
+        b.Box(new Vector3(0, y, size.Y / 2), new Vector3(size.X, 0.02f, line), paint);
+        // A "P" painted in the middle.
+        b.Box(new Vector3(-0.3f, y, 0), new Vector3(0.2f, 0.02f, 1.6f), paint);
+        b.Box(new Vector3(0.05f, y, 0.7f), new Vector3(0.6f, 0.02f, 0.2f), paint);
+        b.Box(new Vector3(0.05f, y, 0.1f), new Vector3(0.6f, 0.02f, 0.2f), paint);
+        b.Box(new Vector3(0.35f, y, 0.4f), new Vector3(0.2f, 0.02f, 0.6f), paint);
+        return b.Build("bay");
+    }
+
+    /// <summary>A petrol pump.</summary>
+    public static Mesh Pump(Color paint)
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0.1f, 0), new Vector3(1f, 0.2f, 0.7f), new Color(0.6f, 0.6f, 0.62f));
+        b.Box(new Vector3(0, 0.95f, 0), new Vector3(0.7f, 1.5f, 0.45f), paint, top: Color.White);
+        b.Box(new Vector3(0, 1.3f, 0.23f), new Vector3(0.45f, 0.3f, 0.02f), new Color(0.1f, 0.15f, 0.1f));
+        b.Box(new Vector3(0.38f, 0.9f, 0), new Vector3(0.06f, 0.5f, 0.12f), Shoes);
+        return b.Build("pump");
+    }
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+using Lifeline.Engine;
+using Lifeline.Game.Missions;
+
+namespace Lifeline.Game.Hazards;
+
+/// <summary>
+/// A traffic vehicle's front sensor (a trigger on a direct child of the vehicle root): halts the vehicle
+/// while the player or other traffic is in front, honks at the player, and sets it going again after a wait.
+/// </summary>
+public class NewTraffic : Component
+{
+    public const float DriveSpeed = 5f;
+    private static readonly WaitForSeconds AfterExit = new(4f);
+    private static readonly WaitForSeconds DuringTrafficStay = new(25f);
+
+    public AudioSource? hornSound;
+    private readonly List<tyresrotation> tyres = new();
+
+    /// <summary>The wheel spins collected last (read-only view for diagnostics).</summary>
+    public IReadOnlyList<tyresrotation> Tyres => tyres;
+
+    private PathFollower? Follower => transform.parent?.gameObject.GetComponent<PathFollower>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        bool player = o.CompareTag(SceneLookup.PlayerTag);
+        if (!player && !o.CompareTag(SceneLookup.TrafficTag)) return;
+        Follower?.ChangeSpeed(0);
+        tyres.Clear();
+        o.GetComponentsInChildren(tyres);
+        SceneLookup.SetEnabled(tyres, false);
+        if (player) hornSound?.Play();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var o = other.gameObject;
+        if (o.CompareTag(SceneLookup.PlayerTag)) Follower?.ChangeSpeed(0);
+        else if (o.CompareTag(SceneLookup.TrafficTag)) StartCoroutine(waittoStartVehicle2());
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var o = other.gameObject;
+        if (o.CompareTag(SceneLookup.TrafficTag) || o.CompareTag(SceneLookup.PlayerTag)) StartCoroutine(waittoStartVehicle());
+    }
+
+    private IEnumerator waittoStartVehicle()
+    {
+        yield return AfterExit;
+        Restart();
+    }
+
+    private IEnumerator waittoStartVehicle2()
+    {
+        yield return DuringTrafficStay;
+        Restart();
+    }
+
+    private void Restart()
+    {
+        Follower?.ChangeSpeed(DriveSpeed);
+        tyres.Clear();
+        gameObject.GetComponentsInChildren(tyres);
+        SceneLookup.SetEnabled(tyres, true);
+    }
+}

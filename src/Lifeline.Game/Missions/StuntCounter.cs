@@ -1,0 +1,18 @@
+using Lifeline.Engine;
+
+namespace Lifeline.Game.Missions;
+
+/// <summary>A checkpoint's volume: the first collider through it counts the pass, once.</summary>
+public class StuntCounter : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (CompareTag("Destination")) return;
+        var box = GetComponent<BoxCollider>();
+        // Several colliders of one vehicle may enter in the same step; the volume still counts once.
+        if (box == null || !box.enabled) return;
+        box.enabled = false;
+        CheckpointController.currentcheckpoint++;
+        GameObject.FindWithTag("level")?.GetComponent<CheckpointController>()?.updatecheckpoint();
+    }
+}

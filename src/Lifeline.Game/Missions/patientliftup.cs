@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lifeline.Engine;
+using Lifeline.Game.Play;
+
+// The game's own component names are all lower case.
+#pragma warning disable CS8981
+namespace Lifeline.Game.Missions;
+
+/// <summary>
+/// The ambulance's mission: the five-second pick-up scene at the "patient" trigger and the delivery
+/// at the "Finish" trigger. Sits on the object that owns the vehicle's rigid body.
+/// </summary>
+public class patientliftup : Component
+{
+    /// <summary>Scene name of the vehicle kit's on-screen controls canvas when none is configured.</summary>
+    public const string DefaultControlsCanvasName = "VehicleControlsCanvas";
+
+    private static readonly WaitForSeconds HideGuestDelay = new(1f);
+    private static readonly WaitForSeconds PickupSceneLength = new(5f);
+
+    public GameObject? patient1;
+    public GameObject? next;
+    public GameObject? current;
+    public GameObject? camerachange;
+    public GameObject? controls;
+    public GameObject? dooropen;
+    public GameObject? patientslide;
+    public GameObject? driver;
+    public float speed = 5f;
+    public bool ismove;
+    public bool isfinish;
+    public GameObject? character;
+    /// <summary>The vehicle controls canvas, found by this scene object name at delivery.</summary>
+    public string controlsCanvasName = DefaultControlsCanvasName;
+
+    protected override void Start()
+    {
+        patient1 = GameObject.FindWithTag("customer");
+        current = GameObject.FindWithTag("patientpoint");
+        character = GameObject.FindWithTag("guest");
+        StartCoroutine(wait1());
+    }
+
+    protected override void Update()
+    {
+        if (patientslide == null) return;
+        if (ismove) patientslide.transform.Translate(new Vector3(-speed * Time.deltaTime, 0, 0));
+        if (isfinish) patientslide.transform.Translate(new Vector3(speed * Time.deltaTime, 0, 0));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        if (o.CompareTag("patient")) PickUp();
+        if (o.CompareTag("Finish")) Deliver();
+    }
+
+    private void PickUp()
+    {
+        character?.SetActive(true);
+        patientslide?.SetActive(true);
+        GameObject.Destroy(current);
+        if (patient1 != null) patient1.transform.position = Vector3.Zero;
+        SetChaseCamera(false);
+        camerachange?.SetActive(true);
+        controls?.SetActive(false);
+        driver?.SetActive(true);
+        dooropen?.SetActive(true);
+        ismove = true;
+        SetKinematic(true);
+        StartCoroutine(wait());
+    }
+
+    private void Deliver()
+    {
+        TimeController.parktest = true;
+        var canvas = GameObject.Find(controlsCanvasName);
+        SceneLookup.SetHudChild(5, false);
+        SceneLookup.SetHudChild(4, false);
+        canvas?.SetActive(false);
+        SetKinematic(true);
+        camerachange?.SetActive(true);
+        patientslide?.SetActive(true);
+        dooropen?.SetActive(true);
+        isfinish = true;
+        driver?.SetActive(true);
+        SceneLookup.SetHudChild(0, true);
+        GameObject.FindWithTag(SceneLookup.PlayerTag)?.SetActive(false);
+        UnlockNextLevel();
+        SceneLookup.StopLevelMusic();
+    }
+
+    private static void UnlockNextLevel()
+    {
+        var text = Prefs.GetString("Level");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level == int.MaxValue)
+        {
+            // Unlocking "the level after" an unreadable number would open the wrong level.
+            Log.Warn($"Delivery: the level being played ('{text}') is not a level number; no level unlocked.");
+            return;
+        }
+        Prefs.SetString("Level" + (level + 1).ToString(CultureInfo.InvariantCulture), "unlocked");
+    }
+
+    private void SetChaseCamera(bool on)
+    {
+        var chase = GameObject.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        if (chase != null) chase.enabled = on;
+    }
+
+    private void SetKinematic(bool on)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = on;
+    }
+
+    private IEnumerator wait1()
+    {
+        yield return HideGuestDelay;
+        character?.SetActive(false);
+    }
+
+    private IEnumerator wait()
+    {
+        yield return PickupSceneLength;
+        SetChaseCamera(true);
+        camerachange?.SetActive(false);
+        next?.SetActive(true);
+        ismove = false;
+        controls?.SetActive(true);
+        dooropen?.SetActive(false);
+        patientslide?.SetActive(false);
+        driver?.SetActive(false);
+        SetKinematic(false);
+    }
+}
