@@ -35,12 +35,24 @@ public class LevelSetupTests
     }
 
     [Theory]
-    [InlineData(1, 0)] [InlineData(3, 0)] [InlineData(5, 0)]
-    [InlineData(2, 1)] [InlineData(4, 1)] [InlineData(6, 1)]
-    [InlineData(7, 2)] [InlineData(9, 2)] [InlineData(11, 2)]
-    [InlineData(8, 3)] [InlineData(10, 3)] [InlineData(12, 3)]
-    [InlineData(13, 4)] [InlineData(14, 4)] [InlineData(15, 4)]
-    [InlineData(0, -1)] [InlineData(16, -1)] [InlineData(-3, -1)]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(5, 0)]
+    [InlineData(2, 1)]
+    [InlineData(4, 1)]
+    [InlineData(6, 1)]
+    [InlineData(7, 2)]
+    [InlineData(9, 2)]
+    [InlineData(11, 2)]
+    [InlineData(8, 3)]
+    [InlineData(10, 3)]
+    [InlineData(12, 3)]
+    [InlineData(13, 4)]
+    [InlineData(14, 4)]
+    [InlineData(15, 4)]
+    [InlineData(0, -1)]
+    [InlineData(16, -1)]
+    [InlineData(-3, -1)]
     public void Each_level_shows_its_patient_set(int level, int expected)
     {
         Assert.Equal(expected, patientchange.SetFor(level));
