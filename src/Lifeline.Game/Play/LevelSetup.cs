@@ -1,0 +1,119 @@
+#pragma warning disable CS8981 // the game keeps its all-lower-case component names
+using Lifeline.Engine;
+using Lifeline.Game.State;
+
+namespace Lifeline.Game.Play;
+
+/// <summary>Turns the general play scene into the chosen level: the vehicle, its start point, the level's objects.</summary>
+public static class LevelSetup
+{
+    /// <summary>
+    /// Activates the chosen vehicle, places it on the chosen level's start point and activates that
+    /// level's objects. Returns the vehicle's transform (null when there are no vehicles).
+    /// </summary>
+    public static Transform? Apply(List<GameObject> cars, List<GameObject> levels, List<GameObject> startPoints, bool log)
+    {
+        if (cars == null || cars.Count == 0)
+        {
+            if (log) Log.Warn("The play scene has no vehicles to set up.");
+            return null;
+        }
+        var v = Progress.SelectedVehicleIn(cars.Count, report: log);
+        var car = cars[v];
+        car.SetActive(true);
+
+        // A stored level that is not a number matches no level: the vehicle stays at its scene position.
+        var hasLevel = Progress.TryReadLevel(out var level);
+        if (log && hasLevel) Log.Info($"Level {level}");
+        if (hasLevel)
+        {
+            for (int k = 0; k < levels.Count; k++)
+            {
+                if ((uint)level != (uint)(k + 1)) continue;
+                if (k < startPoints.Count)
+                {
+                    var p = startPoints[k].transform;
+                    car.transform.position = p.position;
+                    car.transform.rotation = p.rotation;
+                }
+                levels[k].SetActive(true);
+            }
+        }
+        return car.transform;
+    }
+
+    /// <summary>Child <paramref name="index"/> of the HUD root (the object tagged "UI"), or null.</summary>
+    public static GameObject? HudChild(int index)
+    {
+        var ui = GameObject.FindWithTag("UI");
+        if (ui == null || index >= ui.transform.childCount) return null;
+        return ui.transform.GetChild(index).gameObject;
+    }
+
+    /// <summary>The chase-camera component on the object tagged "MainCamera", or null.</summary>
+    public static ChaseCamera? MainChaseCamera() => GameObject.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+
+    /// <summary>The sound source on the object tagged or named as given, or null.</summary>
+    public static AudioSource? SoundOnTagged(string tag) => GameObject.FindWithTag(tag)?.GetComponent<AudioSource>();
+    public static AudioSource? SoundOnNamed(string name) => GameObject.Find(name)?.GetComponent<AudioSource>();
+}
+
+/// <summary>The level set-up proper, once before the first frame.</summary>
+public sealed class levelmanager : Component
+{
+    public List<GameObject> Cars = new();
+    public List<GameObject> Levels = new();
+    public List<GameObject> LevelCarPositions = new();
+    public Transform? playerCar;
+
+    protected override void Start() => playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: true);
+}
+
+/// <summary>The vehicle kit's chase camera, which also sets up the level when it is created so it follows the chosen vehicle from the first frame.</summary>
+public sealed class LevelChaseCamera : ChaseCamera
+{
+    public List<GameObject> Cars = new();
+    public List<GameObject> Levels = new();
+    public List<GameObject> LevelCarPositions = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: false);
+        if (playerCar != null) SnapToTarget();
+    }
+}
+
+/// <summary>Shows the patient figure set that the chosen level uses.</summary>
+public sealed class patientchange : Component
+{
+    public List<GameObject> patients = new();
+
+    /// <summary>Which patient set a level shows (-1: none).</summary>
+    public static int SetFor(int level) => level switch
+    {
+        1 or 3 or 5 => 0,
+        2 or 4 or 6 => 1,
+        7 or 9 or 11 => 2,
+        8 or 10 or 12 => 3,
+        13 or 14 or 15 => 4,
+        _ => -1,
+    };
+
+    protected override void Start()
+    {
+        if (!Progress.TryReadLevel(out var level)) return;
+        var set = SetFor(level);
+        if (set >= 0 && set < patients.Count) patients[set].SetActive(true);
+    }
+}
+
+/// <summary>Brings the scene's environment in and keeps the screen on for the whole level.</summary>
+public sealed class envirnmentawke : Component
+{
+    public GameObject? Envirnment;
+
+    protected override void Awake() => Envirnment?.SetActive(true);
+
+    protected override void Start() => Screen.sleepTimeout = SleepTimeout.NeverSleep;
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Lifeline.Engine;
+
+namespace Lifeline.Game.State;
+
+/// <summary>Every key the game keeps in the progress store, and the values it compares against.</summary>
+public static class Keys
+{
+    public const string Level = "Level";
+    public const string SelectedVehicle = "SelectedVehicle";
+    public const string Vehicle = "Vehicle";
+    public const string Audio = "Audio";
+    public const string Start = "Start";
+    public const string PP = "PP";
+    public const string Next = "Next";
+    public const string Hold = "Hold";
+
+    public const string Unlocked = "unlocked";       // "Level" + n
+    public const string VehicleEarned = "Unlocked";  // "Vehicle" + n, earned by progress
+    public const string On = "On";
+    public const string Off = "off";
+    public const string Yes = "Yes";
+    public const string No = "No";
+    public const string HoldSkip = "no";             // "Hold": skip the gate once
+
+    /// <summary>"Level" + n: the prefix followed directly by the decimal digits.</summary>
+    public static string LevelKey(int n) => Level + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"Vehicle" + n.</summary>
+    public static string VehicleKey(int n) => Vehicle + n.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>Typed reads and writes of the progress keys, read afresh at every call.</summary>
+public static class Progress
+{
+    private static readonly HashSet<string> ReportedBadLevels = new(StringComparer.Ordinal);
+
+    /// <summary>Level n (from 2) is open when "Level" + n holds any text; level 1 is always open.</summary>
+    public static bool IsLevelUnlocked(int n) => n <= 1 || Prefs.GetString(Keys.LevelKey(n)).Length > 0;
+
+    /// <summary>Vehicle 0 is always open; vehicle n is open when "Vehicle" + n holds any text.</summary>
+    public static bool IsVehicleUnlocked(int n) => n <= 0 || Prefs.GetString(Keys.VehicleKey(n)).Length > 0;
+
+    /// <summary>Opens the level after <paramref name="completedLevel"/>.</summary>
+    public static void UnlockNextLevel(int completedLevel) =>
+        Prefs.SetString(Keys.LevelKey(completedLevel + 1), Keys.Unlocked);
+
+    /// <summary>The strict decimal parse of a level number (sign and surrounding blanks allowed, "05" is 5).</summary>
+    public static bool TryParseLevel(string? text, out int level) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out level);
+
+    /// <summary>The timer's lenient parse: 0 for text that is not a decimal number.</summary>
+    public static int ParseLevelLenient(string? text) => TryParseLevel(text, out var n) ? n : 0;
+
+    /// <summary>
+    /// The stored "Level" through the strict parse. Text that is not a number cannot come from the
+    /// menus; it is reported once (per value) and the caller gets false, so it can fall back.
+    /// </summary>
+    public static bool TryReadLevel(out int level)
+    {
+        var text = Prefs.GetString(Keys.Level);
+        if (TryParseLevel(text, out level)) return true;
+        lock (ReportedBadLevels)
+            if (ReportedBadLevels.Add(text))
+                Log.Warn($"Stored level \"{text}\" is not a level number; playing without a level until one is chosen.");
+        return false;
+    }
+
+    /// <summary>The stored "SelectedVehicle" (0 when absent).</summary>
+    public static int SelectedVehicle => Prefs.GetInt(Keys.SelectedVehicle);
+
+    /// <summary>The chosen vehicle as an index into a list of <paramref name="count"/> vehicles; 0 (with one log line) when outside it.</summary>
+    public static int SelectedVehicleIn(int count, bool report = true)
+    {
+        var v = SelectedVehicle;
+        if (v >= 0 && v < count) return v;
+        if (report) Log.Warn($"Stored vehicle {v} is not one of the {count} vehicles; using vehicle 0.");
+        return 0;
+    }
+
+    internal static void ResetReports()
+    {
+        lock (ReportedBadLevels) ReportedBadLevels.Clear();
+    }
+}

@@ -1,0 +1,121 @@
+using Lifeline.Engine;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Play;
+using Lifeline.Game.State;
+
+namespace Lifeline.Game.Tests.Spine;
+
+public class ResultAndAnalyticsTests
+{
+    [Theory]
+    [InlineData("LevelComplete", "3", "CompleteLevel3", 1f)]
+    [InlineData("LevelFailed", "12", "FailedLevel12", 0f)]
+    [InlineData("LevelFailed", "05", "FailedLevel5", 0f)]
+    [InlineData("LevelComplete", "15", "CompleteLevel15", 1f)]
+    public void A_result_panel_sends_one_event_per_showing(string panel, string level, string expected, float timeScale)
+    {
+        using var s = new SpineHost();
+        Prefs.SetString(Keys.Level, level);
+        s.StartWithAnalytics("Gameplay");
+        s.Get(panel).SetActive(true);
+        s.Get(panel).SetActive(true); // already active: nothing more
+        s.Host.Frame();
+        Assert.Equal(new[] { expected }, s.Events);
+        Assert.Equal(timeScale, Time.timeScale);
+
+        s.Get(panel).SetActive(false);
+        s.Get(panel).SetActive(true);
+        Assert.Equal(new[] { expected, expected }, s.Events);
+    }
+
+    [Fact]
+    public void Without_a_wrapper_the_failed_panel_still_freezes_the_game()
+    {
+        using var s = new SpineHost().Play("2");
+        s.Get("LevelFailed").SetActive(true);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Null(AnalyticsHandler.instance);
+        Assert.Empty(s.Events);
+    }
+
+    [Fact]
+    public async Task Events_sent_before_the_service_is_on_are_dropped_for_good()
+    {
+        using var s = new SpineHost();
+        var gate = new TaskCompletionSource();
+        ServiceSettings.Current.AnalyticsCheckGate = gate.Task;
+        s.Host.Start(0);
+        s.Host.Frame();
+        var handler = AnalyticsHandler.instance!;
+        handler._SendEvents("PlayButton");
+        Assert.False(handler.isAnalyticsEnabled);
+        gate.SetResult();
+        await handler.DependencyCheck!.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(handler.isAnalyticsEnabled);
+        handler._SendEvents("RateUsButton");
+        Assert.Equal(new[] { "RateUsButton" }, s.Events);
+    }
+
+    [Fact]
+    public void Started_offline_no_event_is_sent_in_this_run_even_when_the_network_returns()
+    {
+        using var s = new SpineHost();
+        Application.Settings.Offline = true;
+        s.Host.Start(0);
+        s.Host.Frame();
+        var handler = AnalyticsHandler.instance!;
+        Assert.Null(handler.DependencyCheck);
+        Application.Settings.Offline = false;
+        s.Host.Seconds(3);
+        handler._SendEvents("ExitNo");
+        Assert.False(handler.isAnalyticsEnabled);
+        Assert.Empty(s.Events);
+        Assert.False(File.Exists(Path.Combine(s.DataDir, AnalyticsService.FileName)));
+    }
+
+    [Fact]
+    public void A_failed_dependency_check_logs_the_status_and_drops_events()
+    {
+        using var s = new SpineHost();
+        ServiceSettings.Current.AnalyticsStatus = DependencyStatus.UnavailableMissingDependency;
+        var handler = s.StartWithAnalytics("Gameplay");
+        Assert.Single(Log.Lines(LogLevel.Error), l => l.Contains("analytics") && l.EndsWith("UnavailableMissingDependency"));
+        s.Get("LevelComplete").SetActive(true);
+        Assert.False(handler.isAnalyticsEnabled);
+        Assert.Empty(s.Events);
+    }
+
+    [Fact]
+    public void The_wrapper_survives_loads_and_a_second_one_removes_itself()
+    {
+        using var s = new SpineHost();
+        var handler = s.StartWithAnalytics("MainMenu");
+        Assert.Same(handler, AnalyticsHandler.instance);
+        Assert.False(handler.gameObject.IsDestroyed);
+        s.Host.World.Scenes.RequestLoad(0); // the splash again builds another wrapper
+        s.Host.Frames(2);
+        Assert.Same(handler, AnalyticsHandler.instance);
+        Assert.Single(s.Host.World.AllObjects, o => o.name == "Analytics" && !o.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_finish_trigger_reacts_only_to_the_player()
+    {
+        using var s = new SpineHost();
+        Prefs.SetString(Keys.Level, "1");
+        s.StartWithAnalytics("Gameplay");
+        var finish = s.Get("Finish1");
+        var traffic = new GameObject("Taxi", "traffic");
+        GameHost.DeliverTriggerEnter(finish, traffic.Add(new BoxCollider()));
+        Assert.False(s.Active("LevelComplete"));
+        Assert.True(s.Active("VehicleControls"));
+
+        GameHost.DeliverTriggerEnter(finish, s.Get<BoxCollider>("Body"));
+        Assert.True(s.Active("LevelComplete"));
+        Assert.False(s.Active("VehicleControls"));
+        Assert.True(finish.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(s.Get<LevelChaseCamera>("MainCamera").enabled);
+        Assert.Equal(new[] { "CompleteLevel1" }, s.Events);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
