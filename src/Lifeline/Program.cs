@@ -95,7 +95,7 @@ namespace Lifeline
             if (o.ScreenshotPath != null)
                 Log.Warn("A screenshot needs the window; --screenshot is ignored with --headless.");
             // The frame count is fixed by the step alone, whatever the time scale does.
-            long frames = o.Seconds > 0 ? (long)Math.Round(o.Seconds / o.Step) : long.MaxValue;
+            long frames = o.Seconds > 0 ? Math.Max(1, (long)Math.Round(o.Seconds / o.Step, MidpointRounding.AwayFromZero)) : long.MaxValue;
             for (long i = 0; i < frames && !Application.QuitRequested; i++) host.Frame();
             Log.Info($"Headless run ended after {Time.frameCount} frames.");
             return Ok;

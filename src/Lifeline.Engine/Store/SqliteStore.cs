@@ -76,19 +76,24 @@ public sealed class SqliteStore : IKeyValueStore
             return new MemoryStore();
         }
 
+        // SQLite may reset or delete the journal files of a file it cannot use; copies keep them for the move aside.
+        var kept = KeepJournals(path);
         try
         {
-            return OpenFile(path);
+            var store = OpenFile(path);
+            DropCopies(kept);
+            return store;
         }
         catch (Exception e) when (IsDamage(e))
         {
             string aside;
             try
             {
-                aside = MoveAside(path);
+                aside = MoveAside(path, kept);
             }
             catch (Exception m)
             {
+                DropCopies(kept);
                 Log.Error($"The progress store {path} is unreadable ({Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
                 return new MemoryStore();
             }
@@ -105,9 +110,62 @@ public sealed class SqliteStore : IKeyValueStore
         }
         catch (Exception e)
         {
+            DropCopies(kept);
             Log.Error($"Cannot open the progress store {path} ({Describe(e)}); progress is kept in memory for this run only.");
             return new MemoryStore();
         }
+    }
+
+    private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
+
+    /// <summary>Copies of the journal files present before opening (usually none: a clean close removes them).</summary>
+    private static List<(string Suffix, string Copy)> KeepJournals(string path)
+    {
+        var kept = new List<(string, string)>();
+        foreach (var suffix in JournalSuffixes)
+        {
+            var live = path + suffix;
+            if (!File.Exists(live)) continue;
+            var copy = live + ".kept";
+            try
+            {
+                File.Copy(live, copy, overwrite: true);
+                kept.Add((suffix, copy));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return kept;
+    }
+
+    private static void DropCopies(List<(string Suffix, string Copy)> kept)
+    {
+        foreach (var (_, copy) in kept)
+        {
+            try { File.Delete(copy); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Moves the file and its journal files to <c>progress.db.corrupt-&lt;UTC time&gt;</c>; returns the new path.</summary>
+    private static string MoveAside(string path, List<(string Suffix, string Copy)> kept)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(path, target);
+        foreach (var suffix in JournalSuffixes)
+        {
+            var live = path + suffix;
+            var copy = kept.Find(k => k.Suffix == suffix).Copy;
+            if (copy != null)
+            {
+                File.Move(copy, target + suffix);
+                if (File.Exists(live)) File.Delete(live);
+            }
+            else if (File.Exists(live)) File.Move(live, target + suffix);
+        }
+        return target;
     }
 
     private static SqliteStore OpenFile(string path)
@@ -186,19 +244,6 @@ public sealed class SqliteStore : IKeyValueStore
         SqliteException { SqliteErrorCode: 11 } => "the file is damaged",
         _ => e.Message,
     };
-
-    /// <summary>Moves the file and its WAL/SHM siblings to <c>progress.db.corrupt-&lt;UTC time&gt;</c>; returns the new path.</summary>
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
-            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-        return target;
-    }
 
     public bool TryGetText(string key, out string value)
     {
