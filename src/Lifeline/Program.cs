@@ -7,6 +7,7 @@ namespace Lifeline
     internal static class Program
     {
         public const int Ok = 0, Failed = 1, BadOption = 2;
+        private static string? _logPath;
 
         public static int Main(string[] args)
         {
@@ -39,7 +40,8 @@ namespace Lifeline
         private static void Stopped(Exception? e)
         {
             var what = e == null ? "unknown error" : $"{e.GetType().Name}: {e.Message}";
-            Console.Error.WriteLine($"error: Lifeline stopped: {what} (details in the log file)");
+            var details = _logPath == null ? "" : $" (details in {_logPath})";
+            Console.Error.WriteLine($"error: Lifeline stopped: {what}{details}");
             var console = Log.Console;
             Log.Console = false;
             Log.Error($"Lifeline stopped: {e}");
@@ -61,8 +63,10 @@ namespace Lifeline
             if (cl.Mode == RunMode.StoreWriteStream) return StoreTool.WriteStream(o.DataDir, cl.StreamCount);
             if (cl.Mode == RunMode.StoreDump) return StoreTool.Dump(o.DataDir);
 
-            Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir };
-            Log.OpenFile(Path.Combine(o.DataDir, "lifeline.log"));
+            // Addresses go to the desktop only when a player is at the window.
+            Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
+            _logPath = Path.Combine(o.DataDir, "lifeline.log");
+            Log.OpenFile(_logPath);
             Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
 
             using var store = SqliteStore.Open(o.DataDir);

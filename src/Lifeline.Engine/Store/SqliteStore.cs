@@ -61,7 +61,10 @@ public sealed class SqliteStore : IKeyValueStore
     /// opens; when no store can be opened at all the game runs on a store kept in memory.
     /// Never throws.
     /// </summary>
-    public static IKeyValueStore Open(string dataDir)
+    public static IKeyValueStore Open(string dataDir) => Open(dataDir, busySeconds: 5);
+
+    /// <param name="busySeconds">How long a write waits for another process holding the file (another copy of the game).</param>
+    internal static IKeyValueStore Open(string dataDir, int busySeconds)
     {
         string path;
         try
@@ -80,7 +83,7 @@ public sealed class SqliteStore : IKeyValueStore
         var kept = KeepJournals(path);
         try
         {
-            var store = OpenFile(path);
+            var store = OpenFile(path, busySeconds);
             DropCopies(kept);
             return store;
         }
@@ -100,7 +103,7 @@ public sealed class SqliteStore : IKeyValueStore
             Log.Warn($"The progress store {path} was unreadable ({Describe(e)}); it was moved to {aside} and a fresh store was started.");
             try
             {
-                return OpenFile(path);
+                return OpenFile(path, busySeconds);
             }
             catch (Exception again)
             {
@@ -168,21 +171,23 @@ public sealed class SqliteStore : IKeyValueStore
         return target;
     }
 
-    private static SqliteStore OpenFile(string path)
+    private static SqliteStore OpenFile(string path, int busySeconds)
     {
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = Math.Max(1, busySeconds),
         }.ToString();
         var db = new SqliteConnection(cs);
         try
         {
             db.Open();
             Check(db);
-            Exec(db, "PRAGMA journal_mode = WAL");
+            var mode = Scalar(db, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Info($"The progress store {path} runs in {mode} journal mode (this file system does not offer WAL); writes stay durable.");
             Exec(db, "PRAGMA synchronous = FULL");
             Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID");
             return new SqliteStore(path, db);
@@ -225,6 +230,17 @@ public sealed class SqliteStore : IKeyValueStore
         if (string.Join(",", columns) != "key,kind,value")
             throw new StoreDamagedException($"unknown schema (prefs columns: {string.Join(", ", columns)})");
     }
+
+    private static string Scalar(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    /// <summary>The connection's journal mode and sync level, as SQLite reports them (diagnostics).</summary>
+    internal (string JournalMode, string Synchronous) Durability() =>
+        (Scalar(_db, "PRAGMA journal_mode"), Scalar(_db, "PRAGMA synchronous"));
 
     private static void Exec(SqliteConnection db, string sql)
     {

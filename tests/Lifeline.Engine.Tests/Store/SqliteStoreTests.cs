@@ -192,6 +192,39 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_are_journalled_ahead_and_fully_synced()
+    {
+        using var store = (SqliteStore)SqliteStore.Open(_dir.Path);
+        Assert.Equal(("wal", "2"), store.Durability()); // 2 = FULL
+    }
+
+    [Fact]
+    public void A_write_that_cannot_reach_the_file_is_kept_for_the_run_and_saved_by_the_next_write()
+    {
+        using (var store = SqliteStore.Open(_dir.Path, busySeconds: 1))
+        {
+            using (var other = new SqliteConnection($"Data Source={Path.Combine(_dir.Path, SqliteStore.FileName)};Pooling=False"))
+            {
+                other.Open();
+                using var hold = other.CreateCommand();
+                hold.CommandText = "BEGIN EXCLUSIVE";
+                hold.ExecuteNonQuery(); // another process holds the file for writing
+
+                store.SetText("Level5", "unlocked");
+                Assert.Single(Log.Lines(LogLevel.Error));
+                Assert.True(store.TryGetText("Level5", out var v) && v == "unlocked");
+                Assert.True(store.HasKey("Level5"));
+                Assert.Equal("unlocked", store.Snapshot()["Level5"]);
+            }
+            store.SetInt("SelectedVehicle", 1); // the file is free again: both writes land
+        }
+        using var reopened = SqliteStore.Open(_dir.Path);
+        Assert.True(reopened.TryGetText("Level5", out var saved) && saved == "unlocked");
+        Assert.True(reopened.TryGetInt("SelectedVehicle", out var n) && n == 1);
+        Assert.Single(Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void Two_stores_on_one_file_see_each_others_writes_at_once()
     {
         using var a = SqliteStore.Open(_dir.Path);
