@@ -40,7 +40,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     {
         _world = world;
         _jw = new JWorld();
-        _jw.SubstepCount = 2;
+        _jw.SubstepCount = 1;
         _jw.SolverIterations = (6, 2);
         _jw.BroadPhaseFilter = this;
         _onKinematicChanged = OnKinematicChanged;
@@ -101,6 +101,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         jb.AffectedByGravity = rb.useGravity;
         jb.Damping = (Math.Clamp(rb.drag * 0.02f, 0f, 1f), Math.Clamp(0.005f + rb.angularDrag * 0.02f, 0f, 1f));
         jb.Friction = 0.6f;
+        jb.EnableCcd = rb.continuousCollision;
         jb.BeginCollide += e.OnBegin;
         e.PlaceFromTransform();
         e.MassDirty = true;

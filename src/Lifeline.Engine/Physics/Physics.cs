@@ -14,6 +14,8 @@ public class Rigidbody : Component
     public float angularDrag = 0.05f;
     public bool useGravity = true;
     public Vector3 centerOfMass;
+    /// <summary>Swept collision for fast bodies (vehicles), so thin walls stop them.</summary>
+    public bool continuousCollision;
 
     public bool isKinematic
     {

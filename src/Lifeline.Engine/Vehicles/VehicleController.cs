@@ -65,6 +65,8 @@ public class VehicleController : Component
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody? _rb;
     private float _steerAngle;
+    private bool _holding;
+    private Vector3 _holdAnchor;
 
     private struct Wheel
     {
@@ -169,6 +171,10 @@ public class VehicleController : Component
             }
         }
         bool hold = MathF.Abs(throttle) < 0.01f && speed < 0.6f;
+        // Standing still: the tyres hold the spot where the car stopped, as static friction would.
+        if (!hold) _holding = false;
+        else if (!_holding) { _holding = true; _holdAnchor = t.position; }
+        var holdPull = hold ? (_holdAnchor - t.position) * 2f : Vector3.Zero;
 
         int driven = s.AllWheelDrive ? 4 : 2;
         float k = SpringRate;
@@ -202,7 +208,8 @@ public class VehicleController : Component
             // A bottomed-out spring acts as a bump stop.
             if (w.Length <= 0) load = MathF.Max(load, quarterMass * 9.81f * 3f);
             w.Load = load;
-            rb.AddForceAtPosition(up * load, anchor);
+            // Along the ground normal: a tilted body must not push itself sideways.
+            rb.AddForceAtPosition(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
 
             // Tyre frame on the ground.
             var n = hit.normal;
@@ -230,8 +237,14 @@ public class VehicleController : Component
                 lon += Math.Clamp(stopAll, -b, b);
             }
             if (locked) lon += Math.Clamp(stopAll, -limit * 0.8f, limit * 0.8f);
-            if (hold) lon += stopAll * 0.5f;
-            lon -= vLong * 30f; // rolling resistance
+            if (hold)
+            {
+                float pullLong = Vector3.Dot(holdPull, f), pullLat = Vector3.Dot(holdPull, right);
+                lon += (pullLong - vLong) * quarterMass / dt * 0.5f;
+                lat = (pullLat - vLat) * quarterMass / dt * 0.9f;
+            }
+            // Rolling resistance.
+            lon += Math.Clamp(stopAll, -0.012f * load, 0.012f * load);
 
             var force = f * lon + right * lat;
             float mag = force.Length();

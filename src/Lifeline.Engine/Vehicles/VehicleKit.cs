@@ -19,7 +19,7 @@ public static class VehicleKit
         var root = new GameObject(settings.Name, tag, parent, active: false);
         root.transform.position = position;
         root.transform.rotation = rotation ?? Quaternion.Identity;
-        root.Add(new Rigidbody { mass = settings.Mass, centerOfMass = new Vector3(0, -settings.CenterOfMassDrop, 0), angularDrag = 0.3f });
+        root.Add(new Rigidbody { mass = settings.Mass, centerOfMass = new Vector3(0, -settings.CenterOfMassDrop, 0), angularDrag = 0.3f, continuousCollision = true });
         root.Add(new BoxCollider { size = settings.BodySize });
         var controller = root.Add(new VehicleController { Settings = settings });
         root.Add(new VehicleInput { Controller = controller });
