@@ -91,7 +91,9 @@ public class PathFollower : Component
     /// <summary>Largest radius of a rounded corner.</summary>
     public float CornerRadius = 4f;
     /// <summary>Straight pieces per rounded corner.</summary>
-    public int CornerSegments = 8;
+    public int CornerSegments = 12;
+    /// <summary>Half the chord along which the heading is taken, in units.</summary>
+    public float HeadingReach = 1f;
 
     private Vector3[] _points = Array.Empty<Vector3>();
     private float[] _cumulative = Array.Empty<float>();
@@ -152,6 +154,9 @@ public class PathFollower : Component
         if (_points.Length < 2 || _length <= 0) return;
         var (p, dir) = Sample(Distance);
         transform.position = p;
+        // Heading from a short chord around the point, so it turns smoothly through corners.
+        var chord = Sample(Distance + HeadingReach).Point - Sample(Distance - HeadingReach).Point;
+        if (chord.LengthSquared() > 1e-6f) dir = chord;
         if (speed < 0) dir = -dir;
         if (dir.LengthSquared() > 1e-8f) transform.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
     }
