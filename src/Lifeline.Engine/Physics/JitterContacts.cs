@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -20,8 +21,9 @@ public sealed partial class JitterPhysics
     }
 
     private readonly List<PendingContact> _pending = new(64);
-    private readonly List<IDynamicTreeProxy> _queryHits = new(64);
     private readonly List<Component> _contactBuffer = new();
+    private readonly List<ShapeRef> _moverShapes = new(256);
+    private readonly List<ShapeRef> _staticTriggerShapes = new(64);
 
     /// <summary>Called by Jitter (once per new shape pair) during the step.</summary>
     private void QueueCollision(Arbiter a)
@@ -42,10 +44,41 @@ public sealed partial class JitterPhysics
         });
     }
 
-    /// <summary>Overlaps of every trigger with any collider, diffed with the last step.</summary>
+    /// <summary>
+    /// Overlaps of every trigger, diffed with the last step. A trigger senses the colliders of bodies
+    /// (dynamic or kinematic, so traffic sees traffic) and, when it rides on a body itself, the static
+    /// triggers it passes. Scenery never senses scenery. Candidates are those whose bounding boxes
+    /// meet the trigger's; the narrow phase confirms each.
+    /// </summary>
     private void FindTriggerOverlaps()
     {
-        var tree = _jw.DynamicTree;
+        var movers = _moverShapes;
+        int n = movers.Count;
+        if (_moverBoxes.Length < n) Array.Resize(ref _moverBoxes, Math.Max(n, _moverBoxes.Length * 2));
+        var boxes = _moverBoxes;
+        // Mover boxes sorted by their low x; the order barely changes between steps, so an
+        // insertion sort over last step's order is close to linear.
+        for (int i = 0; i < n; i++)
+        {
+            var bb = movers[i].Shape.WorldBoundingBox;
+            boxes[i] = new MoverBox(bb.Min.X, bb.Max.X, bb.Min.Y, bb.Max.Y, bb.Min.Z, bb.Max.Z, i);
+        }
+        if (_order.Length < n) Array.Resize(ref _order, boxes.Length);
+        if (_orderCount != n)
+        {
+            for (int i = 0; i < n; i++) _order[i] = i;
+            _orderCount = n;
+        }
+        var order = _order;
+        for (int i = 1; i < n; i++)
+        {
+            int v = order[i];
+            float key = boxes[v].MinX;
+            int j = i - 1;
+            while (j >= 0 && boxes[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = v;
+        }
+        var staticTriggers = _staticTriggerShapes;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trig = _triggers[t];
@@ -53,24 +86,24 @@ public sealed partial class JitterPhysics
             now.Clear();
             foreach (var ts in trig.Shapes)
             {
-                _queryHits.Clear();
                 var box = ts.WorldBoundingBox;
-                tree.Query(_queryHits, box);
-                for (int h = 0; h < _queryHits.Count; h++)
+                var tb = ts.RigidBody;
+                for (int k = 0; k < n; k++)
                 {
-                    if (_queryHits[h] is not RigidBodyShape os || !_byShape.TryGetValue(os, out var other)) continue;
-                    if (other == trig || other.Body == trig.Body) continue;
-                    // Scenery never senses scenery; a pair of triggers is handled by the older one.
-                    if (trig.IsStatic && other.IsStatic) continue;
-                    if (other.IsTriggerEntry && other.Id < trig.Id) continue;
-                    if (now.Contains(other)) continue;
-                    var ob = os.RigidBody;
-                    var tb = ts.RigidBody;
-                    var ta = tb.Orientation;
-                    var oa = ob.Orientation;
-                    var tp = tb.Position;
-                    var op = ob.Position;
-                    if (NarrowPhase.Overlap(ts, os, ta, oa, tp, op)) now.Add(other);
+                    ref readonly var m = ref boxes[order[k]];
+                    if (m.MinX > box.Max.X) break;
+                    if (m.MaxX < box.Min.X || m.MinY > box.Max.Y || m.MaxY < box.Min.Y || m.MinZ > box.Max.Z || m.MaxZ < box.Min.Z) continue;
+                    Confirm(trig, ts, tb, movers[m.Index], now);
+                }
+                if (!trig.IsStatic)
+                {
+                    for (int k = 0; k < staticTriggers.Count; k++)
+                    {
+                        var sb = staticTriggers[k].Shape.WorldBoundingBox;
+                        if (sb.Min.X > box.Max.X || sb.Max.X < box.Min.X || sb.Min.Y > box.Max.Y || sb.Max.Y < box.Min.Y
+                            || sb.Min.Z > box.Max.Z || sb.Max.Z < box.Min.Z) continue;
+                        Confirm(trig, ts, tb, staticTriggers[k], now);
+                    }
                 }
             }
             var inside = trig.Inside!;
@@ -82,6 +115,27 @@ public sealed partial class JitterPhysics
             trig.Now = inside;
         }
     }
+
+    private readonly record struct MoverBox(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ, int Index);
+
+    private MoverBox[] _moverBoxes = new MoverBox[256];
+    private int[] _order = new int[256];
+    private int _orderCount = -1;
+
+    private static void Confirm(ColliderEntry trig, RigidBodyShape ts, RigidBody tb, ShapeRef cand, HashSet<ColliderEntry> now)
+    {
+        var other = cand.Entry;
+        var os = cand.Shape;
+        var ob = os.RigidBody;
+        if (ob == tb) return;
+        // A pair of triggers is handled by the older one.
+        if (other.IsTriggerEntry && other.Id < trig.Id) return;
+        if (now.Contains(other)) return;
+        if (NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) now.Add(other);
+    }
+
+    /// <summary>A shape and the collider it belongs to, in the dense lists the trigger pass walks.</summary>
+    private readonly record struct ShapeRef(RigidBodyShape Shape, ColliderEntry Entry);
 
     /// <summary>A collider leaving the simulation ends its overlaps; only the surviving party hears of it.</summary>
     private void EndOverlapsOf(ColliderEntry gone)

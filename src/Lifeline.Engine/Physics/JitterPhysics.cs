@@ -79,6 +79,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _simulated.Clear();
         _statics.Clear();
         _triggers.Clear();
+        _moverShapes.Clear();
+        _staticTriggerShapes.Clear();
         _jw.Dispose();
     }
 
@@ -189,6 +191,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             owner.UpdateMass();
         }
         if (c.isTrigger) _triggers.Add(e);
+        var refs = owner != null ? _moverShapes : c.isTrigger ? _staticTriggerShapes : null;
+        if (refs != null) foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
     }
 
     private void Remove(Collider c)
@@ -206,6 +210,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             _byShapeId.Remove(s.ShapeId);
         }
         EndOverlapsOf(e);
+        var refs = e.Owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
+        if (refs != null) refs.RemoveAll(r => r.Entry == e);
         if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
         if (e.Owner == null)
         {
@@ -300,22 +306,41 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     public void Step(float dt)
     {
         if (dt <= 0) return;
-        _jw.Gravity = ToJ(Physics.gravity);
+        var g = ToJ(Physics.gravity);
+        if (_jw.Gravity != g) _jw.Gravity = g;
         // Kinematic bodies are steered to their transforms; dynamic ones moved by code are placed.
         for (int i = 0; i < _simulated.Count; i++) _simulated[i].BeforeStep(dt);
-        for (int i = 0; i < _statics.Count; i++)
+        // Scenery moved by code follows: static triggers at once, solid scenery a slice per step.
+        for (int i = 0; i < _triggers.Count; i++)
+            if (_triggers[i].IsStatic) SyncStatic(_triggers[i]);
+        int count = _statics.Count;
+        if (count > 0)
         {
-            var s = _statics[i];
-            var v = s.Collider.transform.Version;
-            if (v == s.StaticVersion) continue;
-            s.StaticVersion = v;
-            s.Body.Position = ToJ(s.Collider.transform.position);
-            s.Body.Orientation = ToJ(s.Collider.transform.rotation);
+            int slice = Math.Min(count, StaticSyncPerStep);
+            for (int i = 0; i < slice; i++)
+            {
+                if (_staticCursor >= count) _staticCursor = 0;
+                SyncStatic(_statics[_staticCursor++]);
+            }
         }
         _jw.Step(dt, false);
         for (int i = 0; i < _simulated.Count; i++) _simulated[i].AfterStep();
         FindTriggerOverlaps();
         Deliver();
+    }
+
+    /// <summary>How many solid scenery colliders are checked for moves each step.</summary>
+    public int StaticSyncPerStep = 32;
+    private int _staticCursor;
+
+    private static void SyncStatic(ColliderEntry s)
+    {
+        var t = s.Collider.transform;
+        var v = t.Version;
+        if (v == s.StaticVersion) return;
+        s.StaticVersion = v;
+        s.Body.Position = ToJ(t.position);
+        s.Body.Orientation = ToJ(t.rotation);
     }
 
     // ---------------------------------------------------------------- queries
@@ -337,7 +362,10 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         hit.collider = e.Collider;
         hit.distance = lambda;
         hit.point = origin + dir * lambda;
-        hit.normal = Vector3.Normalize(FromJ(normal));
+        // A ray that starts inside a shape, or grazes a triangle edge, may bring no usable normal.
+        var n = FromJ(normal);
+        var nl = n.Length();
+        hit.normal = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
         return true;
     }
 
@@ -367,7 +395,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public readonly Action<Arbiter> OnBegin;
         public int WrittenVersion = int.MinValue;
         public bool MassDirty;
-        private bool _kinematicMoving;
+        private bool _kinematicMoving, _turning;
+        private Quaternion _lastTargetRotation;
 
         public BodyEntry(JitterPhysics physics, Rigidbody rb, RigidBody body)
         {
@@ -480,18 +509,29 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                     return;
                 }
                 Body.Velocity = ToJ(delta / dt);
-                var q = FromJ(Body.Orientation);
-                var dq = rot * Quaternion.Inverse(q);
-                if (dq.W < 0) dq = -dq;
-                var sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
-                var w = Vector3.Zero;
-                if (sinHalf > 1e-7f)
+                // On straight road the heading stays put: no turn to work out.
+                if (rot != _lastTargetRotation)
                 {
-                    var angle = 2f * MathF.Atan2(sinHalf, dq.W);
-                    w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+                    _lastTargetRotation = rot;
+                    var q = FromJ(Body.Orientation);
+                    var dq = rot * Quaternion.Inverse(q);
+                    if (dq.W < 0) dq = -dq;
+                    var sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+                    var w = Vector3.Zero;
+                    if (sinHalf > 1e-7f)
+                    {
+                        var angle = 2f * MathF.Atan2(sinHalf, dq.W);
+                        w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+                    }
+                    Body.AngularVelocity = ToJ(w);
+                    _turning = w != Vector3.Zero;
                 }
-                Body.AngularVelocity = ToJ(w);
-                Body.SetActivationState(true);
+                else if (_turning)
+                {
+                    Body.AngularVelocity = JVector.Zero;
+                    _turning = false;
+                }
+                if (!Body.IsActive) Body.SetActivationState(true);
                 _kinematicMoving = true;
             }
             else if (t.Version != WrittenVersion)

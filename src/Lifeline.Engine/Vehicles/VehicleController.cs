@@ -252,7 +252,7 @@ public class VehicleController : Component
             // Tyre forces act nearer the centre of mass height, so cornering leans the body less.
             var at = hit.point + (com - hit.point) * 0.55f;
             at = hit.point + up * Vector3.Dot(at - hit.point, up);
-            rb.AddForceAtPosition(force, at);
+            if (float.IsFinite(force.X + force.Y + force.Z)) rb.AddForceAtPosition(force, at);
         }
         IsGrounded = any;
 
