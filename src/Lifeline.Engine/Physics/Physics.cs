@@ -141,7 +141,10 @@ public sealed class CapsuleCollider : Collider
     public int direction = 1;
 }
 
-/// <summary>Static triangle mesh (road surface, kerbs). World-space vertices after the object's transform.</summary>
+/// <summary>
+/// Static triangle mesh (road surface, kerbs): vertices in the object's own frame, placed by its
+/// transform. Triangles are one-sided: for a road, wind them so that cross(b − a, c − a) points up.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     public Vector3[] vertices = Array.Empty<Vector3>();
