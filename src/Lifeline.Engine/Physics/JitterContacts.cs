@@ -25,12 +25,24 @@ public sealed partial class JitterPhysics
     private readonly List<ShapeRef> _moverShapes = new(256);
     private readonly List<ShapeRef> _staticTriggerShapes = new(64);
 
+    // Shape pairs in touch per collider pair: a collider touching several triangles of a road mesh
+    // begins one collision, not one per triangle.
+    private readonly Dictionary<long, int> _touching = new();
+    private readonly List<long> _forget = new();
+
+    private static long PairKey(ColliderEntry a, ColliderEntry b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
     /// <summary>Called by Jitter (once per new shape pair) during the step.</summary>
     private void QueueCollision(Arbiter a)
     {
         ref var data = ref a.Handle.Data;
         if (!_byShapeId.TryGetValue(data.Key.Key1, out var ea) || !_byShapeId.TryGetValue(data.Key.Key2, out var eb)) return;
-        if (ea.Collider.isTrigger || eb.Collider.isTrigger) return;
+        if (ea.Collider.isTrigger || eb.Collider.isTrigger || ea == eb) return;
+        var key = PairKey(ea, eb);
+        _touching.TryGetValue(key, out var n);
+        _touching[key] = n + 1;
+        if (n > 0) return;
         var c0 = data.Contact0;
         var p = FromJ(a.Body1.Position) + FromJ(c0.RelativePosition1);
         _pending.Add(new PendingContact
@@ -42,6 +54,25 @@ public sealed partial class JitterPhysics
             Normal = FromJ(c0.Normal),
             RelativeVelocity = FromJ(a.Body2.Velocity) - FromJ(a.Body1.Velocity),
         });
+    }
+
+    private void EndCollision(Arbiter a)
+    {
+        ref var data = ref a.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var ea) || !_byShapeId.TryGetValue(data.Key.Key2, out var eb)) return;
+        var key = PairKey(ea, eb);
+        if (!_touching.TryGetValue(key, out var n)) return;
+        if (n <= 1) _touching.Remove(key);
+        else _touching[key] = n - 1;
+    }
+
+    private void ForgetTouches(ColliderEntry e)
+    {
+        if (_touching.Count == 0) return;
+        _forget.Clear();
+        foreach (var k in _touching.Keys)
+            if ((int)(k >> 32) == e.Id || (int)(uint)k == e.Id) _forget.Add(k);
+        foreach (var k in _forget) _touching.Remove(k);
     }
 
     /// <summary>

@@ -81,6 +81,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _triggers.Clear();
         _moverShapes.Clear();
         _staticTriggerShapes.Clear();
+        _touching.Clear();
         _jw.Dispose();
     }
 
@@ -105,6 +106,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         jb.Friction = 0.6f;
         jb.EnableCcd = rb.continuousCollision;
         jb.BeginCollide += e.OnBegin;
+        jb.EndCollide += e.OnEnd;
         e.PlaceFromTransform();
         e.MassDirty = true;
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -180,6 +182,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             body.Position = ToJ(p);
             body.Orientation = ToJ(c.transform.rotation);
             body.BeginCollide += e.OnStaticBegin;
+            body.EndCollide += e.OnStaticEnd;
             e.Physics = this;
             if (shapes.Length > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
@@ -210,6 +213,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             _byShapeId.Remove(s.ShapeId);
         }
         EndOverlapsOf(e);
+        ForgetTouches(e);
         var refs = e.Owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
         if (refs != null) refs.RemoveAll(r => r.Entry == e);
         if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
@@ -392,7 +396,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public readonly Rigidbody Rb;
         public readonly RigidBody Body;
         public readonly List<ColliderEntry> Colliders = new(2);
-        public readonly Action<Arbiter> OnBegin;
+        public readonly Action<Arbiter> OnBegin, OnEnd;
         public int WrittenVersion = int.MinValue;
         public bool MassDirty;
         private bool _kinematicMoving, _turning;
@@ -404,6 +408,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             Rb = rb;
             Body = body;
             OnBegin = a => { if (a.Body1 == Body) Physics.QueueCollision(a); };
+            OnEnd = a => { if (a.Body1 == Body) Physics.EndCollision(a); };
         }
 
         public Vector3 Position => FromJ(Body.Position);
@@ -579,7 +584,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public JitterPhysics? Physics;
         // Trigger bookkeeping: who overlapped at the last step, and this step's finds.
         public HashSet<ColliderEntry>? Inside, Now;
-        public readonly Action<Arbiter> OnStaticBegin;
+        public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
 
         public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, int id)
         {
@@ -595,6 +600,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                 Now = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
             }
             OnStaticBegin = a => { if (a.Body1 == Body) Physics?.QueueCollision(a); };
+            OnStaticEnd = a => { if (a.Body1 == Body) Physics?.EndCollision(a); };
         }
 
         public bool IsStatic => Owner == null;

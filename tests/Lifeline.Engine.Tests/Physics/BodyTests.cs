@@ -98,7 +98,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_road_mesh_carries_a_body_and_a_bad_mesh_is_reported_not_thrown()
+    public void A_road_mesh_carries_a_body_with_one_collision_begin_and_a_bad_mesh_is_reported_not_thrown()
     {
         GameObject crate = null!;
         using var host = PhysicsScene.Start(_ =>
@@ -111,10 +111,16 @@ public class BodyTests
             });
             var bad = new GameObject("Broken", "road");
             bad.Add(new MeshCollider { vertices = new[] { Vector3.Zero }, indices = new[] { 0, 5, 7 } });
+            road.Add(new ContactLog());
+            // Across the diagonal: the crate touches both triangles.
             crate = PhysicsScene.Box("Crate", "crate", new Vector3(0, 3, 0), Vector3.One, body: new Rigidbody { mass = 5 });
+            crate.Add(new ContactLog());
         });
         host.Seconds(3);
         Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+        // One collision per collider pair, however many triangles it touches.
+        Assert.Equal(new[] { "hit:road" }, crate.GetComponent<ContactLog>()!.Events);
+        Assert.Equal(new[] { "hit:crate" }, GameObject.Find("Road")!.GetComponent<ContactLog>()!.Events);
         Assert.Contains(Log.Lines(), l => l.Contains("Broken") && l.Contains("will not collide"));
     }
 }
