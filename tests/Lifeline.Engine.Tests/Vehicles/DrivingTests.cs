@@ -7,13 +7,13 @@ namespace Lifeline.Engine.Tests.Vehicles;
 /// <summary>The default vehicle on flat ground, driven by its input fields at a fixed 20 ms step.</summary>
 public class DrivingTests
 {
-    private static (GameHost Host, VehicleController Car) Drive(Action<Scene>? extra = null)
+    private static (GameHost Host, VehicleController Car) Drive(Action<Scene>? extra = null, VehicleSettings? settings = null)
     {
         VehicleController? car = null;
         var host = PhysicsScene.Start(s =>
         {
             PhysicsScene.Ground(8000f);
-            var v = VehicleKit.Build(new VehicleSettings(), new Vector3(0, 0.9f, 0));
+            var v = VehicleKit.Build(settings ?? new VehicleSettings(), new Vector3(0, 0.9f, 0));
             v.GetComponent<VehicleInput>()!.External = true;
             car = v.GetComponent<VehicleController>();
             extra?.Invoke(s);
@@ -46,6 +46,33 @@ public class DrivingTests
         Assert.InRange(top, 90f, 130f);
         Assert.True(MathF.Abs(car.SpeedKmh - top) < 2f, $"still accelerating: {top} then {car.SpeedKmh}");
         Assert.True(car.IsGrounded);
+    }
+
+    public static TheoryData<string, VehicleSettings> Variants => new()
+    {
+        { "heavy van", new VehicleSettings { Name = "Van", Mass = 2600, PowerKw = 80, MaxDriveForce = 7000, TopSpeedKmh = 95 } },
+        { "light racer", new VehicleSettings { Name = "Racer", Mass = 1100, PowerKw = 160, MaxDriveForce = 8000, TopSpeedKmh = 150, Grip = 1.3f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void Settings_change_how_a_vehicle_drives(string kind, VehicleSettings settings)
+    {
+        double Time50(VehicleSettings? s)
+        {
+            var (host, car) = Drive(settings: s);
+            using var run = host;
+            car.Throttle = 1;
+            var t = SecondsUntil(host, () => car.SpeedKmh >= 50, 30);
+            host.Seconds(40);
+            Assert.InRange(car.SpeedKmh, (s ?? new VehicleSettings()).TopSpeedKmh * 0.8f, (s ?? new VehicleSettings()).TopSpeedKmh * 1.02f);
+            Assert.True(car.IsGrounded);
+            return t;
+        }
+        var standard = Time50(null);
+        var variant = Time50(settings);
+        if (kind == "heavy van") Assert.True(variant > standard + 0.5, $"van {variant} s vs {standard} s");
+        else Assert.True(variant < standard - 0.5, $"racer {variant} s vs {standard} s");
     }
 
     [Fact]
