@@ -9,5 +9,6 @@ internal static class Groups
         new("store", "progress store on SQLite", StoreBench.Run),
         new("physics", "Jitter2 physics in a city-sized world", PhysicsBench.Run),
         new("traffic", "traffic queued in each other's sensors: pending restarts", TrafficBench.Run),
+        new("menu", "menu scene frame with the showroom open", MenuBench.Run),
     };
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lifeline.Engine;
 using Lifeline.Game.Flow;
 using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
 
@@ -33,11 +34,6 @@ public sealed class PlayScene
 public static class GameplayScene
 {
     public static event Action<PlayScene>? Extend;
-
-    private static readonly Color[] BodyColours =
-    {
-        Color.FromBytes(248, 248, 250), Color.FromBytes(250, 220, 60), Color.FromBytes(230, 70, 60),
-    };
 
     public static PlayScene Build()
     {
@@ -88,22 +84,23 @@ public static class GameplayScene
 
     private static void BuildVehicles(PlayScene s)
     {
-        for (int v = 0; v < BodyColours.Length; v++)
+        // Same order and count as the menu's showroom: the index is "SelectedVehicle".
+        for (int v = 0; v < VehicleLooks.Count; v++)
         {
             var car = new GameObject("Vehicle" + N(v), "Player", active: false);
             car.transform.position = new Vector3(v * 6, 0.6f, -12);
             car.Add(new Rigidbody { mass = 1600 });
             car.Add(new AudioSource { loop = true, playOnAwake = true });
-            var mesh = new MeshBuilder()
-                .Box(new Vector3(0, 0.9f, -0.4f), new Vector3(2.1f, 1.9f, 3.6f), BodyColours[v])
-                .Box(new Vector3(0, 0.6f, 1.9f), new Vector3(2.0f, 1.3f, 1.2f), BodyColours[v])
-                .Box(new Vector3(0, 1.0f, 2.45f), new Vector3(1.8f, 0.5f, 0.05f), Color.FromBytes(110, 160, 210))
-                .Box(new Vector3(0, 0.45f, 0), new Vector3(2.12f, 0.22f, 4.8f), Ui.Red)
-                .Box(new Vector3(0, 1.95f, 0.6f), new Vector3(1.2f, 0.18f, 0.35f), Color.FromBytes(60, 140, 255))
-                .Build("ambulance" + N(v));
-            car.Add(new MeshRenderer { mesh = mesh });
+            car.Add(new MeshRenderer { mesh = VehicleLooks.Body(v) });
             var body = new GameObject("Body", "Player", car.transform);
-            body.Add(new BoxCollider { size = new Vector3(2.1f, 1.9f, 4.8f), center = new Vector3(0, 0.9f, 0) });
+            body.Add(new BoxCollider { size = new Vector3(2.1f, 1.9f, VehicleLooks.All[v].Length), center = new Vector3(0, 0.9f, 0) });
+            // The lights switched with the vehicle's sound: a turning roof beacon.
+            var lights = new GameObject("Lights", "light", car.transform);
+            var beacon = new GameObject("Beacon", parent: lights.transform);
+            beacon.transform.localPosition = new Vector3(0, 2.0f, 0.6f);
+            beacon.Add(new MeshRenderer { mesh = VehicleLooks.Beacon, unlit = true });
+            beacon.Add(new Light { color = Color.FromBytes(60, 140, 255), intensity = 2f, range = 12f });
+            beacon.Add(new DirectionalLightScript());
             s.Cars.Add(car);
         }
     }
@@ -257,6 +254,8 @@ public static class GameplayScene
         Ui.Button(pauseCard, "PauseRestart", "Restart", 0.5f, 0f, 300, 60, Ui.Blue, gp.Restart, 0, 310);
         Ui.Button(pauseCard, "PauseLevels", "Levels", 0.5f, 0f, 145, 60, Ui.Grey, gp.Levelselection, -78, 390);
         Ui.Button(pauseCard, "PauseMainMenu", "Menu", 0.5f, 0f, 145, 60, Ui.Grey, gp.MainMenu, 78, 390);
+        SoundSwitches.AudioToggle(pauseCard, "PauseSound", 1f, 0f, -50, 48, holder.GetComponent<AudioSource>());
+        SoundSwitches.VehicleSwitch(s.HudSide, "VehicleSound", 0f, 0f, 60, 130);
 
         BuildInLevelList(s, gp);
     }

@@ -74,14 +74,13 @@ public class InLevelControllerTests
         s.Host.Seconds(0.95);
         Assert.Equal("Gameplay", s.Host.SceneName);
         Assert.False(Prefs.HasKey(Keys.Next));
-        s.Host.Seconds(0.1);
-        Assert.Equal("MainMenu", s.Host.SceneName);
+        Assert.InRange(s.FramesUntil(() => s.Host.SceneName == "MainMenu", 10), 1, 6);
         Assert.Equal(Keys.Yes, Prefs.GetString(Keys.Next));
 
-        // Through the gate, the loading panel opens the level list at once and resets the flag.
-        var gate = s.Get<Button>("HoldToStart");
-        gate.onPointerDown.Invoke();
-        s.FramesUntil(() => s.Active("LevelSelectionPanel"));
+        // The menu's start-up acts on "Next" = "Yes": the level list opens and the flag is reset.
+        s.Host.Frame();
+        Assert.True(s.Active("LevelSelectionPanel"));
+        Assert.False(s.Active("MainMenuPanel"));
         Assert.False(s.Active("LoadingPanel"));
         Assert.Equal(Keys.No, Prefs.GetString(Keys.Next));
     }

@@ -102,7 +102,7 @@ public class LevelSetupTests
     }
 
     [Theory]
-    [InlineData(3)]
+    [InlineData(5)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
     public void A_stored_vehicle_outside_the_list_falls_back_to_vehicle_0(int stored)
@@ -112,7 +112,7 @@ public class LevelSetupTests
         Assert.False(s.Active("Vehicle1"));
         AssertAt(s.Get("Vehicle0").transform, s.Get("StartPoint2").transform);
         Assert.Same(s.Get("Vehicle0").transform, s.Get<LevelChaseCamera>("MainCamera").playerCar);
-        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains("is not one of the 3 vehicles"));
+        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains($"is not one of the {Lifeline.Content.Scenes.VehicleLooks.Count} vehicles"));
         Assert.Equal(stored, Prefs.GetInt(Keys.SelectedVehicle));
     }
 }
