@@ -56,6 +56,9 @@ internal sealed class SpineHost : IDisposable
         return handler;
     }
 
+    /// <summary>Real time for a result panel's ad hook to finish and unlock the panel's buttons.</summary>
+    public void WaitForPanelButtons() => Host.Seconds(9.6);
+
     public GameObject Get(string name) => Host.Get(name);
     public T Get<T>(string name) where T : class => Host.Get<T>(name);
     public bool Active(string name) => Host.Get(name).activeInHierarchy;
