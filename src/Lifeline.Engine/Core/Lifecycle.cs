@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Lifeline.Engine;
 
@@ -15,10 +16,10 @@ internal sealed class Lifecycle
     private readonly List<GameObject> _walk = new(256);
     private int _deferDepth;
 
-    internal readonly CallList Updaters = new(c => c.Update());
-    internal readonly CallList FixedUpdaters = new(c => c.FixedUpdate());
-    internal readonly CallList LateUpdaters = new(c => c.LateUpdate());
-    internal readonly CallList GuiDrawers = new(c => c.OnGUI());
+    internal readonly CallList Updaters = new(Step.Update);
+    internal readonly CallList FixedUpdaters = new(Step.Fixed);
+    internal readonly CallList LateUpdaters = new(Step.Late);
+    internal readonly CallList GuiDrawers = new(Step.Gui);
 
     /// <summary>While deferred (scene construction, templates), activation only sets flags; <see cref="Wake"/> follows.</summary>
     public bool Deferred => _deferDepth > 0;
@@ -94,6 +95,7 @@ internal sealed class Lifecycle
     private void EnableComponent(Component c)
     {
         c.IsEnabledInScene = true;
+        SyncLive(c);
         Guard(c, static x => x.OnEnable(), "enable");
         if (!c.Started && !c.StartQueued && c.IsEnabledInScene)
         {
@@ -102,9 +104,10 @@ internal sealed class Lifecycle
         }
     }
 
-    private static void DisableComponent(Component c)
+    private void DisableComponent(Component c)
     {
         c.IsEnabledInScene = false;
+        SyncLive(c);
         Guard(c, static x => x.OnDisable(), "disable");
     }
 
@@ -132,6 +135,7 @@ internal sealed class Lifecycle
 
     public void OnEnabledChanged(Component c)
     {
+        SyncLive(c);
         if (Deferred || c.Destroyed || !c.Awoken || !c.gameObject.activeInHierarchy) return;
         if (c.enabled && !c.IsEnabledInScene) EnableComponent(c);
         else if (!c.enabled && c.IsEnabledInScene) DisableComponent(c);
@@ -146,6 +150,7 @@ internal sealed class Lifecycle
             c.StartQueued = false;
             if (c.Destroyed || c.Started || !c.IsEnabledInScene || !c.enabled) continue;
             c.Started = true;
+            SyncLive(c);
             Guard(c, static x => x.Start(), "first frame");
         }
         _pendingStart.Clear();
@@ -219,6 +224,16 @@ internal sealed class Lifecycle
         if (detach) c.gameObject._components.Remove(c);
     }
 
+    /// <summary>Tells the call lists whether the component takes part in their passes (started, enabled, in the scene).</summary>
+    private void SyncLive(Component c)
+    {
+        bool live = c.Started && c.IsEnabledInScene && c.enabled && !c.Destroyed;
+        Updaters.SetLive(c.UpdateSlot, live);
+        FixedUpdaters.SetLive(c.FixedSlot, live);
+        LateUpdaters.SetLive(c.LateSlot, live);
+        GuiDrawers.SetLive(c.GuiSlot, live);
+    }
+
     /// <summary>Errors in a component are logged and do not stop the frame.</summary>
     internal static void Guard(Component c, Action<Component> step, string what)
     {
@@ -257,6 +272,9 @@ internal sealed class Lifecycle
     }
 }
 
+/// <summary>The per-frame steps a component can subscribe to by overriding them.</summary>
+internal enum Step { Update, Fixed, Late, Gui }
+
 /// <summary>
 /// A dense list of components subscribed to one per-frame step. Removal leaves a hole that is
 /// compacted between passes, so a pass never allocates and never skips a live entry.
@@ -264,26 +282,43 @@ internal sealed class Lifecycle
 internal sealed class CallList
 {
     private Component?[] _items = new Component?[256];
+    // Whether each entry takes part in the pass, kept beside the entries so a pass reads one dense array
+    // instead of three flags on every component.
+    private bool[] _live = new bool[256];
+    private int _cursor; // the entry being called, for the error report
+    private bool _grown;
     private int _count;
     private int _holes;
     private int _iterating;
-    private readonly Action<Component> _call;
+    private readonly Step _step;
 
-    public CallList(Action<Component> call) => _call = call;
+    public CallList(Step step) => _step = step;
 
     public int Count => _count - _holes;
 
     public void Add(Component c, ref int slot)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _live, _items.Length);
+            _grown = _iterating > 0;
+        }
         slot = _count;
+        _live[_count] = c.Started && c.IsEnabledInScene && c.enabled && !c.Destroyed;
         _items[_count++] = c;
+    }
+
+    public void SetLive(int slot, bool live)
+    {
+        if (slot >= 0) _live[slot] = live;
     }
 
     public void Remove(ref int slot)
     {
         if (slot < 0) return;
         _items[slot] = null;
+        _live[slot] = false;
         _holes++;
         slot = -1;
     }
@@ -292,17 +327,57 @@ internal sealed class CallList
     public void Run()
     {
         int n = _count;
+        if (n == 0) return;
         _iterating++;
-        for (int i = 0; i < n; i++)
+        int saved = _cursor;
+        int i = 0;
+        while (i < n)
         {
-            var c = _items[i];
-            if (c == null || !c.Started || !c.IsEnabledInScene || !c.enabled) continue;
-            try { _call(c); }
-            catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+            // The guard wraps the whole loop, not each call: a guarded region inside the loop would cost
+            // as much again as the calls themselves. After a failure the pass goes on with the next entry.
+            try
+            {
+                switch (_step)
+                {
+                    case Step.Update: RunLoop<UpdateCall>(i, n); break;
+                    case Step.Fixed: RunLoop<FixedCall>(i, n); break;
+                    case Step.Late: RunLoop<LateCall>(i, n); break;
+                    default: RunLoop<GuiCall>(i, n); break;
+                }
+                i = n;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{_items[_cursor]} failed: {e}");
+                i = _cursor + 1;
+            }
         }
+        _cursor = saved;
         _iterating--;
+        if (_iterating == 0) _grown = false;
         if (_iterating == 0 && _holes > 64 && _holes * 4 > _count) Compact();
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunLoop<TCall>(int start, int n) where TCall : struct, IStepCall
+    {
+        var items = _items;
+        var live = _live;
+        for (int i = start; i < n; i++)
+        {
+            if (!live[i]) continue;
+            _cursor = i;
+            TCall.Call(items[i]!);
+            // A component added during the pass may have grown the arrays: follow them.
+            if (_grown) { items = _items; live = _live; }
+        }
+    }
+
+    private interface IStepCall { static abstract void Call(Component c); }
+    private struct UpdateCall : IStepCall { public static void Call(Component c) => c.Update(); }
+    private struct FixedCall : IStepCall { public static void Call(Component c) => c.FixedUpdate(); }
+    private struct LateCall : IStepCall { public static void Call(Component c) => c.LateUpdate(); }
+    private struct GuiCall : IStepCall { public static void Call(Component c) => c.OnGUI(); }
 
     private void Compact()
     {
@@ -312,26 +387,26 @@ internal sealed class CallList
             var c = _items[r];
             if (c == null) continue;
             _items[w] = c;
-            SetSlot(c, w);
+            _live[w] = _live[r];
+            switch (_step)
+            {
+                case Step.Update: c.UpdateSlot = w; break;
+                case Step.Fixed: c.FixedSlot = w; break;
+                case Step.Late: c.LateSlot = w; break;
+                default: c.GuiSlot = w; break;
+            }
             w++;
         }
         Array.Clear(_items, w, _count - w);
+        Array.Clear(_live, w, _count - w);
         _count = w;
         _holes = 0;
-    }
-
-    private void SetSlot(Component c, int w)
-    {
-        // Each component keeps one slot per list; find which list this is by identity of the step.
-        if (ReferenceEquals(this, World.Current.Lifecycle.Updaters)) c.UpdateSlot = w;
-        else if (ReferenceEquals(this, World.Current.Lifecycle.FixedUpdaters)) c.FixedSlot = w;
-        else if (ReferenceEquals(this, World.Current.Lifecycle.LateUpdaters)) c.LateSlot = w;
-        else c.GuiSlot = w;
     }
 
     public void Clear()
     {
         Array.Clear(_items);
+        Array.Clear(_live);
         _count = 0;
         _holes = 0;
     }

@@ -1,0 +1,12 @@
+namespace Lifeline.Bench;
+
+/// <summary>The benchmark groups, one registration line each: name, what it measures, its entry point.</summary>
+internal static class Groups
+{
+    public static readonly BenchGroup[] All =
+    {
+        new("core", "engine core: routines and per-frame overhead", CoreBench.Run),
+        new("store", "progress store on SQLite", StoreBench.Run),
+        new("traffic", "traffic queued in each other's sensors: pending restarts", TrafficBench.Run),
+    };
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+using Lifeline.Content.Ads;
+using Lifeline.Content.Scenes;
+using Lifeline.Engine;
+
+namespace Lifeline.Content;
+
+/// <summary>Registers the game's scenes and templates with a world.</summary>
+public static class GameContent
+{
+    /// <summary>The scene list, in order: the splash, "MainMenu", "Gameplay"; and the "AdsController" template.</summary>
+    public static void Register(World world, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        GameScenes.Register(world);
+        AdsTemplate.Register(world);
+
+        // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button.
+        if (options.Level is int level)
+            Prefs.SetString("Level", level.ToString(CultureInfo.InvariantCulture));
+        if (options.Vehicle is int vehicle)
+            Prefs.SetInt("SelectedVehicle", vehicle);
+    }
+}

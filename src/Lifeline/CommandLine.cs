@@ -1,0 +1,156 @@
+using System.Globalization;
+using Lifeline.Content;
+
+namespace Lifeline;
+
+/// <summary>What the command line asked for: play, print help, or a store check used by the tests.</summary>
+internal enum RunMode { Play, Help, StoreWriteStream, StoreDump }
+
+internal sealed class ParsedCommandLine
+{
+    public RunMode Mode = RunMode.Play;
+    public GameOptions Options = new();
+    /// <summary>Whether --step was given (a window then runs at that fixed step instead of real time).</summary>
+    public bool StepGiven;
+    public long StreamCount;
+}
+
+/// <summary>Thrown for a bad option; the message is shown as it is and the exit code is 2.</summary>
+internal sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+internal static class CommandLine
+{
+    public const double MaxSeconds = 1_000_000;
+    public const int MaxLevel = 999;
+    public const int MaxVehicle = 999;
+
+    public const string Help = """
+        Lifeline: drive the ambulance, pick up the patient, race the clock to the hospital.
+
+        Usage: Lifeline [options]
+
+          --help                 show this help and exit
+          --headless             run the game loop without a window
+          --seconds S            run S seconds, then exit (headless: S / step frames)
+          --step DT              fixed frame step in seconds, 0 < DT <= 2 (headless default 1/60)
+          --data-dir DIR         folder for the progress store and the log
+                                 (default: $LIFELINE_DATA_DIR, else $XDG_DATA_HOME/lifeline,
+                                 else ~/.local/share/lifeline)
+          --offline              act as if the network were unreachable
+          --scene NAME           start in scene NAME (MainMenu, Gameplay, ...)
+          --screenshot FILE      write a PNG of the window to FILE, then exit
+          --at SECONDS           when to take the screenshot (default 0: the first frame)
+          --level N              play level N (from 1)
+          --vehicle N            drive vehicle N (from 0)
+          --autopilot            let the game drive itself
+          --no-msaa              no multisample anti-aliasing
+          --fullscreen           start in full screen
+
+        Exit codes: 0 done, 1 the game stopped on an error, 2 a bad option.
+        """;
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var p = new ParsedCommandLine();
+        var o = p.Options;
+        bool atGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"Option {name} needs a value.");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"Option {name} takes no value.");
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    NoValue();
+                    p.Mode = RunMode.Help;
+                    return p;
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--offline": NoValue(); o.Offline = true; break;
+                case "--autopilot": NoValue(); o.Autopilot = true; break;
+                case "--no-msaa": NoValue(); o.Msaa = false; break;
+                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--seconds":
+                    o.Seconds = Number(name, Value(), min: 0, minInclusive: false, MaxSeconds);
+                    break;
+                case "--step":
+                    o.Step = Number(name, Value(), min: 0, minInclusive: false, 2);
+                    p.StepGiven = true;
+                    break;
+                case "--at":
+                    o.ScreenshotAt = Number(name, Value(), min: 0, minInclusive: true, MaxSeconds);
+                    atGiven = true;
+                    break;
+                case "--level": o.Level = Whole(name, Value(), 1, MaxLevel); break;
+                case "--vehicle": o.Vehicle = Whole(name, Value(), 0, MaxVehicle); break;
+                case "--data-dir": o.DataDir = Text(name, Value()); break;
+                case "--scene": o.Scene = Text(name, Value()); break;
+                case "--screenshot": o.ScreenshotPath = Text(name, Value()); break;
+                // Checks of the progress store used by the tests; not shown in the help.
+                case "--store-write-stream":
+                    p.Mode = RunMode.StoreWriteStream;
+                    p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
+                    break;
+                case "--store-dump": NoValue(); p.Mode = RunMode.StoreDump; break;
+                default:
+                    if (arg.StartsWith('-'))
+                        throw new UsageException($"Unknown option '{arg}'. Run with --help to see the options.");
+                    throw new UsageException($"Unexpected argument '{arg}'. Run with --help to see the options.");
+            }
+        }
+        if (atGiven && o.ScreenshotPath == null)
+            throw new UsageException("Option --at needs --screenshot FILE.");
+        if (!p.StepGiven) o.Step = o.Headless ? 1.0 / 60 : 0;
+        return p;
+    }
+
+    private static double Number(string name, string text, double min, bool minInclusive, double max)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            throw new UsageException($"Option {name} needs a number, not '{text}'.");
+        bool low = minInclusive ? v < min : v <= min;
+        if (low || v > max)
+        {
+            var lower = minInclusive ? $"{min} <= " : $"{min} < ";
+            throw new UsageException($"Option {name} must be {lower}{name[2..]} <= {max.ToString(CultureInfo.InvariantCulture)}, not {text}.");
+        }
+        return v;
+    }
+
+    private static int Whole(string name, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"Option {name} needs a whole number, not '{text}'.");
+        if (v < min || v > max)
+            throw new UsageException($"Option {name} must be from {min} to {max}, not {text}.");
+        return v;
+    }
+
+    private static string Text(string name, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new UsageException($"Option {name} needs a non-empty value.");
+        return text;
+    }
+}
