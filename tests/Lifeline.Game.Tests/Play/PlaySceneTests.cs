@@ -310,4 +310,19 @@ public class PlaySceneTests
         Assert.InRange(s.Get<Speedometer>("Speedometer").Shown, 71, 73);
         Assert.Equal(s.Get<Speedometer>("Speedometer").Shown.ToString(CultureInfo.InvariantCulture), s.Get<Text>("SpeedText").text);
     }
+
+    [Fact]
+    public void The_splash_brings_up_the_one_ads_controller_that_outlives_the_scenes()
+    {
+        using var s = new SpineHost();
+        s.Host.Start(0);
+        s.Host.Frame();
+        var ads = AdsController.Existing;
+        Assert.NotNull(ads);
+        Assert.True(s.Host.RunUntil(() => ads!.isAdsInitialized, 3));
+        s.Host.World.Scenes.RequestLoad("Gameplay");
+        s.Host.Frames(2);
+        Assert.Same(ads, AdsController.Existing);
+        Assert.Single(s.Host.World.AllObjects, o => o.GetComponent<AdsController>() != null && !o.IsDestroyed);
+    }
 }
