@@ -91,7 +91,8 @@ public class SoundSwitchTests
         Prefs.SetString(Keys.Level, "2");
         Prefs.SetInt(Keys.SelectedVehicle, 3);
         host.Start(GameScenes.Play);
-        host.Frames(2);
+        // The switch sits in the driving HUD, which comes on when the 5 s intro ends.
+        host.Seconds(5.2);
         var sw = host.FindComponent<hornanudiochnage>()!;
         var car = host.Get("Vehicle3");
         Assert.Same(car.GetComponent<AudioSource>(), sw.audio);

@@ -23,7 +23,7 @@ public class LevelSetupTests
         int n = int.Parse(level);
         var car = s.Get("Vehicle" + expectedCar);
         Assert.True(car.activeInHierarchy);
-        for (int v = 0; v < 3; v++) Assert.Equal(v == expectedCar, s.Active("Vehicle" + v));
+        for (int v = 0; v < 5; v++) Assert.Equal(v == expectedCar, s.Active("Vehicle" + v));
         AssertAt(car.transform, s.Get("StartPoint" + n).transform);
         for (int k = 1; k <= 15; k++) Assert.Equal(k == n, s.Active("Level" + k));
         for (int p = 0; p < 5; p++) Assert.Equal(p == expectedPatients, s.Active("Patients" + p));
