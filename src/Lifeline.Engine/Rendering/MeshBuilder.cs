@@ -138,17 +138,81 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends another mesh, placed by a matrix.</summary>
-    public MeshBuilder Append(Mesh m, Matrix4x4 placement)
+    public MeshBuilder Append(Mesh m, Matrix4x4 placement) => Append(m, placement, Color.White);
+
+    /// <summary>Appends another mesh placed by a matrix, its colours multiplied by <paramref name="tint"/>.</summary>
+    public MeshBuilder Append(Mesh m, Matrix4x4 placement, Color tint)
     {
+        // A mirroring placement turns faces inside out; keep them facing outwards.
+        bool flip = placement.GetDeterminant() < 0;
         int s = _v.Count;
         for (int k = 0; k < m.Vertices.Length; k++)
         {
             _v.Add(Vector3.Transform(m.Vertices[k], placement));
             _n.Add(k < m.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[k], placement)) : Vector3.UnitY);
-            _c.Add(k < m.Colors.Length ? m.Colors[k] : Color.White);
+            var c = k < m.Colors.Length ? m.Colors[k] : Color.White;
+            _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
             _uv.Add(k < m.UVs.Length ? m.UVs[k] : Vector2.Zero);
         }
-        foreach (var i in m.Indices) _i.Add(s + i);
+        var idx = m.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            _i.Add(s + idx[t]);
+            _i.Add(s + (flip ? idx[t + 2] : idx[t + 1]));
+            _i.Add(s + (flip ? idx[t + 1] : idx[t + 2]));
+        }
+        return this;
+    }
+
+    /// <summary>Merges several placed meshes into one.</summary>
+    public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Placement)[] parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, placement) in parts) b.Append(mesh, placement);
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// A grid of window panes on one wall of a box: the wall facing <paramref name="outward"/> (a unit axis
+    /// in the box's frame), panes set slightly proud of the wall so they never flicker with it.
+    /// </summary>
+    public MeshBuilder Windows(Vector3 center, Vector3 size, Vector3 outward, int columns, int rows, Color pane, float fill = 0.6f)
+    {
+        if (columns <= 0 || rows <= 0) return this;
+        var h = size / 2;
+        outward = Vector3.Normalize(outward);
+        var up = Vector3.UnitY;
+        var across = Vector3.Cross(outward, up); // with this order the panes face outward
+        float wallHalfWidth = MathF.Abs(Vector3.Dot(across, h));
+        float wallHalfDepth = MathF.Abs(Vector3.Dot(outward, h)) + 0.02f;
+        float cellW = 2 * wallHalfWidth / columns, cellH = size.Y / rows;
+        float pw = cellW * fill * 0.5f, ph = cellH * fill * 0.5f;
+        var face = center + outward * wallHalfDepth;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                var p = face + across * (-wallHalfWidth + cellW * (c + 0.5f)) + up * (-h.Y + cellH * (r + 0.5f));
+                Quad(p - across * pw - up * ph, p - across * pw + up * ph, p + across * pw + up * ph, p + across * pw - up * ph, pane);
+            }
+        return this;
+    }
+
+    /// <summary>Dashed road markings along a line on the ground, lifted a little above it.</summary>
+    public MeshBuilder Dashes(Vector3 from, Vector3 to, float width, float dash, float gap, Color color)
+    {
+        var d = to - from;
+        d.Y = 0;
+        float len = d.Length();
+        if (len < 1e-4f || dash <= 0) return this;
+        var dir = d / len;
+        var side = new Vector3(-dir.Z, 0, dir.X) * (width / 2); // with this side the quads face up
+        var lift = new Vector3(0, 0.02f, 0);
+        for (float s = 0; s < len; s += dash + MathF.Max(0, gap))
+        {
+            float e = MathF.Min(len, s + dash);
+            var a = from + dir * s + lift; var b = from + dir * e + lift;
+            Quad(a + side, b + side, b - side, a - side, color);
+        }
         return this;
     }
 
