@@ -54,20 +54,36 @@ internal sealed class GpuMesh
         mesh.Handle = null;
     }
 
-    private static unsafe GpuMesh Upload(Mesh m)
+    private static GpuMesh Upload(Mesh m)
     {
-        var parts = new List<RL.Mesh>();
+        var split = Split(m);
+        var parts = new RL.Mesh[split.Count];
+        int total = 0;
+        for (int i = 0; i < split.Count; i++)
+        {
+            parts[i] = UploadPart(m, split[i].Vertices, split[i].Triangles);
+            total += parts[i].TriangleCount;
+        }
+        return new GpuMesh(Gpu.Context, m.Version, parts, total);
+    }
+
+    /// <summary>
+    /// Cuts a mesh into parts of at most <paramref name="maxVertices"/> vertices each: per part, the source
+    /// vertices it uses and its triangles in part-local indices, each triangle reversed because the world
+    /// is mirrored into OpenGL's frame. Triangles with indices outside the mesh are dropped.
+    /// </summary>
+    internal static List<(List<int> Vertices, List<int> Triangles)> Split(Mesh m, int maxVertices = Gpu.MaxVerticesPerPart)
+    {
+        var parts = new List<(List<int>, List<int>)>();
         int vcount = m.Vertices.Length;
         var remap = new int[vcount];
         Array.Fill(remap, -1);
-        var used = new List<int>(Math.Min(vcount, Gpu.MaxVerticesPerPart));
-        var tris = new List<int>();
         var idx = m.Indices;
         int t = 0;
         while (t + 2 < idx.Length)
         {
-            used.Clear();
-            tris.Clear();
+            var used = new List<int>(Math.Min(vcount, maxVertices));
+            var tris = new List<int>();
             for (; t + 2 < idx.Length; t += 3)
             {
                 int need = 0;
@@ -75,24 +91,22 @@ internal sealed class GpuMesh
                 {
                     int v = idx[t + k];
                     if ((uint)v >= (uint)vcount) { need = -1; break; }
-                    if (remap[v] < 0) need++;
+                    if (remap[v] < 0 && (k == 0 || v != idx[t] ) && (k < 2 || v != idx[t + 1])) need++;
                 }
-                if (need < 0) continue; // a broken index: skip the triangle rather than read past the arrays
-                if (used.Count + need > Gpu.MaxVerticesPerPart) break;
+                if (need < 0) continue;
+                if (used.Count + need > maxVertices) break;
                 for (int k = 0; k < 3; k++)
                 {
                     int v = idx[t + k];
                     if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
                 }
-                // Reverse each triangle: the world is mirrored into OpenGL's frame, which flips the winding.
                 tris.Add(remap[idx[t]]); tris.Add(remap[idx[t + 2]]); tris.Add(remap[idx[t + 1]]);
             }
-            if (tris.Count > 0) parts.Add(UploadPart(m, used, tris));
+            if (tris.Count > 0) parts.Add((used, tris));
             foreach (var v in used) remap[v] = -1;
+            if (tris.Count == 0 && t + 2 < idx.Length) t += 3; // cannot happen with maxVertices >= 3; never spin
         }
-        int total = 0;
-        foreach (var p in parts) total += p.TriangleCount;
-        return new GpuMesh(Gpu.Context, m.Version, parts.ToArray(), total);
+        return parts;
     }
 
     private static unsafe RL.Mesh UploadPart(Mesh m, List<int> used, List<int> tris)
