@@ -37,7 +37,7 @@ public static class DemoScene
             .Dashes(new Vector3(0, 0.01f, -20), new Vector3(0, 0.01f, 100), 0.25f, 3f, 3f, new Color(0.95f, 0.95f, 0.9f));
         Static("Road", road.Build("road"));
 
-        var building = new MeshBuilder().Box(new Vector3(0, 6, 0), new Vector3(10, 12, 10), new Color(0.75f, 0.7f, 0.6f));
+        var building = new MeshBuilder().Box(new Vector3(0, 6, 0), new Vector3(10, 12, 10), new Color(0.75f, 0.7f, 0.6f)).BeginDetail();
         building.Windows(new Vector3(0, 6, 0), new Vector3(10, 12, 10), -Vector3.UnitX, 4, 5, new Color(0.2f, 0.3f, 0.45f));
         building.Windows(new Vector3(0, 6, 0), new Vector3(10, 12, 10), -Vector3.UnitZ, 4, 5, new Color(0.2f, 0.3f, 0.45f));
         Static("Building", building.Build("building")).transform.position = new Vector3(14, 0, 30);
@@ -140,6 +140,7 @@ public static class DemoScene
             var c = new Color(0.55f + (float)rng.NextDouble() * 0.35f, 0.5f + (float)rng.NextDouble() * 0.3f, 0.45f + (float)rng.NextDouble() * 0.3f);
             var b = new MeshBuilder().Box(new Vector3(0, height / 2, 0), size, c)
                 .Box(new Vector3(0, height + 0.6f, 0), new Vector3(size.X * 0.4f, 1.2f, size.Z * 0.4f), MeshBuilder.Shade(c, 0.8f));
+            b.BeginDetail();
             int rows = Math.Max(1, (int)(height / 4));
             var center = new Vector3(0, height / 2, 0);
             b.Windows(center, size, Vector3.UnitX, 4, rows, windowColor)

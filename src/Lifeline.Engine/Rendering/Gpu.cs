@@ -91,7 +91,7 @@ internal sealed class GpuMesh
                 {
                     int v = idx[t + k];
                     if ((uint)v >= (uint)vcount) { need = -1; break; }
-                    if (remap[v] < 0 && (k == 0 || v != idx[t] ) && (k < 2 || v != idx[t + 1])) need++;
+                    if (remap[v] < 0 && (k == 0 || v != idx[t]) && (k < 2 || v != idx[t + 1])) need++;
                 }
                 if (need < 0) continue;
                 if (used.Count + need > maxVertices) break;
@@ -112,11 +112,10 @@ internal sealed class GpuMesh
     private static unsafe RL.Mesh UploadPart(Mesh m, List<int> used, List<int> tris)
     {
         var rm = new RL.Mesh(used.Count, tris.Count / 3);
-        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords(); rm.AllocIndices();
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocIndices(); // no UVs: colours are per vertex
         var pos = rm.VerticesAs<Vector3>();
         var nor = rm.NormalsAs<Vector3>();
         var col = rm.ColorsAs<RL.Color>();
-        var uv = rm.TexCoordsAs<Vector2>();
         var ind = rm.IndicesAs<ushort>();
         for (int i = 0; i < used.Count; i++)
         {
@@ -124,7 +123,6 @@ internal sealed class GpuMesh
             pos[i] = m.Vertices[v];
             nor[i] = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
             col[i] = v < m.Colors.Length ? ToRl(m.Colors[v]) : RL.Color.White;
-            uv[i] = v < m.UVs.Length ? m.UVs[v] : Vector2.Zero;
         }
         for (int i = 0; i < tris.Count; i++) ind[i] = (ushort)tris[i];
         RL.Raylib.UploadMesh(ref rm, false);

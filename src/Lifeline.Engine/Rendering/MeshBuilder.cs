@@ -13,9 +13,17 @@ public sealed class MeshBuilder
     private readonly List<Color> _c = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _i = new();
+    private int _detailStart = -1;
 
     public int VertexCount => _v.Count;
     public int TriangleCount => _i.Count / 3;
+
+    /// <summary>Everything added from here on is fine detail, left out of distant merged scenery.</summary>
+    public MeshBuilder BeginDetail()
+    {
+        if (_detailStart < 0) _detailStart = _i.Count;
+        return this;
+    }
 
     /// <summary>A quad from four corners in order (clockwise seen from its front).</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
@@ -164,6 +172,38 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Appends the triangles <paramref name="firstIndex"/> .. <paramref name="firstIndex"/> + <paramref name="indexCount"/>
+    /// of a mesh (with only the vertices they use), placed by a matrix and tinted.
+    /// </summary>
+    public MeshBuilder AppendRange(Mesh m, Matrix4x4 placement, Color tint, int firstIndex, int indexCount)
+    {
+        bool flip = placement.GetDeterminant() < 0;
+        var idx = m.Indices;
+        int end = Math.Min(idx.Length, firstIndex + indexCount);
+        var remap = new Dictionary<int, int>();
+        int Vertex(int v)
+        {
+            if (remap.TryGetValue(v, out var at)) return at;
+            at = _v.Count;
+            remap[v] = at;
+            _v.Add(Vector3.Transform(m.Vertices[v], placement));
+            _n.Add(v < m.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[v], placement)) : Vector3.UnitY);
+            var c = v < m.Colors.Length ? m.Colors[v] : Color.White;
+            _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            _uv.Add(v < m.UVs.Length ? m.UVs[v] : Vector2.Zero);
+            return at;
+        }
+        for (int t = Math.Max(0, firstIndex); t + 2 < end; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)m.Vertices.Length || (uint)b >= (uint)m.Vertices.Length || (uint)c >= (uint)m.Vertices.Length) continue;
+            int va = Vertex(a), vb = Vertex(b), vc = Vertex(c);
+            _i.Add(va); _i.Add(flip ? vc : vb); _i.Add(flip ? vb : vc);
+        }
+        return this;
+    }
+
     /// <summary>Merges several placed meshes into one.</summary>
     public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Placement)[] parts)
     {
@@ -226,6 +266,7 @@ public sealed class MeshBuilder
             Colors = _c.ToArray(),
             UVs = _uv.ToArray(),
             Indices = _i.ToArray(),
+            DetailStart = _detailStart >= 0 && _detailStart < _i.Count ? _detailStart : -1,
         };
         m.RecalculateBounds();
         return m;
@@ -234,6 +275,7 @@ public sealed class MeshBuilder
     public void Clear()
     {
         _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _i.Clear();
+        _detailStart = -1;
     }
 
     public static Color Shade(Color c, float f) => new(MathF.Min(1, c.r * f), MathF.Min(1, c.g * f), MathF.Min(1, c.b * f), c.a);

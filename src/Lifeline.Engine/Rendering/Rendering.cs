@@ -61,6 +61,8 @@ public static class RenderSettings
     public static Color? fogColor;
     public static float fogStart = 120f;
     public static float fogEnd = 600f;
+    /// <summary>Merged scenery farther than this from the camera is drawn without its fine detail.</summary>
+    public static float detailDistance = 150f;
 
     public static void Reset()
     {
@@ -71,6 +73,7 @@ public static class RenderSettings
         fogColor = null;
         fogStart = 120f;
         fogEnd = 600f;
+        detailDistance = 150f;
     }
 }
 
@@ -89,6 +92,11 @@ public sealed class Mesh
     /// <summary>Backend-owned GPU copy, created lazily (once; changing the arrays afterwards needs <see cref="MarkChanged"/>).</summary>
     public object? Handle;
     public int TriangleCount => Indices.Length / 3;
+    /// <summary>
+    /// Where fine detail begins in <see cref="Indices"/> (window panes, markings): merged scenery leaves
+    /// it out beyond <see cref="RenderSettings.detailDistance"/>. -1 when the mesh has none.
+    /// </summary>
+    public int DetailStart = -1;
     /// <summary>Bumped by <see cref="MarkChanged"/> so the GPU copy is rebuilt.</summary>
     public int Version { get; private set; }
 

@@ -14,6 +14,8 @@ public struct RenderStats
     public int Culled;
     /// <summary>How many times the static geometry has been merged (once per scene load, ideally).</summary>
     public int StaticRebuilds;
+    /// <summary>Milliseconds spent issuing the frame's drawing, and presenting it (where the GPU work is waited for).</summary>
+    public double SubmitMs, PresentMs;
 }
 
 /// <summary>
@@ -22,11 +24,8 @@ public struct RenderStats
 /// </summary>
 public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
-    private RL.Shader _shader;
+    private LitProgram _plain = null!, _lit = null!, _active = null!;
     private RL.Material _material;
-    private int _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogRange, _locViewPos, _locUnlit;
-    private int _locLightCount, _locLightPos, _locLightColor;
-    private float _lastUnlit = -1;
 
     private readonly List<MeshRenderer> _dynamic = new(256);
     private readonly List<MeshRenderer> _static = new(1024);
@@ -56,27 +55,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void LoadShader()
     {
-        uint fallback = Rlgl.GetShaderIdDefault();
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex330, LitShader.Fragment330);
-        if (_shader.Id == fallback || _shader.Id == 0)
-        {
-            _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex100, LitShader.Fragment100);
-            if (_shader.Id == fallback || _shader.Id == 0)
-                Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
-        }
+        _plain = LitProgram.Load(pointLights: false);
+        _lit = LitProgram.Load(pointLights: true);
+        if (!_plain.Valid) Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPosRange");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _active = _plain;
+        _material.Shader = _plain.Shader;
     }
 
     public void Render(World world)
@@ -95,6 +79,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Stats = default;
         Stats.StaticRebuilds = rebuilds;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(world);
         if (_sceneLoaded || _batch.IsStale(_static)) RebuildStatic();
 
@@ -119,7 +104,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();
         if (CapturePath != null) Capture(CapturePath);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
     }
 
     private void OnSceneLoaded(Scene _) => _sceneLoaded = true;
@@ -152,7 +140,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void RebuildStatic()
     {
-        foreach (var chunk in _batch.Chunks) GpuMesh.Release(chunk.Mesh);
+        foreach (var chunk in _batch.Chunks)
+        {
+            GpuMesh.Release(chunk.Mesh);
+            if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
+        }
         _batch.Rebuild(_static);
         _sceneLoaded = false;
         Stats.StaticRebuilds++;
@@ -187,20 +179,22 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _frustum.Set(worldToClip);
 
         var mirror = Matrix4x4.Transpose(CameraMath.Mirror);
+        var eye = cam.transform.position;
+        float detail2 = cam.orthographic ? -1f : RenderSettings.detailDistance * RenderSettings.detailDistance;
         var chunks = _batch.Chunks;
+        SortNearFirst(chunks, eye);
         for (int i = 0; i < chunks.Count; i++)
         {
-            var mesh = chunks[i].Mesh;
+            var chunk = _order[i];
+            var mesh = chunk.Mesh;
             if (!_frustum.Intersects(mesh.BoundsMin, mesh.BoundsMax)) { Stats.Culled++; continue; }
-            SetUnlit(chunks[i].Unlit);
+            SetUnlit(chunk.Unlit);
             SetTint(Color.White);
-            var g = GpuMesh.Get(mesh);
-            for (int p = 0; p < g.Parts.Length; p++)
-            {
-                Raylib.DrawMesh(g.Parts[p], _material, mirror);
-                Stats.StaticDrawCalls++;
-            }
-            Stats.StaticTriangles += g.Triangles;
+            DrawStatic(mesh, mirror);
+            var d = chunk.Detail;
+            if (d != null && Vector3.DistanceSquared(Vector3.Clamp(eye, d.BoundsMin, d.BoundsMax), eye) < detail2
+                && _frustum.Intersects(d.BoundsMin, d.BoundsMax))
+                DrawStatic(d, mirror);
         }
         Stats.DrawCalls += Stats.StaticDrawCalls;
         Stats.Triangles += Stats.StaticTriangles;
@@ -230,32 +224,58 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    private StaticBatch.Chunk[] _order = Array.Empty<StaticBatch.Chunk>();
+    private float[] _orderKey = Array.Empty<float>();
+
+    /// <summary>Nearest cells first, so nearer walls hide farther pixels before they are shaded.</summary>
+    private void SortNearFirst(List<StaticBatch.Chunk> chunks, Vector3 eye)
+    {
+        if (_order.Length < chunks.Count)
+        {
+            _order = new StaticBatch.Chunk[chunks.Count];
+            _orderKey = new float[chunks.Count];
+        }
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var m = chunks[i].Mesh;
+            float key = Vector3.DistanceSquared(Vector3.Clamp(eye, m.BoundsMin, m.BoundsMax), eye);
+            int j = i;
+            for (; j > 0 && _orderKey[j - 1] > key; j--)
+            {
+                _order[j] = _order[j - 1];
+                _orderKey[j] = _orderKey[j - 1];
+            }
+            _order[j] = chunks[i];
+            _orderKey[j] = key;
+        }
+    }
+
+    private void DrawStatic(Mesh mesh, in Matrix4x4 model)
+    {
+        var g = GpuMesh.Get(mesh);
+        for (int p = 0; p < g.Parts.Length; p++)
+        {
+            Raylib.DrawMesh(g.Parts[p], _material, model);
+            Stats.StaticDrawCalls++;
+        }
+        Stats.StaticTriangles += g.Triangles;
+    }
+
     private void SetTint(Color c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToRl(c);
 
     private void SetUnlit(bool unlit)
     {
         float v = unlit ? 1f : 0f;
-        if (v == _lastUnlit) return;
-        _lastUnlit = v;
-        Raylib.SetShaderValue(_shader, _locUnlit, &v, ShaderUniformDataType.Float);
+        if (v == _active.LastUnlit) return;
+        _active.LastUnlit = v;
+        Raylib.SetShaderValue(_active.Shader, _active.Unlit, &v, ShaderUniformDataType.Float);
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_active.Shader, loc, &v, ShaderUniformDataType.Vec3);
     private void SetColor(int loc, Color c) => SetVec3(loc, new Vector3(c.r, c.g, c.b));
 
     private void SetFrameUniforms(Camera cam)
     {
-        var sun = RenderSettings.sunDirection;
-        sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
-        SetVec3(_locSunDir, CameraMath.Mirrored(sun));
-        SetColor(_locSunColor, RenderSettings.sunColor);
-        SetColor(_locSky, RenderSettings.skyAmbient);
-        SetColor(_locGround, RenderSettings.groundAmbient);
-        SetColor(_locFogColor, RenderSettings.fogColor ?? cam.backgroundColor);
-        var range = new Vector2(RenderSettings.fogStart, MathF.Max(RenderSettings.fogStart + 0.001f, RenderSettings.fogEnd));
-        Raylib.SetShaderValue(_shader, _locFogRange, &range, ShaderUniformDataType.Vec2);
-        SetVec3(_locViewPos, CameraMath.Mirrored(cam.transform.position));
-
         var pos = stackalloc Vector4[LitShader.MaxLights];
         var col = stackalloc Vector3[LitShader.MaxLights];
         int n = 0;
@@ -266,18 +286,31 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var p = l.transform.position;
             // Lights far beyond their reach from the camera cannot light anything it sees well.
             if (Vector3.DistanceSquared(p, eye) > MathF.Pow(l.range + cam.farClipPlane * 0.25f, 2)) continue;
-            var mp = CameraMath.Mirrored(p);
-            pos[n] = new Vector4(mp, MathF.Max(0.01f, l.range));
+            pos[n] = new Vector4(CameraMath.Mirrored(p), MathF.Max(0.01f, l.range));
             col[n] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             n++;
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, &n, ShaderUniformDataType.Int);
-        if (n > 0)
+        // The point-light variant costs more per pixel: use it only while lights are near.
+        _active = n > 0 && _lit.Valid ? _lit : _plain;
+        _material.Shader = _active.Shader;
+        _active.LastUnlit = -1;
+
+        var sun = RenderSettings.sunDirection;
+        sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+        SetVec3(_active.SunDir, CameraMath.Mirrored(sun));
+        SetColor(_active.SunColor, RenderSettings.sunColor);
+        SetColor(_active.Sky, RenderSettings.skyAmbient);
+        SetColor(_active.Ground, RenderSettings.groundAmbient);
+        SetColor(_active.FogColor, RenderSettings.fogColor ?? cam.backgroundColor);
+        var range = new Vector2(RenderSettings.fogStart, MathF.Max(RenderSettings.fogStart + 0.001f, RenderSettings.fogEnd));
+        Raylib.SetShaderValue(_active.Shader, _active.FogRange, &range, ShaderUniformDataType.Vec2);
+        SetVec3(_active.ViewPos, CameraMath.Mirrored(eye));
+        if (_active == _lit)
         {
-            Raylib.SetShaderValueV(_shader, _locLightPos, pos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightColor, col, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValue(_active.Shader, _active.LightCount, &n, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(_active.Shader, _active.LightPos, pos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_active.Shader, _active.LightColor, col, ShaderUniformDataType.Vec3, n);
         }
-        _lastUnlit = -1;
     }
 
     private void Capture(string path)
@@ -306,7 +339,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (_world != null) _world.Scenes.Loaded -= OnSceneLoaded;
         _world = null;
         if (!Gpu.Ready) return;
-        foreach (var chunk in _batch.Chunks) GpuMesh.Release(chunk.Mesh);
-        if (_shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
+        foreach (var chunk in _batch.Chunks)
+        {
+            GpuMesh.Release(chunk.Mesh);
+            if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
+        }
+        _plain.Unload();
+        _lit.Unload();
     }
 }

@@ -11,6 +11,8 @@ public sealed class StaticBatch
     public sealed class Chunk
     {
         public Mesh Mesh = new();
+        /// <summary>The cell's fine detail (drawn only near the camera), or null.</summary>
+        public Mesh? Detail;
         public bool Unlit;
         public int CellX, CellZ;
         public int SourceCount;
@@ -41,8 +43,22 @@ public sealed class StaticBatch
         Chunks.Clear();
         SourceCount = 0;
         TriangleCount = 0;
-        var cells = new Dictionary<(int, int, bool), (Chunk Chunk, MeshBuilder Builder)>();
+        // Small things first and wide ground last within each cell, so the depth test spares the
+        // ground's hidden pixels (a software rasterizer pays for every shaded pixel).
+        var order = new List<(float Area, MeshRenderer R)>(activeStatic.Count);
         foreach (var r in activeStatic)
+        {
+            float area = 0;
+            if (r.mesh != null)
+            {
+                Frustum.TransformBounds(r.mesh.BoundsMin, r.mesh.BoundsMax, r.transform.localToWorldMatrix, out var a, out var b);
+                area = (b.X - a.X) * (b.Z - a.Z);
+            }
+            order.Add((area, r));
+        }
+        order.Sort((x, y) => x.Area.CompareTo(y.Area));
+        var cells = new Dictionary<(int, int, bool), (Chunk Chunk, MeshBuilder Builder, MeshBuilder Detail)>();
+        foreach (var (_, r) in order)
         {
             var mesh = r.mesh;
             r.BatchGeneration = Generation;
@@ -59,16 +75,22 @@ public sealed class StaticBatch
             var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.unlit);
             if (!cells.TryGetValue(key, out var cell))
             {
-                cell = (new Chunk { Unlit = r.unlit, CellX = key.Item1, CellZ = key.Item2 }, new MeshBuilder());
+                cell = (new Chunk { Unlit = r.unlit, CellX = key.Item1, CellZ = key.Item2 }, new MeshBuilder(), new MeshBuilder());
                 cells[key] = cell;
             }
-            cell.Builder.Append(mesh, m, r.tint);
+            if (mesh.DetailStart < 0) cell.Builder.Append(mesh, m, r.tint);
+            else
+            {
+                cell.Builder.AppendRange(mesh, m, r.tint, 0, mesh.DetailStart);
+                cell.Detail.AppendRange(mesh, m, r.tint, mesh.DetailStart, mesh.Indices.Length - mesh.DetailStart);
+            }
             cell.Chunk.SourceCount++;
         }
-        foreach (var (chunk, builder) in cells.Values)
+        foreach (var (chunk, builder, detail) in cells.Values)
         {
             chunk.Mesh = builder.Build($"static {chunk.CellX},{chunk.CellZ}{(chunk.Unlit ? " unlit" : "")}");
-            TriangleCount += chunk.Mesh.TriangleCount;
+            if (detail.TriangleCount > 0) chunk.Detail = detail.Build(chunk.Mesh.name + " detail");
+            TriangleCount += chunk.Mesh.TriangleCount + (chunk.Detail?.TriangleCount ?? 0);
             Chunks.Add(chunk);
         }
     }

@@ -87,4 +87,27 @@ public sealed class StaticBatchTests : IDisposable
         Assert.Empty(batch.Chunks);
         Assert.False(batch.IsStale(list));
     }
+
+    [Fact]
+    public void FineDetailIsMergedApartSoDistantCellsCanLeaveItOut()
+    {
+        var building = new MeshBuilder().Box(new Vector3(0, 5, 0), new Vector3(10, 10, 10), Color.White)
+            .BeginDetail()
+            .Windows(new Vector3(0, 5, 0), new Vector3(10, 10, 10), Vector3.UnitZ, 2, 2, Color.Black)
+            .Build();
+        Assert.Equal(12 * 3, building.DetailStart);
+        var r = Add(new Vector3(3, 0, 3));
+        r.mesh = building;
+        var batch = new StaticBatch();
+        batch.Rebuild(new List<MeshRenderer> { r });
+
+        var chunk = Assert.Single(batch.Chunks);
+        Assert.Equal(12, chunk.Mesh.TriangleCount);
+        Assert.Equal(24, chunk.Mesh.Vertices.Length); // only the box's own corners, none of the panes'
+        Assert.NotNull(chunk.Detail);
+        Assert.Equal(8, chunk.Detail!.TriangleCount);
+        Assert.Equal(16, chunk.Detail.Vertices.Length);
+        Assert.Equal(20, batch.TriangleCount);
+        Assert.True(chunk.Detail.BoundsMax.Z > 8f); // placed with the building (panes on its +Z wall at z = 3 + 5)
+    }
 }
