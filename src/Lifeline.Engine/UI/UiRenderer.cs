@@ -203,23 +203,25 @@ internal static unsafe class UiRenderer
         for (int i = 0; i < 4; i++) if (offs[i] > 0f && offs[i] < sweep) angles[n++] = offs[i];
         angles[n++] = sweep;
 
-        RL.Rlgl.CheckRenderBatchLimit(3 * n);
-        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.CheckRenderBatchLimit(4 * n);
+        // Triangles go in as quads with a repeated corner, the way raylib's own textured drawing
+        // feeds its batch (texture first, then the mode), so the batch state stays consistent.
         RL.Rlgl.SetTexture(texId);
-        RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = Edge(c, hw, hh, start + dir * angles[0]);
         for (int i = 1; i < n; i++)
         {
             var next = Edge(c, hw, hh, start + dir * angles[i]);
+            // Counter-clockwise on screen, or back-face culling drops the triangle.
             Vertex(c, r, src, texSize);
-            Vertex(prev, r, src, texSize);
-            Vertex(next, r, src, texSize);
+            Vertex(dir > 0 ? next : prev, r, src, texSize);
+            Vertex(dir > 0 ? prev : next, r, src, texSize);
+            Vertex(dir > 0 ? prev : next, r, src, texSize);
             prev = next;
         }
         RL.Rlgl.End();
         RL.Rlgl.SetTexture(0);
-        RL.Rlgl.EnableBackfaceCulling();
     }
 
     private static Vector2 Edge(Vector2 c, float hw, float hh, float degrees)
