@@ -69,6 +69,21 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Draws a solid blue square in the immediate pass.</summary>
+internal sealed class Stamp : Component
+{
+    public static readonly Sprite Blue = Solid(0, 0, 255);
+
+    private static Sprite Solid(byte r, byte g, byte b)
+    {
+        var px = new byte[8 * 8 * 4];
+        for (int i = 0; i < px.Length; i += 4) (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, 255);
+        return new Sprite("solid", 8, 8, px);
+    }
+
+    protected internal override void OnGUI() => Gui.DrawTexture(new PixelRect(1100, 560, 100, 100), Blue);
+}
+
 public unsafe class WindowTests
 {
     private static readonly RL.Color Backdrop = new(40, 90, 60, 255);
@@ -89,7 +104,9 @@ public unsafe class WindowTests
             ((Image)b.targetGraphic!).cornerRadius = 16;
             var label = Stretched("Label", b.transform);
             label.AddComponent<Text>().text = "PLAY";
+            new GameObject("Stamp").AddComponent<Stamp>();
         });
+        host.Frame();
 
         var xvfb = VirtualDisplay.Ensure();
         var shot = Path.Combine(Path.GetTempPath(), "lifeline-ui-window-test.png");
@@ -104,6 +121,7 @@ public unsafe class WindowTests
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Backdrop);
                 UiSystem.Draw(host.World, W, H);
+                Gui.Render(host.World);
                 RL.Raylib.EndDrawing();
             }
             img = RL.Raylib.LoadImageFromScreen();
@@ -128,6 +146,10 @@ public unsafe class WindowTests
             var face = RL.Raylib.GetImageColor(img, W / 2 - 130, H / 2);
             Assert.InRange(face.R, 215, 245);
             Assert.InRange(face.G, 45, 75);
+            // The immediate pass stretched its texture over its rectangle, uploaded once.
+            var stamp = RL.Raylib.GetImageColor(img, 1150, 610);
+            Assert.Equal((0, 0, 255), (stamp.R, stamp.G, stamp.B));
+            Assert.IsType<RL.Texture2D>(Stamp.Blue.Handle);
             var corner = RL.Raylib.GetImageColor(img, 5, H - 5);
             Assert.Equal((Backdrop.R, Backdrop.G, Backdrop.B), (corner.R, corner.G, corner.B));
         }
