@@ -71,7 +71,11 @@ public sealed class MinimapView : Component
 
     public RenderTexture? Texture => lens?.targetTexture;
 
-    protected override void OnEnable() => lens?.gameObject.SetActive(true);
+    protected override void OnEnable()
+    {
+        lens?.gameObject.SetActive(true);
+        if (view != null) view.renderTexture = Texture;
+    }
     protected override void OnDisable()
     {
         if (lens != null && GameObject.Alive(lens.gameObject)) lens.gameObject.SetActive(false);

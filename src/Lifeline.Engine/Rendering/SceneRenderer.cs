@@ -97,9 +97,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (DrawInterface)
         {
             UiSystem.Draw(world, w, h);
-            Gui.RunPass(world);
-            var draws = Gui.LastPass;
-            for (int i = 0; i < draws.Count; i++) SpriteDrawing.Draw(draws[i].Texture, draws[i].Rect, Color.White);
+            Gui.Render(world);
         }
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();

@@ -154,6 +154,12 @@ internal static unsafe class UiRenderer
 
     private static bool TryTexture(Image img, out RL.Texture2D tex, out RL.Rectangle src)
     {
+        if (img.renderTexture?.Handle is GpuTarget gt)
+        {
+            tex = gt.Target.Texture;
+            src = new RL.Rectangle(0, tex.Height, tex.Width, -tex.Height);
+            return true;
+        }
         if (img.renderTexture?.Handle is RL.RenderTexture2D rt)
         {
             tex = rt.Texture;
@@ -261,6 +267,12 @@ public static unsafe class UiTextures
         if (sprite.Handle is RL.Texture2D t)
         {
             tex = t;
+            return true;
+        }
+        // A picture the renderer already owns (a camera's render texture, a scenery texture).
+        if (sprite.Handle is GpuTexture g)
+        {
+            tex = g.Texture;
             return true;
         }
         if (!RL.Raylib.IsWindowReady())
