@@ -142,7 +142,14 @@ public static class CityBuilder
         public MeshBuilder For(Vector3 p, bool unlit = false)
         {
             float size = _map.CellSize * 8;
-            var key = ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), unlit);
+            return Keyed(((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), unlit));
+        }
+
+        /// <summary>One mesh for everything beyond the city's edge (skyline and hills).</summary>
+        public MeshBuilder Far() => Keyed((9999, 9999, false));
+
+        private MeshBuilder Keyed((int, int, bool) key)
+        {
             if (!_open.TryGetValue(key, out var b)) _open[key] = b = new MeshBuilder();
             if (b.VertexCount > MaxVertices)
             {
@@ -213,7 +220,7 @@ public static class CityBuilder
     private static void BuildGround(CityLayout layout, Chunks chunks, Colliders cols)
     {
         var size = layout.Map.Size;
-        var b = chunks.For(Vector3.Zero);
+        var b = chunks.Far();
         b.Plane(new Vector3(0, -0.02f, 0), new Vector2(3200, 3200), new Color(0.38f, 0.52f, 0.30f));
         cols.Box(new Vector3(0, -1f, 0), new Vector3(size.X + 400, 2f, size.Y + 400));
     }
@@ -868,13 +875,13 @@ public static class CityBuilder
             var p = new Vector3(MathF.Cos(a) * dist, 0, MathF.Sin(a) * dist);
             float hgt = rng.Range(15, 70);
             var c = MeshBuilder.Shade(new Color(0.55f, 0.6f, 0.68f), rng.Range(0.85f, 1.1f));
-            chunks.For(p).Box(p + new Vector3(0, hgt / 2, 0), new Vector3(rng.Range(15, 40), hgt, rng.Range(15, 40)), c, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), MeshBuilder.Shade(c, 0.9f));
+            chunks.Far().Box(p + new Vector3(0, hgt / 2, 0), new Vector3(rng.Range(15, 40), hgt, rng.Range(15, 40)), c, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), MeshBuilder.Shade(c, 0.9f));
         }
         for (int k = 0; k < 14; k++)
         {
             float a = k * MathF.Tau / 14 + 0.2f;
             var p = new Vector3(MathF.Cos(a) * (ring + 700), -60, MathF.Sin(a) * (ring + 700));
-            chunks.For(p).Sphere(p, rng.Range(180, 260), new Color(0.36f, 0.5f, 0.34f), 6, 12);
+            chunks.Far().Sphere(p, rng.Range(180, 260), new Color(0.36f, 0.5f, 0.34f), 6, 12);
         }
     }
 }
