@@ -232,24 +232,24 @@ public static class Models
 
     private static VehicleModel Responder()
     {
-        const float W = 1.9f, L = 4.85f, r = 0.34f;
+        const float W = 1.85f, L = 4.6f, r = 0.33f;
         var paint = new Color(0.86f, 0.93f, 0.18f);
         var b = new MeshBuilder();
         var g = new MeshBuilder();
         var pts = new List<(Vector3, Color)>();
-        CarShape(b, W, L, 0.62f, 0.52f, 0.75f, -1.85f, paint, 0.3f, hatch: true);
+        CarShape(b, W, L, 0.6f, 0.48f, 0.7f, -1.75f, paint, 0.28f, hatch: true);
         // Chequered blue and yellow band along the flanks.
         foreach (var s in new[] { -1f, 1f })
-            for (int k = 0; k < 12; k++)
+            for (int k = 0; k < 11; k++)
             {
-                float z = -L / 2 + 0.2f + k * 0.37f + 0.185f;
+                float z = -L / 2 + 0.2f + k * 0.38f + 0.19f;
                 var c = k % 2 == 0 ? Blue : paint;
                 b.Box(new Vector3(s * (W / 2 + 0.01f), 0.62f, z), new Vector3(0.02f, 0.18f, 0.37f), c);
                 b.Box(new Vector3(s * (W / 2 + 0.01f), 0.80f, z), new Vector3(0.02f, 0.18f, 0.37f), k % 2 == 0 ? paint : Blue);
             }
-        var wheels = Wheels(W - 0.22f, 1.45f, -1.45f, r);
+        var wheels = Wheels(W - 0.22f, 1.38f, -1.38f, r);
         Arches(b, wheels, r, W);
-        LightBar(b, g, pts, 1.3f, 0.3f + 0.62f + 0.58f, -0.5f);
+        LightBar(b, g, pts, 1.3f, 0.28f + 0.6f + 0.54f, -0.5f);
         g.Box(new Vector3(0, 0.55f, L / 2 + 0.05f), new Vector3(0.6f, 0.06f, 0.02f), Blue);
         return new VehicleModel
         {
@@ -259,8 +259,8 @@ public static class Models
             WheelPositions = wheels,
             WheelRadius = r,
             WheelWidth = 0.24f,
-            Size = new Vector3(W, 1.25f, L),
-            Center = new Vector3(0, 0.3f + 0.62f, 0),
+            Size = new Vector3(W, 1.1f, L),
+            Center = new Vector3(0, 0.28f + 0.55f, 0),
             Lights = g.Build("responder lights"),
             LightPoints = pts.ToArray(),
             OpenDoor = OpenTailgate(W, 1.5f, -L / 2, paint),
@@ -393,12 +393,12 @@ public static class Models
 
     private static VehicleModel EmergencySuv()
     {
-        const float W = 2.0f, L = 4.95f, r = 0.4f;
+        const float W = 2.05f, L = 5.25f, r = 0.42f;
         var paint = new Color(0.07f, 0.10f, 0.22f);
         var b = new MeshBuilder();
         var g = new MeshBuilder();
         var pts = new List<(Vector3, Color)>();
-        CarShape(b, W, L, 0.78f, 0.55f, 0.65f, -1.75f, paint, 0.38f);
+        CarShape(b, W, L, 0.86f, 0.58f, 0.75f, -1.9f, paint, 0.42f);
         foreach (var s in new[] { -1f, 1f })
         {
             b.Box(new Vector3(s * (W / 2 + 0.01f), 0.78f, 0), new Vector3(0.02f, 0.12f, L - 0.4f), Red);
@@ -408,10 +408,10 @@ public static class Models
         // Push bar across the front.
         b.Box(new Vector3(0, 0.75f, L / 2 + 0.18f), new Vector3(1.3f, 0.5f, 0.06f), Black);
         foreach (var s in new[] { -1f, 1f }) b.Box(new Vector3(s * 0.62f, 0.6f, L / 2 + 0.1f), new Vector3(0.08f, 0.7f, 0.2f), Black);
-        var wheels = Wheels(W - 0.2f, 1.5f, -1.5f, r);
+        var wheels = Wheels(W - 0.2f, 1.65f, -1.6f, r);
         Arches(b, wheels, r, W);
         // Low-profile bar and flashers behind the grille.
-        LightBar(b, g, pts, 1.2f, 0.38f + 0.78f + 0.6f, -0.3f);
+        LightBar(b, g, pts, 1.2f, 0.42f + 0.86f + 0.62f, -0.4f);
         foreach (var s in new[] { -1f, 1f }) g.Box(new Vector3(s * 0.4f, 0.85f, L / 2 + 0.2f), new Vector3(0.16f, 0.08f, 0.02f), s < 0 ? Red : Blue);
         return new VehicleModel
         {
@@ -421,8 +421,8 @@ public static class Models
             WheelPositions = wheels,
             WheelRadius = r,
             WheelWidth = 0.28f,
-            Size = new Vector3(W, 1.4f, L),
-            Center = new Vector3(0, 0.38f + 0.7f, 0),
+            Size = new Vector3(W, 1.44f, L),
+            Center = new Vector3(0, 0.42f + 0.72f, 0),
             Lights = g.Build("suv lights"),
             LightPoints = pts.ToArray(),
             OpenDoor = OpenTailgate(W, 1.7f, -L / 2, paint),
@@ -825,7 +825,7 @@ public static class Models
         for (int k = 0; k < n; k++)
         {
             float a = k * MathF.Tau / n;
-            var p = new Vector3(MathF.Cos(a) * radius, radius + MathF.Sin(a) * radius, 0);
+            var p = new Vector3(MathF.Cos(a) * radius, radius + thickness / 2 + 0.01f + MathF.Sin(a) * radius, 0);
             var seg = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
             var c = k % 2 == 0 ? new Color(0.15f, 0.95f, 0.55f) : new Color(1f, 0.95f, 0.25f);
             b.Box(p, new Vector3(thickness, MathF.Tau * radius / n * 1.08f, thickness), c, seg);
