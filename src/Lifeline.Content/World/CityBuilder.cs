@@ -451,6 +451,8 @@ public static class CityBuilder
         var fp = s.Footprint;
         var c = new Vector3(fp.Center.X, 0, fp.Center.Y);
         float top = K + s.Height;
+        // Roofs differ a little (tar, gravel, pale membrane) so the city reads from above.
+        var Roof = rng.Chance(0.2f) ? new Color(0.72f, 0.72f, 0.68f) : MeshBuilder.Shade(CityBuilder.Roof, rng.Range(0.75f, 1.15f));
         cols.Box(new Vector3(c.X, K + s.Height / 2, c.Z), new Vector3(fp.Size.X, s.Height, fp.Size.Y));
         switch (s.Style)
         {

@@ -61,16 +61,17 @@ public static class WorldPreview
         arrow.GetComponent<MeshRenderer>()!.unlit = true;
         foreach (var spot in city.BarrierSpots.Take(6)) Place("Barrier", Models.Barrier(), spot.Position, spot.Heading);
 
-        // Cameras: at street level looking along the line-up, and overhead.
+        // Cameras: at street level looking along the line-up, and overhead. Only one is active at a
+        // time, and both carry the main-camera tag, so whichever is shown is the one drawn.
         var street = new GameObject("Street Camera", "MainCamera");
         street.transform.position = front - dir * 38f + side * 1.5f + Vector3.UnitY * 2.2f;
         street.transform.LookAt(front + dir * 10f + Vector3.UnitY * 3f);
-        street.Add(new Camera { depth = 1, fieldOfView = 60 });
-        var over = new GameObject("Overhead Camera");
-        over.transform.position = new Vector3(0, 760, -1);
-        over.transform.LookAt(Vector3.Zero);
-        var overCam = over.Add(new Camera { depth = 2, fieldOfView = 60, farClipPlane = 3000, enabled = false });
-        street.Add(new PreviewCameras { Overhead = overCam });
+        street.Add(new Camera { fieldOfView = 60 });
+        var over = new GameObject("Overhead Camera", "MainCamera", active: false);
+        over.transform.position = new Vector3(0, 260, -300);
+        over.transform.LookAt(new Vector3(0, 0, -30));
+        over.Add(new Camera { fieldOfView = 60, farClipPlane = 3000 });
+        new GameObject("Preview").Add(new PreviewCameras { Street = street, Overhead = over });
         return city;
     }
 
@@ -87,15 +88,19 @@ public static class WorldPreview
 /// <summary>Tab switches the preview between the street camera and the overhead one.</summary>
 public sealed class PreviewCameras : Component
 {
-    public Camera? Overhead;
+    public GameObject? Street;
+    public GameObject? Overhead;
+
+    public bool OverheadShown => Overhead != null && Overhead.activeSelf;
 
     public void ShowOverhead(bool on)
     {
-        if (Overhead != null) Overhead.enabled = on;
+        Overhead?.SetActive(on);
+        Street?.SetActive(!on);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Tab) && Overhead != null) ShowOverhead(!Overhead.enabled);
+        if (Input.GetKeyDown(KeyCode.Tab)) ShowOverhead(!OverheadShown);
     }
 }

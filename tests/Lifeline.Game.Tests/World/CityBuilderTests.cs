@@ -58,3 +58,40 @@ public sealed class CityBuilderTests(CityFixture fixture)
         Assert.True(System.Numerics.Vector3.Dot(door.forward, city.Layout.Hospital.Door.Forward) > 0.99f);
     }
 }
+
+[Collection("city")]
+public sealed class WorldPreviewTests(CityFixture fixture)
+{
+    [Fact]
+    public void ThePreviewSceneShowsTheCityFromTheStreetAndSwitchesOverheadWithTab()
+    {
+        using var host = new GameHost(w => WorldPreview.Register(w, fixture.ContentDir));
+        host.Start(WorldPreview.SceneName);
+        host.Frames(3);
+        Assert.Equal(Models.PlayerLooks.Length, host.World.AllObjects.Count(o => o.name.StartsWith("Showcase ", StringComparison.Ordinal)));
+        var traffic = host.World.AllObjects.Where(o => o.CompareTag("traffic")).ToList();
+        Assert.Equal(40, traffic.Count);
+        // The street camera is the one drawn at first, at eye height over a road.
+        var main = GameObject.FindWithTag("MainCamera");
+        Assert.Equal("Street Camera", main!.name);
+        Assert.InRange(main.transform.position.Y, 1f, 4f);
+        var (c, r) = fixture.Map.CellAt(main.transform.position);
+        Assert.True(fixture.Map.IsRoad(c, r));
+
+        // A press as the window feeds it: after the frame's input roll-over, before the world runs.
+        Input.NextFrame();
+        Input.SetKey(KeyCode.Tab, true);
+        host.World.Frame(host.Step);
+        Input.SetKey(KeyCode.Tab, false);
+        host.Frame();
+        Assert.Equal("Overhead Camera", GameObject.FindWithTag("MainCamera")!.name);
+        Assert.True(GameObject.FindWithTag("MainCamera")!.transform.position.Y > 100f);
+
+        // Traffic drives along its loop.
+        var before = traffic[0].transform.position;
+        host.Seconds(1);
+        Assert.True(System.Numerics.Vector3.Distance(before, traffic[0].transform.position) > 2f);
+        Assert.Equal(RoadSurface.Carriageway, fixture.Roads.SurfaceAt(traffic[0].transform.position));
+        Assert.Same(host.World.AllObjects.First(o => o.name == "Preview").GetComponent<PreviewCameras>()!.Overhead, GameObject.FindWithTag("MainCamera"));
+    }
+}
