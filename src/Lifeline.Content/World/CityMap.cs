@@ -173,7 +173,7 @@ public sealed class CityMap
         int first = -1, roads = 0;
         for (int i = 0; i < _cells.Length; i++)
             if (_cells[i] == CellKind.Road) { roads++; if (first < 0) first = i; }
-        if (roads == 0) throw new ContentException(FileName, 0, "at least one road cell '#'");
+        if (roads < 2) throw new ContentException(FileName, 0, "at least two road cells '#' side by side");
 
         // Every road must reach every other, or some routes could not exist.
         var seen = new bool[_cells.Length];

@@ -746,7 +746,7 @@ public static class Models
         glow.Box(P(0, 6.41f, 1.55f), new Vector3(0.28f, 0.04f, 0.5f), new Color(1f, 0.93f, 0.72f), q);
     }
 
-    /// <summary>A red-and-white road-works barrier 2 m long across X, feet at the origin, with a warning lamp.</summary>
+    /// <summary>A red-and-white road-works barrier 2 m long along its heading (+Z), feet at the origin, with a warning lamp.</summary>
     public static Mesh Barrier()
     {
         var b = new MeshBuilder();
@@ -756,7 +756,8 @@ public static class Models
 
     internal static void AddBarrier(MeshBuilder b, Vector3 at, float heading)
     {
-        var q = Yaw(heading);
+        // Built across local X, then turned so its length runs along the heading (parallel to a kerb).
+        var q = Yaw(heading + 90);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), q);
         var foot = new Color(0.15f, 0.15f, 0.15f);
         foreach (var s in new[] { -1f, 1f })

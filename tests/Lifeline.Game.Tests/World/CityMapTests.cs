@@ -55,6 +55,7 @@ public sealed class CityMapTests(CityFixture city)
     [InlineData("cell: 10\nmap:\n#####\n#BHG#\n#.#.#\n", 5, "column 3 is cut off")]
     [InlineData("cell: 10\nmap:\n#####\n#BBB#\n#####\n", 0, "a hospital")]
     [InlineData("cell: 10\nmap:\n#####\n#HBB#\n#BGB#\n#BBB#\n#####\n", 0, "ambulance bay")]
+    [InlineData("cell: 10\nmap:\nBBB\nB#B\nBBB\n", 0, "at least two road cells")]
     [InlineData("cell: 10\nroad: 12\nmap:\n#####\n#BHG#\n#####\n", 0, "road width")]
     public void AMalformedMapNamesFileLineAndWhatWasExpected(string text, int line, string expected)
     {
