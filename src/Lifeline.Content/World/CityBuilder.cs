@@ -100,6 +100,7 @@ public static class CityBuilder
             Models.AddLamp(chunks.For(l.Position), chunks.For(l.Position, unlit: true), l.Position, l.Heading);
             cols.Box(l.Position + new Vector3(0, 2f, 0), new Vector3(0.3f, 4f, 0.3f));
         }
+        BuildSignals(layout, chunks, cols);
         foreach (var bench in layout.Benches) Models.AddBench(chunks.For(bench.Position), bench.Position, bench.Heading);
         foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);
         var door = BuildHospital(root.transform, layout, chunks, cols);
@@ -322,6 +323,39 @@ public static class CityBuilder
             }
             if (junctionB && len > 14) Crossing(len - 3.5f, 1);
             if (junctionA && len > 14) Crossing(0.5f, -1);
+        }
+    }
+
+    /// <summary>Traffic signals on the near right-hand corner of every approach to a real junction.</summary>
+    private static void BuildSignals(CityLayout layout, Chunks chunks, Colliders cols)
+    {
+        var roads = layout.Roads;
+        var map = layout.Map;
+        float h = map.CellSize / 2, pw = RoadTileLayout.PavementWidth(map);
+        var pole = new Color(0.18f, 0.19f, 0.2f);
+        foreach (var lane in roads.Lanes)
+        {
+            if (roads.OutgoingLanes(lane.To).Count < 3) continue;
+            var centre = roads.Nodes[lane.To].Position;
+            var d = lane.Direction;
+            var right = RoadGraph.Right(d);
+            var at = centre - d * (h - pw / 2) + right * (h - pw / 2);
+            if (roads.SurfaceAt(at) != RoadSurface.Pavement) continue;
+            at += Vector3.UnitY * K;
+            var b = chunks.For(at);
+            var glow = chunks.For(at, unlit: true);
+            b.Cylinder(at + new Vector3(0, 1.6f, 0), 0.08f, 3.2f, pole, 6);
+            var head = at + new Vector3(0, 3.6f, 0) - right * 0.1f;
+            var q = MathUtil.FromEuler(0, Pose.HeadingOf(-d), 0);
+            b.Box(head, new Vector3(0.38f, 1.05f, 0.3f), pole, q);
+            // North-south approaches show green, east-west ones red: a frozen moment of the cycle.
+            bool go = MathF.Abs(d.Z) > 0.5f;
+            var face = head - d * 0.16f;
+            var lampSize = new Vector3(0.22f, 0.22f, 0.04f);
+            glow.Box(face + new Vector3(0, 0.32f, 0), lampSize, go ? new Color(0.25f, 0.08f, 0.08f) : new Color(1f, 0.12f, 0.1f), q);
+            glow.Box(face, lampSize, new Color(0.3f, 0.22f, 0.05f), q);
+            glow.Box(face - new Vector3(0, 0.32f, 0), lampSize, go ? new Color(0.15f, 1f, 0.35f) : new Color(0.05f, 0.22f, 0.1f), q);
+            cols.Box(at + new Vector3(0, 1.6f, 0), new Vector3(0.25f, 3.2f, 0.25f));
         }
     }
 
