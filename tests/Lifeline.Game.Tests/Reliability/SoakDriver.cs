@@ -17,6 +17,7 @@ internal sealed class SoakReport
     public double RealSeconds;
     public readonly List<string> Exceptions = new();
     public readonly List<string> Errors = new();
+    public readonly List<string> Warnings = new();
     /// <summary>Per scene (and level, for the play scene): object count on its first load.</summary>
     public readonly Dictionary<string, int> FirstCounts = new();
     public readonly List<string> CountMismatches = new();
@@ -70,7 +71,8 @@ internal sealed class SoakDriver : IDisposable
     public GameHost Host { get; }
     public SoakReport Report => _report;
 
-    public SoakDriver(int seed, double step = 1.0 / 60, string? dataDir = null)
+    /// <param name="prepare">Writes to the store before the game starts (a player's earlier progress, or damage).</param>
+    public SoakDriver(int seed, double step = 1.0 / 60, string? dataDir = null, Action<IKeyValueStore>? prepare = null)
     {
         _rng = new System.Random(seed);
         _plan = seed % Plans.Length;
@@ -86,8 +88,10 @@ internal sealed class SoakDriver : IDisposable
         AdsController.ResetForTests();
         TimeController.ResetFlags();
         Progress.ResetReports();
+        Prefs.ResetReports();
         Engine.Random.Seed(seed);
         _store = SqliteStore.Open(_dataDir);
+        prepare?.Invoke(_store);
         var options = new GameOptions { Headless = true, Step = step, DataDir = _dataDir };
         Host = new GameHost(w => GameContent.Register(w, options), step, _store);
         Host.World.Scenes.Loaded += OnLoaded;
@@ -121,7 +125,7 @@ internal sealed class SoakDriver : IDisposable
     }
 
     /// <summary>Runs <paramref name="gameSeconds"/> of game frames; memory is sampled after <paramref name="warmupSeconds"/> and at the end.</summary>
-    public SoakReport Run(double gameSeconds, double warmupSeconds)
+    public SoakReport Run(double gameSeconds, double warmupSeconds, string? firstScene = null)
     {
         var mainThread = Environment.CurrentManagedThreadId;
         void OnFirstChance(object? _, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
@@ -134,7 +138,8 @@ internal sealed class SoakDriver : IDisposable
         AppDomain.CurrentDomain.FirstChanceException += OnFirstChance;
         try
         {
-            Host.Start(0);
+            if (firstScene != null) Host.Start(firstScene);
+            else Host.Start(0);
             long total = (long)Math.Round(gameSeconds / Host.Step);
             long warm = (long)Math.Round(warmupSeconds / Host.Step);
             int seenLoads = -1;
@@ -189,6 +194,7 @@ internal sealed class SoakDriver : IDisposable
     private void DrainErrors()
     {
         _report.Errors.AddRange(Log.Lines(LogLevel.Error));
+        _report.Warnings.AddRange(Log.Lines(LogLevel.Warning));
         Log.ClearRecent();
     }
 
