@@ -13,6 +13,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        if (world.Physics == null) JitterPhysics.Install(world);
         GameScenes.Register(world);
         AdsTemplate.Register(world);
 

@@ -108,6 +108,21 @@ namespace Lifeline
         private static int RunWindow(GameHost host, ParsedCommandLine cl)
         {
             var o = cl.Options;
+            // Sound needs the device once; without one the silent backend keeps the same state.
+            Audio.Init();
+            try
+            {
+                return RunWindowed(host, cl);
+            }
+            finally
+            {
+                Audio.Shutdown();
+            }
+        }
+
+        private static int RunWindowed(GameHost host, ParsedCommandLine cl)
+        {
+            var o = cl.Options;
             return WindowHost.Run(host.World, new WindowOptions
             {
                 Fullscreen = o.Fullscreen,

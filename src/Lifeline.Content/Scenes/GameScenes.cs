@@ -1,8 +1,9 @@
+using Lifeline.Content.Ads;
 using Lifeline.Engine;
 
 namespace Lifeline.Content.Scenes;
 
-/// <summary>The game's scene list: the splash, "MainMenu" and "Gameplay", in that order.</summary>
+/// <summary>The game's scene list (the splash, "MainMenu" and "Gameplay", in that order) and the ads controller's template.</summary>
 public static class GameScenes
 {
     public const string Menu = "MainMenu";
@@ -10,6 +11,7 @@ public static class GameScenes
 
     public static void Register(World world)
     {
+        AdsTemplate.Register(world);
         world.Scenes.Register("Splash", _ => SplashScene.Build());
         world.Scenes.Register(Menu, _ => MainMenuScene.Build());
         world.Scenes.Register(Play, _ => GameplayScene.Build());

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.Missions;
+using Lifeline.Content.Play;
 using Lifeline.Engine;
+using Lifeline.Game.Ads;
 using Lifeline.Game.Flow;
+using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
 
@@ -19,8 +24,12 @@ public sealed class PlayScene
     public List<GameObject> Patients = new();
     public GameObject Camera = null!;
     public GameObject Hud = null!;
-    public GameObject CompletePanel = null!, FailedPanel = null!, LevelList = null!, PausePanel = null!, HudTop = null!, HudSide = null!;
+    public GameObject CompletePanel = null!, FailedPanel = null!, LevelList = null!, PausePanel = null!, DrivingHud = null!, LevelHud = null!;
     public GameObject VehicleControls = null!;
+    public GameObject Minimap = null!, MinimapCamera = null!, ChaseLens = null!;
+    public List<PlayerVehicles.Parts> Vehicles = new();
+    public List<LevelMissions.Built> Missions = new();
+    public List<MissionBuilder.TrafficCar> Traffic = new();
     public GameObject LoadingScreen = null!, LoadingScreenTemp = null!;
     public List<GameObject> HelpObjects = new();
 }
@@ -28,22 +37,17 @@ public sealed class PlayScene
 /// <summary>
 /// "Gameplay": every vehicle and every level's objects, inactive; the set-up components turn it into
 /// the chosen level. The HUD root's children keep their fixed order: complete, failed, level list,
-/// pause, top bar, side bar.
+/// pause, the driving HUD (shown when the intro ends) and the level HUD (clock and buttons).
 /// </summary>
 public static class GameplayScene
 {
     public static event Action<PlayScene>? Extend;
 
-    private static readonly Color[] BodyColours =
-    {
-        Color.FromBytes(248, 248, 250), Color.FromBytes(250, 220, 60), Color.FromBytes(230, 70, 60),
-    };
-
     public static PlayScene Build()
     {
         var s = new PlayScene();
         s.Scriptholder = new GameObject("Scriptholder");
-        s.Scriptholder.Add(new AudioSource { loop = true, playOnAwake = true });
+        s.Scriptholder.Add(new AudioSource { clip = PlaySounds.Music, loop = true, playOnAwake = true, volume = 0.4f });
 
         BuildEnvironment(s);
         BuildVehicles(s);
@@ -52,7 +56,9 @@ public static class GameplayScene
         BuildHud(s);
         BuildOverlays(s);
         BuildCamera(s);
+        BuildMinimap(s);
         AttachScripts(s);
+        BuildMissions(s);
 
         Extend?.Invoke(s);
         return s;
@@ -84,27 +90,19 @@ public static class GameplayScene
                 blocks.Box(new Vector3(bx * 50 + 25, h / 2, bz * 50 + 25), new Vector3(30, h, 30), tint);
             }
         Ui.Node(env, "Blocks").Add(new MeshRenderer { isStatic = true, mesh = blocks.Build("blocks") });
+
+        // Traffic loops round the inner blocks, on the block's side of each road.
+        var traffic = Ui.Node(env, "Traffic");
+        s.Traffic = CityTraffic.Build(traffic.transform, CityTraffic.GridLoops(-2, 2, 50, 3, 3, 6), PlaySounds.Horn);
     }
 
     private static void BuildVehicles(PlayScene s)
     {
-        for (int v = 0; v < BodyColours.Length; v++)
+        for (int v = 0; v < VehicleCatalog.Count; v++)
         {
-            var car = new GameObject("Vehicle" + N(v), "Player", active: false);
-            car.transform.position = new Vector3(v * 6, 0.6f, -12);
-            car.Add(new Rigidbody { mass = 1600 });
-            car.Add(new AudioSource { loop = true, playOnAwake = true });
-            var mesh = new MeshBuilder()
-                .Box(new Vector3(0, 0.9f, -0.4f), new Vector3(2.1f, 1.9f, 3.6f), BodyColours[v])
-                .Box(new Vector3(0, 0.6f, 1.9f), new Vector3(2.0f, 1.3f, 1.2f), BodyColours[v])
-                .Box(new Vector3(0, 1.0f, 2.45f), new Vector3(1.8f, 0.5f, 0.05f), Color.FromBytes(110, 160, 210))
-                .Box(new Vector3(0, 0.45f, 0), new Vector3(2.12f, 0.22f, 4.8f), Ui.Red)
-                .Box(new Vector3(0, 1.95f, 0.6f), new Vector3(1.2f, 0.18f, 0.35f), Color.FromBytes(60, 140, 255))
-                .Build("ambulance" + N(v));
-            car.Add(new MeshRenderer { mesh = mesh });
-            var body = new GameObject("Body", "Player", car.transform);
-            body.Add(new BoxCollider { size = new Vector3(2.1f, 1.9f, 4.8f), center = new Vector3(0, 0.9f, 0) });
-            s.Cars.Add(car);
+            var parts = PlayerVehicles.Build(v, new Vector3(v * 6, 0.6f, -12));
+            s.Vehicles.Add(parts);
+            s.Cars.Add(parts.Root);
         }
     }
 
@@ -119,12 +117,6 @@ public static class GameplayScene
             s.StartPoints.Add(start);
 
             var level = new GameObject("Level" + N(n), active: false);
-            var fwd = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(info.Yaw * MathF.PI / 180f, 0, 0));
-            var finish = new GameObject("Finish" + N(n), parent: level.transform);
-            finish.transform.position = info.Start + fwd * 45;
-            finish.Add(new MeshRenderer { unlit = true, mesh = new MeshBuilder().Box(new Vector3(0, 0.05f, 0), new Vector3(6, 0.1f, 6), Ui.Red).Build("finish") });
-            finish.Add(new Rigidbody { isKinematic = true });
-            finish.Add(new BoxCollider { isTrigger = true, size = new Vector3(6, 3, 6), center = new Vector3(0, 1.5f, 0) });
             s.Levels.Add(level);
         }
     }
@@ -160,12 +152,12 @@ public static class GameplayScene
         s.LevelList = Ui.Panel(hud, "LevelList", Ui.Shade, 0, active: false);
         // 3: pause.
         s.PausePanel = Ui.Dialog(hud, "PausePanel", "Paused", "The clock is still running!", Ui.Blue, 560, 470);
-        // 4: top bar with the clock.
-        s.HudTop = Ui.Node(hud, "HudTop");
-        Ui.Stretch(s.HudTop);
-        // 5: side bar.
-        s.HudSide = Ui.Node(hud, "HudSide");
-        Ui.Stretch(s.HudSide);
+        // 4: the driving HUD (speedometer, minimap, siren), shown when the intro ends.
+        s.DrivingHud = Ui.Node(hud, "DrivingHud", active: false);
+        Ui.Stretch(s.DrivingHud);
+        // 5: the level HUD: clock, pause, help, skip.
+        s.LevelHud = Ui.Node(hud, "LevelHud");
+        Ui.Stretch(s.LevelHud);
     }
 
     private static void BuildOverlays(PlayScene s)
@@ -184,8 +176,8 @@ public static class GameplayScene
             s.HelpObjects.Add(hint);
         }
 
-        // The on-screen driving controls (the vehicle kit's canvas takes this name's place).
-        s.VehicleControls = Ui.Canvas("VehicleControls", 5);
+        // The on-screen driving controls, found by this name at the delivery; shown when the intro ends.
+        s.VehicleControls = Ui.Canvas(patientliftup.DefaultControlsCanvasName, 5, active: false);
         Ui.Box(s.VehicleControls, "SteerLeft", 0.08f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60);
         Ui.Label(s.VehicleControls, "SteerLeftText", "◀", 56, 0.08f, 0.84f, 120, 120, Color.White);
         Ui.Box(s.VehicleControls, "SteerRight", 0.2f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60);
@@ -207,9 +199,34 @@ public static class GameplayScene
     {
         var cam = new GameObject("MainCamera", "MainCamera");
         cam.transform.position = new Vector3(0, 8, -20);
-        new GameObject("Camera", parent: cam.transform).Add(new Camera { fieldOfView = 60 });
+        s.ChaseLens = new GameObject("Camera", parent: cam.transform);
+        // The level's intro camera shows the level first; its hand-over switches this lens on.
+        s.ChaseLens.Add(new Camera { fieldOfView = 60 }).enabled = false;
         cam.Add(new LevelChaseCamera { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints });
         s.Camera = cam;
+    }
+
+    private static void BuildMinimap(PlayScene s)
+    {
+        s.MinimapCamera = new GameObject("MinimapCamera", active: false);
+        var lens = s.MinimapCamera.Add(new Camera { orthographic = true, orthographicSize = 45, depth = -10, targetTexture = new RenderTexture(256, 256), backgroundColor = new Color(0.36f, 0.5f, 0.34f) });
+        s.MinimapCamera.Add(new MinimapFollow());
+        var marker = new GameObject("MinimapTarget");
+        marker.Add(new MeshRenderer { unlit = true, mesh = new MeshBuilder().Cylinder(Vector3.Zero, 3.5f, 0.2f, new Color(1f, 0.85f, 0.1f), sides: 16).Build("minimap-target") });
+        marker.Add(new MinimapTarget());
+
+        s.Minimap = Ui.Box(s.DrivingHud, "Minimap", 0f, 1f, 230, 230, Ui.Shade, 20, 135, -135, active: false);
+        var view = Ui.Node(s.Minimap, "MinimapView");
+        Ui.Place(view, 0.5f, 0.5f, 214, 214);
+        s.Minimap.Add(new MinimapView { lens = lens, view = view.Add(new Image { color = Color.White, cornerRadius = 14 }) });
+        Ui.Label(s.Minimap, "North", "▲", 22, 0.5f, 0.5f, 30, 30, Color.White);
+
+        var dial = Ui.Box(s.DrivingHud, "Speedometer", 1f, 1f, 200, 110, Ui.Shade, 24, -120, -180);
+        var reading = Ui.Label(dial, "SpeedText", "0", 52, 0.5f, 0.42f, 190, 70, Color.White, bold: true);
+        Ui.Label(dial, "Unit", "km/h", 20, 0.5f, 0.85f, 190, 26, Color.FromBytes(200, 210, 230));
+        dial.Add(new Speedometer { reading = reading });
+
+        Ui.Button(s.DrivingHud, "SirenButton", "Siren (H)", 1f, 0f, 170, 60, Ui.Red, SirenBeacon.ToggleOnPlayer, -110, 140, 24);
     }
 
     private static void AttachScripts(PlayScene s)
@@ -230,7 +247,7 @@ public static class GameplayScene
         s.GamePlay = gp;
 
         // Timer display and its buttons on the top bar.
-        var top = s.HudTop;
+        var top = s.LevelHud;
         var clock = Ui.Box(top, "Clock", 0.5f, 0f, 220, 76, Ui.Shade, 20, 0, 50);
         var timeText = Ui.Label(clock, "TimerText", "0:0", 44, 0.5f, 0.5f, 200, 70, Color.White, bold: true);
         Ui.Button(top, "PauseButton", "II", 1f, 0f, 76, 76, Ui.Blue, gp.Pause, -56, 50, 34);
@@ -247,33 +264,53 @@ public static class GameplayScene
         s.Timer = timer;
 
         // Side bar: skip.
-        Ui.Button(s.HudSide, "SkipButton", "Skip level ▶", 0f, 0f, 200, 60, Ui.Grey, gp.Skip, 120, 50, 24);
+        Ui.Button(s.LevelHud, "SkipButton", "Skip level ▶", 0f, 0f, 200, 60, Ui.Grey, gp.Skip, 120, 50, 24);
 
         // Result and pause panels' buttons.
-        AddExitButtons(s.CompletePanel, "Complete", gp, withNext: true, s);
-        AddExitButtons(s.FailedPanel, "Failed", gp, withNext: false, s);
+        var completeButtons = AddExitButtons(s.CompletePanel, "Complete", gp, withNext: true, s);
+        var failedButtons = AddExitButtons(s.FailedPanel, "Failed", gp, withNext: false, s);
+        // A rewarded video on the failed panel opens the next mission, as the free skip does.
+        var failedCard = s.FailedPanel.transform.Find("Card")!.gameObject;
+        var reward = Ui.Button(failedCard, "WatchVideoSkip", "▶ Watch a video: open the next mission", 0.5f, 0f, 520, 50, Ui.Amber, null, 0, 392, 22);
+        var watch = reward.gameObject.Add(new WatchVideo { WatchVideoButton = reward });
+        watch.RewadFunction.AddListener(gp.Skip);
+        failedButtons.Add(reward);
+        // The panel ad hooks: an interstitial and the cross-promotion banner when a result panel opens.
+        s.CompletePanel.Add(new ShowAdsOnPannels { _buttons = completeButtons.ToArray() });
+        s.FailedPanel.Add(new ShowAdsOnPannels { _buttons = failedButtons.ToArray() });
         var pauseCard = s.PausePanel.transform.Find("Card")!.gameObject;
         Ui.Button(pauseCard, "ResumeButton", "Resume", 0.5f, 0f, 300, 70, Ui.Green, gp.Resume, 0, 225, 32);
         Ui.Button(pauseCard, "PauseRestart", "Restart", 0.5f, 0f, 300, 60, Ui.Blue, gp.Restart, 0, 310);
         Ui.Button(pauseCard, "PauseLevels", "Levels", 0.5f, 0f, 145, 60, Ui.Grey, gp.Levelselection, -78, 390);
         Ui.Button(pauseCard, "PauseMainMenu", "Menu", 0.5f, 0f, 145, 60, Ui.Grey, gp.MainMenu, 78, 390);
+        SoundSwitches.AudioToggle(pauseCard, "PauseSound", 1f, 0f, -50, 48, holder.GetComponent<AudioSource>());
+        SoundSwitches.VehicleSwitch(s.DrivingHud, "VehicleSound", 0f, 0f, 60, 130);
 
         BuildInLevelList(s, gp);
     }
 
-    private static void AddExitButtons(GameObject panel, string prefix, GamePlay gp, bool withNext, PlayScene s)
+    private static void BuildMissions(PlayScene s)
+    {
+        foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls);
+        for (int n = 1; n <= s.Levels.Count; n++)
+            s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, LevelTable.Levels[n - 1], s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));
+    }
+
+    private static List<Button?> AddExitButtons(GameObject panel, string prefix, GamePlay gp, bool withNext, PlayScene s)
     {
         var card = panel.transform.Find("Card")!.gameObject;
+        var buttons = new List<Button?>();
         if (withNext)
-            Ui.Button(card, prefix + "ChooseLevel", "Next mission", 0.5f, 0f, 360, 70, Ui.Green, () =>
+            buttons.Add(Ui.Button(card, prefix + "ChooseLevel", "Next mission", 0.5f, 0f, 360, 70, Ui.Green, () =>
             {
                 gp.Locker();
                 s.LevelList.SetActive(true);
                 s.CompletePanel.SetActive(false);
-            }, 0, 225, 32);
-        Ui.Button(card, prefix + "Restart", "Restart", 0.5f, 0f, 360, 64, withNext ? Ui.Blue : Ui.Green, gp.Restart, 0, withNext ? 305 : 240, 30);
-        Ui.Button(card, prefix + "Levels", "Levels", 0.5f, 0f, 175, 60, Ui.Grey, gp.Levelselection, -92, withNext ? 382 : 320);
-        Ui.Button(card, prefix + "MainMenu", "Menu", 0.5f, 0f, 175, 60, Ui.Grey, gp.MainMenu, 92, withNext ? 382 : 320);
+            }, 0, 225, 32));
+        buttons.Add(Ui.Button(card, prefix + "Restart", "Restart", 0.5f, 0f, 360, 64, withNext ? Ui.Blue : Ui.Green, gp.Restart, 0, withNext ? 305 : 240, 30));
+        buttons.Add(Ui.Button(card, prefix + "Levels", "Levels", 0.5f, 0f, 175, 60, Ui.Grey, gp.Levelselection, -92, withNext ? 382 : 320));
+        buttons.Add(Ui.Button(card, prefix + "MainMenu", "Menu", 0.5f, 0f, 175, 60, Ui.Grey, gp.MainMenu, 92, withNext ? 382 : 320));
+        return buttons;
     }
 
     private static void BuildInLevelList(PlayScene s, GamePlay gp)
@@ -297,12 +334,5 @@ public static class GameplayScene
             s.LevelList.SetActive(false);
             s.CompletePanel.SetActive(true);
         }, 0, -50);
-
-        // Each level's finish trigger shows the complete panel (the mission components take over this later).
-        foreach (var level in s.Levels)
-        {
-            var finish = level.transform.GetChild(0).gameObject;
-            finish.Add(new LevelCOMPLTE { levelcomplete = s.CompletePanel, controls = s.VehicleControls });
-        }
     }
 }

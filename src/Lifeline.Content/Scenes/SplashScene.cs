@@ -4,7 +4,7 @@ using Lifeline.Game.Flow;
 
 namespace Lifeline.Content.Scenes;
 
-/// <summary>The splash: title art for two seconds, and the analytics wrapper that lives on for the whole run.</summary>
+/// <summary>The splash: title art for two seconds, the analytics wrapper and the ads controller, both living on for the whole run.</summary>
 public static class SplashScene
 {
     public static float WaitTime = 2f;
@@ -13,6 +13,7 @@ public static class SplashScene
     {
         var analytics = new GameObject("Analytics");
         analytics.Add(new AnalyticsHandler());
+        new GameObject("InitializeAds").Add(new InitializeAds());
 
         var splash = new GameObject("Splash");
         splash.Add(new Splash { _waitTime = WaitTime });

@@ -13,9 +13,17 @@ public sealed class MeshBuilder
     private readonly List<Color> _c = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _i = new();
+    private int _detailStart = -1;
 
     public int VertexCount => _v.Count;
     public int TriangleCount => _i.Count / 3;
+
+    /// <summary>Everything added from here on is fine detail, left out of distant merged scenery.</summary>
+    public MeshBuilder BeginDetail()
+    {
+        if (_detailStart < 0) _detailStart = _i.Count;
+        return this;
+    }
 
     /// <summary>A quad from four corners in order (clockwise seen from its front).</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
@@ -138,17 +146,113 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends another mesh, placed by a matrix.</summary>
-    public MeshBuilder Append(Mesh m, Matrix4x4 placement)
+    public MeshBuilder Append(Mesh m, Matrix4x4 placement) => Append(m, placement, Color.White);
+
+    /// <summary>Appends another mesh placed by a matrix, its colours multiplied by <paramref name="tint"/>.</summary>
+    public MeshBuilder Append(Mesh m, Matrix4x4 placement, Color tint)
     {
+        // A mirroring placement turns faces inside out; keep them facing outwards.
+        bool flip = placement.GetDeterminant() < 0;
         int s = _v.Count;
         for (int k = 0; k < m.Vertices.Length; k++)
         {
             _v.Add(Vector3.Transform(m.Vertices[k], placement));
             _n.Add(k < m.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[k], placement)) : Vector3.UnitY);
-            _c.Add(k < m.Colors.Length ? m.Colors[k] : Color.White);
+            var c = k < m.Colors.Length ? m.Colors[k] : Color.White;
+            _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
             _uv.Add(k < m.UVs.Length ? m.UVs[k] : Vector2.Zero);
         }
-        foreach (var i in m.Indices) _i.Add(s + i);
+        var idx = m.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            _i.Add(s + idx[t]);
+            _i.Add(s + (flip ? idx[t + 2] : idx[t + 1]));
+            _i.Add(s + (flip ? idx[t + 1] : idx[t + 2]));
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Appends the triangles <paramref name="firstIndex"/> .. <paramref name="firstIndex"/> + <paramref name="indexCount"/>
+    /// of a mesh (with only the vertices they use), placed by a matrix and tinted.
+    /// </summary>
+    public MeshBuilder AppendRange(Mesh m, Matrix4x4 placement, Color tint, int firstIndex, int indexCount)
+    {
+        bool flip = placement.GetDeterminant() < 0;
+        var idx = m.Indices;
+        int end = Math.Min(idx.Length, firstIndex + indexCount);
+        var remap = new Dictionary<int, int>();
+        int Vertex(int v)
+        {
+            if (remap.TryGetValue(v, out var at)) return at;
+            at = _v.Count;
+            remap[v] = at;
+            _v.Add(Vector3.Transform(m.Vertices[v], placement));
+            _n.Add(v < m.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[v], placement)) : Vector3.UnitY);
+            var c = v < m.Colors.Length ? m.Colors[v] : Color.White;
+            _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            _uv.Add(v < m.UVs.Length ? m.UVs[v] : Vector2.Zero);
+            return at;
+        }
+        for (int t = Math.Max(0, firstIndex); t + 2 < end; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)m.Vertices.Length || (uint)b >= (uint)m.Vertices.Length || (uint)c >= (uint)m.Vertices.Length) continue;
+            int va = Vertex(a), vb = Vertex(b), vc = Vertex(c);
+            _i.Add(va); _i.Add(flip ? vc : vb); _i.Add(flip ? vb : vc);
+        }
+        return this;
+    }
+
+    /// <summary>Merges several placed meshes into one.</summary>
+    public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Placement)[] parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, placement) in parts) b.Append(mesh, placement);
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// A grid of window panes on one wall of a box: the wall facing <paramref name="outward"/> (a unit axis
+    /// in the box's frame), panes set slightly proud of the wall so they never flicker with it.
+    /// </summary>
+    public MeshBuilder Windows(Vector3 center, Vector3 size, Vector3 outward, int columns, int rows, Color pane, float fill = 0.6f)
+    {
+        if (columns <= 0 || rows <= 0) return this;
+        var h = size / 2;
+        outward = Vector3.Normalize(outward);
+        var up = Vector3.UnitY;
+        var across = Vector3.Cross(outward, up); // with this order the panes face outward
+        float wallHalfWidth = MathF.Abs(Vector3.Dot(across, h));
+        float wallHalfDepth = MathF.Abs(Vector3.Dot(outward, h)) + 0.02f;
+        float cellW = 2 * wallHalfWidth / columns, cellH = size.Y / rows;
+        float pw = cellW * fill * 0.5f, ph = cellH * fill * 0.5f;
+        var face = center + outward * wallHalfDepth;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                var p = face + across * (-wallHalfWidth + cellW * (c + 0.5f)) + up * (-h.Y + cellH * (r + 0.5f));
+                Quad(p - across * pw - up * ph, p - across * pw + up * ph, p + across * pw + up * ph, p + across * pw - up * ph, pane);
+            }
+        return this;
+    }
+
+    /// <summary>Dashed road markings along a line on the ground, lifted a little above it.</summary>
+    public MeshBuilder Dashes(Vector3 from, Vector3 to, float width, float dash, float gap, Color color)
+    {
+        var d = to - from;
+        d.Y = 0;
+        float len = d.Length();
+        if (len < 1e-4f || dash <= 0) return this;
+        var dir = d / len;
+        var side = new Vector3(-dir.Z, 0, dir.X) * (width / 2); // with this side the quads face up
+        var lift = new Vector3(0, 0.02f, 0);
+        for (float s = 0; s < len; s += dash + MathF.Max(0, gap))
+        {
+            float e = MathF.Min(len, s + dash);
+            var a = from + dir * s + lift; var b = from + dir * e + lift;
+            Quad(a + side, b + side, b - side, a - side, color);
+        }
         return this;
     }
 
@@ -162,6 +266,7 @@ public sealed class MeshBuilder
             Colors = _c.ToArray(),
             UVs = _uv.ToArray(),
             Indices = _i.ToArray(),
+            DetailStart = _detailStart >= 0 && _detailStart < _i.Count ? _detailStart : -1,
         };
         m.RecalculateBounds();
         return m;
@@ -170,6 +275,7 @@ public sealed class MeshBuilder
     public void Clear()
     {
         _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _i.Clear();
+        _detailStart = -1;
     }
 
     public static Color Shade(Color c, float f) => new(MathF.Min(1, c.r * f), MathF.Min(1, c.g * f), MathF.Min(1, c.b * f), c.a);

@@ -32,8 +32,49 @@ public sealed class RenderTexture
 {
     public int Width { get; }
     public int Height { get; }
+    /// <summary>Backend-owned GPU target, created when a camera first draws into it.</summary>
     public object? Handle;
-    public RenderTexture(int width, int height) { Width = width; Height = height; }
+
+    /// <summary>
+    /// A picture that shows this texture's latest contents: hand it to an image widget or
+    /// <see cref="Gui.DrawTexture"/>. It stays blank until a camera has drawn into the texture.
+    /// </summary>
+    public Sprite Sprite { get; }
+
+    public RenderTexture(int width, int height)
+    {
+        Width = Math.Clamp(width, 1, 4096);
+        Height = Math.Clamp(height, 1, 4096);
+        Sprite = new Sprite("RenderTexture", Width, Height, new byte[Width * Height * 4]);
+    }
+}
+
+/// <summary>Scene-wide lighting and fog used by the lit shader.</summary>
+public static class RenderSettings
+{
+    /// <summary>Direction the sunlight travels (towards the ground).</summary>
+    public static Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
+    public static Color sunColor = new(1f, 0.95f, 0.85f);
+    public static Color skyAmbient = new(0.45f, 0.52f, 0.62f);
+    public static Color groundAmbient = new(0.25f, 0.23f, 0.2f);
+    /// <summary>Fog colour; when null, the drawing camera's background colour.</summary>
+    public static Color? fogColor;
+    public static float fogStart = 120f;
+    public static float fogEnd = 600f;
+    /// <summary>Merged scenery farther than this from the camera is drawn without its fine detail.</summary>
+    public static float detailDistance = 150f;
+
+    public static void Reset()
+    {
+        sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
+        sunColor = new(1f, 0.95f, 0.85f);
+        skyAmbient = new(0.45f, 0.52f, 0.62f);
+        groundAmbient = new(0.25f, 0.23f, 0.2f);
+        fogColor = null;
+        fogStart = 120f;
+        fogEnd = 600f;
+        detailDistance = 150f;
+    }
 }
 
 /// <summary>Triangles with per-vertex colours and normals, in the object's own frame.</summary>
@@ -48,9 +89,22 @@ public sealed class Mesh
     public string name = "mesh";
     /// <summary>Local bounds, for culling.</summary>
     public Vector3 BoundsMin, BoundsMax;
-    /// <summary>Backend-owned GPU copy, created lazily.</summary>
+    /// <summary>Backend-owned GPU copy, created lazily (once; changing the arrays afterwards needs <see cref="MarkChanged"/>).</summary>
     public object? Handle;
     public int TriangleCount => Indices.Length / 3;
+    /// <summary>
+    /// Where fine detail begins in <see cref="Indices"/> (window panes, markings): merged scenery leaves
+    /// it out beyond <see cref="RenderSettings.detailDistance"/>. -1 when the mesh has none.
+    /// </summary>
+    public int DetailStart = -1;
+    /// <summary>Bumped by <see cref="MarkChanged"/> so the GPU copy is rebuilt.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged()
+    {
+        Version++;
+        RecalculateBounds();
+    }
 
     public void RecalculateBounds()
     {
@@ -73,6 +127,19 @@ public class MeshRenderer : Component
     public bool unlit;
     /// <summary>Static geometry may be merged with its neighbours when the scene loads.</summary>
     public bool isStatic;
+
+    // What this renderer looked like when it was merged into the static batch.
+    internal int BatchGeneration = -1;
+    internal int BatchedTransformVersion;
+    internal Color BatchedTint;
+    internal Mesh? BatchedMesh;
+    internal int BatchedMeshVersion;
+    internal bool BatchedUnlit;
+
+    /// <summary>True when the merged static copy no longer matches this renderer.</summary>
+    internal bool BatchStale(int generation) =>
+        BatchGeneration != generation || BatchedMesh != mesh || BatchedTint != tint || BatchedUnlit != unlit
+        || BatchedTransformVersion != transform.Version || (mesh != null && BatchedMeshVersion != mesh.Version);
 }
 
 /// <summary>A point light that brightens nearby surfaces (lamps, beacons).</summary>

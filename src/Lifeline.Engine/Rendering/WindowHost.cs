@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Raylib_cs;
+
 namespace Lifeline.Engine;
 
 /// <summary>How the game window is opened and run.</summary>
@@ -20,15 +23,140 @@ public sealed class WindowOptions
     public string Title = "Lifeline";
     /// <summary>Folder for F12 screenshots.</summary>
     public string ScreenshotDir = ".";
+    /// <summary>Called once the window is open and the renderer installed, before the first frame.</summary>
+    public Action<SceneRenderer>? Opened;
 }
 
 /// <summary>Runs a world in a native window until it is closed or the game quits.</summary>
 public static class WindowHost
 {
+    /// <summary>The longest frame step the game sees, so a stall never becomes one huge jump.</summary>
+    public const double MaxFrameStep = 0.1;
+
+    /// <summary>True when a display server can be reached (or this is not a Linux desktop).</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>Returns the process exit code (0 on a clean close).</summary>
     public static int Run(World world, WindowOptions options)
     {
-        Log.Error("This build has no window yet; run with --headless.");
-        return 2;
+        if (!HasDisplay())
+        {
+            Log.Error("No display found (DISPLAY is not set): run under xvfb-run, or use --headless.");
+            return 3;
+        }
+        try
+        {
+            if (!Open(options)) return 3;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Error($"The window library could not be loaded: {e.Message}");
+            return 3;
+        }
+
+        var previous = world.Renderer;
+        SceneRenderer? renderer = null;
+        try
+        {
+            Gpu.ContextOpened();
+            renderer = new SceneRenderer();
+            world.Renderer = renderer;
+            options.Opened?.Invoke(renderer);
+            return Loop(world, options, renderer);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            if (ReferenceEquals(world.Renderer, renderer)) world.Renderer = previous;
+            Gpu.ContextClosed();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool Open(WindowOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Clamp(o.Width, 320, 7680), Math.Clamp(o.Height, 240, 4320), string.IsNullOrEmpty(o.Title) ? "Lifeline" : o.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window on this display (no usable OpenGL 3.3 context).");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        Raylib.SetWindowMinSize(320, 240);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Screen.width = Raylib.GetScreenWidth();
+        Screen.height = Raylib.GetScreenHeight();
+        return true;
+    }
+
+    private static int Loop(World world, WindowOptions o, SceneRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0, simulated = 0;
+        bool wantShot = !string.IsNullOrEmpty(o.ScreenshotPath);
+        bool shotPending = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || Application.QuitRequested) return 0;
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = o.FixedStep > 0 ? o.FixedStep : Math.Clamp(now - last, 0, MaxFrameStep);
+            last = now;
+
+            Input.NextFrame();
+            DeviceInput.Poll();
+            HandleWindowKeys(o, renderer);
+            Screen.width = Raylib.GetScreenWidth();
+            Screen.height = Raylib.GetScreenHeight();
+            UiSystem.HandlePointer(world, Input.pointerPosition, Input.GetPointer(), Screen.width, Screen.height);
+            o.BeforeFrame?.Invoke();
+
+            simulated += dt;
+            if (wantShot && !shotPending && simulated >= o.ScreenshotAt)
+            {
+                renderer.CapturePath = o.ScreenshotPath;
+                shotPending = true;
+            }
+            world.Frame(dt);
+
+            if (shotPending && renderer.CapturePath == null)
+            {
+                if (renderer.CaptureWritten != null)
+                {
+                    Log.Info($"Screenshot written to {renderer.CaptureWritten}");
+                    return 0;
+                }
+                Log.Error($"Screenshot failed: {renderer.CaptureError}");
+                return 1;
+            }
+            if (renderer.CapturePath == null && renderer.CaptureWritten is { } f12)
+            {
+                Log.Info($"Screenshot written to {f12}");
+                renderer.CaptureWritten = null;
+            }
+            else if (renderer.CapturePath == null && renderer.CaptureError is { } err)
+            {
+                Log.Warn($"Screenshot failed: {err}");
+                renderer.CaptureError = null;
+            }
+            if (o.Seconds > 0 && clock.Elapsed.TotalSeconds >= o.Seconds) return 0;
+        }
+    }
+
+    private static void HandleWindowKeys(WindowOptions o, SceneRenderer renderer)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && renderer.CapturePath == null)
+            renderer.CapturePath = Path.Combine(string.IsNullOrEmpty(o.ScreenshotDir) ? "." : o.ScreenshotDir,
+                $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 }

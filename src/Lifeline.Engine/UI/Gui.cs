@@ -1,7 +1,10 @@
 namespace Lifeline.Engine;
 
 /// <summary>A rectangle in screen pixels, origin top-left, y downward.</summary>
-public readonly record struct PixelRect(float x, float y, float width, float height);
+public readonly record struct PixelRect(float x, float y, float width, float height)
+{
+    public bool Contains(float px, float py) => px >= x && py >= y && px < x + width && py < y + height;
+}
 
 /// <summary>
 /// The immediate drawing pass: components draw from their OnGUI step (called after the widgets each
@@ -24,5 +27,12 @@ public static class Gui
     {
         Draws.Clear();
         world.RunGuiPass();
+    }
+
+    /// <summary>Runs the pass and draws what it recorded into the open window (after the widgets).</summary>
+    public static void Render(World world)
+    {
+        RunPass(world);
+        for (int i = 0; i < Draws.Count; i++) UiRenderer.DrawTexture(Draws[i].Rect, Draws[i].Texture);
     }
 }

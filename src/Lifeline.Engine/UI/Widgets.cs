@@ -85,6 +85,23 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     /// <summary>Size beyond the anchors' span, in reference pixels.</summary>
     public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>Stretches over the whole parent rectangle (a full-screen panel).</summary>
+    public void Stretch()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        anchoredPosition = Vector2.Zero;
+        sizeDelta = Vector2.Zero;
+    }
+
+    /// <summary>Anchors and pivots at one point of the parent (fractions, 0,0 top-left) with a fixed size.</summary>
+    public void Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        anchorMin = anchorMax = pivot = anchor;
+        anchoredPosition = position;
+        sizeDelta = size;
+    }
 }
 
 /// <summary>Root of a widget tree, drawn over the scene; sorted by <see cref="sortingOrder"/>.</summary>
@@ -92,6 +109,9 @@ public sealed class Canvas : Component
 {
     public int sortingOrder;
     public Vector2 referenceResolution = new(1280, 720);
+
+    protected internal override void OnEnable() => UiSystem.Register(this);
+    protected internal override void OnDisable() => UiSystem.Unregister(this);
 }
 
 /// <summary>A drawable widget with a colour.</summary>
@@ -100,6 +120,12 @@ public abstract class Graphic : Component
     public Color color = Color.White;
     /// <summary>Whether pointer presses stop at this widget.</summary>
     public bool raycastTarget = true;
+
+    // Written by the layout pass: the look of the selectable that targets this widget, and whether
+    // an off toggle hides it.
+    internal Color StateTint = Color.White;
+    internal bool HiddenByToggle;
+    internal long LookFrame = -1;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -111,8 +137,21 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
     public Text() => raycastTarget = false;
+
+    // Draw cache: the text as null-separated UTF-8 lines and its measured size, redone only when the
+    // text, the size or the weight changes.
+    internal string? CachedText;
+    internal float CachedSize = -1;
+    internal bool CachedBold;
+    internal int CachedFont = -1;
+    internal byte[] Utf8 = new byte[64];
+    internal int[] LineStarts = new int[4];
+    internal float[] LineWidths = new float[4];
+    internal int LineCount;
+    internal float MeasuredHeight;
 }
 
+/// <summary>Horizontal fills grow from the left, vertical ones from the bottom, radial ones clockwise from <see cref="Image.fillOrigin"/>.</summary>
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 public sealed class Image : Graphic
@@ -124,6 +163,11 @@ public sealed class Image : Graphic
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Corner radius in reference pixels for plain colour panels.</summary>
     public float cornerRadius;
+    /// <summary>A camera's off-screen picture shown instead of the sprite (the minimap).</summary>
+    public RenderTexture? renderTexture;
+    /// <summary>Start angle of a radial fill in degrees, clockwise from twelve o'clock (a spinner turns it).</summary>
+    public float fillOrigin;
+    public bool fillClockwise = true;
 
     /// <summary>Visible part, clamped to 0..1.</summary>
     public float fillAmount
@@ -141,12 +185,27 @@ public sealed class CanvasGroup : Component
     public bool blocksRaycasts = true;
 }
 
+/// <summary>Tints a selectable's target widget takes in each state (multiplied with its colour).</summary>
+public record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color disabledColor)
+{
+    public static readonly ColorBlock Default = new(
+        Color.White, new Color(0.92f, 0.92f, 0.92f), new Color(0.74f, 0.74f, 0.74f), new Color(0.7f, 0.7f, 0.7f, 0.5f));
+}
+
 /// <summary>A widget that can be pressed.</summary>
 public abstract class Selectable : Component
 {
     public bool interactable = true;
     /// <summary>The picture widget that shows the normal, hover, pressed and disabled looks.</summary>
     public Graphic? targetGraphic;
+    public ColorBlock colors = ColorBlock.Default;
+
+    /// <summary>The tint for the current state: disabled, pressed, hovered or normal.</summary>
+    public Color CurrentTint(bool groupsInteractable) =>
+        !interactable || !groupsInteractable ? colors.disabledColor
+        : IsPressed ? colors.pressedColor
+        : IsHovered ? colors.highlightedColor
+        : colors.normalColor;
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
@@ -157,7 +216,7 @@ public abstract class Selectable : Component
         for (var t = transform; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && !g.interactable) return false;
+            if (g != null && g.enabled && !g.interactable) return false;
         }
         return true;
     }

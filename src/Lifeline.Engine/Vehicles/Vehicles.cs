@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Lifeline.Engine;
 
 /// <summary>
-/// The vehicle kit's chase camera: follows <see cref="playerCar"/> from behind and above. Disabled, it
+/// The vehicle kit's chase camera: follows <see cref="playerCar"/> from behind and above, looking a
+/// little ahead of it, and pulls in when scenery stands between the car and the camera. Disabled, it
 /// holds its last view. The creation step (Awake) finds the rendering camera on its object or below;
 /// games extend it by overriding Awake and calling the base first.
 /// </summary>
@@ -16,6 +17,8 @@ public class ChaseCamera : Component
     public float lookAhead = 3f;
     public float positionDamping = 6f;
     public float rotationDamping = 5f;
+    /// <summary>Gap kept between the camera and scenery it is pulled in front of.</summary>
+    public float wallMargin = 0.3f;
     public Camera? renderCamera { get; protected set; }
 
     protected internal override void Awake() => renderCamera = GetComponentInChildren<Camera>(true);
@@ -24,15 +27,16 @@ public class ChaseCamera : Component
     {
         if (playerCar == null || !playerCar.gameObject.activeInHierarchy) return;
         var dt = Time.unscaledDeltaTime;
-        var fwd = playerCar.forward;
-        fwd.Y = 0;
-        if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
-        fwd = Vector3.Normalize(fwd);
-        var desired = playerCar.position - fwd * distance + Vector3.UnitY * height;
+        TargetPose(out var pos, out var fwd, out var body);
+        var desired = Unblocked(pos, pos - fwd * distance + Vector3.UnitY * height, body);
         var k = 1f - MathF.Exp(-positionDamping * dt);
-        transform.position = Vector3.Lerp(transform.position, desired, k);
-        var look = playerCar.position + fwd * lookAhead + Vector3.UnitY * 0.8f;
-        var want = MathUtil.LookRotation(look - transform.position, Vector3.UnitY);
+        var next = Vector3.Lerp(transform.position, desired, k);
+        // Never lag behind a wall: a blocked view snaps in at once.
+        if (Vector3.DistanceSquared(desired, pos) < Vector3.DistanceSquared(next, pos)) next = desired;
+        transform.position = next;
+        var look = pos + fwd * lookAhead + Vector3.UnitY * 0.8f;
+        if ((look - next).LengthSquared() < 1e-8f) return;
+        var want = MathUtil.LookRotation(look - next, Vector3.UnitY);
         transform.rotation = Quaternion.Slerp(transform.rotation, want, 1f - MathF.Exp(-rotationDamping * dt));
     }
 
@@ -40,79 +44,170 @@ public class ChaseCamera : Component
     public void SnapToTarget()
     {
         if (playerCar == null) return;
-        var fwd = playerCar.forward;
+        TargetPose(out var pos, out var fwd, out var body);
+        transform.position = Unblocked(pos, pos - fwd * distance + Vector3.UnitY * height, body);
+        transform.LookAt(pos + fwd * lookAhead + Vector3.UnitY * 0.8f);
+    }
+
+    private void TargetPose(out Vector3 pos, out Vector3 fwd, out Rigidbody? body)
+    {
+        var t = playerCar!;
+        body = t.gameObject.GetComponent<Rigidbody>();
+        pos = body != null ? body.InterpolatedPosition : t.position;
+        var rot = body != null ? body.InterpolatedRotation : t.rotation;
+        fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fwd.Y = 0;
-        if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
-        fwd = Vector3.Normalize(fwd);
-        transform.position = playerCar.position - fwd * distance + Vector3.UnitY * height;
-        transform.LookAt(playerCar.position + fwd * lookAhead + Vector3.UnitY * 0.8f);
+        fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
+    }
+
+    /// <summary>The wanted camera point, pulled in front of static scenery hit by a ray from the target.</summary>
+    private Vector3 Unblocked(Vector3 target, Vector3 desired, Rigidbody? body)
+    {
+        var from = target + Vector3.UnitY * 0.8f;
+        var d = desired - from;
+        var len = d.Length();
+        if (len < 1e-4f) return desired;
+        var dir = d / len;
+        if (Physics.Raycast(from, dir, out var hit, len, body) && hit.collider.attachedRigidbody == null)
+            return from + dir * MathF.Max(0, hit.distance - wallMargin);
+        return desired;
     }
 }
 
 /// <summary>
 /// The path follower: moves its object (a kinematic body) along a waypoint path at a travel speed in
-/// units per second, facing along the path. <see cref="ChangeSpeed"/> 0 halts it where it stands.
+/// units per second, facing along the path, in the physics step so contacts see its pose. Corners
+/// are rounded. <see cref="ChangeSpeed"/> 0 halts it where it stands; a later speed resumes there.
 /// </summary>
 public class PathFollower : Component
 {
+    /// <summary>Waypoints along the road lane, in world space.</summary>
     public Vector3[] Waypoints = Array.Empty<Vector3>();
+    /// <summary>A loop returns to the first waypoint; an open line stops at its end.</summary>
     public bool Loop = true;
     public float speed = 5f;
     /// <summary>Distance travelled along the path.</summary>
     public float Distance;
+    /// <summary>Largest radius of a rounded corner.</summary>
+    public float CornerRadius = 4f;
+    /// <summary>Straight pieces per rounded corner.</summary>
+    public int CornerSegments = 12;
+    /// <summary>Half the chord along which the heading is taken, in units.</summary>
+    public float HeadingReach = 1f;
+
+    private Vector3[] _points = Array.Empty<Vector3>();
     private float[] _cumulative = Array.Empty<float>();
     private float _length;
 
     public float PathLength => _length;
+    /// <summary>The smoothed path the follower drives along.</summary>
+    public IReadOnlyList<Vector3> SmoothedPoints => _points;
 
-    public void ChangeSpeed(float newSpeed) => speed = newSpeed;
+    /// <summary>Sets the travel speed; 0 halts the vehicle in place. Non-finite values halt it.</summary>
+    public void ChangeSpeed(float newSpeed) => speed = float.IsFinite(newSpeed) ? newSpeed : 0f;
 
-    protected internal override void Awake() => Rebuild();
+    protected internal override void Awake()
+    {
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null) rb.isKinematic = true;
+        Rebuild();
+    }
 
+    /// <summary>Rebuilds the smoothed path from <see cref="Waypoints"/> and places the object on it.</summary>
     public void Rebuild()
     {
-        int n = Waypoints.Length;
-        int segs = Loop ? n : n - 1;
-        _cumulative = new float[Math.Max(segs, 0) + 1];
+        _points = Smooth(Waypoints, Loop, CornerRadius, Math.Max(1, CornerSegments));
+        int n = _points.Length;
+        int segs = n < 2 ? 0 : Loop ? n : n - 1;
+        _cumulative = new float[segs + 1];
         _length = 0;
         for (int i = 0; i < segs; i++)
         {
-            _length += Vector3.Distance(Waypoints[i], Waypoints[(i + 1) % n]);
+            _length += Vector3.Distance(_points[i], _points[(i + 1) % n]);
             _cumulative[i + 1] = _length;
         }
+        Distance = Wrap(Distance);
         Place();
     }
 
     protected internal override void FixedUpdate()
     {
         if (speed == 0 || _length <= 0) return;
-        Distance += speed * Time.fixedDeltaTime;
-        if (Loop) Distance %= _length;
-        else Distance = MathF.Min(Distance, _length);
+        Distance = Wrap(Distance + speed * Time.fixedDeltaTime);
         Place();
+    }
+
+    private float Wrap(float d)
+    {
+        if (_length <= 0) return 0;
+        if (Loop)
+        {
+            d %= _length;
+            if (d < 0) d += _length;
+            return d;
+        }
+        return Math.Clamp(d, 0, _length);
     }
 
     private void Place()
     {
-        if (Waypoints.Length < 2 || _length <= 0) return;
+        if (_points.Length < 2 || _length <= 0) return;
         var (p, dir) = Sample(Distance);
         transform.position = p;
+        // Heading from a short chord around the point, so it turns smoothly through corners.
+        var chord = Sample(Distance + HeadingReach).Point - Sample(Distance - HeadingReach).Point;
+        if (chord.LengthSquared() > 1e-6f) dir = chord;
+        if (speed < 0) dir = -dir;
         if (dir.LengthSquared() > 1e-8f) transform.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
     }
 
-    /// <summary>Point and direction at a distance along the path.</summary>
+    /// <summary>Point and direction at a distance along the smoothed path.</summary>
     public (Vector3 Point, Vector3 Direction) Sample(float d)
     {
-        int n = Waypoints.Length;
+        int n = _points.Length;
         int segs = _cumulative.Length - 1;
-        if (segs <= 0) return (n > 0 ? Waypoints[0] : Vector3.Zero, Vector3.UnitZ);
+        if (segs <= 0) return (n > 0 ? _points[0] : Waypoints.Length > 0 ? Waypoints[0] : Vector3.Zero, Vector3.UnitZ);
+        d = Wrap(d);
         int i = Array.BinarySearch(_cumulative, d);
         if (i < 0) i = ~i - 1;
         i = Math.Clamp(i, 0, segs - 1);
-        var a = Waypoints[i];
-        var b = Waypoints[(i + 1) % n];
+        var a = _points[i];
+        var b = _points[(i + 1) % n];
         var segLen = _cumulative[i + 1] - _cumulative[i];
         var t = segLen > 0 ? (d - _cumulative[i]) / segLen : 0;
         return (Vector3.Lerp(a, b, Math.Clamp(t, 0, 1)), b - a);
+    }
+
+    /// <summary>A polyline whose corners are replaced by short curves (a rounded polyline).</summary>
+    public static Vector3[] Smooth(Vector3[] wp, bool loop, float radius, int segments)
+    {
+        // Drop repeated points: they make no corner.
+        var pts = new List<Vector3>(wp.Length);
+        foreach (var p in wp)
+            if (pts.Count == 0 || Vector3.DistanceSquared(pts[^1], p) > 1e-8f) pts.Add(p);
+        if (loop && pts.Count > 1 && Vector3.DistanceSquared(pts[0], pts[^1]) <= 1e-8f) pts.RemoveAt(pts.Count - 1);
+        int n = pts.Count;
+        if (n < 3 || radius <= 0) return pts.ToArray();
+        var outPts = new List<Vector3>(n * (segments + 1));
+        if (!loop) outPts.Add(pts[0]);
+        int first = loop ? 0 : 1, last = loop ? n - 1 : n - 2;
+        for (int i = first; i <= last; i++)
+        {
+            var a = pts[(i - 1 + n) % n];
+            var b = pts[i];
+            var c = pts[(i + 1) % n];
+            float la = Vector3.Distance(a, b), lc = Vector3.Distance(b, c);
+            float d = MathF.Min(radius, MathF.Min(la, lc) * 0.45f);
+            var p1 = b + (a - b) / la * d;
+            var p2 = b + (c - b) / lc * d;
+            for (int k = 0; k <= segments; k++)
+            {
+                float t = k / (float)segments;
+                float u = 1 - t;
+                outPts.Add(u * u * p1 + 2 * u * t * b + t * t * p2);
+            }
+        }
+        if (!loop) outPts.Add(pts[n - 1]);
+        return outPts.ToArray();
     }
 }

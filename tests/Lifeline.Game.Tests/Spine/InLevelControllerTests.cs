@@ -15,8 +15,8 @@ public class InLevelControllerTests
         var engine = s.Get<AudioSource>("Vehicle0");
         s.Click("PauseButton");
         Assert.True(s.Active("PausePanel"));
-        Assert.False(s.Active("HudTop"));
-        Assert.False(s.Active("HudSide"));
+        Assert.False(s.Active("DrivingHud"));
+        Assert.False(s.Active("LevelHud"));
         Assert.False(cam.enabled);
         Assert.False(music.enabled);
         Assert.False(engine.enabled);
@@ -27,8 +27,8 @@ public class InLevelControllerTests
 
         s.Click("ResumeButton");
         Assert.False(s.Active("PausePanel"));
-        Assert.True(s.Active("HudTop"));
-        Assert.True(s.Active("HudSide"));
+        Assert.True(s.Active("DrivingHud"));
+        Assert.True(s.Active("LevelHud"));
         Assert.True(music.enabled);
         Assert.True(engine.enabled);
         Assert.False(cam.enabled);
@@ -47,6 +47,7 @@ public class InLevelControllerTests
         Assert.True(s.Active("LevelFailed"));
         Assert.Equal(0f, Time.timeScale);
         var firstHolder = s.Get("Scriptholder");
+        s.WaitForPanelButtons();
         s.Click("FailedRestart");
         Assert.Equal(1f, Time.timeScale);
         Assert.False(s.Active("LevelFailed"));
@@ -68,20 +69,20 @@ public class InLevelControllerTests
         using var s = new SpineHost().Play("2");
         s.Get<TimeController>("Scriptholder").timeToCompleteLevel = 0.01f;
         s.Host.Frames(2);
+        s.WaitForPanelButtons();
         s.Click("FailedLevels");
         Assert.True(s.Active("LoadingScreen"));
         Assert.Equal(1f, Time.timeScale);
         s.Host.Seconds(0.95);
         Assert.Equal("Gameplay", s.Host.SceneName);
         Assert.False(Prefs.HasKey(Keys.Next));
-        s.Host.Seconds(0.1);
-        Assert.Equal("MainMenu", s.Host.SceneName);
+        Assert.InRange(s.FramesUntil(() => s.Host.SceneName == "MainMenu", 10), 1, 6);
         Assert.Equal(Keys.Yes, Prefs.GetString(Keys.Next));
 
-        // Through the gate, the loading panel opens the level list at once and resets the flag.
-        var gate = s.Get<Button>("HoldToStart");
-        gate.onPointerDown.Invoke();
-        s.FramesUntil(() => s.Active("LevelSelectionPanel"));
+        // The menu's start-up acts on "Next" = "Yes": the level list opens and the flag is reset.
+        s.Host.Frame();
+        Assert.True(s.Active("LevelSelectionPanel"));
+        Assert.False(s.Active("MainMenuPanel"));
         Assert.False(s.Active("LoadingPanel"));
         Assert.Equal(Keys.No, Prefs.GetString(Keys.Next));
     }
@@ -130,6 +131,7 @@ public class InLevelControllerTests
         Prefs.SetString(Keys.LevelKey(2), Keys.Unlocked);
         s.Play("1");
         s.Get("LevelComplete").SetActive(true);
+        s.WaitForPanelButtons();
         s.Click("CompleteChooseLevel");
         Assert.True(s.Active("LevelList"));
         s.Click("2");

@@ -23,7 +23,7 @@ public class LevelSetupTests
         int n = int.Parse(level);
         var car = s.Get("Vehicle" + expectedCar);
         Assert.True(car.activeInHierarchy);
-        for (int v = 0; v < 3; v++) Assert.Equal(v == expectedCar, s.Active("Vehicle" + v));
+        for (int v = 0; v < 5; v++) Assert.Equal(v == expectedCar, s.Active("Vehicle" + v));
         AssertAt(car.transform, s.Get("StartPoint" + n).transform);
         for (int k = 1; k <= 15; k++) Assert.Equal(k == n, s.Active("Level" + k));
         for (int p = 0; p < 5; p++) Assert.Equal(p == expectedPatients, s.Active("Patients" + p));
@@ -102,7 +102,7 @@ public class LevelSetupTests
     }
 
     [Theory]
-    [InlineData(3)]
+    [InlineData(5)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
     public void A_stored_vehicle_outside_the_list_falls_back_to_vehicle_0(int stored)
@@ -112,7 +112,7 @@ public class LevelSetupTests
         Assert.False(s.Active("Vehicle1"));
         AssertAt(s.Get("Vehicle0").transform, s.Get("StartPoint2").transform);
         Assert.Same(s.Get("Vehicle0").transform, s.Get<LevelChaseCamera>("MainCamera").playerCar);
-        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains("is not one of the 3 vehicles"));
+        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains($"is not one of the {Lifeline.Content.Scenes.VehicleLooks.Count} vehicles"));
         Assert.Equal(stored, Prefs.GetInt(Keys.SelectedVehicle));
     }
 }

@@ -104,15 +104,20 @@ public class ResultAndAnalyticsTests
         using var s = new SpineHost();
         Prefs.SetString(Keys.Level, "1");
         s.StartWithAnalytics("Gameplay");
-        var finish = s.Get("Finish1");
+        // A finish volume of the kind a level may hold, wired to the scene's complete panel and controls.
+        var finish = new GameObject("Finish1");
+        finish.Add(new Rigidbody());
+        finish.Add(new BoxCollider { isTrigger = true });
+        finish.Add(new LevelCOMPLTE { levelcomplete = s.Get("LevelComplete"), controls = s.Get("VehicleControlsCanvas") });
+        s.Get("VehicleControlsCanvas").SetActive(true);
         var traffic = new GameObject("Taxi", "traffic");
         GameHost.DeliverTriggerEnter(finish, traffic.Add(new BoxCollider()));
         Assert.False(s.Active("LevelComplete"));
-        Assert.True(s.Active("VehicleControls"));
+        Assert.True(s.Active("VehicleControlsCanvas"));
 
-        GameHost.DeliverTriggerEnter(finish, s.Get<BoxCollider>("Body"));
+        GameHost.DeliverTriggerEnter(finish, s.Get("Vehicle0").transform.Find("Body")!.gameObject.GetComponent<BoxCollider>()!);
         Assert.True(s.Active("LevelComplete"));
-        Assert.False(s.Active("VehicleControls"));
+        Assert.False(s.Active("VehicleControlsCanvas"));
         Assert.True(finish.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(s.Get<LevelChaseCamera>("MainCamera").enabled);
         Assert.Equal(new[] { "CompleteLevel1" }, s.Events);

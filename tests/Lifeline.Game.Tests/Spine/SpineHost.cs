@@ -1,5 +1,6 @@
 using Lifeline.Content.Scenes;
 using Lifeline.Engine;
+using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
@@ -25,6 +26,10 @@ internal sealed class SpineHost : IDisposable
         AnalyticsHandler.ResetForTests();
         TimeController.ResetFlags();
         Progress.ResetReports();
+        // The splash brings up the ads controller: a fresh one on the deterministic network, so no
+        // late answer from another test's network reaches this one.
+        AdsController.ResetForTests();
+        MobileAds.Settings = AdNetworkSettings.Deterministic();
         Host = new GameHost(GameScenes.Register, step);
     }
 
@@ -56,6 +61,9 @@ internal sealed class SpineHost : IDisposable
         return handler;
     }
 
+    /// <summary>Real time for a result panel's ad hook to finish and unlock the panel's buttons.</summary>
+    public void WaitForPanelButtons() => Host.Seconds(9.6);
+
     public GameObject Get(string name) => Host.Get(name);
     public T Get<T>(string name) where T : class => Host.Get<T>(name);
     public bool Active(string name) => Host.Get(name).activeInHierarchy;
@@ -86,6 +94,8 @@ internal sealed class SpineHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        AdsController.ResetForTests();
+        MobileAds.Settings = new AdNetworkSettings();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

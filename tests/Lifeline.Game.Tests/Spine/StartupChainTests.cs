@@ -26,7 +26,8 @@ public class StartupChainTests
         Assert.True(s.Active("Analytics"));
         Assert.True(s.Active("HoldToStart"));
         Assert.False(s.Active("LoadingPanel"));
-        Assert.False(s.Active("MainMenuPanel"));
+        // The menu controller has shown the main menu panel behind the gate.
+        Assert.True(s.Active("MainMenuPanel"));
         s.Host.Seconds(10);
         Assert.True(s.Active("HoldToStart"));
     }
@@ -56,6 +57,8 @@ public class StartupChainTests
         using var s = new SpineHost();
         s.Host.Start("MainMenu");
         s.Host.Frame();
+        // The menu controller shows the main menu panel behind the gate; hide it to see the loading panel open it.
+        s.Get("MainMenuPanel").SetActive(false);
         Press(s);
         s.FramesUntil(() => s.Active("LoadingPanel"));
         var anim = s.Get<OneShotAnimation>("LoadingPanel");
@@ -81,6 +84,8 @@ public class StartupChainTests
         SpineHost.Set(Keys.Next, next);
         s.Host.Start("MainMenu");
         s.Host.Frame();
+        // The menu controller shows the main menu panel behind the gate; hide it to see the loading panel open it.
+        s.Get("MainMenuPanel").SetActive(false);
         Press(s);
         s.FramesUntil(() => s.Active("LoadingPanel") || s.Active(opens));
         // "Yes" opens the level list at once, without the pause; the others wait 3 s.

@@ -34,10 +34,10 @@ public class TimerTests
         Assert.True(TimeController.isTimeOver);
         Assert.True(s.Active("LevelFailed"));
         Assert.False(s.Active("Vehicle0"));
-        Assert.False(s.Active("VehicleControls"));
+        Assert.False(s.Active("VehicleControlsCanvas"));
         Assert.False(music.enabled);
-        Assert.False(s.Active("HudTop"));
-        Assert.False(s.Active("HudSide"));
+        Assert.False(s.Active("DrivingHud"));
+        Assert.False(s.Active("LevelHud"));
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal("0:0", s.Get<Text>("TimerText").text);
 

@@ -1,0 +1,22 @@
+using Lifeline.Content.Scenes;
+using Lifeline.Engine;
+
+namespace Lifeline.Bench;
+
+/// <summary>The real menu scene headless: a frame with the showroom open (arrows, turntable, beacons) and the gate blinking.</summary>
+internal static class MenuBench
+{
+    public static void Run()
+    {
+        using var host = new GameHost(GameScenes.Register, 1.0 / 60, new MemoryStore());
+        Application.Settings = new PlatformSettings { OpenAddresses = false };
+        host.Start(GameScenes.Menu);
+        host.Frame();
+        // Showroom open behind the gate, so the arrow check, turntable, beacons and the blink all run.
+        host.Get("MainMenuPanel").SetActive(false);
+        host.Get("CarsSelection").SetActive(true);
+        host.Frames(120);
+        Report.AtMost("menu frame, showroom open: bytes allocated per frame", Measure.BytesPerCall(host.Frame, 20_000), "B", 0, inclusive: true);
+        Report.AtMost("menu frame, showroom open: time per frame", Measure.NsPerCall(host.Frame, 2_000) / 1000, "us", 200);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Lifeline.Content.Scenes;
+using Lifeline.Engine;
+using Lifeline.Engine.Ads;
+using Lifeline.Game.Ads;
+
+namespace Lifeline.Bench;
+
+/// <summary>The play scene: how long a load takes, and the headless cost of a frame with all the traffic driving.</summary>
+public static class PlayBench
+{
+    private const double FrameStep = 1.0 / 60;
+
+    public static void Run()
+    {
+        Log.Console = false;
+        MobileAds.Settings = AdNetworkSettings.Deterministic();
+        AdsController.ResetForTests();
+        using var host = new GameHost(GameScenes.Register, FrameStep);
+        Prefs.SetString("Level", "7");
+        host.Start(GameScenes.Play);
+        host.Frames(10);
+
+        // Reloads after the first, so the figure is the steady cost of building and waking the scene.
+        var loads = new double[15];
+        for (int i = 0; i < loads.Length; i++)
+        {
+            Prefs.SetString("Level", ((i % 15) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            long t0 = Stopwatch.GetTimestamp();
+            host.World.Scenes.RequestLoad(GameScenes.Play);
+            host.Frame();
+            host.Frame();
+            loads[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(loads);
+
+        // Past the intro, then frames with every traffic car moving along its loop.
+        host.Seconds(6);
+        const int frames = 1200;
+        var times = new double[frames];
+        GC.Collect();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(times);
+        int traffic = host.World.AllObjects.Count(o => o.CompareTag("traffic") && o.activeInHierarchy);
+
+        Report.Info("objects in the play scene", host.World.AllObjects.Count, "");
+        Report.Info("traffic cars driving", traffic, "");
+        Report.AtMost("scene load (build, wake, first frame), median", loads[loads.Length / 2], "ms", 300);
+        Report.Info("scene load, worst", loads[^1], "ms");
+        Report.AtMost("headless frame with all traffic, median", times[frames / 2], "ms", 1);
+        Report.Info("headless frame, p99", times[frames * 99 / 100], "ms");
+        Report.Info("bytes allocated per frame", (double)bytes / frames, "B");
+        AdsController.ResetForTests();
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Lifeline.Content.Missions;
+using Lifeline.Engine;
+
+namespace Lifeline.Content.Play;
+
+/// <summary>The traffic models: each a body facing +Z about 1.9 wide, without wheels.</summary>
+public static class TrafficModels
+{
+    public const int Count = 4;
+    private static readonly Color Glass = new(0.35f, 0.5f, 0.62f);
+    private static readonly Color Lamp = new(1f, 0.97f, 0.8f), Tail = new(0.8f, 0.05f, 0.05f);
+
+    /// <summary>Model <paramref name="kind"/> (0 saloon, 1 taxi, 2 van, 3 bus) in <paramref name="paint"/>.</summary>
+    public static Mesh Build(int kind, Color paint) => (kind % Count) switch
+    {
+        0 => MissionMeshes.CarBody(paint),
+        1 => Taxi(),
+        2 => Van(paint),
+        _ => Bus(paint),
+    };
+
+    private static Mesh Taxi()
+    {
+        var yellow = new Color(0.98f, 0.8f, 0.1f);
+        var b = new MeshBuilder().Append(MissionMeshes.CarBody(yellow), Matrix4x4.Identity);
+        b.Box(new Vector3(0, 1.55f, -0.25f), new Vector3(0.7f, 0.2f, 0.3f), new Color(0.1f, 0.1f, 0.1f), top: new Color(1f, 1f, 0.85f));
+        b.Box(new Vector3(0, 0.62f, 0), new Vector3(1.88f, 0.12f, 3.0f), new Color(0.1f, 0.1f, 0.1f));
+        return b.Build("taxi");
+    }
+
+    private static Mesh Van(Color paint)
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 1.15f, -0.35f), new Vector3(1.9f, 1.7f, 3.5f), paint, top: MeshBuilder.Shade(paint, 1.1f));
+        b.Box(new Vector3(0, 0.75f, 1.75f), new Vector3(1.86f, 0.9f, 0.8f), paint);
+        b.Box(new Vector3(0, 1.45f, 1.45f), new Vector3(1.7f, 0.6f, 0.2f), Glass);
+        foreach (var x in new[] { -0.65f, 0.65f })
+        {
+            b.Box(new Vector3(x, 0.85f, 2.16f), new Vector3(0.3f, 0.14f, 0.04f), Lamp);
+            b.Box(new Vector3(x, 0.85f, -2.11f), new Vector3(0.3f, 0.14f, 0.04f), Tail);
+        }
+        return b.Build("van");
+    }
+
+    private static Mesh Bus(Color paint)
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 1.45f, 0), new Vector3(2.0f, 2.3f, 4.4f), paint, top: new Color(0.9f, 0.9f, 0.9f));
+        b.Box(new Vector3(0, 1.8f, 0), new Vector3(2.02f, 0.7f, 3.8f), Glass);
+        b.Box(new Vector3(0, 1.7f, 2.21f), new Vector3(1.8f, 0.9f, 0.04f), Glass);
+        foreach (var x in new[] { -0.7f, 0.7f })
+        {
+            b.Box(new Vector3(x, 0.7f, 2.21f), new Vector3(0.3f, 0.16f, 0.04f), Lamp);
+            b.Box(new Vector3(x, 0.7f, -2.21f), new Vector3(0.3f, 0.16f, 0.04f), Tail);
+        }
+        return b.Build("bus");
+    }
+}
+
+/// <summary>
+/// The city's traffic on the simple street grid: cars looping round the blocks, each loop a closed
+/// lane on the block's side of the surrounding roads, cars evenly spaced on it.
+/// </summary>
+public static class CityTraffic
+{
+    public sealed record Loop(IReadOnlyList<Vector3> Path, int Cars, float Speed);
+
+    private static readonly Color[] Paints =
+    {
+        new(0.2f, 0.35f, 0.75f), new(0.75f, 0.75f, 0.78f), new(0.15f, 0.15f, 0.17f), new(0.6f, 0.1f, 0.12f),
+        new(0.2f, 0.55f, 0.3f), new(0.85f, 0.45f, 0.15f), new(0.45f, 0.3f, 0.6f),
+    };
+
+    /// <summary>Loops round blocks whose corners lie on roads <paramref name="spacing"/> apart, <paramref name="laneOffset"/> in from the road's centre.</summary>
+    public static List<Loop> GridLoops(int blocksFrom, int blocksTo, float spacing, float laneOffset, int carsPerLoop, float speed, float height = 0f)
+    {
+        var loops = new List<Loop>();
+        for (int bx = blocksFrom; bx < blocksTo; bx++)
+            for (int bz = blocksFrom; bz < blocksTo; bz++)
+            {
+                float x0 = bx * spacing + laneOffset, x1 = (bx + 1) * spacing - laneOffset;
+                float z0 = bz * spacing + laneOffset, z1 = (bz + 1) * spacing - laneOffset;
+                // Counter-clockwise seen from above, so neighbouring loops pass each other on opposite sides of a road.
+                var path = new[] { new Vector3(x0, height, z0), new Vector3(x1, height, z0), new Vector3(x1, height, z1), new Vector3(x0, height, z1) };
+                loops.Add(new Loop(path, carsPerLoop, speed));
+            }
+        return loops;
+    }
+
+    /// <summary>Builds every loop's cars under <paramref name="parent"/>; the models and paints take turns.</summary>
+    public static List<MissionBuilder.TrafficCar> Build(Transform parent, IReadOnlyList<Loop> loops, AudioClip? horn)
+    {
+        var cars = new List<MissionBuilder.TrafficCar>();
+        int n = 0;
+        foreach (var loop in loops)
+        {
+            float length = 0;
+            for (int i = 0; i < loop.Path.Count; i++) length += Vector3.Distance(loop.Path[i], loop.Path[(i + 1) % loop.Path.Count]);
+            for (int c = 0; c < loop.Cars; c++, n++)
+            {
+                var paint = Paints[n % Paints.Length];
+                var car = MissionBuilder.BuildTrafficCar(parent, "Traffic" + n, loop.Path, loop.Speed, paint, horn, startDistance: length * c / loop.Cars);
+                int kind = n % TrafficModels.Count;
+                car.Root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = TrafficModels.Build(kind, paint);
+                cars.Add(car);
+            }
+        }
+        return cars;
+    }
+}

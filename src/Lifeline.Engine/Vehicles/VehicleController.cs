@@ -1,0 +1,318 @@
+using System.Numerics;
+
+namespace Lifeline.Engine;
+
+/// <summary>How one vehicle drives. Five vehicles differ by these numbers alone.</summary>
+public sealed record VehicleSettings
+{
+    public string Name { get; init; } = "Vehicle";
+    /// <summary>Kilograms.</summary>
+    public float Mass { get; init; } = 1400f;
+    /// <summary>Engine power in kilowatts (limits the drive force at speed).</summary>
+    public float PowerKw { get; init; } = 90f;
+    /// <summary>Largest drive force at the wheels, newtons (the low-speed end of the torque curve).</summary>
+    public float MaxDriveForce { get; init; } = 6000f;
+    public float TopSpeedKmh { get; init; } = 115f;
+    public float ReverseSpeedKmh { get; init; } = 20f;
+    /// <summary>Tyre friction coefficient.</summary>
+    public float Grip { get; init; } = 1.1f;
+    /// <summary>Total brake force, newtons.</summary>
+    public float BrakeForce { get; init; } = 14000f;
+    /// <summary>Full lock at walking pace and at high speed, degrees.</summary>
+    public float MaxSteerDegrees { get; init; } = 35f;
+    public float HighSpeedSteerDegrees { get; init; } = 9f;
+    /// <summary>Body box (width, height, length), metres.</summary>
+    public Vector3 BodySize { get; init; } = new(1.8f, 1.0f, 4.2f);
+    public float Wheelbase { get; init; } = 2.6f;
+    public float Track { get; init; } = 1.6f;
+    public float WheelRadius { get; init; } = 0.35f;
+    public float SuspensionTravel { get; init; } = 0.3f;
+    /// <summary>Spring rate per wheel, N/m; 0 picks one that settles at half travel.</summary>
+    public float SpringRate { get; init; }
+    public float DampingRatio { get; init; } = 0.55f;
+    public float AntiRoll { get; init; } = 18000f;
+    /// <summary>Downforce per (m/s)², newtons.</summary>
+    public float Downforce { get; init; } = 1.5f;
+    /// <summary>Air drag per (m/s)², newtons.</summary>
+    public float Drag { get; init; } = 0.42f;
+    /// <summary>Rear-wheel drive when false, all four wheels when true.</summary>
+    public bool AllWheelDrive { get; init; } = true;
+    /// <summary>Centre of mass below the body box centre, metres (lower is steadier).</summary>
+    public float CenterOfMassDrop { get; init; } = 0.35f;
+}
+
+/// <summary>
+/// A drivable car on a dynamic body: ray-cast suspension on four wheels, tyre grip with a friction
+/// circle, an engine with a torque curve, reverse, brakes, handbrake, speed-sensitive steering,
+/// anti-roll bars and downforce. Reads its input fields every physics step.
+/// </summary>
+public class VehicleController : Component
+{
+    public VehicleSettings Settings = new();
+
+    /// <summary>−1 (reverse or brake) .. 1 (forward).</summary>
+    public float Throttle;
+    /// <summary>−1 (left) .. 1 (right).</summary>
+    public float Steer;
+    /// <summary>0 .. 1.</summary>
+    public float Brake;
+    public bool Handbrake;
+
+    /// <summary>Optional wheel models (FL, FR, RL, RR) placed at the wheel poses every frame.</summary>
+    public Transform?[] WheelModels = new Transform?[4];
+
+    public const int FL = 0, FR = 1, RL = 2, RR = 3;
+    private readonly Wheel[] _wheels = new Wheel[4];
+    private Rigidbody? _rb;
+    private float _steerAngle;
+    private bool _holding;
+    private Vector3 _holdAnchor;
+
+    private struct Wheel
+    {
+        public Vector3 Anchor;      // suspension top, in the body's frame
+        public bool Front, Left;
+        public bool Grounded;
+        public float Length;        // current spring length
+        public float PrevCompression;
+        public float Compression;   // metres
+        public float SpinRadians;
+        public Vector3 ContactPoint, ContactNormal;
+        public float Load;
+    }
+
+    public Rigidbody? Body => _rb;
+    /// <summary>Signed speed along the vehicle's forward axis, m/s.</summary>
+    public float ForwardSpeed { get; private set; }
+    public float SpeedKmh { get; private set; }
+    public bool IsGrounded { get; private set; }
+    public float SteerAngleDegrees => _steerAngle * MathUtil.Rad2Deg;
+    public bool WheelGrounded(int i) => _wheels[i].Grounded;
+
+    protected internal override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>();
+        Configure();
+    }
+
+    /// <summary>Lays out the wheels from <see cref="Settings"/> (call again after changing them).</summary>
+    public void Configure()
+    {
+        var s = Settings;
+        float y = -s.BodySize.Y * 0.3f;
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2, left = i % 2 == 0;
+            _wheels[i] = new Wheel
+            {
+                Anchor = new Vector3(left ? -s.Track / 2 : s.Track / 2, y, front ? s.Wheelbase / 2 : -s.Wheelbase / 2),
+                Front = front,
+                Left = left,
+                Length = s.SuspensionTravel,
+            };
+        }
+        if (_rb != null)
+        {
+            _rb.mass = s.Mass;
+            _rb.centerOfMass = new Vector3(0, -s.CenterOfMassDrop, 0);
+        }
+    }
+
+    /// <summary>Where the wheel centre sits at rest, in the body's frame.</summary>
+    public Vector3 RestWheelCenter(int i) =>
+        _wheels[i].Anchor - Vector3.UnitY * (Settings.SuspensionTravel * 0.5f);
+
+    private float SpringRate => Settings.SpringRate > 0
+        ? Settings.SpringRate
+        : Settings.Mass * 9.81f / 4f / (Settings.SuspensionTravel * 0.5f);
+
+    protected internal override void FixedUpdate()
+    {
+        var rb = _rb;
+        if (rb == null || rb.isKinematic || rb.Handle == null) return;
+        var s = Settings;
+        float dt = Time.fixedDeltaTime;
+        var t = transform;
+        var rot = t.rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var vel = rb.velocity;
+        ForwardSpeed = Vector3.Dot(vel, fwd);
+        SpeedKmh = vel.Length() * 3.6f;
+        float speed = MathF.Abs(ForwardSpeed);
+
+        float throttle = Clamp(Throttle, -1, 1), brake = Clamp(Brake, 0, 1), steerIn = Clamp(Steer, -1, 1);
+        if (!float.IsFinite(throttle)) throttle = 0;
+        if (!float.IsFinite(brake)) brake = 0;
+        if (!float.IsFinite(steerIn)) steerIn = 0;
+
+        // Steering narrows with speed and follows the input at a bounded rate.
+        float top = s.TopSpeedKmh / 3.6f;
+        float lockNow = MathUtil.Lerp(s.MaxSteerDegrees, s.HighSpeedSteerDegrees, MathUtil.Clamp01(speed / (top * 0.8f))) * MathUtil.Deg2Rad;
+        float target = steerIn * lockNow;
+        float maxStep = 3.5f * dt;
+        _steerAngle += Math.Clamp(target - _steerAngle, -maxStep, maxStep);
+
+        // Engine, reverse and brakes from the pedals.
+        float drive = 0, brakeAmount = brake;
+        if (throttle > 0)
+        {
+            if (ForwardSpeed < -1f) brakeAmount = MathF.Max(brakeAmount, throttle);
+            else drive = throttle * EngineForce(MathF.Max(ForwardSpeed, 0), top);
+        }
+        else if (throttle < 0)
+        {
+            if (ForwardSpeed > 1f) brakeAmount = MathF.Max(brakeAmount, -throttle);
+            else
+            {
+                float rtop = s.ReverseSpeedKmh / 3.6f;
+                float fade = MathUtil.Clamp01((rtop - MathF.Max(-ForwardSpeed, 0)) / (rtop * 0.2f));
+                drive = throttle * s.MaxDriveForce * 0.6f * fade;
+            }
+        }
+        bool hold = MathF.Abs(throttle) < 0.01f && speed < 0.6f;
+        // Standing still: the tyres hold the spot where the car stopped, as static friction would.
+        if (!hold) _holding = false;
+        else if (!_holding) { _holding = true; _holdAnchor = t.position; }
+        var holdPull = hold ? (_holdAnchor - t.position) * 2f : Vector3.Zero;
+
+        int driven = s.AllWheelDrive ? 4 : 2;
+        float k = SpringRate;
+        float c = 2f * s.DampingRatio * MathF.Sqrt(k * s.Mass / 4f);
+        float reach = s.SuspensionTravel + s.WheelRadius;
+        float quarterMass = s.Mass / 4f;
+        var com = rb.Handle.Position;
+        bool any = false;
+
+        for (int i = 0; i < 4; i++)
+        {
+            ref var w = ref _wheels[i];
+            var anchor = t.TransformPoint(w.Anchor);
+            w.PrevCompression = w.Compression;
+            if (!Physics.Raycast(anchor, -up, out var hit, reach, rb))
+            {
+                w.Grounded = false;
+                w.Compression = 0;
+                w.Length = s.SuspensionTravel;
+                w.Load = 0;
+                continue;
+            }
+            any = true;
+            w.Grounded = true;
+            w.Length = MathF.Max(0, hit.distance - s.WheelRadius);
+            w.Compression = s.SuspensionTravel - w.Length;
+            w.ContactPoint = hit.point;
+            w.ContactNormal = hit.normal;
+            float compVel = (w.Compression - w.PrevCompression) / dt;
+            float load = MathF.Max(0, k * w.Compression + c * compVel);
+            // A bottomed-out spring acts as a bump stop.
+            if (w.Length <= 0) load = MathF.Max(load, quarterMass * 9.81f * 3f);
+            w.Load = load;
+            // Along the ground normal: a tilted body must not push itself sideways.
+            rb.AddForceAtPosition(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
+
+            // Tyre frame on the ground.
+            var n = hit.normal;
+            var wheelFwd = w.Front ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, _steerAngle)) : fwd;
+            var f = wheelFwd - n * Vector3.Dot(wheelFwd, n);
+            if (f.LengthSquared() < 1e-8f) continue;
+            f = Vector3.Normalize(f);
+            var right = Vector3.Cross(n, f);
+            var pv = rb.GetPointVelocity(hit.point);
+            float vLong = Vector3.Dot(pv, f), vLat = Vector3.Dot(pv, right);
+            w.SpinRadians += vLong / s.WheelRadius * dt;
+
+            bool rear = !w.Front;
+            bool locked = Handbrake && rear;
+            float limit = s.Grip * load;
+            float lat = -vLat * quarterMass / dt * 0.6f;
+            if (locked) lat *= 0.45f;
+
+            float lon = 0;
+            if (s.AllWheelDrive || rear) lon += drive / driven;
+            float stopAll = -vLong * quarterMass / dt;
+            if (brakeAmount > 0)
+            {
+                float b = brakeAmount * s.BrakeForce / 4f;
+                lon += Math.Clamp(stopAll, -b, b);
+            }
+            if (locked) lon += Math.Clamp(stopAll, -limit * 0.8f, limit * 0.8f);
+            if (hold)
+            {
+                float pullLong = Vector3.Dot(holdPull, f), pullLat = Vector3.Dot(holdPull, right);
+                lon += (pullLong - vLong) * quarterMass / dt * 0.5f;
+                lat = (pullLat - vLat) * quarterMass / dt * 0.9f;
+            }
+            // Rolling resistance.
+            lon += Math.Clamp(stopAll, -0.012f * load, 0.012f * load);
+
+            var force = f * lon + right * lat;
+            float mag = force.Length();
+            if (mag > limit && mag > 0) force *= limit / mag;
+            // Tyre forces act nearer the centre of mass height, so cornering leans the body less.
+            var at = hit.point + (com - hit.point) * 0.55f;
+            at = hit.point + up * Vector3.Dot(at - hit.point, up);
+            if (float.IsFinite(force.X + force.Y + force.Z)) rb.AddForceAtPosition(force, at);
+        }
+        IsGrounded = any;
+
+        // Anti-roll bars: load moves from the compressed to the extended side.
+        AntiRoll(FL, FR, t, up, rb);
+        AntiRoll(RL, RR, t, up, rb);
+
+        // Air.
+        var v2 = vel.LengthSquared();
+        if (v2 > 1e-6f)
+        {
+            rb.AddForce(-Vector3.Normalize(vel) * (s.Drag * v2));
+            if (any) rb.AddForce(-up * (s.Downforce * v2));
+        }
+    }
+
+    private void AntiRoll(int left, int right, Transform t, Vector3 up, Rigidbody rb)
+    {
+        ref var l = ref _wheels[left];
+        ref var r = ref _wheels[right];
+        float diff = l.Compression - r.Compression;
+        if (MathF.Abs(diff) < 1e-5f) return;
+        float force = diff * Settings.AntiRoll;
+        if (l.Grounded) rb.AddForceAtPosition(up * force, t.TransformPoint(l.Anchor));
+        if (r.Grounded) rb.AddForceAtPosition(-up * force, t.TransformPoint(r.Anchor));
+    }
+
+    /// <summary>Drive force at a forward speed: flat at low speed, power-limited above, fading to nothing at top speed.</summary>
+    public float EngineForce(float forwardSpeed, float topSpeed)
+    {
+        var s = Settings;
+        float f = MathF.Min(s.MaxDriveForce, s.PowerKw * 1000f / MathF.Max(forwardSpeed, 1f));
+        float fade = MathUtil.Clamp01((topSpeed - forwardSpeed) / (topSpeed * 0.12f));
+        return f * fade;
+    }
+
+    /// <summary>World pose of a wheel (FL, FR, RL, RR) for drawing, between physics steps.</summary>
+    public void GetWheelPose(int i, out Vector3 position, out Quaternion rotation)
+    {
+        ref var w = ref _wheels[i];
+        var rb = _rb;
+        var pos = rb != null ? rb.InterpolatedPosition : transform.position;
+        var rot = rb != null ? rb.InterpolatedRotation : transform.rotation;
+        var local = w.Anchor - Vector3.UnitY * w.Length;
+        position = pos + Vector3.Transform(local, rot);
+        var steer = w.Front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle) : Quaternion.Identity;
+        rotation = rot * steer * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinRadians);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var m = WheelModels[i];
+            if (m == null) continue;
+            GetWheelPose(i, out var p, out var q);
+            m.position = p;
+            m.rotation = q;
+        }
+    }
+
+    private static float Clamp(float v, float lo, float hi) => v < lo ? lo : v > hi ? hi : v;
+}

@@ -1,0 +1,76 @@
+namespace Lifeline.Engine;
+
+/// <summary>
+/// An on-screen button that reports whether it is held. The widget layer's pointer dispatch sets
+/// <see cref="Selectable.IsPressed"/>; code (or a test) may also set <see cref="IsHeld"/> directly.
+/// </summary>
+public sealed class HoldButton : Selectable
+{
+    private bool _held;
+
+    public bool IsHeld
+    {
+        get => (_held || IsPressed) && isActiveAndEnabled && IsInteractable();
+        set => _held = value;
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A hidden pedal lets go.
+        _held = false;
+        IsPressed = false;
+    }
+}
+
+/// <summary>
+/// Fills a <see cref="VehicleController"/>'s input fields every frame from the keyboard (arrows and
+/// WASD, Space handbrake), a gamepad and the on-screen controls. With <see cref="External"/> set,
+/// device input is off and an autopilot sets the controller's fields itself.
+/// </summary>
+public class VehicleInput : Component
+{
+    public bool External;
+    public VehicleController? Controller;
+
+    // The on-screen controls canvas: pedals and steering buttons.
+    public HoldButton? AccelerateButton;
+    public HoldButton? BrakeButton;
+    public HoldButton? LeftButton;
+    public HoldButton? RightButton;
+    public HoldButton? HandbrakeButton;
+
+    /// <summary>Gamepad stick dead zone.</summary>
+    public float DeadZone = 0.15f;
+
+    protected internal override void Awake() => Controller ??= GetComponent<VehicleController>();
+
+    protected internal override void Update()
+    {
+        var c = Controller;
+        if (External || c == null) return;
+        float throttle = 0, steer = 0;
+        if (Input.GetKey(KeyCode.Up) || Input.GetKey(KeyCode.W) || Held(AccelerateButton)) throttle += 1;
+        if (Input.GetKey(KeyCode.Down) || Input.GetKey(KeyCode.S) || Held(BrakeButton)) throttle -= 1;
+        if (Input.GetKey(KeyCode.Right) || Input.GetKey(KeyCode.D) || Held(RightButton)) steer += 1;
+        if (Input.GetKey(KeyCode.Left) || Input.GetKey(KeyCode.A) || Held(LeftButton)) steer -= 1;
+
+        float pad = Input.GetAxisRaw(5) - Input.GetAxisRaw(4);
+        if (MathF.Abs(pad) > DeadZone) throttle += pad;
+        float stick = Input.GetAxisRaw(0);
+        if (MathF.Abs(stick) > DeadZone) steer += stick;
+
+        c.Throttle = Math.Clamp(throttle, -1f, 1f);
+        c.Steer = Math.Clamp(steer, -1f, 1f);
+        c.Brake = 0;
+        c.Handbrake = Input.GetKey(KeyCode.Space) || Held(HandbrakeButton);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (External || Controller == null) return;
+        Controller.Throttle = Controller.Steer = Controller.Brake = 0;
+        Controller.Handbrake = false;
+    }
+
+    private static bool Held(HoldButton? b) => b != null && b.IsHeld;
+}
