@@ -19,7 +19,10 @@ internal sealed class SoakReport
     public readonly List<string> Errors = new();
     public readonly List<string> Warnings = new();
     /// <summary>Per scene (and level, for the play scene): object count on its first load.</summary>
-    public readonly Dictionary<string, int> FirstCounts = new();
+    /// <summary>Objects kept across loads, counted at every load: they may come and go but must not pile up.</summary>
+    public readonly List<int> KeptCounts = new();
+    /// <summary>Resident memory in MiB at each tenth of the run.</summary>
+    public readonly List<long> ResidentSeries = new();
     public readonly List<string> CountMismatches = new();
     /// <summary>How each visit of the play scene ended, and scene loads by name.</summary>
     public readonly Dictionary<string, int> Plays = new();
@@ -40,7 +43,7 @@ internal sealed class SoakReport
         $"loads {Join(Loads)}; plays {Join(Plays)}; endings {Join(Endings)}; rescues {Rescues} {string.Join(" ", RescueNotes)}; " +
         $"managed {ManagedAfterWarmup / 1024} -> {ManagedAtEnd / 1024} KiB ({ManagedGrowth:P1}); " +
         $"resident {ResidentAfterWarmup / 1048576} -> {ResidentAtEnd / 1048576} MiB ({ResidentGrowth:P1}); " +
-        $"exceptions {Exceptions.Count}, errors {Errors.Count}, count mismatches {CountMismatches.Count}";
+        $"resident by tenths {string.Join(" ", ResidentSeries)} MiB; kept objects {string.Join(" ", KeptCounts.Distinct())}; exceptions {Exceptions.Count}, errors {Errors.Count}, count mismatches {CountMismatches.Count}";
 
     private static string Join(Dictionary<string, int> d) => string.Join(", ", d.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value}"));
 }
@@ -64,6 +67,7 @@ internal sealed class SoakDriver : IDisposable
     private int _loads;
     private int _plan;
     private double _sceneSince;
+    private readonly Dictionary<string, List<string>> _firstNames = new();
     private bool _inPlay;
     private string _lastPlan = "";
     private string? _ending;
@@ -97,12 +101,22 @@ internal sealed class SoakDriver : IDisposable
         Host.World.Scenes.Loaded += OnLoaded;
     }
 
-    /// <summary>Objects of the scene just loaded: everything live except what is kept across loads.</summary>
+    /// <summary>Objects of the active scene (not those kept across loads, such as the ads controller and its overlays).</summary>
     public static int SceneObjectCount(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        int n = 0;
+        foreach (var go in world.AllObjects)
+            if (!go.IsDestroyed && go.scene == scene) n++;
+        return n;
+    }
+
+    /// <summary>Objects that belong to no scene: kept across loads, with everything under them.</summary>
+    public static int KeptObjectCount(World world)
     {
         int n = 0;
         foreach (var go in world.AllObjects)
-            if (!go.IsDestroyed && !go.KeepAlive) n++;
+            if (!go.IsDestroyed && go.scene == null) n++;
         return n;
     }
 
@@ -120,8 +134,17 @@ internal sealed class SoakDriver : IDisposable
         _report.Loads[scene.name] = _report.Loads.GetValueOrDefault(scene.name) + 1;
         var key = scene.name == GameScenes.Play ? scene.name + " level " + Prefs.GetString(Keys.Level) : scene.name;
         int count = SceneObjectCount(Host.World);
-        if (!_report.FirstCounts.TryAdd(key, count) && _report.FirstCounts[key] != count)
-            _report.CountMismatches.Add($"{key}: {count} objects, {_report.FirstCounts[key]} on its first load");
+        _report.KeptCounts.Add(KeptObjectCount(Host.World));
+        var names = Host.World.AllObjects.Where(o => !o.IsDestroyed && o.scene == scene).Select(o => o.name).ToList();
+        if (!_firstNames.TryAdd(key, names) && _firstNames[key].Count != count)
+        {
+            var extra = names.ToList();
+            foreach (var n in _firstNames[key]) extra.Remove(n);
+            var missing = _firstNames[key].ToList();
+            foreach (var n in names) missing.Remove(n);
+            _report.CountMismatches.Add($"{key}: {count} objects, {_firstNames[key].Count} on its first load " +
+                $"(new: {string.Join(", ", extra.Take(20))}; gone: {string.Join(", ", missing.Take(20))})");
+        }
     }
 
     /// <summary>Runs <paramref name="gameSeconds"/> of game frames; memory is sampled after <paramref name="warmupSeconds"/> and at the end.</summary>
@@ -148,6 +171,11 @@ internal sealed class SoakDriver : IDisposable
             for (long f = 0; f < total; f++)
             {
                 if (f == warm) Sample(out _report.ManagedAfterWarmup, out _report.ResidentAfterWarmup);
+                if (f % (total / 10) == 0)
+                {
+                    Sample(out _, out var resident);
+                    _report.ResidentSeries.Add(resident / 1048576);
+                }
                 if (seenLoads != _loads)
                 {
                     seenLoads = _loads;
@@ -186,6 +214,8 @@ internal sealed class SoakDriver : IDisposable
 
     private static void Sample(out long managed, out long resident)
     {
+        // Freed heap space handed back to the system, so resident memory shows what is in use.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         managed = GC.GetTotalMemory(true);
         resident = Environment.WorkingSet;
     }

@@ -26,10 +26,14 @@ public class SoakTests
         using var soak = new SoakDriver(seed: 20261223);
         var r = soak.Run(minutes * 60, warmupSeconds: minutes * 15);
         _out.WriteLine(r.ToString());
+        foreach (var m in r.CountMismatches) _out.WriteLine(m);
 
         Assert.Empty(r.Exceptions);
         Assert.Empty(r.Errors);
         Assert.Empty(r.CountMismatches);
+        // Objects kept across loads (the ads controller and its overlays) come and go but do not pile up.
+        var half = r.KeptCounts.Count / 2;
+        Assert.True(r.KeptCounts.Skip(half).Max() <= r.KeptCounts.Take(half).Max(), r.ToString());
         // It really went round: menus, levels, and back.
         Assert.True(r.Loads.GetValueOrDefault("Gameplay") >= 3, r.ToString());
         Assert.True(r.Loads.GetValueOrDefault("MainMenu") >= 2, r.ToString());
