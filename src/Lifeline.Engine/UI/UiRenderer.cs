@@ -174,7 +174,9 @@ internal static unsafe class UiRenderer
         }
         if (img.sprite != null && UiTextures.TryGet(img.sprite, out tex))
         {
-            src = new RL.Rectangle(0, 0, tex.Width, tex.Height);
+            src = img.sprite.Handle is GpuTexture { FlipY: true }
+                ? new RL.Rectangle(0, tex.Height, tex.Width, -tex.Height)
+                : new RL.Rectangle(0, 0, tex.Width, tex.Height);
             return true;
         }
         tex = default;
@@ -251,7 +253,9 @@ internal static unsafe class UiRenderer
     public static void DrawTexture(PixelRect rect, Sprite? sprite)
     {
         if (sprite == null || !UiTextures.TryGet(sprite, out var tex)) return;
-        RL.Raylib.DrawTexturePro(tex, new RL.Rectangle(0, 0, tex.Width, tex.Height),
+        // Render targets are stored bottom row first.
+        var flip = sprite.Handle is GpuTexture { FlipY: true };
+        RL.Raylib.DrawTexturePro(tex, flip ? new RL.Rectangle(0, tex.Height, tex.Width, -tex.Height) : new RL.Rectangle(0, 0, tex.Width, tex.Height),
             new RL.Rectangle(rect.x, rect.y, rect.width, rect.height), Vector2.Zero, 0f, RL.Color.White);
     }
 }
