@@ -142,4 +142,55 @@ public class BadInputTests
         Assert.True(Application.OpenURL(url));
         Assert.Equal(new[] { url }, Application.OpenedAddresses);
     }
+
+    [Fact]
+    public void A_malformed_store_pages_file_is_reported_by_file_and_line_and_the_built_in_addresses_are_kept()
+    {
+        using var dir = new ScratchDir();
+        File.WriteAllText(dir.File("store.txt"), "# pages\nown market://details\nprivacy = javascript:alert(1)\nshop = https://example.com\n");
+        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
+            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var file = dir.File("store.txt");
+        Assert.Contains($"{file}:2: expected \"key = address\"", r.Stdout);
+        Assert.Contains($"{file}:3: address for \"privacy\" is not usable", r.Stdout);
+        Assert.Contains($"{file}:4: unknown key \"shop\"", r.Stdout);
+        Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
+    }
+
+    [Fact]
+    public void A_missing_store_pages_file_is_said_once_and_the_game_runs_on()
+    {
+        using var dir = new ScratchDir();
+        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
+            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("warning: Store pages file", StringComparison.Ordinal) && l.Contains("not found", StringComparison.Ordinal));
+    }
+
+    /// <summary>With a display the window runs silently when no sound device answers; without one it says so and exits 3.</summary>
+    [Fact]
+    public void No_sound_device_means_a_silent_game_and_no_display_a_clear_message()
+    {
+        using var dir = new ScratchDir();
+        var noSound = new Dictionary<string, string?>
+        {
+            ["ALSA_CONFIG_PATH"] = dir.File("no-alsa.conf"),
+            ["PULSE_SERVER"] = "unix:" + dir.File("no-pulse"),
+            ["JACK_NO_START_SERVER"] = "1",
+        };
+        File.WriteAllText(dir.File("no-alsa.conf"), "");
+        if (!WindowHost.HasDisplay())
+        {
+            var headless = ChildGame.Run(noSound, "--seconds", "2", "--data-dir", dir.Path, "--offline");
+            Assert.Equal(3, headless.ExitCode);
+            Assert.Contains("No display found", headless.Stderr);
+            Assert.DoesNotContain("   at ", headless.Stderr);
+            return;
+        }
+        var r = ChildGame.Run(noSound, "--seconds", "3", "--data-dir", dir.Path, "--offline", "--scene", "Gameplay", "--level", "1");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
+        Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
+    }
 }
