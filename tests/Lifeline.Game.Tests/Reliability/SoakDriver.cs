@@ -29,7 +29,9 @@ internal sealed class SoakReport
     public readonly Dictionary<string, int> Loads = new();
     /// <summary>Which result panel was showing when the play scene was left ("none" for the pause panel or nothing).</summary>
     public readonly Dictionary<string, int> Endings = new();
-    public int Presses;
+    public int Presses => Pressed.Values.Sum();
+    /// <summary>Presses by button name.</summary>
+    public readonly Dictionary<string, int> Pressed = new();
     /// <summary>Times the driver had to force its way back to the menu because a scene seemed stuck.</summary>
     public int Rescues => RescueNotes.Count;
     public readonly List<string> RescueNotes = new();
@@ -430,7 +432,7 @@ internal sealed class SoakDriver : IDisposable
         foreach (var go in Host.World.AllObjects)
             if (go.activeInHierarchy && go.GetComponent<Button>() is { isActiveAndEnabled: true } b && b.onPointerDown.Count > 0 && b.onClick.Count == 0)
             {
-                _report.Presses++;
+                Count(b.gameObject.name);
                 b.onPointerDown.Invoke();
                 b.onPointerUp.Invoke();
                 return true;
@@ -458,9 +460,11 @@ internal sealed class SoakDriver : IDisposable
         return false;
     }
 
+    private void Count(string name) => _report.Pressed[name] = _report.Pressed.GetValueOrDefault(name) + 1;
+
     private void Press(Selectable s)
     {
-        _report.Presses++;
+        Count(s.gameObject.name);
         switch (s)
         {
             case Button b:
