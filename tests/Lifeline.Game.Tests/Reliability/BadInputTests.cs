@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Lifeline.Content;
 using Lifeline.Engine;
 using Lifeline.Game.Flow;
 
@@ -192,5 +193,35 @@ public class BadInputTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
+    }
+
+    public static TheoryData<string, string, string> BrokenCity => new()
+    {
+        { "cell: 12.5", "cell: twelve", "city.txt:25: a positive number of metres for cell, found \"twelve\"" },
+        { "#PPPPPPP#BBBBBBBBBBBBBBB#", "#PPPPPPP#ZBBBBBBBBBBBBBB#", "city.txt:30: a cell symbol at column 10" },
+        { "", "(missing)", "city.txt: a readable city map" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCity))]
+    public void A_broken_city_file_stops_the_game_with_the_file_the_line_and_what_was_expected(string line, string replacement, string message)
+    {
+        using var dir = new ScratchDir();
+        var content = Path.Combine(dir.Path, "content");
+        Directory.CreateDirectory(content);
+        var city = File.ReadAllText(Path.Combine(ContentPaths.Find(), "city.txt"));
+        if (replacement != "(missing)")
+        {
+            // The first line that starts with the given text gets the replacement in its place.
+            int at = city.IndexOf("\n" + line, StringComparison.Ordinal) + 1;
+            Assert.True(at > 0, $"the city file has no line starting '{line}'");
+            File.WriteAllText(Path.Combine(content, "city.txt"), city[..at] + replacement + city[(at + line.Length)..]);
+        }
+        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT"] = content },
+            "--headless", "--scene", "WorldPreview", "--seconds", "1", "--data-dir", dir.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr); // the trace goes to the log file only
+        Assert.Contains("at ", File.ReadAllText(dir.File("lifeline.log")));
     }
 }

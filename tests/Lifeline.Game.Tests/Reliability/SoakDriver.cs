@@ -104,7 +104,7 @@ internal sealed class SoakDriver : IDisposable
     }
 
     /// <summary>Objects of the active scene (not those kept across loads, such as the ads controller and its overlays).</summary>
-    public static int SceneObjectCount(World world)
+    public static int SceneObjectCount(Lifeline.Engine.World world)
     {
         var scene = world.Scenes.ActiveScene;
         int n = 0;
@@ -114,7 +114,7 @@ internal sealed class SoakDriver : IDisposable
     }
 
     /// <summary>Objects that belong to no scene: kept across loads, with everything under them.</summary>
-    public static int KeptObjectCount(World world)
+    public static int KeptObjectCount(Lifeline.Engine.World world)
     {
         int n = 0;
         foreach (var go in world.AllObjects)
