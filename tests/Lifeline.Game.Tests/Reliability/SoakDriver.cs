@@ -21,8 +21,10 @@ internal sealed class SoakReport
     /// <summary>Per scene (and level, for the play scene): object count on its first load.</summary>
     /// <summary>Objects kept across loads, counted at every load: they may come and go but must not pile up.</summary>
     public readonly List<int> KeptCounts = new();
-    /// <summary>Resident memory in MiB at each tenth of the run.</summary>
+    /// <summary>Resident memory in MiB at each menu load after the warm-up.</summary>
     public readonly List<long> ResidentSeries = new();
+    /// <summary>Memory samples taken (one per menu load after the warm-up).</summary>
+    public int MenuSamples;
     public readonly List<string> CountMismatches = new();
     /// <summary>How each visit of the play scene ended, and scene loads by name.</summary>
     public readonly Dictionary<string, int> Plays = new();
@@ -45,7 +47,7 @@ internal sealed class SoakReport
         $"loads {Join(Loads)}; plays {Join(Plays)}; endings {Join(Endings)}; rescues {Rescues} {string.Join(" ", RescueNotes)}; " +
         $"managed {ManagedAfterWarmup / 1024} -> {ManagedAtEnd / 1024} KiB ({ManagedGrowth:P1}); " +
         $"resident {ResidentAfterWarmup / 1048576} -> {ResidentAtEnd / 1048576} MiB ({ResidentGrowth:P1}); " +
-        $"resident by tenths {string.Join(" ", ResidentSeries)} MiB; kept objects {string.Join(" ", KeptCounts.Distinct())}; exceptions {Exceptions.Count}, errors {Errors.Count}, count mismatches {CountMismatches.Count}";
+        $"resident at each menu {string.Join(" ", ResidentSeries)} MiB; kept objects {string.Join(" ", KeptCounts.Distinct())}; exceptions {Exceptions.Count}, errors {Errors.Count}, count mismatches {CountMismatches.Count}";
 
     private static string Join(Dictionary<string, int> d) => string.Join(", ", d.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value}"));
 }
@@ -71,6 +73,7 @@ internal sealed class SoakDriver : IDisposable
     private double _sceneSince;
     private readonly Dictionary<string, List<string>> _firstNames = new();
     private bool _inPlay;
+    private bool _menuJustLoaded;
     private string _lastPlan = "";
     private string? _ending;
 
@@ -130,6 +133,7 @@ internal sealed class SoakDriver : IDisposable
             _report.Endings[ending] = _report.Endings.GetValueOrDefault(ending) + 1;
         }
         _inPlay = scene.name == GameScenes.Play;
+        _menuJustLoaded = scene.name == GameScenes.Menu;
         _ending = null;
         _loads++;
         _sceneSince = Time.realtimeSinceStartup;
@@ -149,7 +153,7 @@ internal sealed class SoakDriver : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="gameSeconds"/> of game frames; memory is sampled after <paramref name="warmupSeconds"/> and at the end.</summary>
+    /// <summary>Runs <paramref name="gameSeconds"/> of game frames; memory is sampled at every menu load after <paramref name="warmupSeconds"/>.</summary>
     public SoakReport Run(double gameSeconds, double warmupSeconds, string? firstScene = null)
     {
         var mainThread = Environment.CurrentManagedThreadId;
@@ -172,12 +176,21 @@ internal sealed class SoakDriver : IDisposable
             double waitUntil = 0;
             for (long f = 0; f < total; f++)
             {
-                if (f == warm) Sample(out _report.ManagedAfterWarmup, out _report.ResidentAfterWarmup);
-                if (f % (total / 10) == 0)
+                // Memory is compared at the same point of every round: the frame after the menu loads.
+                if (_menuJustLoaded && f >= warm)
                 {
-                    Sample(out _, out var resident);
+                    Sample(out var managed, out var resident);
+                    if (_report.MenuSamples == 0)
+                    {
+                        _report.ManagedAfterWarmup = managed;
+                        _report.ResidentAfterWarmup = resident;
+                    }
+                    _report.ManagedAtEnd = managed;
+                    _report.ResidentAtEnd = resident;
+                    _report.MenuSamples++;
                     _report.ResidentSeries.Add(resident / 1048576);
                 }
+                _menuJustLoaded = false;
                 if (seenLoads != _loads)
                 {
                     seenLoads = _loads;
@@ -208,7 +221,6 @@ internal sealed class SoakDriver : IDisposable
             AppDomain.CurrentDomain.FirstChanceException -= OnFirstChance;
         }
         DrainErrors();
-        Sample(out _report.ManagedAtEnd, out _report.ResidentAtEnd);
         _report.GameSeconds = _report.Frames * Host.Step;
         _report.RealSeconds = wall.Elapsed.TotalSeconds;
         return _report;

@@ -39,6 +39,7 @@ public class SoakTests
         Assert.True(r.Loads.GetValueOrDefault("Gameplay") >= 2, r.ToString());
         Assert.True(r.Loads.GetValueOrDefault("MainMenu") >= 2, r.ToString());
         Assert.Equal(0, r.Rescues);
+        Assert.True(r.MenuSamples >= 2, r.ToString());
         Assert.True(r.ManagedGrowth < 0.05, $"managed memory grew {r.ManagedGrowth:P1}: {r}");
         Assert.True(r.ResidentGrowth < 0.05, $"resident memory grew {r.ResidentGrowth:P1}: {r}");
     }
