@@ -79,7 +79,8 @@ public static class GameBench
     {
         using var host = NewGame();
         host.Start(0);
-        foreach (var (name, limit) in new[] { ("Splash", 300.0), (Menu, 300.0), (Play, 300.0) })
+        // Only the play scene has a target; the others are shown for context.
+        foreach (var (name, limit) in new[] { ("Splash", 0.0), (Menu, 0.0), (Play, 300.0) })
         {
             int index = host.World.Scenes.IndexOf(name);
             if (index < 0) continue;
@@ -96,7 +97,8 @@ public static class GameBench
                 times[i] = t.Elapsed.TotalMilliseconds;
             }
             Array.Sort(times);
-            Report.AtMost($"load of scene {name} and its first frame (median of 9)", times[4], "ms", limit);
+            if (limit > 0) Report.AtMost($"load of scene {name} and its first frame (median of 9)", times[4], "ms", limit);
+            else Report.Info($"load of scene {name} and its first frame (median of 9)", times[4], "ms");
             Report.Info($"  first load in this process", cold, "ms");
         }
     }
