@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lifeline.Content.Missions;
 using Lifeline.Engine;
-using Lifeline.Game.Presentation;
 using Lifeline.Game.Missions;
+using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Play;
 
