@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lifeline.Content;
+using Lifeline.Engine;
+
+namespace Lifeline.Bench;
+
+/// <summary>
+/// Group "city": the whole city (the preview scene, with its traffic and line-up) drawn in a 1280×720
+/// window from street level, the camera stopping at several places along a traffic loop and looking
+/// down the road as a driver would. Prints the median and 99th percentile frame, draw calls, triangles
+/// drawn, static draw calls per 10,000 static triangles and bytes allocated per frame, with targets.
+/// Needs a display (run under xvfb-run).
+/// </summary>
+public static class CityRenderBench
+{
+    public const int Poses = 8, Settle = 15, PerPose = 50, Measured = Poses * PerPose;
+
+    public static void Run()
+    {
+        Application.ResetForTests();
+        City? city = null;
+        string dir = ContentPaths.Find();
+        using var host = new GameHost(w => w.Scenes.Register(WorldPreview.SceneName, _ => city = WorldPreview.Build(dir)));
+        host.Start(WorldPreview.SceneName);
+        var cam = host.Get("Street Camera").transform;
+        var poses = DrivePoses(city!, Poses);
+
+        Log.Console = false;
+        SceneRenderer? renderer = null;
+        var frameMs = new double[Measured];
+        var poseMedian = new double[Poses];
+        var clock = new Stopwatch();
+        int frame = 0;
+        long allocBytes = 0, allocStart = 0;
+        long calls = 0, tris = 0, staticCalls = 0, staticTris = 0;
+        int maxCalls = 0, maxTris = 0;
+        var rc = WindowHost.Run(host.World, new WindowOptions
+        {
+            Vsync = false,
+            Width = 1280,
+            Height = 720,
+            Msaa = false,
+            FixedStep = 1.0 / 60,
+            Opened = r => renderer = r,
+            BeforeFrame = () =>
+            {
+                int pose = frame / (Settle + PerPose), k = frame % (Settle + PerPose) - Settle;
+                // The frame that just ended: record it when it belonged to a measured slot.
+                int prevPose = (frame - 1) / (Settle + PerPose), prevK = (frame - 1) % (Settle + PerPose) - Settle;
+                if (frame > 0 && prevK >= 0 && prevPose < Poses)
+                {
+                    frameMs[prevPose * PerPose + prevK] = clock.Elapsed.TotalMilliseconds;
+                    var s = renderer!.Stats;
+                    calls += s.DrawCalls;
+                    tris += s.Triangles;
+                    staticCalls += s.StaticDrawCalls;
+                    staticTris += s.StaticTriangles;
+                    maxCalls = Math.Max(maxCalls, s.DrawCalls);
+                    maxTris = Math.Max(maxTris, s.Triangles);
+                    allocBytes += GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                }
+                if (pose >= Poses) { Application.Quit(); return; }
+                if (k == -Settle)
+                {
+                    cam.position = poses[pose].Position;
+                    cam.rotation = poses[pose].Rotation;
+                }
+                frame++;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+            },
+        });
+        Log.Console = true;
+        Application.ResetForTests();
+        if (rc != 0 || renderer == null)
+        {
+            Console.WriteLine($"city: no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        var batch = renderer.StaticBatch;
+        for (int p = 0; p < Poses; p++)
+        {
+            var slice = frameMs.AsSpan(p * PerPose, PerPose).ToArray();
+            Array.Sort(slice);
+            poseMedian[p] = slice[PerPose / 2];
+        }
+        Array.Sort(frameMs);
+        Report.Info($"static triangles in the city ({batch.Chunks.Count} chunks)", batch.TriangleCount, "tris");
+        Report.Info("worst pose median frame", poseMedian.Max(), "ms");
+        Report.Info("best pose median frame", poseMedian.Min(), "ms");
+        Report.AtMost("frame median at street level, 1280x720", frameMs[Measured / 2], "ms", 10);
+        Report.Info("frame 99th percentile", frameMs[(int)(Measured * 0.99)], "ms");
+        Report.Info("draw calls per frame (mean)", calls / (double)Measured, "calls");
+        Report.Info("draw calls per frame (most)", maxCalls, "calls");
+        Report.Info("triangles drawn per frame (mean)", tris / (double)Measured, "tris");
+        Report.Info("triangles drawn per frame (most)", maxTris, "tris");
+        Report.AtMost("static draw calls per 10,000 static triangles", staticTris > 0 ? staticCalls / (staticTris / 10000.0) : 0, "calls", 3, inclusive: true);
+        Report.AtMost("allocated per frame", allocBytes / (double)Measured, "bytes", 0, inclusive: true);
+    }
+
+    /// <summary>Evenly spaced places along the longest traffic loop, 2.2 m up, looking along the road.</summary>
+    public static (Vector3 Position, Quaternion Rotation)[] DrivePoses(City city, int count)
+    {
+        var path = city.TrafficPaths.OrderByDescending(p => RoadGraph.Length(p, closed: true)).First();
+        float total = RoadGraph.Length(path, closed: true);
+        var result = new (Vector3, Quaternion)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var (at, dir) = Along(path, total * (i + 0.5f) / count);
+            var eye = at + Vector3.UnitY * 2.2f;
+            result[i] = (eye, MathUtil.LookRotation(Vector3.Normalize(dir - Vector3.UnitY * 0.06f), Vector3.UnitY));
+        }
+        return result;
+    }
+
+    private static (Vector3 At, Vector3 Dir) Along(Vector3[] path, float distance)
+    {
+        for (int i = 0; i < path.Length; i++)
+        {
+            var a = path[i];
+            var b = path[(i + 1) % path.Length];
+            float len = Vector3.Distance(a, b);
+            if (len < 1e-3f) continue;
+            if (distance <= len) return (Vector3.Lerp(a, b, distance / len), (b - a) / len);
+            distance -= len;
+        }
+        return (path[0], Vector3.Normalize(path[1] - path[0]));
+    }
+}
