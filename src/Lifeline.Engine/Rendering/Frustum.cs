@@ -99,12 +99,16 @@ public static class CameraMath
     }
 
     /// <summary>The camera's view and projection, and the world-to-clip matrix used for culling.</summary>
-    public static void For(Camera cam, float aspect, out Matrix4x4 view, out Matrix4x4 proj, out Matrix4x4 worldToClip)
+    public static void For(Camera cam, float aspect, out Matrix4x4 view, out Matrix4x4 proj, out Matrix4x4 worldToClip) =>
+        For(cam, aspect, cam.farClipPlane, out view, out proj, out worldToClip);
+
+    /// <summary>As above with the far plane pulled in to <paramref name="farPlane"/> (the draw distance).</summary>
+    public static void For(Camera cam, float aspect, float farPlane, out Matrix4x4 view, out Matrix4x4 proj, out Matrix4x4 worldToClip)
     {
         var t = cam.transform;
         view = View(t.position, t.rotation);
         float near = MathF.Max(0.01f, cam.nearClipPlane);
-        float far = MathF.Max(near + 0.01f, cam.farClipPlane);
+        float far = MathF.Max(near + 0.01f, float.IsFinite(farPlane) ? farPlane : cam.farClipPlane);
         if (!(aspect > 0) || !float.IsFinite(aspect)) aspect = 1f;
         proj = cam.orthographic
             ? Orthographic(MathF.Max(0.01f, cam.orthographicSize), aspect, near, far)

@@ -35,12 +35,14 @@ internal static class LitShader
         {
             vec3 wp = vec3(matModel * vec4(vertexPosition, 1.0));
             vec4 base = vertexColor * colDiffuse;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Merged scenery marks its unlit parts (lamp glass, signal lights) with a zero normal.
+            float glow = unlit > 0.5 || dot(vertexNormal, vertexNormal) < 0.01 ? 1.0 : 0.0;
+            vec3 n = glow > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
-            fragColor = vec4(unlit < 0.5 ? base.rgb * light : base.rgb, base.a);
+            fragColor = vec4(glow < 0.5 ? base.rgb * light : base.rgb, base.a);
             fragEye = wp - viewPos;
             #ifdef POINT_LIGHTS
-            fragBase = vec4(base.rgb, unlit);
+            fragBase = vec4(base.rgb, glow);
             fragNormal = n;
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -12,16 +12,30 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _n = new();
     private readonly List<Color> _c = new();
     private readonly List<Vector2> _uv = new();
-    private readonly List<int> _i = new();
-    private int _detailStart = -1;
+    private readonly List<int> _base = new();
+    private readonly List<int> _detail = new();
+    private bool _inDetail;
+
+    // Triangles go to the base or the detail list; detail comes last in the built mesh.
+    private List<int> _i => _inDetail ? _detail : _base;
 
     public int VertexCount => _v.Count;
-    public int TriangleCount => _i.Count / 3;
+    public int TriangleCount => (_base.Count + _detail.Count) / 3;
 
-    /// <summary>Everything added from here on is fine detail, left out of distant merged scenery.</summary>
+    /// <summary>
+    /// What is added from here on (until <see cref="EndDetail"/>) is fine detail: window panes, lamp
+    /// heads, wheels. The built mesh keeps it after everything else, and merged scenery leaves it out far away.
+    /// </summary>
     public MeshBuilder BeginDetail()
     {
-        if (_detailStart < 0) _detailStart = _i.Count;
+        _inDetail = true;
+        return this;
+    }
+
+    /// <summary>Back to ordinary geometry after <see cref="BeginDetail"/>.</summary>
+    public MeshBuilder EndDetail()
+    {
+        _inDetail = false;
         return this;
     }
 
@@ -165,9 +179,11 @@ public sealed class MeshBuilder
         var idx = m.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
-            _i.Add(s + idx[t]);
-            _i.Add(s + (flip ? idx[t + 2] : idx[t + 1]));
-            _i.Add(s + (flip ? idx[t + 1] : idx[t + 2]));
+            // The appended mesh's own detail stays detail here.
+            var into = m.DetailStart >= 0 && t >= m.DetailStart ? _detail : _i;
+            into.Add(s + idx[t]);
+            into.Add(s + (flip ? idx[t + 2] : idx[t + 1]));
+            into.Add(s + (flip ? idx[t + 1] : idx[t + 2]));
         }
         return this;
     }
@@ -265,8 +281,8 @@ public sealed class MeshBuilder
             Normals = _n.ToArray(),
             Colors = _c.ToArray(),
             UVs = _uv.ToArray(),
-            Indices = _i.ToArray(),
-            DetailStart = _detailStart >= 0 && _detailStart < _i.Count ? _detailStart : -1,
+            Indices = [.. _base, .. _detail],
+            DetailStart = _detail.Count > 0 ? _base.Count : -1,
         };
         m.RecalculateBounds();
         return m;
@@ -274,8 +290,8 @@ public sealed class MeshBuilder
 
     public void Clear()
     {
-        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _i.Clear();
-        _detailStart = -1;
+        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _base.Clear(); _detail.Clear();
+        _inDetail = false;
     }
 
     public static Color Shade(Color c, float f) => new(MathF.Min(1, c.r * f), MathF.Min(1, c.g * f), MathF.Min(1, c.b * f), c.a);

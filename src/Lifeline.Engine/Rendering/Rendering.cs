@@ -63,6 +63,19 @@ public static class RenderSettings
     public static float fogEnd = 600f;
     /// <summary>Merged scenery farther than this from the camera is drawn without its fine detail.</summary>
     public static float detailDistance = 150f;
+    /// <summary>
+    /// How far a camera near the ground sees (metres): farther scenery is not drawn and the fog ends
+    /// here so the cut never shows. It grows with the camera's height so a view from above keeps the
+    /// city. Cameras never see beyond their own far plane; orthographic ones ignore this.
+    /// </summary>
+    public static float drawDistance = 420f;
+
+    /// <summary>The distance a perspective camera at this height draws to, capped by its far plane.</summary>
+    public static float DrawDistanceAt(float height, float farClipPlane)
+    {
+        float d = drawDistance > 0 && float.IsFinite(drawDistance) ? drawDistance + 2f * MathF.Max(0f, height - 10f) : float.PositiveInfinity;
+        return MathF.Min(d, farClipPlane);
+    }
 
     public static void Reset()
     {
@@ -74,6 +87,7 @@ public static class RenderSettings
         fogStart = 120f;
         fogEnd = 600f;
         detailDistance = 150f;
+        drawDistance = 420f;
     }
 }
 

@@ -47,7 +47,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public StaticBatch StaticBatch => _batch;
 
-    public SceneRenderer(float staticCellSize = 250f)
+    public SceneRenderer(float staticCellSize = StaticBatch.DefaultCellSize)
     {
         _batch = new StaticBatch(staticCellSize);
         LoadShader();
@@ -168,26 +168,29 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        CameraMath.For(cam, h > 0 ? w / (float)h : 1f, out var view, out var proj, out var worldToClip);
+        var eye = cam.transform.position;
+        float far = cam.orthographic ? cam.farClipPlane : RenderSettings.DrawDistanceAt(eye.Y, cam.farClipPlane);
+        CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out var worldToClip);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        SetFrameUniforms(cam);
+        SetFrameUniforms(cam, far);
         _frustum.Set(worldToClip);
 
         var mirror = Matrix4x4.Transpose(CameraMath.Mirror);
-        var eye = cam.transform.position;
         float detail2 = cam.orthographic ? -1f : RenderSettings.detailDistance * RenderSettings.detailDistance;
+        float far2 = cam.orthographic ? float.PositiveInfinity : far * far;
         var chunks = _batch.Chunks;
         SortNearFirst(chunks, eye);
+        SetUnlit(false); // unlit scenery is marked per vertex
+        SetTint(Color.White);
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = _order[i];
             var mesh = chunk.Mesh;
-            if (!_frustum.Intersects(mesh.BoundsMin, mesh.BoundsMax)) { Stats.Culled++; continue; }
-            SetUnlit(chunk.Unlit);
-            SetTint(Color.White);
+            if (Vector3.DistanceSquared(Vector3.Clamp(eye, mesh.BoundsMin, mesh.BoundsMax), eye) > far2
+                || !_frustum.Intersects(mesh.BoundsMin, mesh.BoundsMax)) { Stats.Culled++; continue; }
             DrawStatic(mesh, mirror);
             var d = chunk.Detail;
             if (d != null && Vector3.DistanceSquared(Vector3.Clamp(eye, d.BoundsMin, d.BoundsMax), eye) < detail2
@@ -225,7 +228,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private StaticBatch.Chunk[] _order = Array.Empty<StaticBatch.Chunk>();
     private float[] _orderKey = Array.Empty<float>();
 
-    /// <summary>Nearest cells first, so nearer walls hide farther pixels before they are shaded.</summary>
+    /// <summary>Nearest cells first, so nearer walls hide farther pixels before they are shaded; wide ground last.</summary>
     private void SortNearFirst(List<StaticBatch.Chunk> chunks, Vector3 eye)
     {
         if (_order.Length < chunks.Count)
@@ -236,7 +239,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var m = chunks[i].Mesh;
-            float key = Vector3.DistanceSquared(Vector3.Clamp(eye, m.BoundsMin, m.BoundsMax), eye);
+            // Wide ground goes last whatever its distance: the cells in front hide most of it.
+            float key = chunks[i].Wide ? float.MaxValue : Vector3.DistanceSquared(Vector3.Clamp(eye, m.BoundsMin, m.BoundsMax), eye);
             int j = i;
             for (; j > 0 && _orderKey[j - 1] > key; j--)
             {
@@ -272,7 +276,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_active.Shader, loc, &v, ShaderUniformDataType.Vec3);
     private void SetColor(int loc, Color c) => SetVec3(loc, new Vector3(c.r, c.g, c.b));
 
-    private void SetFrameUniforms(Camera cam)
+    private void SetFrameUniforms(Camera cam, float far)
     {
         var pos = stackalloc Vector4[LitShader.MaxLights];
         var col = stackalloc Vector3[LitShader.MaxLights];
@@ -283,7 +287,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var l = _lights[i];
             var p = l.transform.position;
             // Lights far beyond their reach from the camera cannot light anything it sees well.
-            if (Vector3.DistanceSquared(p, eye) > MathF.Pow(l.range + cam.farClipPlane * 0.25f, 2)) continue;
+            if (Vector3.DistanceSquared(p, eye) > MathF.Pow(l.range + far * 0.25f, 2)) continue;
             pos[n] = new Vector4(CameraMath.Mirrored(p), MathF.Max(0.01f, l.range));
             col[n] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             n++;
@@ -300,7 +304,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         SetColor(_active.Sky, RenderSettings.skyAmbient);
         SetColor(_active.Ground, RenderSettings.groundAmbient);
         SetColor(_active.FogColor, RenderSettings.fogColor ?? cam.backgroundColor);
-        var range = new Vector2(RenderSettings.fogStart, MathF.Max(RenderSettings.fogStart + 0.001f, RenderSettings.fogEnd));
+        // The fog is thick by the draw distance, so nothing is seen to stop there.
+        float fogEnd = MathF.Min(RenderSettings.fogEnd, far);
+        float fogStart = MathF.Min(RenderSettings.fogStart, fogEnd * 0.5f);
+        var range = new Vector2(fogStart, MathF.Max(fogStart + 0.001f, fogEnd));
         Raylib.SetShaderValue(_active.Shader, _active.FogRange, &range, ShaderUniformDataType.Vec2);
         SetVec3(_active.ViewPos, CameraMath.Mirrored(eye));
         if (_active == _lit)

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Lifeline.Engine;
 
 /// <summary>
-/// Merges static renderers into a few large meshes, one per square cell of the ground plan (and per
-/// lit/unlit), so a city draws in a handful of calls and whole cells can be culled.
+/// Merges static renderers into a few large meshes, one per square cell of the ground plan, so a city
+/// draws in a handful of calls and whole cells can be culled by view and by distance.
 /// </summary>
 public sealed class StaticBatch
 {
@@ -13,7 +13,10 @@ public sealed class StaticBatch
         public Mesh Mesh = new();
         /// <summary>The cell's fine detail (drawn only near the camera), or null.</summary>
         public Mesh? Detail;
+        /// <summary>Always false: unlit scenery is merged into its cell, marked per vertex.</summary>
         public bool Unlit;
+        /// <summary>Holds the triangles wider than a cell (ground, hills); drawn after the cells.</summary>
+        public bool Wide;
         public int CellX, CellZ;
         public int SourceCount;
     }
@@ -25,7 +28,10 @@ public sealed class StaticBatch
     public int SourceCount { get; private set; }
     public int TriangleCount { get; private set; }
 
-    public StaticBatch(float cellSize = 250f) => CellSize = cellSize > 0 ? cellSize : 250f;
+    public StaticBatch(float cellSize = DefaultCellSize) => CellSize = cellSize > 0 ? cellSize : DefaultCellSize;
+
+    /// <summary>Cells this wide keep a street-level view to a few dozen draws and let distance culling bite.</summary>
+    public const float DefaultCellSize = 150f;
 
     /// <summary>True when the active static renderers differ from what the chunks were made of.</summary>
     public bool IsStale(List<MeshRenderer> activeStatic)
@@ -36,7 +42,12 @@ public sealed class StaticBatch
         return false;
     }
 
-    /// <summary>Remakes every chunk from these renderers (the caller frees the old chunks' GPU copies).</summary>
+    /// <summary>
+    /// Remakes every chunk from these renderers (the caller frees the old chunks' GPU copies). Each
+    /// triangle goes to the cell under its centre, so already-merged scenery is cut to the cells too;
+    /// triangles wider than a cell (ground, hills) go to one wide chunk drawn after the rest. Unlit
+    /// scenery shares its cell's mesh, marked by a zero normal, so it costs no extra draw.
+    /// </summary>
     public void Rebuild(List<MeshRenderer> activeStatic)
     {
         Generation++;
@@ -57,7 +68,9 @@ public sealed class StaticBatch
             order.Add((area, r));
         }
         order.Sort((x, y) => x.Area.CompareTo(y.Area));
-        var cells = new Dictionary<(int, int, bool), (Chunk Chunk, MeshBuilder Builder, MeshBuilder Detail)>();
+        var cells = new Dictionary<(int, int), Cell>();
+        var wide = new Cell(int.MinValue, int.MinValue);
+        var slot = new List<(Part? Part, int Index)>();
         foreach (var (_, r) in order)
         {
             var mesh = r.mesh;
@@ -70,28 +83,104 @@ public sealed class StaticBatch
             SourceCount++;
             if (mesh == null || mesh.Indices.Length == 0) continue;
             var m = r.transform.localToWorldMatrix;
-            Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, m, out var mn, out var mx);
-            var c = (mn + mx) * 0.5f;
-            var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.unlit);
-            if (!cells.TryGetValue(key, out var cell))
+            bool flip = m.GetDeterminant() < 0;
+            var verts = mesh.Vertices;
+            int vc = verts.Length;
+            var world = new Vector3[vc];
+            for (int v = 0; v < vc; v++) world[v] = Vector3.Transform(verts[v], m);
+            slot.Clear();
+            for (int v = 0; v < vc; v++) slot.Add((null, -1));
+            var touched = new HashSet<Cell>();
+            var idx = mesh.Indices;
+            for (int t = 0; t + 2 < idx.Length; t += 3)
             {
-                cell = (new Chunk { Unlit = r.unlit, CellX = key.Item1, CellZ = key.Item2 }, new MeshBuilder(), new MeshBuilder());
-                cells[key] = cell;
+                int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+                if ((uint)a >= (uint)vc || (uint)b >= (uint)vc || (uint)c >= (uint)vc) continue;
+                var pa = world[a]; var pb = world[b]; var pc = world[c];
+                var mn = Vector3.Min(pa, Vector3.Min(pb, pc));
+                var mx = Vector3.Max(pa, Vector3.Max(pb, pc));
+                Cell cell;
+                if (mx.X - mn.X > CellSize || mx.Z - mn.Z > CellSize) cell = wide;
+                else
+                {
+                    var key = ((int)MathF.Floor((mn.X + mx.X) * 0.5f / CellSize), (int)MathF.Floor((mn.Z + mx.Z) * 0.5f / CellSize));
+                    if (!cells.TryGetValue(key, out cell!)) cells[key] = cell = new Cell(key.Item1, key.Item2);
+                }
+                touched.Add(cell);
+                var part = mesh.DetailStart >= 0 && t >= mesh.DetailStart ? cell.Detail : cell.Base;
+                int ia = part.Vertex(a, mesh, world, m, r, slot);
+                int ib = part.Vertex(b, mesh, world, m, r, slot);
+                int ic = part.Vertex(c, mesh, world, m, r, slot);
+                part.Indices.Add(ia); part.Indices.Add(flip ? ic : ib); part.Indices.Add(flip ? ib : ic);
             }
-            if (mesh.DetailStart < 0) cell.Builder.Append(mesh, m, r.tint);
-            else
-            {
-                cell.Builder.AppendRange(mesh, m, r.tint, 0, mesh.DetailStart);
-                cell.Detail.AppendRange(mesh, m, r.tint, mesh.DetailStart, mesh.Indices.Length - mesh.DetailStart);
-            }
-            cell.Chunk.SourceCount++;
+            foreach (var cell in touched) cell.Sources++;
         }
-        foreach (var (chunk, builder, detail) in cells.Values)
+        foreach (var cell in cells.Values) Finish(cell, wide: false);
+        Finish(wide, wide: true);
+    }
+
+    private void Finish(Cell cell, bool wide)
+    {
+        if (cell.Base.Indices.Count == 0 && cell.Detail.Indices.Count == 0) return;
+        string name = wide ? "static wide" : $"static {cell.X},{cell.Z}";
+        var chunk = new Chunk { CellX = cell.X, CellZ = cell.Z, SourceCount = cell.Sources, Wide = wide };
+        chunk.Mesh = cell.Base.Build(name);
+        if (cell.Detail.Indices.Count > 0) chunk.Detail = cell.Detail.Build(name + " detail");
+        // A cell with only detail still needs a base mesh with its bounds for culling.
+        if (chunk.Mesh.Vertices.Length == 0 && chunk.Detail != null)
         {
-            chunk.Mesh = builder.Build($"static {chunk.CellX},{chunk.CellZ}{(chunk.Unlit ? " unlit" : "")}");
-            if (detail.TriangleCount > 0) chunk.Detail = detail.Build(chunk.Mesh.name + " detail");
-            TriangleCount += chunk.Mesh.TriangleCount + (chunk.Detail?.TriangleCount ?? 0);
-            Chunks.Add(chunk);
+            chunk.Mesh.BoundsMin = chunk.Detail.BoundsMin;
+            chunk.Mesh.BoundsMax = chunk.Detail.BoundsMax;
+        }
+        TriangleCount += chunk.Mesh.TriangleCount + (chunk.Detail?.TriangleCount ?? 0);
+        Chunks.Add(chunk);
+    }
+
+    private sealed class Cell(int x, int z)
+    {
+        public readonly int X = x, Z = z;
+        public int Sources;
+        public readonly Part Base = new(), Detail = new();
+    }
+
+    /// <summary>One mesh being gathered for a cell: its vertices in world space, colours tinted.</summary>
+    private sealed class Part
+    {
+        public readonly List<Vector3> Positions = new(), Normals = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<int> Indices = new();
+
+        /// <summary>This part's copy of a source vertex, made on first use (a vertex shared across cells is copied to each).</summary>
+        public int Vertex(int v, Mesh mesh, Vector3[] world, in Matrix4x4 m, MeshRenderer r, List<(Part? Part, int Index)> slot)
+        {
+            var s = slot[v];
+            if (s.Part == this) return s.Index;
+            int at = Positions.Count;
+            slot[v] = (this, at);
+            Positions.Add(world[v]);
+            // Zero normal: the shader draws it without light.
+            Normals.Add(r.unlit ? Vector3.Zero
+                : v < mesh.Normals.Length ? SafeNormal(Vector3.TransformNormal(mesh.Normals[v], m)) : Vector3.UnitY);
+            var c = v < mesh.Colors.Length ? mesh.Colors[v] : Color.White;
+            var tint = r.tint;
+            Colors.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            return at;
+        }
+
+        private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+
+        public Mesh Build(string name)
+        {
+            var mesh = new Mesh
+            {
+                name = name,
+                Vertices = Positions.ToArray(),
+                Normals = Normals.ToArray(),
+                Colors = Colors.ToArray(),
+                Indices = Indices.ToArray(),
+            };
+            mesh.RecalculateBounds();
+            return mesh;
         }
     }
 }
