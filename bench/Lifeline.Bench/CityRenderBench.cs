@@ -26,10 +26,16 @@ public static class CityRenderBench
         var cam = host.Get("Street Camera").transform;
         var poses = DrivePoses(city!, Poses);
 
+        // Set LIFELINE_BENCH_SHOTS to a folder to keep a picture of each pose (to check the look).
+        var shots = Environment.GetEnvironmentVariable("LIFELINE_BENCH_SHOTS");
         Log.Console = false;
         SceneRenderer? renderer = null;
         var frameMs = new double[Measured];
         var poseMedian = new double[Poses];
+        var drawMs = new double[Measured];
+        var poseTris = new int[Poses];
+        var poseCalls = new int[Poses];
+        var poseStatic = new int[Poses];
         var clock = new Stopwatch();
         int frame = 0;
         long allocBytes = 0, allocStart = 0;
@@ -52,6 +58,10 @@ public static class CityRenderBench
                 {
                     frameMs[prevPose * PerPose + prevK] = clock.Elapsed.TotalMilliseconds;
                     var s = renderer!.Stats;
+                    drawMs[prevPose * PerPose + prevK] = s.SubmitMs + s.PresentMs;
+                    poseTris[prevPose] = s.Triangles;
+                    poseStatic[prevPose] = s.StaticTriangles;
+                    poseCalls[prevPose] = s.DrawCalls;
                     calls += s.DrawCalls;
                     tris += s.Triangles;
                     staticCalls += s.StaticDrawCalls;
@@ -61,6 +71,7 @@ public static class CityRenderBench
                     allocBytes += GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 }
                 if (pose >= Poses) { Application.Quit(); return; }
+                if (k == 0 && shots != null) renderer!.CapturePath = Path.Combine(shots, $"city-pose-{pose}.png");
                 if (k == -Settle)
                 {
                     cam.position = poses[pose].Position;
@@ -84,12 +95,17 @@ public static class CityRenderBench
             var slice = frameMs.AsSpan(p * PerPose, PerPose).ToArray();
             Array.Sort(slice);
             poseMedian[p] = slice[PerPose / 2];
+            var draw = drawMs.AsSpan(p * PerPose, PerPose).ToArray();
+            Array.Sort(draw);
+            Console.WriteLine($"  pose {p}: at {poses[p].Position.X:F0},{poses[p].Position.Z:F0}: frame median {poseMedian[p]:F2} ms (drawing {draw[PerPose / 2]:F2} ms), {poseCalls[p]} draw calls, {poseTris[p]} triangles ({poseStatic[p]} static)");
         }
+        Array.Sort(drawMs);
         Array.Sort(frameMs);
         Report.Info($"static triangles in the city ({batch.Chunks.Count} chunks)", batch.TriangleCount, "tris");
         Report.Info("worst pose median frame", poseMedian.Max(), "ms");
         Report.Info("best pose median frame", poseMedian.Min(), "ms");
         Report.AtMost("frame median at street level, 1280x720", frameMs[Measured / 2], "ms", 10);
+        Report.Info("of which drawing (issue and present), median", drawMs[Measured / 2], "ms");
         Report.Info("frame 99th percentile", frameMs[(int)(Measured * 0.99)], "ms");
         Report.Info("draw calls per frame (mean)", calls / (double)Measured, "calls");
         Report.Info("draw calls per frame (most)", maxCalls, "calls");

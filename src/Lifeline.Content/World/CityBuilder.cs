@@ -97,11 +97,19 @@ public static class CityBuilder
         }
         foreach (var l in layout.Lamps)
         {
-            Models.AddLamp(chunks.For(l.Position), chunks.For(l.Position, unlit: true), l.Position, l.Heading);
+            // Lamps are thin: a few pixels beyond the detail distance, so they are detail.
+            var (lit, glow) = (chunks.For(l.Position).BeginDetail(), chunks.For(l.Position, unlit: true).BeginDetail());
+            Models.AddLamp(lit, glow, l.Position, l.Heading);
+            lit.EndDetail(); glow.EndDetail();
             cols.Box(l.Position + new Vector3(0, 2f, 0), new Vector3(0.3f, 4f, 0.3f));
         }
         BuildSignals(layout, chunks, cols);
-        foreach (var bench in layout.Benches) Models.AddBench(chunks.For(bench.Position), bench.Position, bench.Heading);
+        foreach (var bench in layout.Benches)
+        {
+            var b = chunks.For(bench.Position).BeginDetail();
+            Models.AddBench(b, bench.Position, bench.Heading);
+            b.EndDetail();
+        }
         foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);
         var door = BuildHospital(root.transform, layout, chunks, cols);
         var refuler = BuildFuelStation(root.transform, layout, chunks, cols);
@@ -459,6 +467,8 @@ public static class CityBuilder
     /// <summary>Punched windows on all four faces, floor by floor.</summary>
     private static void Windows(MeshBuilder b, GroundRect fp, float y0, float y1, float floorH, float bay, float winW, float winH, Color glass, ref Rng rng, Color? sill = null)
     {
+        // Panes are fine detail: distant buildings show plain walls.
+        b.BeginDetail();
         for (int face = 0; face < 4; face++)
         {
             var (from, to) = FaceSpan(fp, face);
@@ -477,6 +487,7 @@ public static class CityBuilder
                 if (sill is Color s) WallQuad(b, fp, face, from, to, wy0 - 0.12f, wy0, s, 0.06f);
             }
         }
+        b.EndDetail();
     }
 
     private static void AddBuilding(MeshBuilder b, BuildingSpec s, Colliders cols)
@@ -799,7 +810,9 @@ public static class CityBuilder
             var place = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(bay.Center + fwd * 0.2f);
             var b = chunks.For(bay.Center);
             b.Append(model.Body, place);
+            b.BeginDetail();
             foreach (var w in model.WheelPositions) b.Append(model.Wheel, Matrix4x4.CreateTranslation(w) * place);
+            b.EndDetail();
             var size = turned ? new Vector3(model.Size.Z, model.Size.Y, model.Size.X) : model.Size;
             cols.Box(Vector3.Transform(model.Center, place), size);
         }
