@@ -92,7 +92,7 @@ public static class CityBuilder
         foreach (var spec in layout.Buildings) AddBuilding(chunks.For(spec.Footprint.Center), spec, cols);
         foreach (var t in layout.Trees)
         {
-            Models.AddTree(chunks.For(t.Position), t.Position, t.Kind, t.Scale, (int)(t.Position.X * 7 + t.Position.Z * 13));
+            AddTree(chunks.For(t.Position), t.Position, t.Kind, t.Scale, (int)(t.Position.X * 7 + t.Position.Z * 13));
             cols.Box(t.Position + new Vector3(0, 1.5f * t.Scale, 0), new Vector3(0.5f, 3f * t.Scale, 0.5f) * new Vector3(t.Scale, 1, t.Scale));
         }
         foreach (var l in layout.Lamps)
@@ -350,8 +350,9 @@ public static class CityBuilder
             var at = centre - d * (h - pw / 2) + right * (h - pw / 2);
             if (roads.SurfaceAt(at) != RoadSurface.Pavement) continue;
             at += Vector3.UnitY * K;
-            var b = chunks.For(at);
-            var glow = chunks.For(at, unlit: true);
+            // Signals are thin: fine detail, like the lamps.
+            var b = chunks.For(at).BeginDetail();
+            var glow = chunks.For(at, unlit: true).BeginDetail();
             b.Cylinder(at + new Vector3(0, 1.6f, 0), 0.08f, 3.2f, pole, 6);
             var head = at + new Vector3(0, 3.6f, 0) - right * 0.1f;
             var q = MathUtil.FromEuler(0, Pose.HeadingOf(-d), 0);
@@ -363,6 +364,7 @@ public static class CityBuilder
             glow.Box(face + new Vector3(0, 0.32f, 0), lampSize, go ? new Color(0.25f, 0.08f, 0.08f) : new Color(1f, 0.12f, 0.1f), q);
             glow.Box(face, lampSize, new Color(0.3f, 0.22f, 0.05f), q);
             glow.Box(face - new Vector3(0, 0.32f, 0), lampSize, go ? new Color(0.15f, 1f, 0.35f) : new Color(0.05f, 0.22f, 0.1f), q);
+            b.EndDetail(); glow.EndDetail();
             cols.Box(at + new Vector3(0, 1.6f, 0), new Vector3(0.25f, 3.2f, 0.25f));
         }
     }
@@ -512,7 +514,8 @@ public static class CityBuilder
                     float floor = 3.6f;
                     for (float y = K + podium + floor; y < bodyTop - 0.5f; y += floor)
                         b.Box(new Vector3(c.X, y, c.Z), new Vector3(body.Size.X + 0.16f, 0.45f, body.Size.Y + 0.16f), s.Wall);
-                    // Vertical fins on each face.
+                    // Vertical fins on each face: fine detail.
+                    b.BeginDetail();
                     for (int face = 0; face < 4; face++)
                     {
                         var (from, to) = FaceSpan(body, face);
@@ -523,6 +526,7 @@ public static class CityBuilder
                             WallQuad(b, body, face, u - 0.2f, u + 0.2f, K + podium, bodyTop, MeshBuilder.Shade(s.Wall, 0.92f), 0.1f);
                         }
                     }
+                    b.EndDetail();
                     var crown = Shrink(body, 2.5f);
                     b.Box(new Vector3(c.X, bodyTop + 2f, c.Z), new Vector3(crown.Size.X, 4f, crown.Size.Y), s.Wall, top: Roof);
                     if (rng.Chance(0.6f)) b.Cylinder(new Vector3(c.X, top + 4f, c.Z), 0.15f, 8f, new Color(0.7f, 0.7f, 0.7f), 6);
@@ -555,8 +559,9 @@ public static class CityBuilder
                     float floorH = 3.2f, firstFloor = K;
                     if (s.Style == BuildingStyle.Shops || rng.Chance(0.35f))
                     {
-                        // Shop fronts: glass on the ground floor, a sign band and awnings.
+                        // Shop fronts: glass on the ground floor, a sign band and awnings (fine detail).
                         firstFloor = K + 4f;
+                        b.BeginDetail();
                         for (int face = 0; face < 4; face++)
                         {
                             var (from, to) = FaceSpan(fp, face);
@@ -571,12 +576,14 @@ public static class CityBuilder
                                 Awning(b, fp, face, u0, u1, K + 3.0f, rng.Chance(0.5f) ? accent : new Color(0.9f, 0.9f, 0.88f));
                             }
                         }
+                        b.EndDetail();
                     }
                     float bay = rng.Range(2.6f, 3.6f);
                     float winW = bay * rng.Range(0.45f, 0.7f);
                     if (top - firstFloor > floorH)
                         Windows(b, fp, firstFloor, top - 0.8f, floorH, bay, winW, rng.Range(1.3f, 1.9f), s.Glass, ref rng, rng.Chance(0.5f) ? s.Trim : null);
-                    // Parapet and rooftop plant.
+                    // Parapet and rooftop plant: fine detail, hardly seen from the street far off.
+                    b.BeginDetail();
                     foreach (var e in Edges(fp, 0.3f))
                         b.Box(new Vector3(e.Center.X, top + 0.4f, e.Center.Y), new Vector3(e.Size.X, 0.8f, e.Size.Y), s.Trim);
                     if (rng.Chance(0.6f))
@@ -591,8 +598,55 @@ public static class CityBuilder
                         foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
                             b.Box(new Vector3(p.X + dx * 0.8f, top + 1f, p.Y + dz * 0.8f), new Vector3(0.12f, 2f, 0.12f), new Color(0.3f, 0.3f, 0.3f));
                     }
+                    b.EndDetail();
                     break;
                 }
+        }
+    }
+
+    /// <summary>
+    /// A tree: the full model as fine detail, and a plain trunk and low crown that stand in for it far
+    /// off (inside the full crown, so near the camera they are hidden by it).
+    /// </summary>
+    private static void AddTree(MeshBuilder b, Vector3 at, int kind, float scale, int variant)
+    {
+        var full = new MeshBuilder();
+        Models.AddTree(full, at, kind, scale, variant);
+        var mesh = full.Build("tree");
+        b.Append(mesh, Matrix4x4.Identity, Color.White, detail: true);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        float barkR = 0, leafR = 0, leafG = 0, leafB = 0, barkG = 0, barkB = 0, trunkR = 0;
+        int leaves = 0, bark = 0;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            var c = mesh.Colors[i];
+            if (c.g > c.r + 0.05f)
+            {
+                lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v);
+                leafR += c.r; leafG += c.g; leafB += c.b; leaves++;
+            }
+            else
+            {
+                barkR += c.r; barkG += c.g; barkB += c.b; bark++;
+                trunkR = MathF.Max(trunkR, MathF.Max(MathF.Abs(v.X - at.X), MathF.Abs(v.Z - at.Z)));
+            }
+        }
+        if (leaves == 0) return;
+        var leaf = new Color(leafR / leaves, leafG / leaves, leafB / leaves);
+        if (bark > 0)
+        {
+            float h = lo.Y - at.Y + 0.3f;
+            b.Cylinder(at + new Vector3(0, h / 2, 0), trunkR * 0.85f, h, new Color(barkR / bark, barkG / bark, barkB / bark), 4, caps: false);
+        }
+        var mid = (lo + hi) * 0.5f;
+        var half = (hi - lo) * 0.5f;
+        if (kind == 1) Models.Cone(b, new Vector3(mid.X, lo.Y + half.Y * 0.1f, mid.Z), MathF.Min(half.X, half.Z) * 0.85f, half.Y * 1.8f, leaf, 6);
+        else
+        {
+            var crown = new MeshBuilder().Sphere(Vector3.Zero, 1f, leaf, 3, 6).Build("crown");
+            b.Append(crown, Matrix4x4.CreateScale(half * 0.8f) * Matrix4x4.CreateTranslation(mid));
         }
     }
 

@@ -163,7 +163,10 @@ public sealed class MeshBuilder
     public MeshBuilder Append(Mesh m, Matrix4x4 placement) => Append(m, placement, Color.White);
 
     /// <summary>Appends another mesh placed by a matrix, its colours multiplied by <paramref name="tint"/>.</summary>
-    public MeshBuilder Append(Mesh m, Matrix4x4 placement, Color tint)
+    public MeshBuilder Append(Mesh m, Matrix4x4 placement, Color tint) => Append(m, placement, tint, _inDetail);
+
+    /// <summary>As above; with <paramref name="detail"/> all of the mesh is fine detail here.</summary>
+    public MeshBuilder Append(Mesh m, Matrix4x4 placement, Color tint, bool detail)
     {
         // A mirroring placement turns faces inside out; keep them facing outwards.
         bool flip = placement.GetDeterminant() < 0;
@@ -180,7 +183,7 @@ public sealed class MeshBuilder
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             // The appended mesh's own detail stays detail here.
-            var into = m.DetailStart >= 0 && t >= m.DetailStart ? _detail : _i;
+            var into = detail || (m.DetailStart >= 0 && t >= m.DetailStart) ? _detail : _base;
             into.Add(s + idx[t]);
             into.Add(s + (flip ? idx[t + 2] : idx[t + 1]));
             into.Add(s + (flip ? idx[t + 1] : idx[t + 2]));
