@@ -33,6 +33,7 @@ public static class CityRenderBench
         var frameMs = new double[Measured];
         var poseMedian = new double[Poses];
         var drawMs = new double[Measured];
+        var presentMs = new double[Measured];
         var poseTris = new int[Poses];
         var poseCalls = new int[Poses];
         var poseStatic = new int[Poses];
@@ -59,6 +60,7 @@ public static class CityRenderBench
                     frameMs[prevPose * PerPose + prevK] = clock.Elapsed.TotalMilliseconds;
                     var s = renderer!.Stats;
                     drawMs[prevPose * PerPose + prevK] = s.SubmitMs + s.PresentMs;
+                    presentMs[prevPose * PerPose + prevK] = s.PresentMs;
                     poseTris[prevPose] = s.Triangles;
                     poseStatic[prevPose] = s.StaticTriangles;
                     poseCalls[prevPose] = s.DrawCalls;
@@ -97,7 +99,9 @@ public static class CityRenderBench
             poseMedian[p] = slice[PerPose / 2];
             var draw = drawMs.AsSpan(p * PerPose, PerPose).ToArray();
             Array.Sort(draw);
-            Console.WriteLine($"  pose {p}: at {poses[p].Position.X:F0},{poses[p].Position.Z:F0}: frame median {poseMedian[p]:F2} ms (drawing {draw[PerPose / 2]:F2} ms), {poseCalls[p]} draw calls, {poseTris[p]} triangles ({poseStatic[p]} static)");
+            var present = presentMs.AsSpan(p * PerPose, PerPose).ToArray();
+            Array.Sort(present);
+            Console.WriteLine($"  pose {p}: at {poses[p].Position.X:F0},{poses[p].Position.Z:F0}: frame median {poseMedian[p]:F2} ms (drawing {draw[PerPose / 2]:F2} ms, of which presenting {present[PerPose / 2]:F2} ms), {poseCalls[p]} draw calls, {poseTris[p]} triangles ({poseStatic[p]} static)");
         }
         Array.Sort(drawMs);
         Array.Sort(frameMs);

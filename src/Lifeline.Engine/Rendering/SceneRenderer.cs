@@ -142,7 +142,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             GpuMesh.Release(chunk.Mesh);
             if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
+            if (chunk.Near != null) GpuMesh.Release(chunk.Near);
         }
+        foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
         _batch.Rebuild(_static);
         _sceneLoaded = false;
         Stats.StaticRebuilds++;
@@ -181,22 +183,38 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var mirror = Matrix4x4.Transpose(CameraMath.Mirror);
         float detail2 = cam.orthographic ? -1f : RenderSettings.detailDistance * RenderSettings.detailDistance;
         float far2 = cam.orthographic ? float.PositiveInfinity : far * far;
-        var chunks = _batch.Chunks;
-        SortNearFirst(chunks, eye);
+        var groups = _batch.Groups;
+        SortNearFirst(groups, eye);
         SetUnlit(false); // unlit scenery is marked per vertex
         SetTint(Color.White);
-        for (int i = 0; i < chunks.Count; i++)
+        for (int i = 0; i < groups.Count; i++)
         {
-            var chunk = _order[i];
-            var mesh = chunk.Mesh;
-            if (Vector3.DistanceSquared(Vector3.Clamp(eye, mesh.BoundsMin, mesh.BoundsMax), eye) > far2
-                || !_frustum.Intersects(mesh.BoundsMin, mesh.BoundsMax)) { Stats.Culled++; continue; }
-            DrawStatic(mesh, mirror);
-            var d = chunk.Detail;
-            if (d != null && Vector3.DistanceSquared(Vector3.Clamp(eye, d.BoundsMin, d.BoundsMax), eye) < detail2
-                && _frustum.Intersects(d.BoundsMin, d.BoundsMax))
-                DrawStatic(d, mirror);
+            var group = _order[i];
+            float gd2 = _orderKey[i];
+            if (gd2 > far2 || !_frustum.Intersects(group.BoundsMin, group.BoundsMax)) { Stats.Culled++; continue; }
+            var cells = group.Cells;
+            // A group wholly beyond the detail distance draws its coarse scenery in one call when
+            // more than one of its cells is in view; a lone visible cell draws just its own.
+            if (gd2 >= detail2)
+            {
+                StaticBatch.Chunk? seen = null;
+                int visible = 0;
+                for (int k = 0; k < cells.Count; k++)
+                {
+                    var m = cells[k].Near ?? cells[k].Mesh;
+                    if (Vector3.DistanceSquared(Vector3.Clamp(eye, m.BoundsMin, m.BoundsMax), eye) > far2
+                        || !_frustum.Intersects(m.BoundsMin, m.BoundsMax)) continue;
+                    visible++;
+                    seen = cells[k];
+                }
+                if (visible > 1) DrawStatic(group.Far, mirror);
+                else if (seen != null && seen.Mesh.Indices.Length > 0) DrawStatic(seen.Mesh, mirror);
+                else Stats.Culled++;
+                continue;
+            }
+            for (int k = 0; k < cells.Count; k++) DrawCell(cells[k], eye, far2, detail2, mirror);
         }
+        if (_batch.WideChunk is { } wide) DrawCell(wide, eye, far2, detail2, mirror); // last: the cells hide most of it
         Stats.DrawCalls += Stats.StaticDrawCalls;
         Stats.Triangles += Stats.StaticTriangles;
 
@@ -225,29 +243,40 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private StaticBatch.Chunk[] _order = Array.Empty<StaticBatch.Chunk>();
+    private void DrawCell(StaticBatch.Chunk chunk, Vector3 eye, float far2, float detail2, in Matrix4x4 mirror)
+    {
+        var mesh = chunk.Mesh;
+        var near = chunk.Near;
+        var bounds = near ?? mesh; // the near mesh holds the detail too, so its bounds cover both
+        float dist2 = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.BoundsMin, bounds.BoundsMax), eye);
+        if (dist2 > far2 || !_frustum.Intersects(bounds.BoundsMin, bounds.BoundsMax)) { Stats.Culled++; return; }
+        // Near cells draw their scenery and detail together in one call.
+        if (near != null && dist2 < detail2) DrawStatic(near, mirror);
+        else if (mesh.Indices.Length > 0) DrawStatic(mesh, mirror);
+    }
+
+    private StaticBatch.Group[] _order = Array.Empty<StaticBatch.Group>();
     private float[] _orderKey = Array.Empty<float>();
 
-    /// <summary>Nearest cells first, so nearer walls hide farther pixels before they are shaded; wide ground last.</summary>
-    private void SortNearFirst(List<StaticBatch.Chunk> chunks, Vector3 eye)
+    /// <summary>Nearest groups first, so nearer walls hide farther pixels before they are shaded.</summary>
+    private void SortNearFirst(List<StaticBatch.Group> groups, Vector3 eye)
     {
-        if (_order.Length < chunks.Count)
+        if (_order.Length < groups.Count)
         {
-            _order = new StaticBatch.Chunk[chunks.Count];
-            _orderKey = new float[chunks.Count];
+            _order = new StaticBatch.Group[groups.Count];
+            _orderKey = new float[groups.Count];
         }
-        for (int i = 0; i < chunks.Count; i++)
+        for (int i = 0; i < groups.Count; i++)
         {
-            var m = chunks[i].Mesh;
-            // Wide ground goes last whatever its distance: the cells in front hide most of it.
-            float key = chunks[i].Wide ? float.MaxValue : Vector3.DistanceSquared(Vector3.Clamp(eye, m.BoundsMin, m.BoundsMax), eye);
+            var g = groups[i];
+            float key = Vector3.DistanceSquared(Vector3.Clamp(eye, g.BoundsMin, g.BoundsMax), eye);
             int j = i;
             for (; j > 0 && _orderKey[j - 1] > key; j--)
             {
                 _order[j] = _order[j - 1];
                 _orderKey[j] = _orderKey[j - 1];
             }
-            _order[j] = chunks[i];
+            _order[j] = g;
             _orderKey[j] = key;
         }
     }
@@ -348,7 +377,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             GpuMesh.Release(chunk.Mesh);
             if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
+            if (chunk.Near != null) GpuMesh.Release(chunk.Near);
         }
+        foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
         _plain.Unload();
         _lit.Unload();
     }

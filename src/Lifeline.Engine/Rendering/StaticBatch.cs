@@ -13,6 +13,8 @@ public sealed class StaticBatch
         public Mesh Mesh = new();
         /// <summary>The cell's fine detail (drawn only near the camera), or null.</summary>
         public Mesh? Detail;
+        /// <summary>The cell's scenery and its detail in one mesh, drawn near the camera in one call; null without detail.</summary>
+        public Mesh? Near;
         /// <summary>Always false: unlit scenery is merged into its cell, marked per vertex.</summary>
         public bool Unlit;
         /// <summary>Holds the triangles wider than a cell (ground, hills); drawn after the cells.</summary>
@@ -24,14 +26,30 @@ public sealed class StaticBatch
     public float CellSize { get; }
     public int Generation { get; private set; }
     public readonly List<Chunk> Chunks = new();
+
+    /// <summary>
+    /// Two by two cells whose coarse scenery is also merged into one mesh: a group wholly beyond the
+    /// detail distance draws in one call instead of four.
+    /// </summary>
+    public sealed class Group
+    {
+        public Mesh Far = new();
+        public Vector3 BoundsMin, BoundsMax;
+        public readonly List<Chunk> Cells = new();
+    }
+
+    /// <summary>Every chunk but the wide one, in groups of up to four neighbouring cells.</summary>
+    public readonly List<Group> Groups = new();
+    /// <summary>The triangles wider than a cell, or null.</summary>
+    public Chunk? WideChunk { get; private set; }
     /// <summary>How many renderers the current chunks were made from.</summary>
     public int SourceCount { get; private set; }
     public int TriangleCount { get; private set; }
 
     public StaticBatch(float cellSize = DefaultCellSize) => CellSize = cellSize > 0 ? cellSize : DefaultCellSize;
 
-    /// <summary>Cells this wide keep a street-level view to a few dozen draws and let distance culling bite.</summary>
-    public const float DefaultCellSize = 150f;
+    /// <summary>Cells this wide let distance culling and the detail distance cut close to the camera.</summary>
+    public const float DefaultCellSize = 100f;
 
     /// <summary>True when the active static renderers differ from what the chunks were made of.</summary>
     public bool IsStale(List<MeshRenderer> activeStatic)
@@ -52,6 +70,8 @@ public sealed class StaticBatch
     {
         Generation++;
         Chunks.Clear();
+        Groups.Clear();
+        WideChunk = null;
         SourceCount = 0;
         TriangleCount = 0;
         // Small things first and wide ground last within each cell, so the depth test spares the
@@ -115,17 +135,44 @@ public sealed class StaticBatch
             }
             foreach (var cell in touched) cell.Sources++;
         }
-        foreach (var cell in cells.Values) Finish(cell, wide: false);
-        Finish(wide, wide: true);
+        var groups = new Dictionary<(int, int), (Group Group, List<Part> Bases)>();
+        foreach (var cell in cells.Values)
+        {
+            var chunk = Finish(cell, wide: false);
+            if (chunk == null) continue;
+            var key = (cell.X >> 1, cell.Z >> 1);
+            if (!groups.TryGetValue(key, out var g)) groups[key] = g = (new Group(), new List<Part>());
+            g.Group.Cells.Add(chunk);
+            g.Bases.Add(cell.Base);
+        }
+        foreach (var (group, bases) in groups.Values)
+        {
+            group.Far = Part.Concat(bases).Build("static far");
+            var b = group.Cells[0].Near ?? group.Cells[0].Mesh;
+            group.BoundsMin = b.BoundsMin;
+            group.BoundsMax = b.BoundsMax;
+            foreach (var c in group.Cells)
+            {
+                var m = c.Near ?? c.Mesh;
+                group.BoundsMin = Vector3.Min(group.BoundsMin, m.BoundsMin);
+                group.BoundsMax = Vector3.Max(group.BoundsMax, m.BoundsMax);
+            }
+            Groups.Add(group);
+        }
+        WideChunk = Finish(wide, wide: true);
     }
 
-    private void Finish(Cell cell, bool wide)
+    private Chunk? Finish(Cell cell, bool wide)
     {
-        if (cell.Base.Indices.Count == 0 && cell.Detail.Indices.Count == 0) return;
+        if (cell.Base.Indices.Count == 0 && cell.Detail.Indices.Count == 0) return null;
         string name = wide ? "static wide" : $"static {cell.X},{cell.Z}";
         var chunk = new Chunk { CellX = cell.X, CellZ = cell.Z, SourceCount = cell.Sources, Wide = wide };
         chunk.Mesh = cell.Base.Build(name);
-        if (cell.Detail.Indices.Count > 0) chunk.Detail = cell.Detail.Build(name + " detail");
+        if (cell.Detail.Indices.Count > 0)
+        {
+            chunk.Detail = cell.Detail.Build(name + " detail");
+            chunk.Near = Part.Concat(cell.Base, cell.Detail).Build(name + " near");
+        }
         // A cell with only detail still needs a base mesh with its bounds for culling.
         if (chunk.Mesh.Vertices.Length == 0 && chunk.Detail != null)
         {
@@ -134,6 +181,7 @@ public sealed class StaticBatch
         }
         TriangleCount += chunk.Mesh.TriangleCount + (chunk.Detail?.TriangleCount ?? 0);
         Chunks.Add(chunk);
+        return chunk;
     }
 
     private sealed class Cell(int x, int z)
@@ -168,6 +216,20 @@ public sealed class StaticBatch
         }
 
         private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+
+        public static Part Concat(params IEnumerable<Part> parts)
+        {
+            var p = new Part();
+            foreach (var a in parts)
+            {
+                int shift = p.Positions.Count;
+                p.Positions.AddRange(a.Positions);
+                p.Normals.AddRange(a.Normals);
+                p.Colors.AddRange(a.Colors);
+                foreach (var i in a.Indices) p.Indices.Add(i + shift);
+            }
+            return p;
+        }
 
         public Mesh Build(string name)
         {
