@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.Settings;
 using Lifeline.Engine;
 using Lifeline.Game.Flow;
 using Lifeline.Game.Menu;
@@ -30,6 +31,9 @@ public sealed class MenuScene
     public GameObject LoadingPanel = null!;
     public GameObject Gate = null!;
     public GameObject PlayButton = null!;
+    /// <summary>The settings panel's operations; its panel and the gear button on the main menu panel.</summary>
+    public SettingsMenu Settings = null!;
+    public GameObject SettingsPanel = null!;
 }
 
 /// <summary>
@@ -73,6 +77,7 @@ public static class MainMenuScene
         BuildLevelList(s);
         BuildPrivacyPanel(s);
         BuildQuitPanel(s);
+        BuildSettings(s);
         BuildLoadingScreen(s);
         BuildLoadingPanel(s);
         BuildGate(s);
@@ -192,6 +197,13 @@ public static class MainMenuScene
         var card = panel.transform.Find("Card")!.gameObject;
         Ui.Button(card, "YesButton", "Yes", 0.5f, 0f, 200, 64, Ui.Red, null, -120, 250, 30);
         Ui.Button(card, "NoButton", "No", 0.5f, 0f, 200, 64, Ui.Green, null, 120, 250, 30);
+    }
+
+    private static void BuildSettings(MenuScene s)
+    {
+        // Left of the sound switch in the main menu panel's top-right corner.
+        s.Settings = Settings.SettingsPanel.Build(s.Canvas, s.MainMenuPanel, s.Content, 1f, 0f, -150, 60);
+        s.SettingsPanel = s.Settings.Panel!;
     }
 
     private static void BuildLoadingScreen(MenuScene s)
