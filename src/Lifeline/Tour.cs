@@ -113,6 +113,27 @@ internal sealed class Tour
         }
     }
 
+    /// <summary>Waits until a result panel's buttons come on, closing the ads it shows on the way.</summary>
+    private IEnumerable<Wait> AwaitPanel(string name)
+    {
+        var panel = Find(name);
+        if (panel == null) { Problem("no panel " + name); yield break; }
+        for (int i = 0; i < 200; i++)
+        {
+            if (AdShowing() != null)
+            {
+                foreach (var w in CloseAds(0)) yield return w;
+                continue;
+            }
+            bool ready = true;
+            foreach (var b in panel.GetComponentsInChildren<Button>())
+                if (!b.interactable) { ready = false; break; }
+            if (ready) yield break;
+            yield return Seconds(0.1);
+        }
+        Problem("the buttons of " + name + " did not come on");
+    }
+
     private static FullScreenAd? AdShowing() => (FullScreenAd?)InterstitialAd.Showing ?? RewardedAd.Showing;
 
     private GameObject? Player() => GameObject.FindWithTag("Player");
@@ -131,6 +152,7 @@ internal sealed class Tour
         gate?.onPointerUp.Invoke();
 
         // The loading panel hands over to the main menu; a first start asks about privacy.
+        yield return Until(() => Active("LoadingPanel"), 4, "the loading panel");
         yield return Until(() => Active("MainMenuPanel") && !Active("LoadingPanel"), 8, "the main menu");
         yield return Seconds(0.5);
         if (Active("PrivacyPanel"))
@@ -200,10 +222,10 @@ internal sealed class Tour
             foreach (var c in mission.next.GetComponentsInChildren<Collider>())
                 if (c.CompareTag("Finish")) { finish = c; break; }
         if (finish == null) { Problem("no hospital trigger"); yield break; }
-        foreach (var w in BringTo(car, finish.transform.position)) yield return w;
+        foreach (var w in BringTo(car, finish.transform.position, finish.transform.forward)) yield return w;
         foreach (var w in Shot("13-hospital")) yield return w;
         if (!Active("LevelComplete")) GameHost.DeliverTriggerEnter(car, finish);
-        foreach (var w in CloseAds(3.0)) yield return w;
+        foreach (var w in AwaitPanel("LevelComplete")) yield return w;
         yield return Seconds(0.5);
         foreach (var w in Shot("14-complete")) yield return w;
 
@@ -223,29 +245,27 @@ internal sealed class Tour
             rigidbody = car.GetComponent<Rigidbody>(),
         });
         yield return Until(() => Active("LevelFailed"), 3, "the failed panel");
-        foreach (var w in CloseAds(3.0)) yield return w;
+        foreach (var w in AwaitPanel("LevelFailed")) yield return w;
         yield return Seconds(0.5);
         foreach (var w in Shot("15-failed")) yield return w;
     }
 
-    /// <summary>Moves the vehicle a few metres short of a point, facing it, and lets it roll in.</summary>
-    private IEnumerable<Wait> BringTo(GameObject car, Vector3 target)
+    /// <summary>Puts the vehicle a few metres before the hospital bay, lined up with it, and lets it roll in.</summary>
+    private IEnumerable<Wait> BringTo(GameObject car, Vector3 target, Vector3 along)
     {
         var body = car.GetComponent<Rigidbody>();
-        var from = car.transform.position;
-        var dir = target - from;
-        dir.Y = 0;
-        dir = dir.LengthSquared() > 1e-4f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+        along.Y = 0;
+        along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitZ;
         if (body != null) body.isKinematic = true;
-        car.transform.position = target - dir * 14 + new Vector3(0, 0.6f, 0);
-        car.transform.LookAt(new Vector3(target.X, car.transform.position.Y, target.Z));
+        car.transform.position = new Vector3(target.X, target.Y + 0.3f, target.Z) - along * 16;
+        car.transform.LookAt(car.transform.position + along);
         yield return Seconds(0.1);
         if (body != null)
         {
             body.isKinematic = false;
-            body.velocity = dir * 6;
+            body.velocity = along * 5;
         }
-        yield return Seconds(1.0);
+        yield return Seconds(1.2);
     }
 
     private bool HasAutopilot()
