@@ -97,7 +97,7 @@ public static class SettingsPanel
     /// Adds the panel (hidden) under <paramref name="canvas"/> and a gear button to <paramref name="host"/>
     /// at the given anchor and offset; the panel hides <paramref name="behind"/> while it is up.
     /// </summary>
-    public static SettingsMenu Build(GameObject canvas, GameObject host, GameObject behind, float ax, float ay, float dx, float dy)
+    public static SettingsMenu Build(GameObject canvas, GameObject host, GameObject? behind, float ax, float ay, float dx, float dy)
     {
         var panel = Ui.Dialog(canvas, "SettingsPanel", "Settings", "", Ui.Blue, 680, 560);
         var card = panel.transform.Find("Card")!.gameObject;
@@ -105,7 +105,7 @@ public static class SettingsPanel
 
         const float labelX = -220, rowVolume = 160, rowQuality = 260, rowNote = 322, rowFull = 390;
         Ui.Label(card, "VolumeLabel", "Volume", 28, 0.5f, 0f, 180, 50, Ui.Ink, labelX, rowVolume, bold: true, align: TextAnchor.MiddleLeft);
-        Ui.Button(card, "VolumeDown", "-", 0.5f, 0f, 60, 60, Ui.Blue, menu.VolumeDown, -60, rowVolume, 40);
+        Ui.Button(card, "VolumeDown", "\u2212", 0.5f, 0f, 60, 60, Ui.Blue, menu.VolumeDown, -60, rowVolume, 40);
         var track = Ui.Box(card, "VolumeTrack", 0.5f, 0f, 200, 26, Color.FromBytes(210, 214, 222), 13, 80, rowVolume);
         var barObj = Ui.Node(track, "VolumeBar");
         Ui.Stretch(barObj);
