@@ -100,7 +100,7 @@ public static class GameplayScene
     {
         for (int v = 0; v < VehicleCatalog.Count; v++)
         {
-            var parts = PlayerVehicles.Build(v, new Vector3(v * 6, 0.6f, -12));
+            var parts = PlayerVehicles.Build(v, new Vector3(v * 6, PlayerVehicles.RideHeight, -12));
             s.Vehicles.Add(parts);
             s.Cars.Add(parts.Root);
         }
@@ -112,7 +112,8 @@ public static class GameplayScene
         {
             var info = LevelTable.Levels[n - 1];
             var start = new GameObject("StartPoint" + N(n));
-            start.transform.position = info.Start;
+            // The vehicle's body centre stands at ride height above the start on the road.
+            start.transform.position = new Vector3(info.Start.X, PlayerVehicles.RideHeight, info.Start.Z);
             start.transform.eulerAngles = new Vector3(0, info.Yaw, 0);
             s.StartPoints.Add(start);
 
@@ -178,12 +179,14 @@ public static class GameplayScene
 
         // The on-screen driving controls, found by this name at the delivery; shown when the intro ends.
         s.VehicleControls = Ui.Canvas(patientliftup.DefaultControlsCanvasName, 5, active: false);
-        Ui.Box(s.VehicleControls, "SteerLeft", 0.08f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60);
-        Ui.Label(s.VehicleControls, "SteerLeftText", "◀", 56, 0.08f, 0.84f, 120, 120, Color.White);
-        Ui.Box(s.VehicleControls, "SteerRight", 0.2f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60);
-        Ui.Label(s.VehicleControls, "SteerRightText", "▶", 56, 0.2f, 0.84f, 120, 120, Color.White);
-        Ui.Box(s.VehicleControls, "Brake", 0.8f, 0.86f, 110, 150, Color.FromBytes(230, 60, 60, 120), 20);
-        Ui.Box(s.VehicleControls, "Accelerate", 0.92f, 0.84f, 110, 190, Color.FromBytes(60, 200, 110, 120), 20);
+        // Held with the pointer, the pedals and steering buttons drive the vehicle as the keys do.
+        var left = Ui.Box(s.VehicleControls, "SteerLeft", 0.08f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60).Add(new HoldButton());
+        Ui.Label(left.gameObject, "SteerLeftText", "◀", 56, 0.5f, 0.5f, 120, 120, Color.White);
+        var right = Ui.Box(s.VehicleControls, "SteerRight", 0.2f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60).Add(new HoldButton());
+        Ui.Label(right.gameObject, "SteerRightText", "▶", 56, 0.5f, 0.5f, 120, 120, Color.White);
+        var brake = Ui.Box(s.VehicleControls, "Brake", 0.8f, 0.86f, 110, 150, Color.FromBytes(230, 60, 60, 120), 20).Add(new HoldButton());
+        var accelerate = Ui.Box(s.VehicleControls, "Accelerate", 0.92f, 0.84f, 110, 190, Color.FromBytes(60, 200, 110, 120), 20).Add(new HoldButton());
+        foreach (var car in s.Vehicles) PlayerVehicles.BindControls(car, accelerate, brake, left, right);
 
         // A first-seconds card with the keys, then the mission line stays.
         var intro = new GameObject("DriveHint");

@@ -233,7 +233,7 @@ public class PlaySceneTests
         s.Host.Seconds(Intro);
         var controller = Level(s, 7).GetComponentInChildren<CheckpointController>()!;
         var chime = controller.GetComponent<AudioSource>()!;
-        var body = s.Get("Vehicle0").transform.Find("Body")!.gameObject.GetComponent<Collider>()!;
+        var body = s.Get("Vehicle0").GetComponent<Collider>()!;
         for (int i = 0; i < controller.checkpoints.Count; i++)
         {
             GameHost.DeliverTriggerEnter(controller.checkpoints[i], body);
@@ -255,7 +255,7 @@ public class PlaySceneTests
         var before = path.Distance;
         s.Host.Seconds(0.5);
         Assert.True(path.Distance > before);
-        GameHost.DeliverTriggerEnter(sensor.gameObject, car.transform.Find("Body")!.gameObject.GetComponent<Collider>()!);
+        GameHost.DeliverTriggerEnter(sensor.gameObject, car.GetComponent<Collider>()!);
         Assert.Equal(0f, path.speed);
         Assert.Equal(1, sensor.hornSound!.PlayCount);
         Assert.Same(PlaySounds.Horn, sensor.hornSound.clip);
