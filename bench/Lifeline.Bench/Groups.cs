@@ -11,5 +11,7 @@ internal static class Groups
         new("traffic", "traffic queued in each other's sensors: pending restarts", TrafficBench.Run),
         new("menu", "menu scene frame with the showroom open", MenuBench.Run),
         new("play", "play scene: load time and headless frame cost with all traffic", PlayBench.Run),
+        new("render", "window: 300 buildings and 30 vehicles at 1280x720 (needs a display or xvfb)", RenderBench.Run),
+        new("ui", "window: 200 widgets laid out and drawn (needs a display or xvfb)", UiBench.Run),
     };
 }
