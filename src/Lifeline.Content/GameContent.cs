@@ -14,7 +14,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (world.Physics == null) JitterPhysics.Install(world);
-        GameScenes.Register(world);
+        GameScenes.Register(world, options.Autopilot);
         AdsTemplate.Register(world);
 
         // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button.

@@ -56,7 +56,54 @@ public static class LevelMissions
 
     public sealed record Built(
         GameObject Level, GameObject Next, MissionBuilder.Pickup Pickup, MissionBuilder.Hospital Hospital,
-        Cameraoff Intro, CheckpointController Checkpoints, IReadOnlyList<failed> Obstacles, MissionBuilder.ParkingBay? Bay);
+        Cameraoff Intro, CheckpointController Checkpoints, IReadOnlyList<failed> Obstacles, MissionBuilder.ParkingBay? Bay,
+        IReadOnlyList<Vector3> DriveLine)
+    {
+        /// <summary>The part of the level's drive line from the point nearest <paramref name="from"/> to the one nearest <paramref name="to"/>.</summary>
+        public List<Vector3> Route(Vector3 from, Vector3 to)
+        {
+            float a = Along(DriveLine, from), b = Along(DriveLine, to);
+            var route = new List<Vector3> { At(DriveLine, a) };
+            float acc = 0;
+            for (int i = 0; i + 1 < DriveLine.Count; i++)
+            {
+                acc += Vector3.Distance(DriveLine[i], DriveLine[i + 1]);
+                if (acc > a && acc < b) route.Add(DriveLine[i + 1]);
+            }
+            route.Add(At(DriveLine, MathF.Max(a, b)));
+            return route;
+        }
+    }
+
+    /// <summary>Distance along a polyline of its point nearest <paramref name="p"/> (on the ground).</summary>
+    public static float Along(IReadOnlyList<Vector3> line, Vector3 p)
+    {
+        p.Y = 0;
+        float best = float.MaxValue, bestAlong = 0, acc = 0;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var ab = line[i + 1] - line[i];
+            float len = ab.Length();
+            float u = len > 1e-4f ? Math.Clamp(Vector3.Dot(p - line[i], ab) / (len * len), 0, 1) : 0;
+            float d = Vector3.DistanceSquared(line[i] + ab * u, p);
+            if (d < best) { best = d; bestAlong = acc + u * len; }
+            acc += len;
+        }
+        return bestAlong;
+    }
+
+    /// <summary>The point at a distance along a polyline.</summary>
+    public static Vector3 At(IReadOnlyList<Vector3> line, float distance)
+    {
+        float acc = 0;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            float len = Vector3.Distance(line[i], line[i + 1]);
+            if (acc + len >= distance && len > 1e-4f) return Vector3.Lerp(line[i], line[i + 1], (distance - acc) / len);
+            acc += len;
+        }
+        return line[^1];
+    }
 
     /// <summary>
     /// Builds level <paramref name="number"/> into <paramref name="level"/> from its start pose. The intro hands
@@ -101,7 +148,9 @@ public static class LevelMissions
         if (route.ParkingBay is { } p) parkingBay = MissionBuilder.BuildParkingBay(t, At(p.X, p.Y), yaw, new Vector2(3.4f, 6.2f));
 
         var intro = MissionBuilder.BuildIntro(t, At(-16, -14, 15), At(route.HospitalSide / 2, route.HospitalAhead / 2), checkpoints.gameObject, controls, minimap, chaseLens);
-        return new Built(level, next, pickup, hospital, intro, checkpoints, obstacles, parkingBay);
+        // The way a driver takes: ahead past the pick-up, on to the hospital's row, then in at its bay.
+        var line = new[] { At(0, 0), At(0, route.PickupAhead), At(0, route.HospitalAhead), bay };
+        return new Built(level, next, pickup, hospital, intro, checkpoints, obstacles, parkingBay, line);
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -64,6 +64,22 @@ public static class GameplayScene
         return s;
     }
 
+    /// <summary>
+    /// Lets every vehicle drive itself (only the chosen one is active): the autopilot follows the
+    /// active level's drive line.
+    /// </summary>
+    public static void AddAutopilot(PlayScene s)
+    {
+        IReadOnlyList<Vector3> Plan(Vector3 from, Vector3 to)
+        {
+            foreach (var m in s.Missions)
+                if (m.Level.activeSelf) return m.Route(from, to);
+            return new[] { to };
+        }
+        foreach (var car in s.Vehicles)
+            car.Root.Add(new Autopilot { Planner = Plan, controls = s.VehicleControls });
+    }
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static void BuildEnvironment(PlayScene s)
