@@ -16,6 +16,8 @@ public static class GameContent
         if (world.Physics == null) JitterPhysics.Install(world);
         GameScenes.Register(world, options.Autopilot);
         AdsTemplate.Register(world);
+        // A look at the city on its own (after the game's scenes, so their positions stay 0, 1, 2).
+        WorldPreview.Register(world);
 
         // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button.
         if (options.Level is int level)

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Lifeline.Content;
+
+/// <summary>One level as its data file gives it. Ground points have y = 0; builders lift them as needed.</summary>
+public sealed class LevelData
+{
+    public int Number { get; init; }
+    public string FileName { get; init; } = "";
+    public string Title { get; init; } = "";
+    /// <summary>Where and facing which way the player's vehicle starts (on a lane).</summary>
+    public Pose Start { get; init; }
+    /// <summary>The waiting patient on the pavement, facing the road.</summary>
+    public Pose Patient { get; init; }
+    /// <summary>The pick-up trigger: on the lane beside the patient.</summary>
+    public Vector3 Pickup { get; init; }
+    /// <summary>The delivery trigger: the hospital's ambulance bay.</summary>
+    public Vector3 Hospital { get; init; }
+    /// <summary>Checkpoints in driving order, each on the road centre, heading along the route.</summary>
+    public IReadOnlyList<Pose> Checkpoints { get; init; } = Array.Empty<Pose>();
+    /// <summary>Where the guidance arrow's target stands.</summary>
+    public Vector3 Arrow { get; init; }
+    /// <summary>Road-works barriers on the pavement beside the route, each heading along the road.</summary>
+    public IReadOnlyList<Pose> Obstacles { get; init; } = Array.Empty<Pose>();
+    public Vector3 IntroCamera { get; init; }
+    public Vector3 IntroTarget { get; init; }
+    public string Hint { get; init; } = "";
+    /// <summary>Seconds on the countdown.</summary>
+    public int TimeLimit { get; init; }
+    /// <summary>How many traffic vehicles drive in this level.</summary>
+    public int Traffic { get; init; }
+    /// <summary>A parking bay (nose-in heading) when the level has one.</summary>
+    public Pose? Parking { get; init; }
+}
+
+/// <summary>
+/// Reads the level files content/levels/level01.txt, level02.txt, … Each is a list of "key: value"
+/// lines (comments start with '#'); points are "x, z" in metres, poses "x, z, heading" in degrees
+/// (0 north, 90 east). See level01.txt for the keys.
+/// </summary>
+public static class LevelFiles
+{
+    private static readonly string[] Required = { "level", "title", "start", "patient", "pickup", "hospital", "arrow", "intro", "hint", "time", "traffic" };
+    private static readonly string[] Repeatable = { "checkpoint", "obstacle" };
+    private static readonly string[] Optional = { "parking" };
+
+    /// <summary>Every level file in order; levels must be numbered 1, 2, 3, … without gaps.</summary>
+    public static IReadOnlyList<LevelData> Load(string contentDir)
+    {
+        var dir = Path.Combine(contentDir, "levels");
+        if (!Directory.Exists(dir)) throw new ContentException("levels", 0, $"a folder of level files at {dir}");
+        var files = Directory.GetFiles(dir, "level*.txt").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new ContentException("levels", 0, "at least one file named levelNN.txt");
+        var levels = new List<LevelData>(files.Count);
+        foreach (var path in files)
+        {
+            var name = Path.GetFileName(path);
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(name, 0, $"a readable level file ({e.Message})");
+            }
+            var level = Parse(text, name);
+            if (level.Number != levels.Count + 1)
+                throw new ContentException(name, 0, $"level {levels.Count + 1} next in order, found level {level.Number}");
+            levels.Add(level);
+        }
+        return levels;
+    }
+
+    public static LevelData Parse(string text, string fileName)
+    {
+        var single = new Dictionary<string, (string Value, int Line)>(StringComparer.Ordinal);
+        var many = Repeatable.ToDictionary(k => k, _ => new List<(string Value, int Line)>(), StringComparer.Ordinal);
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            int no = i + 1;
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int colon = line.IndexOf(':');
+            if (colon <= 0) throw new ContentException(fileName, no, "a line \"key: value\"");
+            var key = line[..colon].Trim();
+            var value = line[(colon + 1)..].Trim();
+            if (many.TryGetValue(key, out var list)) list.Add((value, no));
+            else if (Required.Contains(key) || Optional.Contains(key))
+            {
+                if (single.ContainsKey(key)) throw new ContentException(fileName, no, $"\"{key}\" only once (first given on line {single[key].Line})");
+                single[key] = (value, no);
+            }
+            else throw new ContentException(fileName, no, $"a known key ({string.Join(", ", Required.Concat(Repeatable).Concat(Optional))}), found \"{key}\"");
+        }
+        foreach (var k in Required)
+            if (!single.ContainsKey(k)) throw new ContentException(fileName, lines.Length, $"a line \"{k}: …\"");
+
+        (string V, int L) Get(string k) => single[k];
+        var intro = Numbers(Get("intro"), 6, fileName, "intro: camera x, y, z, target x, y, z");
+        int time = Int(Get("time"), fileName, "time: seconds on the countdown", 1);
+        var level = new LevelData
+        {
+            Number = Int(Get("level"), fileName, "level: its number", 1),
+            FileName = fileName,
+            Title = NonEmpty(Get("title"), fileName, "title"),
+            Start = PoseOf(Get("start"), fileName, "start"),
+            Patient = PoseOf(Get("patient"), fileName, "patient"),
+            Pickup = Point(Get("pickup"), fileName, "pickup"),
+            Hospital = Point(Get("hospital"), fileName, "hospital"),
+            Arrow = Point(Get("arrow"), fileName, "arrow"),
+            Checkpoints = many["checkpoint"].Select(c => PoseOf(c, fileName, "checkpoint")).ToList(),
+            Obstacles = many["obstacle"].Select(c => PoseOf(c, fileName, "obstacle")).ToList(),
+            IntroCamera = new Vector3(intro[0], intro[1], intro[2]),
+            IntroTarget = new Vector3(intro[3], intro[4], intro[5]),
+            Hint = NonEmpty(Get("hint"), fileName, "hint"),
+            TimeLimit = time,
+            Traffic = Int(Get("traffic"), fileName, "traffic: number of vehicles", 0),
+            Parking = single.TryGetValue("parking", out var p) ? PoseOf(p, fileName, "parking") : null,
+        };
+        return level;
+    }
+
+    private static string NonEmpty((string V, int L) e, string file, string key) =>
+        e.V.Length > 0 ? e.V : throw new ContentException(file, e.L, $"some text after \"{key}:\"");
+
+    private static int Int((string V, int L) e, string file, string what, int min)
+    {
+        if (!int.TryParse(e.V, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+            throw new ContentException(file, e.L, $"a whole number of at least {min} for \"{what}\", found \"{e.V}\"");
+        return v;
+    }
+
+    private static float[] Numbers((string V, int L) e, int count, string file, string what)
+    {
+        var parts = e.V.Split(',', StringSplitOptions.TrimEntries);
+        var result = new float[parts.Length];
+        bool ok = parts.Length == count;
+        for (int i = 0; ok && i < parts.Length; i++)
+            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) && float.IsFinite(result[i]);
+        if (!ok) throw new ContentException(file, e.L, $"{count} numbers separated by commas for \"{what}\", found \"{e.V}\"");
+        return result;
+    }
+
+    private static Vector3 Point((string V, int L) e, string file, string key)
+    {
+        var n = Numbers(e, 2, file, $"{key}: x, z");
+        return new Vector3(n[0], 0, n[1]);
+    }
+
+    private static Pose PoseOf((string V, int L) e, string file, string key)
+    {
+        var n = Numbers(e, 3, file, $"{key}: x, z, heading");
+        return new Pose(new Vector3(n[0], 0, n[1]), n[2]);
+    }
+}
+
+/// <summary>A vehicle in the showroom: how it drives and how it looks, and what opens it.</summary>
+public sealed record VehicleData(string Name, float Mass, float Power, float Grip, float TopSpeed, string Look, string Unlock);
+
+/// <summary>
+/// Reads content/vehicles.txt: one block per vehicle starting with "vehicle: name", in showroom
+/// order, followed by mass (kg), power (kW), grip (1 = ordinary tyres), topspeed (km/h), look (one
+/// of the model looks) and unlock ("open", a progress key such as "Level4", or "reward").
+/// </summary>
+public static class VehicleFiles
+{
+    private static readonly string[] Keys = { "mass", "power", "grip", "topspeed", "look", "unlock" };
+
+    public static IReadOnlyList<VehicleData> Load(string contentDir)
+    {
+        var path = Path.Combine(contentDir, "vehicles.txt");
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException("vehicles.txt", 0, $"a readable vehicle list ({e.Message})");
+        }
+        return Parse(text);
+    }
+
+    public static IReadOnlyList<VehicleData> Parse(string text, string fileName = "vehicles.txt")
+    {
+        var result = new List<VehicleData>();
+        string? name = null;
+        int nameLine = 0;
+        var fields = new Dictionary<string, (string V, int L)>(StringComparer.Ordinal);
+        void Finish(int atLine)
+        {
+            if (name == null) return;
+            foreach (var k in Keys)
+                if (!fields.ContainsKey(k)) throw new ContentException(fileName, atLine, $"\"{k}: …\" for vehicle \"{name}\" (begun on line {nameLine})");
+            float Num(string k, float min, float max)
+            {
+                var (v, l) = fields[k];
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f >= min && f <= max))
+                    throw new ContentException(fileName, l, $"a number from {min} to {max} for {k}, found \"{v}\"");
+                return f;
+            }
+            var (look, lookLine) = fields["look"];
+            if (!Models.PlayerLooks.Contains(look))
+                throw new ContentException(fileName, lookLine, $"a look among {string.Join(", ", Models.PlayerLooks)}, found \"{look}\"");
+            var (unlock, unlockLine) = fields["unlock"];
+            if (unlock != "open" && unlock != "reward" && !(unlock.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(unlock.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+                throw new ContentException(fileName, unlockLine, $"unlock \"open\", \"reward\" or a key like \"Level4\", found \"{unlock}\"");
+            result.Add(new VehicleData(name, Num("mass", 300, 30000), Num("power", 10, 2000), Num("grip", 0.1f, 5), Num("topspeed", 20, 400), look, unlock));
+            fields.Clear();
+        }
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            int no = i + 1;
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int colon = line.IndexOf(':');
+            if (colon <= 0) throw new ContentException(fileName, no, "a line \"key: value\"");
+            var key = line[..colon].Trim();
+            var value = line[(colon + 1)..].Trim();
+            if (key == "vehicle")
+            {
+                Finish(no);
+                if (value.Length == 0) throw new ContentException(fileName, no, "a name after \"vehicle:\"");
+                name = value;
+                nameLine = no;
+                continue;
+            }
+            if (name == null) throw new ContentException(fileName, no, "\"vehicle: name\" before the vehicle's settings");
+            if (!Keys.Contains(key)) throw new ContentException(fileName, no, $"one of vehicle, {string.Join(", ", Keys)}; found \"{key}\"");
+            if (fields.ContainsKey(key)) throw new ContentException(fileName, no, $"\"{key}\" once per vehicle");
+            fields[key] = (value, no);
+        }
+        Finish(lines.Length);
+        if (result.Count == 0) throw new ContentException(fileName, 0, "at least one \"vehicle: name\" block");
+        if (result[0].Unlock != "open") throw new ContentException(fileName, 0, "the first vehicle always open (unlock: open)");
+        return result;
+    }
+}
