@@ -318,7 +318,7 @@ public sealed class Autopilot : Component
             float lin = Vector3.Distance(a, b), lout = Vector3.Distance(b, c);
             acc += lin;
             float dist = acc - along;
-            if (dist < -lout) continue;
+            if (dist < -1f) continue;
             if (dist > horizon) break;
             if (lin < 1e-3f || lout < 1e-3f) continue;
             float cos = Math.Clamp(Vector3.Dot(b - a, c - b) / (lin * lout), -1f, 1f);

@@ -88,6 +88,22 @@ public static class CityTraffic
         return loops;
     }
 
+    /// <summary><paramref name="count"/> cars spread over the city's traffic loops, at <paramref name="speed"/>.</summary>
+    public static List<MissionBuilder.TrafficCar> Build(Transform parent, City city, int count, float speed, AudioClip? horn)
+    {
+        var cars = new List<MissionBuilder.TrafficCar>();
+        int n = 0;
+        foreach (var spawn in city.TrafficSpawns(count))
+        {
+            var paint = Paints[n % Paints.Length];
+            var car = MissionBuilder.BuildTrafficCar(parent, "Traffic" + n, city.TrafficPaths[spawn.Path], speed, paint, horn, startDistance: spawn.Distance);
+            car.Root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = TrafficModels.Build(n % TrafficModels.Count, paint);
+            cars.Add(car);
+            n++;
+        }
+        return cars;
+    }
+
     /// <summary>Builds every loop's cars under <paramref name="parent"/>; the models and paints take turns.</summary>
     public static List<MissionBuilder.TrafficCar> Build(Transform parent, IReadOnlyList<Loop> loops, AudioClip? horn)
     {

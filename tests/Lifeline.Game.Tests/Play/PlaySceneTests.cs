@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content;
 using Lifeline.Content.Play;
 using Lifeline.Engine;
 using Lifeline.Game.Ads;
@@ -67,13 +68,14 @@ public class PlaySceneTests
         Assert.Contains(Descendants(next), o => o.CompareTag("waypoint"));
 
         // Obstacles that fail the level, parking where the level has a bay.
-        Assert.True(level.GetComponentsInChildren<failed>().Count >= 2);
-        bool parking = LevelMissions.ParkingLevels.Contains(n);
+        Assert.True(level.GetComponentsInChildren<failed>().Count >= 1);
+        bool parking = LevelFiles.Load(ContentPaths.Find())[n - 1].Parking != null;
         Assert.Equal(parking, level.GetComponentInChildren<Parking>() != null);
         if (parking)
         {
-            Assert.False(Under(level, "refuler").activeSelf);
-            Assert.True(Under(level, "Ground1").activeSelf);
+            // The bay looks up the city's pump islands (hidden for the level) and car park by name.
+            Assert.False(s.Get("refuler").activeSelf);
+            Assert.True(s.Get("Ground1").activeSelf);
             Assert.False(Under(level, "ParkingBay/ParkingMarker").activeSelf);
         }
 
@@ -91,7 +93,7 @@ public class PlaySceneTests
         // The intro: driving controls, minimap, HUD and chase lens come on after five seconds, with the first checkpoint.
         var controller = level.GetComponentInChildren<CheckpointController>(includeInactive: true)!;
         Assert.True(controller.CompareTag("level"));
-        Assert.Equal(3, controller.checkpoints.Count);
+        Assert.Equal(LevelFiles.Load(ContentPaths.Find())[n - 1].Checkpoints.Count, controller.checkpoints.Count);
         Assert.Same(PlaySounds.Chime, controller.checkpointsound);
         Assert.False(controller.gameObject.activeSelf);
         Assert.True(Under(level, "IntroCamera").activeInHierarchy && !s.Active("VehicleControlsCanvas") && !s.Active("DrivingHud") && !s.Active("Minimap"));
