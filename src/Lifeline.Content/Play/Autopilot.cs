@@ -54,6 +54,7 @@ public sealed class Autopilot : Component
     private readonly List<PathFollower> _trafficPaths = new();
     private float _blocked, _reverse, _stuck;
     private bool _pickedUp;
+    private float _reverseSteer;
     private GameObject? _blocker;
 
     protected override void Awake()
@@ -180,7 +181,7 @@ public sealed class Autopilot : Component
         {
             // Backing off a blocking car: straight back, then try again.
             _reverse -= dt;
-            car.Steer = 0;
+            car.Steer = _reverseSteer;
             car.Brake = 0;
             car.Throttle = -0.6f;
             return;
@@ -188,7 +189,9 @@ public sealed class Autopilot : Component
 
         // Pure pursuit from the rear axle towards a point ahead on the route.
         var rear = pos - fwd * (s.Wheelbase / 2);
-        float reach = Math.Clamp(4f + speed * 0.55f, 6f, 20f);
+        // A short reach near the end tracks the tight way in off the road.
+        float toEnd = RouteLength - along;
+        float reach = Math.Clamp(3f + speed * 0.5f, 4f, MathF.Max(4f, MathF.Min(18f, toEnd * 0.6f)));
         var aim = PointAhead(along + reach, out _);
         var d = aim - rear;
         float lateral = Vector3.Dot(d, right), ahead = Vector3.Dot(d, fwd);
@@ -204,7 +207,6 @@ public sealed class Autopilot : Component
         float target = MathF.Min(cruiseSpeed, top * 0.9f);
         string limit = "cruise";
         CornerLimit(along, speed, ref target, ref limit);
-        float toEnd = RouteLength - along;
         float endLimit = MathF.Sqrt(arriveSpeed * arriveSpeed + 2f * planBrake * MathF.Max(0, toEnd));
         if (endLimit < target) { target = endLimit; limit = "arrive"; }
         // Sharp heading errors (a turn onto the route) want a slow start.
@@ -229,6 +231,7 @@ public sealed class Autopilot : Component
                 // Standing in a traffic car's way keeps it halted: make room.
                 _blocked = 0;
                 _reverse = 1.5f;
+                _reverseSteer = 0;
             }
             return;
         }
@@ -251,6 +254,8 @@ public sealed class Autopilot : Component
         {
             _stuck = 0;
             _reverse = 1.2f;
+            // Back out turning the other way, away from what the nose is caught on.
+            _reverseSteer = -car.Steer;
         }
     }
 

@@ -90,7 +90,9 @@ public static class GameplayScene
         s.Environment = env;
         s.City = CityBuilder.Build(env.transform, CityMap.Load(Path.Combine(content, "city.txt")));
         var traffic = Ui.Node(env, "Traffic");
-        s.Traffic = CityTraffic.Build(traffic.transform, s.City, TrafficCount, TrafficSpeed, PlaySounds.Horn);
+        // The vehicle starts where no traffic is about to run into it.
+        var starts = s.LevelData.Select(l => l.Start.Position).ToList();
+        s.Traffic = CityTraffic.Build(traffic.transform, s.City, TrafficCount, TrafficSpeed, PlaySounds.Horn, starts);
     }
 
     private static void BuildVehicles(PlayScene s)
