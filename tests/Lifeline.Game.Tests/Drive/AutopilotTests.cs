@@ -40,4 +40,23 @@ public class AutopilotTests
         _out.WriteLine(table.ToString());
         Assert.Empty(faults);
     }
+
+    [Fact]
+    public void Driving_through_the_pick_up_and_the_hospital_runs_each_scene_once()
+    {
+        using var s = new DriveHost(autopilot: true).Play(1);
+        var car = s.Car();
+        var body = car.GetComponent<Rigidbody>()!;
+        // The body collider and four wheel sensors all pass through the pick-up trigger, over several
+        // steps: one pick-up scene holds the vehicle for its five seconds, no longer.
+        Assert.True(s.Host.RunUntil(() => body.isKinematic, 90));
+        double held = Time.time;
+        Assert.True(s.Host.RunUntil(() => !body.isKinematic, 8));
+        Assert.InRange(Time.time - held, 4.95, 5.1);
+        Assert.True(s.Host.RunUntil(() => s.Active("LevelComplete"), 90));
+        Assert.False(car.activeSelf);
+        Assert.True(TimeController.parktest);
+        Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(2)));
+        Assert.False(s.Active("LevelFailed"));
+    }
 }
