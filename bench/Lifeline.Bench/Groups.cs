@@ -9,6 +9,7 @@ internal static class Groups
         new("store", "progress store on SQLite", StoreBench.Run),
         new("physics", "Jitter2 physics in a city-sized world", PhysicsBench.Run),
         new("traffic", "traffic queued in each other's sensors: pending restarts", TrafficBench.Run),
+        new("game", "the whole game: start-up, scene loads, frame cost and allocation, memory, window frames", GameBench.Run),
         new("menu", "menu scene frame with the showroom open", MenuBench.Run),
         new("play", "play scene: load time and headless frame cost with all traffic", PlayBench.Run),
         new("render", "window: 300 buildings and 30 vehicles at 1280x720 (needs a display or xvfb)", RenderBench.Run),

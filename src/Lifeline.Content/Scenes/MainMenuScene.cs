@@ -358,39 +358,9 @@ public static class MenuArt
     }
 }
 
-/// <summary>The menu's sounds, synthesized once: a soft music loop and the typing click.</summary>
+/// <summary>The menu's sounds, from the game's one sound bank.</summary>
 public static class MenuSounds
 {
-    private const int Rate = 22050;
-    private static AudioClip? _music, _click;
-
-    public static AudioClip Music => _music ??= MakeMusic();
-    public static AudioClip KeyClick => _click ??= MakeClick();
-
-    private static AudioClip MakeMusic()
-    {
-        // Four bars of slow chords (A minor, F, C, G), two seconds each.
-        float[][] chords = { new[] { 220f, 261.6f, 329.6f }, new[] { 174.6f, 220f, 261.6f }, new[] { 130.8f, 164.8f, 196f }, new[] { 196f, 246.9f, 293.7f } };
-        int bar = Rate * 2;
-        var samples = new float[bar * chords.Length];
-        for (int b = 0; b < chords.Length; b++)
-            for (int i = 0; i < bar; i++)
-            {
-                float t = i / (float)Rate;
-                float env = MathF.Min(1, t * 4) * MathF.Min(1, (2 - t) * 4);
-                float v = 0;
-                foreach (var f in chords[b]) v += MathF.Sin(MathF.Tau * f * t);
-                samples[b * bar + i] = 0.08f * env * v;
-            }
-        return new AudioClip("menu-music", samples, Rate);
-    }
-
-    private static AudioClip MakeClick()
-    {
-        var rng = new System.Random(3);
-        var samples = new float[Rate / 40];
-        for (int i = 0; i < samples.Length; i++)
-            samples[i] = (float)(rng.NextDouble() * 2 - 1) * 0.4f * (1 - i / (float)samples.Length);
-        return new AudioClip("key-click", samples, Rate);
-    }
+    public static AudioClip Music => SoundBank.MenuMusic;
+    public static AudioClip KeyClick => SoundBank.KeyClick;
 }

@@ -179,6 +179,13 @@ public static class Audio
     public static bool Init()
     {
         if (!IsSilent) return true;
+        if (!MayHaveOutputDevice())
+        {
+            // Probing for a device where there is none is slow, noisy and not always safe in the sound library.
+            Log.Warn("No audio output device; the game runs without sound.");
+            Backend = new Silent();
+            return false;
+        }
         try
         {
             if (RaylibAudio.TryOpen(out var backend))
@@ -194,6 +201,27 @@ public static class Audio
         }
         Backend = new Silent();
         return false;
+    }
+
+    /// <summary>False when the machine plainly has no sound output (Linux: no sound card and no sound server).</summary>
+    internal static bool MayHaveOutputDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            var cards = "/proc/asound/cards";
+            if (File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase)
+                && File.ReadAllText(cards).Trim().Length > 0)
+                return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return true;
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"));
+        }
+        catch (Exception)
+        {
+            return true;
+        }
     }
 
     /// <summary>Closes the device and goes back to silence.</summary>

@@ -49,7 +49,12 @@ public static class WindowHost
         }
         try
         {
-            if (!Open(options)) return 3;
+            if (!_windowOpen)
+            {
+                if (!Open(options)) return 3;
+                _windowOpen = true;
+            }
+            else Reuse(options);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -72,8 +77,19 @@ public static class WindowHost
             renderer?.Dispose();
             if (ReferenceEquals(world.Renderer, renderer)) world.Renderer = previous;
             Gpu.ContextClosed();
-            Raylib.CloseWindow();
+            // The window stays open for a later run in this process and goes with the process:
+            // opening and closing the graphics context again and again is not reliable on every driver.
         }
+    }
+
+    private static bool _windowOpen;
+
+    private static void Reuse(WindowOptions o)
+    {
+        Raylib.SetWindowTitle(string.IsNullOrEmpty(o.Title) ? "Lifeline" : o.Title);
+        Raylib.SetWindowSize(Math.Clamp(o.Width, 320, 7680), Math.Clamp(o.Height, 240, 4320));
+        Screen.width = Math.Clamp(o.Width, 320, 7680);
+        Screen.height = Math.Clamp(o.Height, 240, 4320);
     }
 
     private static bool Open(WindowOptions o)

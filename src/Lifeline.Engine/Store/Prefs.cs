@@ -75,6 +75,12 @@ public static class Prefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>Forgets which mistyped keys were reported, so a new game in the same process reports them again (tests).</summary>
+    internal static void ResetReports()
+    {
+        lock (Mistyped) Mistyped.Clear();
+    }
+
     private static void NoteMistyped(string key, string wanted)
     {
         lock (Mistyped)

@@ -9,7 +9,11 @@ public sealed class LoadingWait : Component
 {
     private static readonly WaitForSeconds Pause = new(3f);
 
+    /// <summary>Seconds of checking an unknown "Next" value before the main menu panel opens anyway.</summary>
+    public const float GiveUpAfter = 10f;
+
     private bool playing;
+    private float unknownFor;
     public GameObject MainMenue;
     public GameObject Levelselection;
 
@@ -24,6 +28,7 @@ public sealed class LoadingWait : Component
         }
         StartCoroutine(Wait());
         playing = false;
+        unknownFor = 0f;
     }
 
     private IEnumerator Wait()
@@ -48,7 +53,14 @@ public sealed class LoadingWait : Component
             Levelselection.SetActive(true);
             gameObject.SetActive(false);
             Prefs.SetString(Keys.Next, Keys.No);
+            return;
         }
+        // Neither flag value (a damaged store): keep checking a while, but never hold the menu behind this panel for ever.
+        unknownFor += Time.unscaledDeltaTime;
+        if (unknownFor < GiveUpAfter) return;
+        Log.Warn($"Menu routing flag \"{Keys.Next}\" holds \"{Prefs.GetString(Keys.Next)}\", neither \"{Keys.Yes}\" nor \"{Keys.No}\"; opening the main menu.");
+        MainMenue.SetActive(true);
+        gameObject.SetActive(false);
     }
 
     /// <summary>Whether the pause has run out (the panel is handing over).</summary>

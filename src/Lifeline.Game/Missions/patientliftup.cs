@@ -95,7 +95,7 @@ public class patientliftup : Component
     private static void UnlockNextLevel()
     {
         var text = Prefs.GetString("Level");
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level == int.MaxValue)
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1 || level == int.MaxValue)
         {
             // Unlocking "the level after" an unreadable number would open the wrong level.
             Log.Warn($"Delivery: the level being played ('{text}') is not a level number; no level unlocked.");

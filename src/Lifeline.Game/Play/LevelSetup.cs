@@ -38,6 +38,8 @@ public static class LevelSetup
                 }
                 levels[k].SetActive(true);
             }
+            if (log && (level < 1 || level > levels.Count))
+                Log.Warn($"Stored level {level} is not one of the {levels.Count} levels; the vehicle stays at its scene position.");
         }
         return car.transform;
     }

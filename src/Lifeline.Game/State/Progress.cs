@@ -41,9 +41,17 @@ public static class Progress
     /// <summary>Vehicle 0 is always open; vehicle n is open when "Vehicle" + n holds any text.</summary>
     public static bool IsVehicleUnlocked(int n) => n <= 0 || Prefs.GetString(Keys.VehicleKey(n)).Length > 0;
 
-    /// <summary>Opens the level after <paramref name="completedLevel"/>.</summary>
-    public static void UnlockNextLevel(int completedLevel) =>
+    /// <summary>Opens the level after <paramref name="completedLevel"/>; a level number no button can have opens nothing.</summary>
+    public static void UnlockNextLevel(int completedLevel)
+    {
+        // Below 1 the key would carry a sign; at the top the next number does not exist.
+        if (completedLevel < 1 || completedLevel == int.MaxValue)
+        {
+            Log.Warn($"Level {completedLevel} is not a level number; no level unlocked.");
+            return;
+        }
         Prefs.SetString(Keys.LevelKey(completedLevel + 1), Keys.Unlocked);
+    }
 
     /// <summary>The strict decimal parse of a level number (sign and surrounding blanks allowed, "05" is 5).</summary>
     public static bool TryParseLevel(string? text, out int level) =>

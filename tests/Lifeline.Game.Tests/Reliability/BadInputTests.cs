@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Lifeline.Content;
+using Lifeline.Engine;
+using Lifeline.Game.Flow;
+
+namespace Lifeline.Game.Tests.Reliability;
+
+/// <summary>Hostile progress values, bad addresses and a long stall: clear messages and sane fallbacks, never a crash.</summary>
+public class BadInputTests
+{
+    private static readonly string[] TextKeys =
+    {
+        "Level", "Level2", "Level3", "Level4", "Level8", "Level15", "Level16",
+        "Vehicle1", "Vehicle2", "Vehicle3", "Audio", "Start", "PP", "Next", "Hold",
+    };
+
+    /// <summary>Each hostile case: the text every text key gets (null: an integer instead), and what "SelectedVehicle" holds.</summary>
+    public static TheoryData<string> Hostile => new()
+    {
+        "empty", "not a number", "leading zero", "negative", "largest integer", "very long", "non-ASCII", "other type",
+    };
+
+    private static void Fill(IKeyValueStore store, string kind)
+    {
+        (string? text, int? number) = kind switch
+        {
+            "empty" => ("", (int?)null),
+            "not a number" => ("abc", null),
+            "leading zero" => ("05", 5),
+            "negative" => ("-3", -3),
+            "largest integer" => ("2147483647", int.MaxValue),
+            "very long" => (new string('x', 100_000), null),
+            "non-ASCII" => ("٣ Ünlöcked 🚑", null),
+            "other type" => (null, 1),
+            _ => throw new ArgumentException(kind),
+        };
+        foreach (var key in TextKeys)
+        {
+            if (text != null) store.SetText(key, text);
+            else store.SetInt(key, number!.Value);
+        }
+        // The integer key gets a number out of range, or text (the other type).
+        if (number != null && text != null) store.SetInt("SelectedVehicle", number.Value);
+        else store.SetText("SelectedVehicle", text ?? "1");
+    }
+
+    private static readonly Regex SignedLevelKey = new(@"^Level\D", RegexOptions.CultureInvariant);
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void Hostile_progress_values_still_give_menus_a_level_and_the_way_back(string kind)
+    {
+        using var soak = new SoakDriver(seed: 11, prepare: s => Fill(s, kind));
+        var r = soak.Run(150, warmupSeconds: 10);
+
+        Assert.Empty(r.Exceptions);
+        Assert.Empty(r.Errors);
+        Assert.True(r.Loads.GetValueOrDefault("Gameplay") >= 1, r.ToString());
+        Assert.True(r.Loads.GetValueOrDefault("MainMenu") >= 2, r.ToString());
+        Assert.Equal(0, r.Rescues);
+        // The stored vehicle is out of range or of the other type: the fall-back is said once, in words.
+        Assert.Contains(r.Warnings, w => w.Contains("SelectedVehicle", StringComparison.Ordinal) || w.StartsWith("Stored vehicle", StringComparison.Ordinal));
+        Assert.DoesNotContain(Prefs.Store.Snapshot().Keys, k => SignedLevelKey.IsMatch(k) && k != "Level");
+    }
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_play_scene_opened_on_a_hostile_level_falls_back_with_a_message_and_unlocks_nothing_wrong(string kind)
+    {
+        using var soak = new SoakDriver(seed: 5, prepare: s => Fill(s, kind));
+        var host = soak.Host;
+        host.Start("Gameplay");
+        host.Seconds(7);
+        var stored = Prefs.GetString("Level");
+        bool valid = int.TryParse(stored, out var level) && level >= 1 && level <= 15;
+        if (!valid)
+            Assert.Contains(Log.Lines(LogLevel.Warning), w => w.Contains("level", StringComparison.OrdinalIgnoreCase) && w.Contains("not", StringComparison.Ordinal));
+        // Skip and a delivery read the same stored level: neither may write a key with a sign or overflow.
+        var keysBefore = Prefs.Store.Snapshot().Keys.ToHashSet();
+        host.Click("SkipButton");
+        host.Frame();
+        var added = Prefs.Store.Snapshot().Keys.Where(k => !keysBefore.Contains(k)).ToList();
+        Assert.DoesNotContain(added, k => SignedLevelKey.IsMatch(k));
+        if (valid) Assert.Contains("Level" + (level + 1), Prefs.Store.Snapshot().Keys);
+        Assert.Empty(Log.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("abc")]
+    [InlineData("yes")]
+    [InlineData("no")]
+    public void A_damaged_routing_flag_opens_the_main_menu_with_a_message_instead_of_loading_for_ever(string next)
+    {
+        using var s = new Spine.SpineHost();
+        Prefs.SetString("Next", next);
+        s.Host.Start("MainMenu");
+        s.Host.Frame();
+        var gate = s.Get<Button>("HoldToStart");
+        gate.onPointerDown.Invoke();
+        gate.onPointerUp.Invoke();
+        s.FramesUntil(() => s.Active("LoadingPanel"));
+        // It keeps checking for a while (the flag may yet be written), then gives up.
+        s.Host.Seconds(3 + LoadingWait.GiveUpAfter - 0.5);
+        Assert.True(s.Active("LoadingPanel"));
+        s.FramesUntil(() => s.Active("MainMenuPanel"), 60);
+        Assert.False(s.Active("LoadingPanel"));
+        Assert.Contains(Log.Lines(LogLevel.Warning), w => w.StartsWith("Menu routing flag \"Next\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("JAVASCRIPT:alert(1)")]
+    [InlineData("data:text/html,<script>alert(1)</script>")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("/etc/passwd")]
+    [InlineData("--help")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://example.com/\n--flag")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void The_address_opener_refuses_anything_but_web_and_store_pages(string? url)
+    {
+        Log.Console = false;
+        Log.ClearRecent();
+        Application.ResetForTests();
+        Assert.False(Application.OpenURL(url));
+        Assert.Empty(Application.OpenedAddresses);
+        Assert.Contains(Log.Lines(LogLevel.Warning), w => w.StartsWith("Refused to open address", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/lifeline")]
+    [InlineData("http://example.com/?q=1&r=2")]
+    [InlineData("market://details?id=com.example.lifeline")]
+    public void Web_and_store_pages_are_handed_over_as_they_are(string url)
+    {
+        Log.Console = false;
+        Application.ResetForTests();
+        Application.Settings = new PlatformSettings { OpenAddresses = false };
+        Assert.True(Application.OpenURL(url));
+        Assert.Equal(new[] { url }, Application.OpenedAddresses);
+    }
+
+    [Fact]
+    public void A_malformed_store_pages_file_is_reported_by_file_and_line_and_the_built_in_addresses_are_kept()
+    {
+        using var dir = new ScratchDir();
+        File.WriteAllText(dir.File("store.txt"), "# pages\nown market://details\nprivacy = javascript:alert(1)\nshop = https://example.com\n");
+        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
+            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var file = dir.File("store.txt");
+        Assert.Contains($"{file}:2: expected \"key = address\"", r.Stdout);
+        Assert.Contains($"{file}:3: address for \"privacy\" is not usable", r.Stdout);
+        Assert.Contains($"{file}:4: unknown key \"shop\"", r.Stdout);
+        Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
+    }
+
+    [Fact]
+    public void A_missing_store_pages_file_is_said_once_and_the_game_runs_on()
+    {
+        using var dir = new ScratchDir();
+        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
+            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("warning: Store pages file", StringComparison.Ordinal) && l.Contains("not found", StringComparison.Ordinal));
+    }
+
+    /// <summary>With a display the window runs silently when no sound device answers; without one it says so and exits 3.</summary>
+    [Fact]
+    public void No_sound_device_means_a_silent_game_and_no_display_a_clear_message()
+    {
+        using var dir = new ScratchDir();
+        var noSound = new Dictionary<string, string?>
+        {
+            ["ALSA_CONFIG_PATH"] = dir.File("no-alsa.conf"),
+            ["PULSE_SERVER"] = "unix:" + dir.File("no-pulse"),
+            ["JACK_NO_START_SERVER"] = "1",
+        };
+        File.WriteAllText(dir.File("no-alsa.conf"), "");
+        if (!WindowHost.HasDisplay())
+        {
+            var headless = ChildGame.Run(noSound, "--seconds", "2", "--data-dir", dir.Path, "--offline");
+            Assert.Equal(3, headless.ExitCode);
+            Assert.Contains("No display found", headless.Stderr);
+            Assert.DoesNotContain("   at ", headless.Stderr);
+            return;
+        }
+        var r = ChildGame.Run(noSound, "--seconds", "3", "--data-dir", dir.Path, "--offline", "--scene", "Gameplay", "--level", "1");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
+        Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
+    }
+
+    public static TheoryData<string, string, string> BrokenCity => new()
+    {
+        { "cell: 12.5", "cell: twelve", "city.txt:25: a positive number of metres for cell, found \"twelve\"" },
+        { "#PPPPPPP#BBBBBBBBBBBBBBB#", "#PPPPPPP#ZBBBBBBBBBBBBBB#", "city.txt:30: a cell symbol at column 10" },
+        { "", "(missing)", "city.txt: a readable city map" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCity))]
+    public void A_broken_city_file_stops_the_game_with_the_file_the_line_and_what_was_expected(string line, string replacement, string message)
+    {
+        using var dir = new ScratchDir();
+        var content = Path.Combine(dir.Path, "content");
+        Directory.CreateDirectory(content);
+        var city = File.ReadAllText(Path.Combine(ContentPaths.Find(), "city.txt"));
+        if (replacement != "(missing)")
+        {
+            // The first line that starts with the given text gets the replacement in its place.
+            int at = city.IndexOf("\n" + line, StringComparison.Ordinal) + 1;
+            Assert.True(at > 0, $"the city file has no line starting '{line}'");
+            File.WriteAllText(Path.Combine(content, "city.txt"), city[..at] + replacement + city[(at + line.Length)..]);
+        }
+        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT"] = content },
+            "--headless", "--scene", "WorldPreview", "--seconds", "1", "--data-dir", dir.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr); // the trace goes to the log file only
+        Assert.Contains("at ", File.ReadAllText(dir.File("lifeline.log")));
+    }
+}
