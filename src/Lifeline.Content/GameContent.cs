@@ -15,7 +15,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (world.Physics == null) JitterPhysics.Install(world);
-        GameScenes.Register(world);
+        GameScenes.Register(world, options.Autopilot);
         AdsTemplate.Register(world);
         // Interface clicks: one object for the whole run, made when the first scene has loaded.
         world.Scenes.Loaded += _ =>
