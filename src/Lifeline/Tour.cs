@@ -177,8 +177,12 @@ internal sealed class Tour
         Press("Next");
         yield return Seconds(1.0);
         foreach (var w in Shot("06-showroom-locked")) yield return w;
+        // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
+        var table = Find("Turntable")?.transform;
+        float yaw = table?.eulerAngles.Y ?? 0;
         Press("Previous");
-        yield return Seconds(1.2);
+        yield return Seconds(1.0);
+        if (table != null) yield return Until(() => MathF.Abs(((table.eulerAngles.Y - yaw) % 360 + 540) % 360 - 180) < 3, 13, "the turntable's turn");
         foreach (var w in Shot("07-showroom")) yield return w;
         Press("SelectButton");
         foreach (var w in CloseAds(2.0)) yield return w;
@@ -257,7 +261,7 @@ internal sealed class Tour
         along.Y = 0;
         along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitZ;
         if (body != null) body.isKinematic = true;
-        car.transform.position = new Vector3(target.X, target.Y + 0.3f, target.Z) - along * 16;
+        car.transform.position = new Vector3(target.X, target.Y + 0.3f, target.Z) - along * 26;
         car.transform.LookAt(car.transform.position + along);
         yield return Seconds(0.1);
         if (body != null)
@@ -265,7 +269,7 @@ internal sealed class Tour
             body.isKinematic = false;
             body.velocity = along * 5;
         }
-        yield return Seconds(1.2);
+        yield return Seconds(0.8);
     }
 
     private bool HasAutopilot()
