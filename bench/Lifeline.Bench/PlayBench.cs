@@ -16,7 +16,12 @@ public static class PlayBench
         Log.Console = false;
         MobileAds.Settings = AdNetworkSettings.Deterministic();
         AdsController.ResetForTests();
-        using var host = new GameHost(GameScenes.Register, FrameStep);
+        // Real physics and the vehicle driving itself, as a player's frame has them.
+        using var host = new GameHost(w =>
+        {
+            JitterPhysics.Install(w);
+            GameScenes.Register(w, autopilot: true);
+        }, FrameStep);
         Prefs.SetString("Level", "7");
         host.Start(GameScenes.Play);
         host.Frames(10);
@@ -34,7 +39,7 @@ public static class PlayBench
         }
         Array.Sort(loads);
 
-        // Past the intro, then frames with every traffic car moving along its loop.
+        // Past the intro, then frames with every traffic car moving along its loop and the vehicle driving.
         host.Seconds(6);
         const int frames = 1200;
         var times = new double[frames];
@@ -54,7 +59,8 @@ public static class PlayBench
         Report.Info("traffic cars driving", traffic, "");
         Report.AtMost("scene load (build, wake, first frame), median", loads[loads.Length / 2], "ms", 300);
         Report.Info("scene load, worst", loads[^1], "ms");
-        Report.AtMost("headless frame with all traffic, median", times[frames / 2], "ms", 1);
+        Report.Info("vehicle speed at the end, km/h", GameObject.FindWithTag("Player")?.GetComponent<VehicleController>()?.SpeedKmh ?? 0, "");
+        Report.AtMost("headless frame with all traffic and a driven vehicle, median", times[frames / 2], "ms", 1);
         Report.Info("headless frame, p99", times[frames * 99 / 100], "ms");
         Report.Info("bytes allocated per frame", (double)bytes / frames, "B");
         AdsController.ResetForTests();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lifeline.Content.Ads;
 using Lifeline.Content.Scenes;
 using Lifeline.Engine;
+using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content;
 
@@ -14,8 +15,17 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (world.Physics == null) JitterPhysics.Install(world);
-        GameScenes.Register(world);
+        GameScenes.Register(world, options.Autopilot);
         AdsTemplate.Register(world);
+        // Interface clicks: one object for the whole run, made when the first scene has loaded.
+        world.Scenes.Loaded += _ =>
+        {
+            if (GameObject.FindObjectOfType<InterfaceSounds>() != null) return;
+            var sounds = new GameObject("InterfaceSounds");
+            sounds.Add(new AudioSource());
+            sounds.Add(new InterfaceSounds { click = SoundBank.ButtonClick });
+            sounds.DontDestroyOnLoad();
+        };
         // A look at the city on its own (after the game's scenes, so their positions stay 0, 1, 2).
         WorldPreview.Register(world);
 

@@ -88,6 +88,26 @@ public static class CityTraffic
         return loops;
     }
 
+    /// <summary><paramref name="count"/> cars spread over the city's traffic loops, at <paramref name="speed"/>.</summary>
+    /// <remarks>No car starts within <paramref name="keepClear"/> metres of a point of <paramref name="clear"/> (the levels' start points).</remarks>
+    public static List<MissionBuilder.TrafficCar> Build(Transform parent, City city, int count, float speed, AudioClip? horn,
+        IReadOnlyList<Vector3>? clear = null, float keepClear = 30f)
+    {
+        var cars = new List<MissionBuilder.TrafficCar>();
+        int n = 0;
+        foreach (var spawn in city.TrafficSpawns(count + (clear?.Count ?? 0) * 2))
+        {
+            if (n >= count) break;
+            if (clear != null && clear.Any(c => Vector3.DistanceSquared(new Vector3(c.X, 0, c.Z), new Vector3(spawn.Position.X, 0, spawn.Position.Z)) < keepClear * keepClear)) continue;
+            var paint = Paints[n % Paints.Length];
+            var car = MissionBuilder.BuildTrafficCar(parent, "Traffic" + n, city.TrafficPaths[spawn.Path], speed, paint, horn, startDistance: spawn.Distance);
+            car.Root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = TrafficModels.Build(n % TrafficModels.Count, paint);
+            cars.Add(car);
+            n++;
+        }
+        return cars;
+    }
+
     /// <summary>Builds every loop's cars under <paramref name="parent"/>; the models and paints take turns.</summary>
     public static List<MissionBuilder.TrafficCar> Build(Transform parent, IReadOnlyList<Loop> loops, AudioClip? horn)
     {

@@ -2,7 +2,6 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Content.Missions;
-using Lifeline.Content.Scenes;
 using Lifeline.Engine;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
@@ -28,79 +27,68 @@ public sealed class LevelMission : Component
     }
 }
 
-/// <summary>
-/// What one level is made of, measured along its route from the start point: forward (z) and to the
-/// right (x) in metres. The hospital lies off to one side at the end; barriers line the route.
-/// </summary>
-public sealed record LevelRoute(
-    float PickupAhead, float HospitalAhead, float HospitalSide, IReadOnlyList<Vector2> Checkpoints,
-    IReadOnlyList<Vector2> Barriers, Vector2? ParkingBay)
-{
-    /// <summary>The route every level follows unless its layout says otherwise; <paramref name="side"/> is ±1.</summary>
-    public static LevelRoute Standard(int level, float side, bool parking) => new(
-        PickupAhead: 32,
-        HospitalAhead: 72,
-        HospitalSide: side * 22,
-        Checkpoints: new[] { new Vector2(0, 14), new Vector2(0, 50), new Vector2(side * 11, 72) },
-        Barriers: level % 3 == 0
-            ? new[] { new Vector2(-7, 24), new Vector2(7, 42), new Vector2(-side * 7, 62) }
-            : new[] { new Vector2(-7, 24), new Vector2(7, 42) },
-        ParkingBay: parking ? new Vector2(-side * 10, 56) : null);
-}
-
-/// <summary>Fills each level group with its mission through the mission builder.</summary>
+/// <summary>Fills each level group with its mission from its level file, in the city.</summary>
 public static class LevelMissions
 {
-    /// <summary>Levels that have a parking bay with its pump and ground.</summary>
-    public static readonly int[] ParkingLevels = { 2, 5, 8, 11, 14 };
-
     public sealed record Built(
         GameObject Level, GameObject Next, MissionBuilder.Pickup Pickup, MissionBuilder.Hospital Hospital,
         Cameraoff Intro, CheckpointController Checkpoints, IReadOnlyList<failed> Obstacles, MissionBuilder.ParkingBay? Bay);
 
     /// <summary>
-    /// Builds level <paramref name="number"/> into <paramref name="level"/> from its start pose. The intro hands
-    /// over to <paramref name="controls"/>, <paramref name="minimap"/> and the chase camera's lens.
+    /// Builds level <paramref name="number"/> into <paramref name="level"/> from its level file, in
+    /// <paramref name="city"/>. The intro hands over to <paramref name="controls"/>, <paramref name="minimap"/>
+    /// and the chase camera's lens.
     /// </summary>
-    public static Built Build(GameObject level, int number, LevelInfo info, List<GameObject> cars, GameObject controls, GameObject minimap, GameObject chaseLens)
+    public static Built Build(GameObject level, int number, LevelData data, City city, List<GameObject> cars, GameObject controls, GameObject minimap, GameObject chaseLens)
     {
-        float side = number % 2 == 0 ? -1 : 1;
-        var route = LevelRoute.Standard(number, side, Array.IndexOf(ParkingLevels, number) >= 0);
-        var yaw = info.Yaw;
-        var face = MathUtil.FromEuler(0, yaw, 0);
-        var origin = new Vector3(info.Start.X, 0, info.Start.Z);
-        Vector3 At(float x, float z, float y = 0) => origin + Vector3.Transform(new Vector3(x, y, z), face);
         var t = level.transform;
-
-        var pickup = MissionBuilder.BuildPickup(t, At(0, route.PickupAhead), yaw, new Vector3(4.5f, 3f, 4.5f), Shirt(number));
+        var pickupHeading = data.Patient.Heading;
+        var pickup = MissionBuilder.BuildPickup(t, data.Pickup, pickupHeading, new Vector3(4.5f, 3f, 4.5f), Shirt(number));
+        // The patient waits on the pavement; the paramedic who comes out stands beside them.
+        var kerb = Vector3.UnitY * CityLayout.KerbHeight;
+        pickup.Customer.transform.position = data.Patient.Position + kerb;
+        pickup.Customer.transform.rotation = data.Patient.Rotation;
+        pickup.Guest.transform.position = data.Patient.Position + kerb + Vector3.Transform(new Vector3(1.2f, 0, 0), data.Patient.Rotation);
+        pickup.Guest.transform.rotation = data.Patient.Rotation;
 
         var next = new GameObject("Next" + N(number), parent: t, active: false);
-        var bay = At(route.HospitalSide, route.HospitalAhead);
-        var hospitalYaw = yaw + (route.HospitalSide > 0 ? 90 : -90);
-        var hospital = MissionBuilder.BuildHospital(next.transform, bay, hospitalYaw, new Vector3(6f, 3f, 6f));
-        MissionBuilder.Prop(t, "Hospital", HospitalMesh(), At(route.HospitalSide + MathF.Sign(route.HospitalSide) * 12, route.HospitalAhead), hospitalYaw + 180);
+        var bayHeading = Pose.HeadingOf(city.HospitalBay - city.HospitalDoorApproach);
+        var hospital = MissionBuilder.BuildHospital(next.transform, data.Hospital, bayHeading, new Vector3(6f, 3f, 6f));
         level.Add(new LevelMission { next = next, Cars = cars });
 
         var points = new List<Vector3>();
         var yaws = new List<float>();
-        for (int i = 0; i < route.Checkpoints.Count; i++)
+        foreach (var c in data.Checkpoints)
         {
-            var c = route.Checkpoints[i];
             // Lifted clear of the ground so that only what drives through counts.
-            points.Add(At(c.X, c.Y, 0.3f));
-            yaws.Add(i == route.Checkpoints.Count - 1 ? hospitalYaw : yaw);
+            points.Add(c.Position + Vector3.UnitY * 0.3f);
+            yaws.Add(c.Heading);
         }
-        var checkpoints = MissionBuilder.BuildCheckpoints(t, points, PlaySounds.Chime, yaws);
+        if (points.Count == 0)
+        {
+            points.Add(data.Pickup + Vector3.UnitY * 0.3f);
+            yaws.Add(pickupHeading);
+        }
+        var checkpoints = MissionBuilder.BuildCheckpoints(t, points, PlaySounds.Chime, yaws, gateWidth: city.Map.RoadWidth + 1f);
         checkpoints.gameObject.SetActive(false);
 
         var obstacles = new List<failed>();
-        foreach (var b in route.Barriers)
-            obstacles.Add(MissionBuilder.BuildObstacle(t, At(b.X, b.Y), yaw + 90, new Vector3(3f, 1.1f, 0.5f), controls));
+        foreach (var b in data.Obstacles)
+            obstacles.Add(MissionBuilder.BuildObstacle(t, b.Position + kerb, b.Heading + 90, new Vector3(3f, 1.1f, 0.5f), controls));
 
         MissionBuilder.ParkingBay? parkingBay = null;
-        if (route.ParkingBay is { } p) parkingBay = MissionBuilder.BuildParkingBay(t, At(p.X, p.Y), yaw, new Vector2(3.4f, 6.2f));
+        if (data.Parking is { } p)
+        {
+            parkingBay = MissionBuilder.BuildParkingBay(t, p.Position, p.Heading, new Vector2(3.4f, 6.2f));
+            // The city's own pump islands and car park are the ones the bay looks up by name.
+            foreach (var own in new[] { parkingBay.Refueler, parkingBay.Ground })
+            {
+                own.name = "Bay" + own.name;
+                own.SetActive(false);
+            }
+        }
 
-        var intro = MissionBuilder.BuildIntro(t, At(-16, -14, 15), At(route.HospitalSide / 2, route.HospitalAhead / 2), checkpoints.gameObject, controls, minimap, chaseLens);
+        var intro = MissionBuilder.BuildIntro(t, data.IntroCamera, data.IntroTarget, checkpoints.gameObject, controls, minimap, chaseLens);
         return new Built(level, next, pickup, hospital, intro, checkpoints, obstacles, parkingBay);
     }
 
@@ -114,20 +102,4 @@ public static class LevelMissions
         3 => new Color(0.5f, 0.7f, 0.25f),
         _ => new Color(0.6f, 0.4f, 0.75f),
     };
-
-    private static Mesh? _hospital;
-
-    /// <summary>A low white block with a red cross and a canopy over the entrance, which faces +Z.</summary>
-    private static Mesh HospitalMesh()
-    {
-        if (_hospital != null) return _hospital;
-        var white = new Color(0.93f, 0.94f, 0.96f);
-        var red = new Color(0.85f, 0.1f, 0.12f);
-        var b = new MeshBuilder()
-            .Box(new Vector3(0, 6, -6), new Vector3(16, 12, 10), white, top: new Color(0.7f, 0.72f, 0.75f))
-            .Box(new Vector3(0, 4, 0.5f), new Vector3(10, 0.4f, 3f), new Color(0.6f, 0.62f, 0.66f))
-            .Box(new Vector3(0, 9, -0.95f), new Vector3(1.2f, 3.6f, 0.1f), red)
-            .Box(new Vector3(0, 9, -0.95f), new Vector3(3.6f, 1.2f, 0.1f), red);
-        return _hospital = b.Build("hospital");
-    }
 }

@@ -32,6 +32,9 @@ public sealed class PlayScene
     public List<MissionBuilder.TrafficCar> Traffic = new();
     public GameObject LoadingScreen = null!, LoadingScreenTemp = null!;
     public List<GameObject> HelpObjects = new();
+    public City City = null!;
+    /// <summary>The level files, level N at position N − 1.</summary>
+    public IReadOnlyList<LevelData> LevelData = Array.Empty<LevelData>();
 }
 
 /// <summary>
@@ -43,13 +46,20 @@ public static class GameplayScene
 {
     public static event Action<PlayScene>? Extend;
 
+    /// <summary>Traffic cars in the city.</summary>
+    public const int TrafficCount = 48;
+    /// <summary>Their speed along the lanes, metres per second.</summary>
+    public const float TrafficSpeed = 5f;
+
     public static PlayScene Build()
     {
         var s = new PlayScene();
+        var content = ContentPaths.Find();
+        s.LevelData = LevelFiles.Load(content);
         s.Scriptholder = new GameObject("Scriptholder");
         s.Scriptholder.Add(new AudioSource { clip = PlaySounds.Music, loop = true, playOnAwake = true, volume = 0.4f });
 
-        BuildEnvironment(s);
+        BuildEnvironment(s, content);
         BuildVehicles(s);
         BuildLevels(s);
         BuildPatients(s);
@@ -64,43 +74,32 @@ public static class GameplayScene
         return s;
     }
 
+    /// <summary>Lets every vehicle drive itself (only the chosen one is active) along the city's roads.</summary>
+    public static void AddAutopilot(PlayScene s)
+    {
+        var city = s.City;
+        foreach (var car in s.Vehicles)
+            car.Root.Add(new Autopilot { Planner = city.Route, controls = s.VehicleControls });
+    }
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void BuildEnvironment(PlayScene s)
+    private static void BuildEnvironment(PlayScene s, string content)
     {
         var env = new GameObject("Environment", active: false);
         s.Environment = env;
-        var ground = Ui.Node(env, "Ground");
-        ground.Add(new MeshRenderer { isStatic = true, mesh = new MeshBuilder().Plane(Vector3.Zero, new Vector2(400, 400), Color.FromBytes(92, 140, 80)).Build("ground") });
-        ground.Add(new BoxCollider { size = new Vector3(400, 0.2f, 400), center = new Vector3(0, -0.1f, 0) });
-        var roads = new MeshBuilder();
-        for (int i = -2; i <= 2; i++)
-        {
-            roads.Box(new Vector3(i * 50, 0.02f, 0), new Vector3(12, 0.04f, 400), Color.FromBytes(58, 60, 66));
-            roads.Box(new Vector3(0, 0.025f, i * 50), new Vector3(400, 0.04f, 12), Color.FromBytes(58, 60, 66));
-        }
-        Ui.Node(env, "Roads").Add(new MeshRenderer { isStatic = true, mesh = roads.Build("roads") });
-        var blocks = new MeshBuilder();
-        var rng = new System.Random(11);
-        for (int bx = -2; bx < 2; bx++)
-            for (int bz = -2; bz < 2; bz++)
-            {
-                float h = 8 + rng.Next(24);
-                var tint = Color.FromBytes((byte)(150 + rng.Next(80)), (byte)(140 + rng.Next(70)), (byte)(130 + rng.Next(60)));
-                blocks.Box(new Vector3(bx * 50 + 25, h / 2, bz * 50 + 25), new Vector3(30, h, 30), tint);
-            }
-        Ui.Node(env, "Blocks").Add(new MeshRenderer { isStatic = true, mesh = blocks.Build("blocks") });
-
-        // Traffic loops round the inner blocks, on the block's side of each road.
+        s.City = CityBuilder.Build(env.transform, CityMap.Load(Path.Combine(content, "city.txt")));
         var traffic = Ui.Node(env, "Traffic");
-        s.Traffic = CityTraffic.Build(traffic.transform, CityTraffic.GridLoops(-2, 2, 50, 3, 3, 6), PlaySounds.Horn);
+        // The vehicle starts where no traffic is about to run into it.
+        var starts = s.LevelData.Select(l => l.Start.Position).ToList();
+        s.Traffic = CityTraffic.Build(traffic.transform, s.City, TrafficCount, TrafficSpeed, PlaySounds.Horn, starts);
     }
 
     private static void BuildVehicles(PlayScene s)
     {
         for (int v = 0; v < VehicleCatalog.Count; v++)
         {
-            var parts = PlayerVehicles.Build(v, new Vector3(v * 6, 0.6f, -12));
+            var parts = PlayerVehicles.Build(v, new Vector3(v * 6, PlayerVehicles.RideHeight, -12));
             s.Vehicles.Add(parts);
             s.Cars.Add(parts.Root);
         }
@@ -108,12 +107,13 @@ public static class GameplayScene
 
     private static void BuildLevels(PlayScene s)
     {
-        for (int n = 1; n <= LevelTable.Levels.Length; n++)
+        for (int n = 1; n <= s.LevelData.Count; n++)
         {
-            var info = LevelTable.Levels[n - 1];
+            var info = s.LevelData[n - 1];
             var start = new GameObject("StartPoint" + N(n));
-            start.transform.position = info.Start;
-            start.transform.eulerAngles = new Vector3(0, info.Yaw, 0);
+            // The vehicle's body centre stands at ride height above the start on the road.
+            start.transform.position = info.Start.Position + Vector3.UnitY * PlayerVehicles.RideHeight;
+            start.transform.rotation = info.Start.Rotation;
             s.StartPoints.Add(start);
 
             var level = new GameObject("Level" + N(n), active: false);
@@ -169,21 +169,23 @@ public static class GameplayScene
         Ui.Label(s.LoadingScreenTemp, "Text", "Loading…", 48, 0.5f, 0.5f, 600, 80, Color.White, bold: true);
 
         var hints = Ui.Canvas("HelpHints", 15);
-        for (int n = 1; n <= LevelTable.Levels.Length; n++)
+        for (int n = 1; n <= s.LevelData.Count; n++)
         {
             var hint = Ui.Box(hints, "Help" + N(n), 0.5f, 0.24f, 760, 90, Color.FromBytes(255, 250, 230, 240), 18, active: false);
-            Ui.Label(hint, "Text", LevelTable.Levels[n - 1].Hint, 26, 0.5f, 0.5f, 720, 80, Ui.Ink);
+            Ui.Label(hint, "Text", s.LevelData[n - 1].Hint, 26, 0.5f, 0.5f, 720, 80, Ui.Ink);
             s.HelpObjects.Add(hint);
         }
 
         // The on-screen driving controls, found by this name at the delivery; shown when the intro ends.
         s.VehicleControls = Ui.Canvas(patientliftup.DefaultControlsCanvasName, 5, active: false);
-        Ui.Box(s.VehicleControls, "SteerLeft", 0.08f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60);
-        Ui.Label(s.VehicleControls, "SteerLeftText", "◀", 56, 0.08f, 0.84f, 120, 120, Color.White);
-        Ui.Box(s.VehicleControls, "SteerRight", 0.2f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60);
-        Ui.Label(s.VehicleControls, "SteerRightText", "▶", 56, 0.2f, 0.84f, 120, 120, Color.White);
-        Ui.Box(s.VehicleControls, "Brake", 0.8f, 0.86f, 110, 150, Color.FromBytes(230, 60, 60, 120), 20);
-        Ui.Box(s.VehicleControls, "Accelerate", 0.92f, 0.84f, 110, 190, Color.FromBytes(60, 200, 110, 120), 20);
+        // Held with the pointer, the pedals and steering buttons drive the vehicle as the keys do.
+        var left = Ui.Box(s.VehicleControls, "SteerLeft", 0.08f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60).Add(new HoldButton());
+        Ui.Label(left.gameObject, "SteerLeftText", "◀", 56, 0.5f, 0.5f, 120, 120, Color.White);
+        var right = Ui.Box(s.VehicleControls, "SteerRight", 0.2f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60).Add(new HoldButton());
+        Ui.Label(right.gameObject, "SteerRightText", "▶", 56, 0.5f, 0.5f, 120, 120, Color.White);
+        var brake = Ui.Box(s.VehicleControls, "Brake", 0.8f, 0.86f, 110, 150, Color.FromBytes(230, 60, 60, 120), 20).Add(new HoldButton());
+        var accelerate = Ui.Box(s.VehicleControls, "Accelerate", 0.92f, 0.84f, 110, 190, Color.FromBytes(60, 200, 110, 120), 20).Add(new HoldButton());
+        foreach (var car in s.Vehicles) PlayerVehicles.BindControls(car, accelerate, brake, left, right);
 
         // A first-seconds card with the keys, then the mission line stays.
         var intro = new GameObject("DriveHint");
@@ -255,7 +257,7 @@ public static class GameplayScene
         var timer = holder.Add(new TimeController
         {
             timeTM = timeText,
-            timeToCompleteLevels = LevelTable.Levels.Select(l => l.Seconds).ToList(),
+            timeToCompleteLevels = s.LevelData.Select(l => l.TimeLimit).ToList(),
             timeToCompleteLevel = 120,
             controls = s.VehicleControls,
         });
@@ -293,7 +295,7 @@ public static class GameplayScene
     {
         foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls);
         for (int n = 1; n <= s.Levels.Count; n++)
-            s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, LevelTable.Levels[n - 1], s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));
+            s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, s.LevelData[n - 1], s.City, s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));
     }
 
     private static List<Button?> AddExitButtons(GameObject panel, string prefix, GamePlay gp, bool withNext, PlayScene s)
@@ -318,7 +320,7 @@ public static class GameplayScene
         var card = Ui.Box(s.LevelList, "Card", 0.5f, 0.53f, 1000, 560, Ui.Card, 28);
         Ui.Box(card, "Header", 0.5f, 0f, 1000, 100, Ui.Blue, 28, 0, 50);
         Ui.Label(card, "Title", "Choose a mission", 44, 0.5f, 0f, 900, 90, Color.White, 0, 50, bold: true);
-        for (int n = 1; n <= LevelTable.Levels.Length; n++)
+        for (int n = 1; n <= s.LevelData.Count; n++)
         {
             int col = (n - 1) % 5, row = (n - 1) / 5;
             float dx = (col - 2) * 170, dy = 180 + row * 120;

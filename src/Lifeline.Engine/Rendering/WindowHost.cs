@@ -49,10 +49,9 @@ public static class WindowHost
         }
         try
         {
-            if (!_windowOpen)
+            if (!Raylib.IsWindowReady())
             {
                 if (!Open(options)) return 3;
-                _windowOpen = true;
             }
             else Reuse(options);
         }
@@ -81,8 +80,6 @@ public static class WindowHost
             // opening and closing the graphics context again and again is not reliable on every driver.
         }
     }
-
-    private static bool _windowOpen;
 
     private static void Reuse(WindowOptions o)
     {

@@ -261,7 +261,7 @@ internal static unsafe class UiRenderer
 }
 
 /// <summary>Uploads each picture to the GPU once and keeps the texture on the picture.</summary>
-public static unsafe class UiTextures
+public static class UiTextures
 {
     public static int Uploaded { get; private set; }
 
@@ -284,20 +284,14 @@ public static unsafe class UiTextures
             tex = default;
             return false;
         }
-        fixed (byte* p = sprite.Pixels)
+        // One upload cache for every picture, shared with the renderer.
+        var made = SpriteDrawing.Texture(sprite);
+        if (made == null)
         {
-            var img = new RL.Image
-            {
-                Data = p,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = RL.PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = RL.Raylib.LoadTextureFromImage(img);
+            tex = default;
+            return false;
         }
-        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
-        sprite.Handle = tex;
+        tex = made.Texture;
         Uploaded++;
         return tex.Id != 0;
     }
@@ -305,7 +299,11 @@ public static unsafe class UiTextures
     /// <summary>Re-uploads a picture whose pixels changed.</summary>
     public static void Refresh(Sprite sprite)
     {
-        if (sprite.Handle is RL.Texture2D t && RL.Raylib.IsWindowReady()) RL.Raylib.UnloadTexture(t);
+        if (RL.Raylib.IsWindowReady())
+        {
+            if (sprite.Handle is RL.Texture2D t) RL.Raylib.UnloadTexture(t);
+            else if (sprite.Handle is GpuTexture { Owned: true } g) RL.Raylib.UnloadTexture(g.Texture);
+        }
         sprite.Handle = null;
     }
 }

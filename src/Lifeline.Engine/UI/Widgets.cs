@@ -207,6 +207,10 @@ public abstract class Selectable : Component
         : IsHovered ? colors.highlightedColor
         : colors.normalColor;
     public bool IsHovered { get; internal set; }
+
+    /// <summary>Raised for every press of a button or toggle that reacts (interface click sounds).</summary>
+    public static event Action<Selectable>? Clicked;
+    internal static void RaiseClicked(Selectable s) => Clicked?.Invoke(s);
     public bool IsPressed { get; internal set; }
 
     /// <summary>Interactable here and in every enclosing canvas group.</summary>
@@ -234,6 +238,7 @@ public sealed class Button : Selectable
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         EventSystem.currentSelectedGameObject = gameObject;
+        Selectable.RaiseClicked(this);
         onClick.Invoke();
     }
 }
@@ -262,6 +267,7 @@ public sealed class Toggle : Selectable
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         EventSystem.currentSelectedGameObject = gameObject;
+        Selectable.RaiseClicked(this);
         isOn = !isOn;
     }
 }

@@ -133,6 +133,9 @@ public class VehicleController : Component
         var s = Settings;
         float dt = Time.fixedDeltaTime;
         var t = transform;
+        // Placed by code since the last step (a level's start point): the body takes the new pose in
+        // this step, so forces aimed at the transform's wheels would act about the old one.
+        if (Vector3.DistanceSquared(rb.Handle.Position, t.position + Vector3.Transform(rb.centerOfMass, t.rotation)) > 0.25f) return;
         var rot = t.rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);

@@ -1,3 +1,5 @@
+using Lifeline.Tests.Shared;
+
 namespace Lifeline.Engine.Tests.Cli;
 
 public class CommandLineTests
@@ -20,7 +22,7 @@ public class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     public void A_bad_option_is_named_and_exits_with_code_2(string message, params string[] args)
     {
-        var r = LifelineProcess.Run(args);
+        var r = GameProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Stderr);
         Assert.DoesNotContain("   at ", r.Stderr); // a message, not a stack trace
@@ -29,7 +31,7 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
-        var r = LifelineProcess.Run("--help");
+        var r = GameProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var option in new[] { "--headless", "--seconds", "--step", "--data-dir", "--offline", "--scene", "--screenshot", "--at", "--level", "--vehicle", "--autopilot", "--no-msaa", "--fullscreen" })
             Assert.Contains(option, r.Stdout);
@@ -40,7 +42,7 @@ public class CommandLineTests
     public void A_headless_run_of_one_second_exits_0_with_its_log_and_store_in_the_data_folder()
     {
         using var dir = new TempDir();
-        var r = LifelineProcess.Run("--headless", "--seconds", "1", "--data-dir", dir.Path);
+        var r = GameProcess.Run("--headless", "--seconds", "1", "--data-dir", dir.Path);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.Contains("after 60 frames", r.Stdout);
         Assert.True(File.Exists(dir.File("progress.db")));
@@ -53,7 +55,7 @@ public class CommandLineTests
     public void The_headless_frame_count_is_seconds_over_step(string step, string expected)
     {
         using var dir = new TempDir();
-        var r = LifelineProcess.Run("--headless", "--seconds", "1", "--step", step, "--scene", "Gameplay", "--data-dir", dir.Path);
+        var r = GameProcess.Run("--headless", "--seconds", "1", "--step", step, "--scene", "Gameplay", "--data-dir", dir.Path);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.Contains(expected, r.Stdout);
     }
@@ -62,7 +64,7 @@ public class CommandLineTests
     public void An_unknown_scene_exits_2_naming_the_scenes()
     {
         using var dir = new TempDir();
-        var r = LifelineProcess.Run("--headless", "--seconds", "1", "--scene", "Moon", "--data-dir", dir.Path);
+        var r = GameProcess.Run("--headless", "--seconds", "1", "--scene", "Moon", "--data-dir", dir.Path);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Unknown scene 'Moon'. Scenes: Splash, MainMenu, Gameplay, WorldPreview.", r.Stderr);
     }
@@ -73,7 +75,7 @@ public class CommandLineTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("plain-file"), "");
         var bad = Path.Combine(dir.File("plain-file"), "data");
-        var r = LifelineProcess.Run("--headless", "--seconds", "0.1", "--data-dir", bad);
+        var r = GameProcess.Run("--headless", "--seconds", "0.1", "--data-dir", bad);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.Contains("progress is kept in memory for this run only", r.Stderr);
     }

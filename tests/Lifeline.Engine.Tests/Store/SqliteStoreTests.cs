@@ -1,4 +1,5 @@
 using Lifeline.Engine.Tests.Cli;
+using Lifeline.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace Lifeline.Engine.Tests.Store;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Lifeline.Engine.Tests.Cli;
 
+using Lifeline.Tests.Shared;
+
 namespace Lifeline.Engine.Tests.Store;
 
 /// <summary>Durability across processes: restarts and a process killed in the middle of its writes.</summary>
@@ -10,11 +12,11 @@ public class StoreProcessTests
     public void What_one_process_writes_the_next_reads_with_its_types()
     {
         using var dir = new TempDir();
-        var write = LifelineProcess.Run("--store-write-stream", "40", "--data-dir", dir.Path);
+        var write = GameProcess.Run("--store-write-stream", "40", "--data-dir", dir.Path);
         Assert.True(write.ExitCode == 0, write.Stderr);
         Assert.Equal(40, write.Stdout.Split('\n').Count(l => l.StartsWith("ok k", StringComparison.Ordinal)));
 
-        var dump = LifelineProcess.Run("--store-dump", "--data-dir", dir.Path);
+        var dump = GameProcess.Run("--store-dump", "--data-dir", dir.Path);
         Assert.True(dump.ExitCode == 0, dump.Stderr);
         var entries = dump.Stdout.Split('\n').Where(l => l.StartsWith("entry\t", StringComparison.Ordinal))
             .Select(l => l.Split('\t')).ToDictionary(f => f[2], f => (Type: f[1], Value: f[3]));
@@ -31,7 +33,7 @@ public class StoreProcessTests
     {
         using var dir = new TempDir();
         var reported = new List<string>();
-        using (var p = Process.Start(LifelineProcess.StartInfo("--store-write-stream", "100000000", "--data-dir", dir.Path))!)
+        using (var p = Process.Start(GameProcess.StartInfo("--store-write-stream", "100000000", "--data-dir", dir.Path))!)
         {
             p.StandardInput.Close();
             _ = p.StandardError.ReadToEndAsync();

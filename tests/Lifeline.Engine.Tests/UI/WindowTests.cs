@@ -114,7 +114,9 @@ public unsafe class WindowTests
         try
         {
             RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-            RL.Raylib.InitWindow(W, H, "widget test");
+            // One window per process (see WindowHost): reuse it when another test opened it.
+            if (!RL.Raylib.IsWindowReady()) RL.Raylib.InitWindow(W, H, "widget test");
+            else RL.Raylib.SetWindowSize(W, H);
             Assert.True(RL.Raylib.IsWindowReady(), "the window did not open");
             for (int f = 0; f < 3; f++)
             {
@@ -149,14 +151,13 @@ public unsafe class WindowTests
             // The immediate pass stretched its texture over its rectangle, uploaded once.
             var stamp = RL.Raylib.GetImageColor(img, 1150, 610);
             Assert.Equal((0, 0, 255), (stamp.R, stamp.G, stamp.B));
-            Assert.IsType<RL.Texture2D>(Stamp.Blue.Handle);
+            Assert.IsType<GpuTexture>(Stamp.Blue.Handle);
             var corner = RL.Raylib.GetImageColor(img, 5, H - 5);
             Assert.Equal((Backdrop.R, Backdrop.G, Backdrop.B), (corner.R, corner.G, corner.B));
         }
         finally
         {
             if (img.Data != null) RL.Raylib.UnloadImage(img);
-            if (RL.Raylib.IsWindowReady()) RL.Raylib.CloseWindow();
             UiFonts.Reset();
             VirtualDisplay.Stop(xvfb);
         }

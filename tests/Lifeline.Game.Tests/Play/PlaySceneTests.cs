@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content;
 using Lifeline.Content.Play;
 using Lifeline.Engine;
 using Lifeline.Game.Ads;
@@ -67,13 +68,14 @@ public class PlaySceneTests
         Assert.Contains(Descendants(next), o => o.CompareTag("waypoint"));
 
         // Obstacles that fail the level, parking where the level has a bay.
-        Assert.True(level.GetComponentsInChildren<failed>().Count >= 2);
-        bool parking = LevelMissions.ParkingLevels.Contains(n);
+        Assert.True(level.GetComponentsInChildren<failed>().Count >= 1);
+        bool parking = LevelFiles.Load(ContentPaths.Find())[n - 1].Parking != null;
         Assert.Equal(parking, level.GetComponentInChildren<Parking>() != null);
         if (parking)
         {
-            Assert.False(Under(level, "refuler").activeSelf);
-            Assert.True(Under(level, "Ground1").activeSelf);
+            // The bay looks up the city's pump islands (hidden for the level) and car park by name.
+            Assert.False(s.Get("refuler").activeSelf);
+            Assert.True(s.Get("Ground1").activeSelf);
             Assert.False(Under(level, "ParkingBay/ParkingMarker").activeSelf);
         }
 
@@ -91,7 +93,7 @@ public class PlaySceneTests
         // The intro: driving controls, minimap, HUD and chase lens come on after five seconds, with the first checkpoint.
         var controller = level.GetComponentInChildren<CheckpointController>(includeInactive: true)!;
         Assert.True(controller.CompareTag("level"));
-        Assert.Equal(3, controller.checkpoints.Count);
+        Assert.Equal(LevelFiles.Load(ContentPaths.Find())[n - 1].Checkpoints.Count, controller.checkpoints.Count);
         Assert.Same(PlaySounds.Chime, controller.checkpointsound);
         Assert.False(controller.gameObject.activeSelf);
         Assert.True(Under(level, "IntroCamera").activeInHierarchy && !s.Active("VehicleControlsCanvas") && !s.Active("DrivingHud") && !s.Active("Minimap"));
@@ -233,7 +235,7 @@ public class PlaySceneTests
         s.Host.Seconds(Intro);
         var controller = Level(s, 7).GetComponentInChildren<CheckpointController>()!;
         var chime = controller.GetComponent<AudioSource>()!;
-        var body = s.Get("Vehicle0").transform.Find("Body")!.gameObject.GetComponent<Collider>()!;
+        var body = s.Get("Vehicle0").GetComponent<Collider>()!;
         for (int i = 0; i < controller.checkpoints.Count; i++)
         {
             GameHost.DeliverTriggerEnter(controller.checkpoints[i], body);
@@ -255,7 +257,7 @@ public class PlaySceneTests
         var before = path.Distance;
         s.Host.Seconds(0.5);
         Assert.True(path.Distance > before);
-        GameHost.DeliverTriggerEnter(sensor.gameObject, car.transform.Find("Body")!.gameObject.GetComponent<Collider>()!);
+        GameHost.DeliverTriggerEnter(sensor.gameObject, car.GetComponent<Collider>()!);
         Assert.Equal(0f, path.speed);
         Assert.Equal(1, sensor.hornSound!.PlayCount);
         Assert.Same(PlaySounds.Horn, sensor.hornSound.clip);

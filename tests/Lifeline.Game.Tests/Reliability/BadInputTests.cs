@@ -4,6 +4,8 @@ using Lifeline.Content;
 using Lifeline.Engine;
 using Lifeline.Game.Flow;
 
+using Lifeline.Tests.Shared;
+
 namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>Hostile progress values, bad addresses and a long stall: clear messages and sane fallbacks, never a crash.</summary>
@@ -147,7 +149,7 @@ public class BadInputTests
     [Fact]
     public void A_malformed_store_pages_file_is_reported_by_file_and_line_and_the_built_in_addresses_are_kept()
     {
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         File.WriteAllText(dir.File("store.txt"), "# pages\nown market://details\nprivacy = javascript:alert(1)\nshop = https://example.com\n");
         var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
             "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
@@ -162,7 +164,7 @@ public class BadInputTests
     [Fact]
     public void A_missing_store_pages_file_is_said_once_and_the_game_runs_on()
     {
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
             "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
         Assert.True(r.ExitCode == 0, r.Stderr);
@@ -173,7 +175,7 @@ public class BadInputTests
     [Fact]
     public void No_sound_device_means_a_silent_game_and_no_display_a_clear_message()
     {
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         var noSound = new Dictionary<string, string?>
         {
             ["ALSA_CONFIG_PATH"] = dir.File("no-alsa.conf"),
@@ -206,7 +208,7 @@ public class BadInputTests
     [MemberData(nameof(BrokenCity))]
     public void A_broken_city_file_stops_the_game_with_the_file_the_line_and_what_was_expected(string line, string replacement, string message)
     {
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         var content = Path.Combine(dir.Path, "content");
         Directory.CreateDirectory(content);
         var city = File.ReadAllText(Path.Combine(ContentPaths.Find(), "city.txt"));

@@ -1,52 +1,14 @@
 using System.Diagnostics;
+using Lifeline.Tests.Shared;
 
 namespace Lifeline.Game.Tests.Reliability;
 
-/// <summary>Runs the built game executable as a child process (building it first when it is missing or stale).</summary>
+/// <summary>The built game as a child process, and what it can tell about a data folder.</summary>
 internal static class ChildGame
 {
-    private static readonly Lazy<string> Dll = new(Locate, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
-
-    public static ProcessStartInfo StartInfo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        psi.ArgumentList.Add(Dll.Value);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("LIFELINE_DATA_DIR");
-        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        return psi;
-    }
-
-    public static Result Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
-
-    /// <summary>Runs with extra environment variables (a null value removes one).</summary>
-    public static Result Run(IReadOnlyDictionary<string, string?> env, params string[] args)
-    {
-        var psi = StartInfo(args);
-        foreach (var (k, v) in env)
-        {
-            if (v == null) psi.Environment.Remove(k);
-            else psi.Environment[k] = v;
-        }
-        using var p = Process.Start(psi)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Lifeline {string.Join(' ', args)} did not finish in 90 s.");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    public static ProcessStartInfo StartInfo(params string[] args) => GameProcess.StartInfo(args);
+    public static GameProcess.Result Run(params string[] args) => GameProcess.Run(args);
+    public static GameProcess.Result Run(IReadOnlyDictionary<string, string?> env, params string[] args) => GameProcess.Run(env, args);
 
     /// <summary>Every entry of the store in a data folder, read by a fresh game process: key to (type, value).</summary>
     public static Dictionary<string, (string Type, string Value)> Dump(string dataDir)
@@ -96,16 +58,5 @@ internal static class ChildGame
             if (!File.Exists(theirs) || !File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(theirs))) return true;
         }
         return false;
-    }
-}
-
-/// <summary>A fresh temporary folder, removed afterwards.</summary>
-internal sealed class ScratchDir : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("lifeline-rel-").FullName;
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Lifeline.Engine;
 
+using Lifeline.Tests.Shared;
+
 namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>
@@ -37,7 +39,7 @@ public class CrashSafetyTests
             var rng = new System.Random(4242 + i);
             string kind = i % 2 == 0 ? "play" : "writes";
             kinds.AddOrUpdate(kind, 1, (_, n) => n + 1);
-            using var dir = new ScratchDir();
+            using var dir = new TempDir();
             try
             {
                 if (kind == "play") PlayTrial(dir.Path, rng);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lifeline.Engine;
 
+using Lifeline.Tests.Shared;
+
 namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>A frame of 2 s, as after a stall: physics catches up in fixed steps and no trigger is crossed unseen.</summary>
@@ -69,7 +71,7 @@ public class StallTests
     [InlineData("Gameplay")]
     public void The_game_runs_on_two_second_frames_without_errors(string scene)
     {
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         var r = ChildGame.Run("--headless", "--step", "2", "--seconds", "240", "--scene", scene, "--level", "2", "--data-dir", dir.Path, "--offline");
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);

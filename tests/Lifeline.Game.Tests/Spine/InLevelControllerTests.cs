@@ -60,7 +60,8 @@ public class InLevelControllerTests
         Assert.Equal("4", Prefs.GetString(Keys.Level));
         Assert.False(TimeController.isTimeOver);
         Assert.True(s.Latest("Vehicle0").activeInHierarchy);
-        Assert.InRange(s.Latest("Scriptholder").GetComponent<TimeController>()!.timeToCompleteLevel, 119.8f, 120f);
+        float limit = Lifeline.Content.LevelFiles.Load(Lifeline.Content.ContentPaths.Find())[3].TimeLimit;
+        Assert.InRange(s.Latest("Scriptholder").GetComponent<TimeController>()!.timeToCompleteLevel, limit - 0.2f, limit);
     }
 
     [Fact]

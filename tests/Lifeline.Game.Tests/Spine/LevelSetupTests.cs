@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Content.Play;
 using Lifeline.Engine;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
@@ -85,7 +86,7 @@ public class LevelSetupTests
         // Vehicle 0 at its scene position, no level objects, the clock on its configured time.
         var car = s.Get("Vehicle0");
         Assert.True(car.activeInHierarchy);
-        Assert.Equal(new Vector3(0, 0.6f, -12), car.transform.position);
+        Assert.Equal(new Vector3(0, PlayerVehicles.RideHeight, -12), car.transform.position);
         for (int k = 1; k <= 15; k++) Assert.False(s.Active("Level" + k));
         Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains("not a level number"));
         // The panels still lead out, and nothing stored was touched.

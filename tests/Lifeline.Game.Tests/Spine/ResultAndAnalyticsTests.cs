@@ -115,7 +115,7 @@ public class ResultAndAnalyticsTests
         Assert.False(s.Active("LevelComplete"));
         Assert.True(s.Active("VehicleControlsCanvas"));
 
-        GameHost.DeliverTriggerEnter(finish, s.Get("Vehicle0").transform.Find("Body")!.gameObject.GetComponent<BoxCollider>()!);
+        GameHost.DeliverTriggerEnter(finish, s.Get("Vehicle0").GetComponent<BoxCollider>()!);
         Assert.True(s.Active("LevelComplete"));
         Assert.False(s.Active("VehicleControlsCanvas"));
         Assert.True(finish.GetComponent<Rigidbody>()!.isKinematic);

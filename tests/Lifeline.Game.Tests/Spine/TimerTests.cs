@@ -91,6 +91,7 @@ public class TimerTests
         s.Host.World.Scenes.RequestLoad("Gameplay");
         s.Host.Frames(2);
         Assert.False(TimeController.isGamePaused);
-        Assert.Equal("1:30", s.Latest("TimerText").GetComponent<Text>()!.text);
+        int limit = Lifeline.Content.LevelFiles.Load(Lifeline.Content.ContentPaths.Find())[0].TimeLimit;
+        Assert.Equal(TimeController.Format(limit / 60, limit % 60), s.Latest("TimerText").GetComponent<Text>()!.text);
     }
 }

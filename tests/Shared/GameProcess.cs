@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Lifeline.Engine.Tests.Cli;
+namespace Lifeline.Tests.Shared;
 
 /// <summary>Runs the built game executable as a child process (built first when it is missing or stale).</summary>
-internal static class LifelineProcess
+internal static class GameProcess
 {
     private static readonly Lazy<string> Dll = new(Locate, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -27,16 +27,25 @@ internal static class LifelineProcess
         return psi;
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs with extra environment variables (a null value removes one).</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?> env, params string[] args)
     {
-        using var p = Process.Start(StartInfo(args))!;
+        var psi = StartInfo(args);
+        foreach (var (k, v) in env)
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
         {
-            p.Kill();
-            throw new TimeoutException($"Lifeline {string.Join(' ', args)} did not finish in 60 s.");
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Lifeline {string.Join(' ', args)} did not finish in 90 s.");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -1,0 +1,34 @@
+using Lifeline.Content;
+using Lifeline.Engine;
+using Lifeline.Game.Presentation;
+using Lifeline.Game.State;
+
+namespace Lifeline.Game.Tests.Presentation;
+
+public class InterfaceSoundsTests
+{
+    [Theory]
+    [InlineData("On", 1)]
+    [InlineData("off", 0)]
+    [InlineData("on", 0)]
+    public void A_press_clicks_only_while_the_sound_setting_is_on(string audio, int clicks)
+    {
+        Log.Console = false;
+        using var host = new GameHost(w => GameContent.Register(w, new GameOptions()));
+        Prefs.SetString(Keys.Start, "On"); // not a first start: the setting stays as stored
+        Prefs.SetString(Keys.Audio, audio);
+        host.Start(Lifeline.Content.Scenes.GameScenes.Menu);
+        host.Frames(3);
+        var sounds = host.FindComponent<InterfaceSounds>()!;
+        var source = sounds.GetComponent<AudioSource>()!;
+        var before = source.OneShotCount;
+        var button = new GameObject("Probe").Add(new Button());
+        button.Click();
+        Assert.Equal(clicks, source.OneShotCount - before);
+
+        // one for the whole run: a scene load keeps it and makes no second one
+        SceneManager.LoadScene(Lifeline.Content.Scenes.GameScenes.Menu);
+        host.Frames(2);
+        Assert.Single(host.World.AllObjects, o => o.GetComponent<InterfaceSounds>() != null);
+    }
+}
