@@ -111,6 +111,10 @@ public sealed class StaticBatch
             slot.Clear();
             for (int v = 0; v < vc; v++) slot.Add((null, -1));
             var touched = new HashSet<Cell>();
+            // A renderer no wider than a cell stays whole, in the cell under its centre.
+            Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, m, out var rmn, out var rmx);
+            bool whole = rmx.X - rmn.X <= CellSize && rmx.Z - rmn.Z <= CellSize;
+            var rc = (rmn + rmx) * 0.5f;
             var idx = mesh.Indices;
             for (int t = 0; t + 2 < idx.Length; t += 3)
             {
@@ -120,10 +124,11 @@ public sealed class StaticBatch
                 var mn = Vector3.Min(pa, Vector3.Min(pb, pc));
                 var mx = Vector3.Max(pa, Vector3.Max(pb, pc));
                 Cell cell;
-                if (mx.X - mn.X > CellSize || mx.Z - mn.Z > CellSize) cell = wide;
+                if (!whole && (mx.X - mn.X > CellSize || mx.Z - mn.Z > CellSize)) cell = wide;
                 else
                 {
-                    var key = ((int)MathF.Floor((mn.X + mx.X) * 0.5f / CellSize), (int)MathF.Floor((mn.Z + mx.Z) * 0.5f / CellSize));
+                    var at = whole ? rc : (mn + mx) * 0.5f;
+                    var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
                     if (!cells.TryGetValue(key, out cell!)) cells[key] = cell = new Cell(key.Item1, key.Item2);
                 }
                 touched.Add(cell);

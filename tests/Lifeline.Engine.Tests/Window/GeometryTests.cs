@@ -171,4 +171,52 @@ public sealed class GeometryTests : IDisposable
         var (v0, l0) = parts[0];
         Assert.Equal((mesh.Indices[0], mesh.Indices[2], mesh.Indices[1]), (v0[l0[0]], v0[l0[1]], v0[l0[2]]));
     }
+
+    [Fact]
+    public void DetailAddedBetweenOtherPartsEndsUpAfterThemAndStaysDetailWhenAppended()
+    {
+        var b = new MeshBuilder()
+            .Box(Vector3.Zero, Vector3.One, Color.White)              // 12 coarse
+            .BeginDetail().Quad(new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), Color.Black).EndDetail() // 2 detail
+            .Triangle(new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new Color(1, 0, 0)); // 1 coarse
+        var m = b.Build();
+        Assert.Equal(15, m.TriangleCount);
+        Assert.Equal(13 * 3, m.DetailStart);
+        // The detail's triangles are the black quad's, the coarse ones include the red triangle.
+        Assert.All(m.Indices[m.DetailStart..], i => Assert.Equal(Color.Black, m.Colors[i]));
+        Assert.Contains(m.Indices[..m.DetailStart], i => m.Colors[i] == new Color(1, 0, 0));
+
+        var outer = new MeshBuilder().Append(m, Matrix4x4.CreateTranslation(5, 0, 0))
+            .Append(m, Matrix4x4.Identity, Color.White, detail: true).Build();
+        Assert.Equal(30, outer.TriangleCount);
+        Assert.Equal(13 * 3, outer.DetailStart); // first copy's coarse part only; its detail and all of the second are detail
+        Assert.Equal(-1, new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build().DetailStart);
+    }
+
+    [Theory]
+    [InlineData(420f, 2f, 1500f, 420f)]      // at street level: the draw distance
+    [InlineData(420f, 260f, 1500f, 920f)]    // high above: it grows with height
+    [InlineData(420f, 260f, 600f, 600f)]     // never past the camera's own far plane
+    [InlineData(0f, 2f, 1500f, 1500f)]       // switched off
+    [InlineData(float.NaN, 2f, 800f, 800f)]  // nonsense: the far plane
+    public void DrawDistanceFollowsHeightAndNeverPassesTheFarPlane(float setting, float height, float farPlane, float expected)
+    {
+        RenderSettings.drawDistance = setting;
+        try { Assert.Equal(expected, RenderSettings.DrawDistanceAt(height, farPlane), 3); }
+        finally { RenderSettings.Reset(); }
+    }
+
+    [Fact]
+    public void PulledInFarPlaneCullsWhatLiesBeyondIt()
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        CameraMath.For(cam, 16 / 9f, 400f, out _, out _, out var near);
+        CameraMath.For(cam, 16 / 9f, out _, out _, out var full);
+        var f = new Frustum();
+        f.Set(near);
+        Assert.True(f.Intersects(new Vector3(-1, -1, 390), new Vector3(1, 1, 392)));
+        Assert.False(f.Intersects(new Vector3(-1, -1, 410), new Vector3(1, 1, 412)));
+        f.Set(full);
+        Assert.True(f.Intersects(new Vector3(-1, -1, 410), new Vector3(1, 1, 412)));
+    }
 }

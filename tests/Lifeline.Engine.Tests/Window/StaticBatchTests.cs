@@ -35,15 +35,50 @@ public sealed class StaticBatchTests : IDisposable
         var batch = new StaticBatch(100);
         batch.Rebuild(list);
 
-        Assert.Equal(3, batch.Chunks.Count);
+        Assert.Equal(2, batch.Chunks.Count);
         Assert.Equal(4, batch.SourceCount);
         Assert.Equal(4 * _cube.TriangleCount, batch.TriangleCount);
-        var first = batch.Chunks.Single(c => c.CellX == 0 && c.CellZ == 0 && !c.Unlit);
-        Assert.Equal(2, first.SourceCount);
+        var first = batch.Chunks.Single(c => c.CellX == 0 && c.CellZ == 0);
+        Assert.Equal(3, first.SourceCount);
         Assert.Equal(new Vector3(9.5f, -0.5f, 9.5f), first.Mesh.BoundsMin);
         Assert.Equal(new Vector3(20.5f, 0.5f, 30.5f), first.Mesh.BoundsMax);
         Assert.Contains(first.Mesh.Colors, c => c.r > 0.5f && c.g == 0 && c.b == 0);
-        Assert.Single(batch.Chunks, c => c.Unlit);
+        // The unlit cube shares the cell's mesh, its vertices marked by a zero normal; lit ones keep unit normals.
+        Assert.Equal(_cube.Vertices.Length, first.Mesh.Normals.Count(n => n == Vector3.Zero));
+        Assert.All(first.Mesh.Normals.Where(n => n != Vector3.Zero), n => Assert.Equal(1f, n.Length(), 3));
+        Assert.DoesNotContain(batch.Chunks, c => c.Unlit);
+        // Both cells fall in one group of four, whose far mesh holds all their coarse scenery.
+        var group = Assert.Single(batch.Groups);
+        Assert.Equal(2, group.Cells.Count);
+        Assert.Equal(batch.TriangleCount, group.Far.TriangleCount);
+    }
+
+    [Fact]
+    public void MergedSceneryIsCutToCellsTriangleByTriangle()
+    {
+        // One renderer spanning three cells (as a city's own merged block would), plus ground wider than a cell.
+        var b = new MeshBuilder()
+            .Box(new Vector3(10, 0, 10), Vector3.One, Color.White)
+            .Box(new Vector3(110, 0, 10), Vector3.One, Color.White)
+            .Box(new Vector3(-90, 0, -90), Vector3.One, Color.White)
+            .Plane(new Vector3(0, -1, 0), new Vector2(500, 500), Color.White);
+        var r = Add(Vector3.Zero);
+        r.mesh = b.Build("block");
+        var batch = new StaticBatch(100);
+        batch.Rebuild(new List<MeshRenderer> { r });
+
+        var cells = batch.Chunks.Where(c => !c.Wide).Select(c => (c.CellX, c.CellZ, c.Mesh.TriangleCount)).OrderBy(c => c).ToArray();
+        Assert.Equal(new[] { (-1, -1, 12), (0, 0, 12), (1, 0, 12) }, cells);
+        foreach (var c in batch.Chunks.Where(c => !c.Wide))
+        {
+            Assert.Equal(24, c.Mesh.Vertices.Length); // only the vertices its own triangles use
+            Assert.InRange(c.Mesh.BoundsMax.X - c.Mesh.BoundsMin.X, 0.99f, 1.01f);
+        }
+        Assert.NotNull(batch.WideChunk);
+        Assert.Equal(2, batch.WideChunk!.Mesh.TriangleCount);
+        Assert.Equal(38, batch.TriangleCount);
+        // Cells (0,0) and (1,0) share a group of four; (-1,-1) is in another.
+        Assert.Equal(new[] { 1, 2 }, batch.Groups.Select(g => g.Cells.Count).Order().ToArray());
     }
 
     [Fact]
@@ -103,6 +138,9 @@ public sealed class StaticBatchTests : IDisposable
 
         var chunk = Assert.Single(batch.Chunks);
         Assert.Equal(12, chunk.Mesh.TriangleCount);
+        Assert.NotNull(chunk.Near); // near the camera the cell draws box and panes in one call
+        Assert.Equal(20, chunk.Near!.TriangleCount);
+        Assert.Equal(12, Assert.Single(batch.Groups).Far.TriangleCount); // far off, only the box
         Assert.Equal(24, chunk.Mesh.Vertices.Length); // only the box's own corners, none of the panes'
         Assert.NotNull(chunk.Detail);
         Assert.Equal(8, chunk.Detail!.TriangleCount);
