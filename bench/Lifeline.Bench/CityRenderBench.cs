@@ -10,13 +10,73 @@ namespace Lifeline.Bench;
 /// window from street level, the camera stopping at several places along a traffic loop and looking
 /// down the road as a driver would. Prints the median and 99th percentile frame, draw calls, triangles
 /// drawn, static draw calls per 10,000 static triangles and bytes allocated per frame, with targets.
-/// Needs a display (run under xvfb-run).
+/// Then the play scene as it starts (traffic, the player's vehicle, the HUD). Needs a display (run
+/// under xvfb-run).
 /// </summary>
 public static class CityRenderBench
 {
     public const int Poses = 8, Settle = 15, PerPose = 50, Measured = Poses * PerPose;
 
     public static void Run()
+    {
+        StreetDrive();
+        PlayScene();
+    }
+
+    /// <summary>The play scene (the same city, its traffic, the player's vehicle and the HUD) at its start, in the window.</summary>
+    public static void PlayScene(int warmup = 120, int measured = 300)
+    {
+        Application.ResetForTests();
+        var options = new GameOptions { Headless = true, Step = 1.0 / 60, Offline = true, Level = 1 };
+        using var host = new GameHost(w => GameContent.Register(w, options), 1.0 / 60);
+        Prefs.SetString("PP", "Y");
+        host.Start("Gameplay");
+        Log.Console = false;
+        SceneRenderer? renderer = null;
+        var frameMs = new double[measured];
+        var clock = new Stopwatch();
+        int frame = 0;
+        long alloc0 = 0, alloc1 = 0, calls = 0, tris = 0, staticCalls = 0, staticTris = 0;
+        var rc = WindowHost.Run(host.World, new WindowOptions
+        {
+            Vsync = false,
+            Msaa = false,
+            FixedStep = 1.0 / 60,
+            Opened = r => renderer = r,
+            BeforeFrame = () =>
+            {
+                int i = frame - warmup - 1;
+                if (i >= 0 && i < measured)
+                {
+                    frameMs[i] = clock.Elapsed.TotalMilliseconds;
+                    var s = renderer!.Stats;
+                    calls += s.DrawCalls; tris += s.Triangles; staticCalls += s.StaticDrawCalls; staticTris += s.StaticTriangles;
+                }
+                if (i == 0) alloc0 = GC.GetAllocatedBytesForCurrentThread();
+                if (i == measured - 1) alloc1 = GC.GetAllocatedBytesForCurrentThread();
+                if (i >= measured - 1) Application.Quit();
+                frame++;
+                clock.Restart();
+            },
+        });
+        Log.Console = true;
+        Application.ResetForTests();
+        if (rc != 0 || renderer == null || frame < warmup + measured)
+        {
+            Console.WriteLine($"city: the play scene ran {frame} frames in the window (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        Array.Sort(frameMs);
+        Report.AtMost("play scene frame median, 1280x720", frameMs[measured / 2], "ms", 10);
+        Report.Info("play scene frame 99th percentile", frameMs[(int)(measured * 0.99)], "ms");
+        Report.Info("play scene draw calls per frame (mean)", calls / (double)measured, "calls");
+        Report.Info("play scene triangles drawn per frame (mean)", tris / (double)measured, "tris");
+        Report.Info("play scene static draw calls per 10,000 static triangles", staticTris > 0 ? staticCalls / (staticTris / 10000.0) : 0, "calls");
+        Report.AtMost("play scene allocated per frame", (alloc1 - alloc0) / (double)(measured - 1), "bytes", 0, inclusive: true);
+    }
+
+    /// <summary>The preview city along a drive at street level.</summary>
+    public static void StreetDrive()
     {
         Application.ResetForTests();
         City? city = null;
