@@ -71,6 +71,7 @@ public static class CityRenderBench
         Report.Info("play scene frame 99th percentile", frameMs[(int)(measured * 0.99)], "ms");
         Report.Info("play scene draw calls per frame (mean)", calls / (double)measured, "calls");
         Report.Info("play scene triangles drawn per frame (mean)", tris / (double)measured, "tris");
+        Report.Info("play scene static triangles drawn per frame (mean)", staticTris / (double)measured, "tris");
         Report.Info("play scene static draw calls per 10,000 static triangles", staticTris > 0 ? staticCalls / (staticTris / 10000.0) : 0, "calls");
         Report.AtMost("play scene allocated per frame", (alloc1 - alloc0) / (double)(measured - 1), "bytes", 0, inclusive: true);
     }
