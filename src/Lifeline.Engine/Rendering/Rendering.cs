@@ -62,7 +62,7 @@ public static class RenderSettings
     public static float fogStart = 120f;
     public static float fogEnd = 600f;
     /// <summary>Merged scenery farther than this from the camera is drawn without its fine detail.</summary>
-    public static float detailDistance = 120f;
+    public static float detailDistance = 90f;
     /// <summary>
     /// How far a camera near the ground sees (metres): farther scenery is not drawn and the fog ends
     /// here so the cut never shows. It grows with the camera's height so a view from above keeps the
@@ -86,7 +86,7 @@ public static class RenderSettings
         fogColor = null;
         fogStart = 120f;
         fogEnd = 600f;
-        detailDistance = 120f;
+        detailDistance = 90f;
         drawDistance = 420f;
     }
 }
