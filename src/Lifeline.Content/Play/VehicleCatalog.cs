@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Lifeline.Content.Scenes;
 using Lifeline.Engine;
 
 namespace Lifeline.Content.Play;
@@ -19,12 +18,8 @@ public static class VehicleCatalog
 
     public static int Count => Vehicles.Count;
 
-    private static IReadOnlyList<VehicleData> Load()
-    {
-        var path = ContentFiles.Find(VehicleFiles.FileName)
-            ?? throw new ContentException(VehicleFiles.FileName, 0, "the vehicle list in the game's content folder (set LIFELINE_CONTENT_DIR to it)");
-        return VehicleFiles.Load(Path.GetDirectoryName(path)!);
-    }
+    // The same content folder as the city and the levels.
+    private static IReadOnlyList<VehicleData> Load() => VehicleFiles.Load(ContentPaths.Find());
 
     /// <summary>The look of vehicle <paramref name="index"/>, built once and shared by both scenes.</summary>
     public static VehicleModel Model(int index)
