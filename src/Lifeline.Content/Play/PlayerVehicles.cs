@@ -68,6 +68,7 @@ public static class PlayerVehicles
         var siren = new GameObject("Siren", parent: car.transform).Add(new AudioSource { clip = PlaySounds.Siren, loop = true, volume = 0.7f });
         var sirenBeacon = car.Add(new SirenBeacon { siren = siren, lampA = lampA, lampB = lampB, glow = glow });
         var speed = car.Add(new VehicleSpeed { engine = engine });
+        car.Add(new ChaseFraming { length = model.Size.Z, height = model.Center.Y + model.Size.Y / 2 });
 
         // The pick-up scene works from the rear bumper: measured from the root, it is this far back.
         float rear = -(model.Center.Z - model.Size.Z / 2 + road.Z);

@@ -97,4 +97,19 @@ public class VehicleListTests
             Assert.Equal(box.center.Z + box.size.Z / 2, bumper, 3);
         });
     }
+
+    [Fact]
+    public void The_chase_camera_stands_further_back_for_a_longer_vehicle()
+    {
+        float Distance(int vehicle)
+        {
+            using var s = new DriveHost(autopilot: false).Play(1, vehicle);
+            s.Host.Seconds(5.1);
+            Assert.True(s.Car(vehicle).activeInHierarchy);
+            return s.Host.Get("MainCamera").GetComponent<ChaseCamera>()!.distance;
+        }
+        int longest = Enumerable.Range(0, File.Count).MaxBy(v => VehicleCatalog.Model(v).Size.Z);
+        int shortest = Enumerable.Range(0, File.Count).MinBy(v => VehicleCatalog.Model(v).Size.Z);
+        Assert.True(Distance(longest) > Distance(shortest) + 2f);
+    }
 }
