@@ -13,6 +13,8 @@ internal sealed class ParsedCommandLine
     /// <summary>Whether --step was given (a window then runs at that fixed step instead of real time).</summary>
     public bool StepGiven;
     public long StreamCount;
+    /// <summary>Folder for the screenshot tour's pictures; null when not touring.</summary>
+    public string? TourDir;
 }
 
 /// <summary>Thrown for a bad option; the message is shown as it is and the exit code is 2.</summary>
@@ -46,8 +48,8 @@ internal static class CommandLine
           --level N              play level N (from 1)
           --vehicle N            drive vehicle N (from 0)
           --autopilot            let the game drive itself
-          --no-msaa              no multisample anti-aliasing
-          --fullscreen           start in full screen
+          --no-msaa              no multisample anti-aliasing (overrides settings.json)
+          --fullscreen           start in full screen (overrides settings.json)
 
         Exit codes: 0 done, 1 the game stopped on an error, 2 a bad option.
         """;
@@ -114,6 +116,8 @@ internal static class CommandLine
                     p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
                     break;
                 case "--store-dump": NoValue(); p.Mode = RunMode.StoreDump; break;
+                // The scripted screenshot tour (scripts/screenshots.sh); not shown in the help.
+                case "--tour": p.TourDir = Text(name, Value()); break;
                 default:
                     if (arg.StartsWith('-'))
                         throw new UsageException($"Unknown option '{arg}'. Run with --help to see the options.");
@@ -122,6 +126,8 @@ internal static class CommandLine
         }
         if (atGiven && o.ScreenshotPath == null)
             throw new UsageException("Option --at needs --screenshot FILE.");
+        if (p.TourDir != null && o.Headless)
+            throw new UsageException("Option --tour needs the window; it cannot be used with --headless.");
         if (!p.StepGiven) o.Step = o.Headless ? 1.0 / 60 : 0;
         return p;
     }

@@ -8,6 +8,7 @@ namespace Lifeline
     {
         public const int Ok = 0, Failed = 1, BadOption = 2;
         private static string? _logPath;
+        private static string? _tourData;
 
         public static int Main(string[] args)
         {
@@ -33,6 +34,9 @@ namespace Lifeline
             finally
             {
                 Log.CloseFile();
+                // The tour plays a first start in a folder of its own; nothing of it is kept.
+                if (_tourData != null)
+                    try { Directory.Delete(_tourData, true); } catch (Exception) { }
             }
         }
 
@@ -57,6 +61,13 @@ namespace Lifeline
                 return Ok;
             }
             var o = cl.Options;
+            if (cl.TourDir != null)
+            {
+                _tourData = Path.Combine(Path.GetTempPath(), "lifeline-tour-" + Guid.NewGuid().ToString("N"));
+                o.DataDir = _tourData;
+                o.Step = 1.0 / 60;
+                cl.StepGiven = true;
+            }
             if (string.IsNullOrEmpty(o.DataDir)) o.DataDir = PlatformSettings.DefaultDataDir();
             o.DataDir = Path.GetFullPath(o.DataDir);
 
@@ -68,6 +79,12 @@ namespace Lifeline
             _logPath = Path.Combine(o.DataDir, "lifeline.log");
             Log.OpenFile(_logPath);
             Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
+
+            // Machine settings live in their own file; the progress store holds progress only.
+            var settings = UserSettings.Load(o.DataDir);
+            if (!settings.FileFound) settings.Save();
+            UserSettings.Current = settings;
+            settings.ApplyGraphics();
 
             using var store = SqliteStore.Open(o.DataDir);
             using var host = new GameHost(w => GameContent.Register(w, o), o.Headless ? o.Step : 1.0 / 60, store);
@@ -110,6 +127,7 @@ namespace Lifeline
             var o = cl.Options;
             // Sound needs the device once; without one the silent backend keeps the same state.
             Audio.Init();
+            UserSettings.Current.ApplySound();
             try
             {
                 return RunWindowed(host, cl);
@@ -123,16 +141,46 @@ namespace Lifeline
         private static int RunWindowed(GameHost host, ParsedCommandLine cl)
         {
             var o = cl.Options;
-            return WindowHost.Run(host.World, new WindowOptions
+            var settings = UserSettings.Current;
+            Tour? tour = null;
+            if (cl.TourDir != null)
             {
-                Fullscreen = o.Fullscreen,
-                Msaa = o.Msaa,
+                Directory.CreateDirectory(cl.TourDir);
+                tour = new Tour(host, Path.GetFullPath(cl.TourDir));
+            }
+            // The command line wins over the settings file for this run; the tour always plays windowed.
+            bool fullscreen = tour == null && (o.Fullscreen || settings.Fullscreen);
+            bool applied = settings.Fullscreen;
+            var code = WindowHost.Run(host.World, new WindowOptions
+            {
+                Fullscreen = fullscreen,
+                Msaa = o.Msaa && settings.Msaa,
                 Seconds = o.Seconds,
                 ScreenshotPath = o.ScreenshotPath,
                 ScreenshotAt = o.ScreenshotAt,
                 FixedStep = cl.StepGiven ? o.Step : 0,
                 ScreenshotDir = o.DataDir,
+                Opened = r => tour?.Opened(r),
+                BeforeFrame = () =>
+                {
+                    // The settings panel's full-screen switch takes effect at once.
+                    if (settings.Fullscreen != applied)
+                    {
+                        applied = settings.Fullscreen;
+                        if (Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) != applied)
+                            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                    }
+                    tour?.BeforeFrame();
+                },
             });
+            if (tour == null) return code;
+            foreach (var f in tour.Written) Console.WriteLine("tour: wrote " + f);
+            if (tour.Problems.Count > 0)
+            {
+                Console.Error.WriteLine($"error: the tour went wrong in {tour.Problems.Count} place(s): {string.Join("; ", tour.Problems)}");
+                return Failed;
+            }
+            return code;
         }
     }
 }

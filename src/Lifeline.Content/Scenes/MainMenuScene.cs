@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.Settings;
 using Lifeline.Engine;
 using Lifeline.Game.Flow;
 using Lifeline.Game.Menu;
@@ -30,6 +31,9 @@ public sealed class MenuScene
     public GameObject LoadingPanel = null!;
     public GameObject Gate = null!;
     public GameObject PlayButton = null!;
+    /// <summary>The settings panel's operations; its panel and the gear button on the main menu panel.</summary>
+    public SettingsMenu Settings = null!;
+    public GameObject SettingsPanel = null!;
 }
 
 /// <summary>
@@ -73,6 +77,7 @@ public static class MainMenuScene
         BuildLevelList(s);
         BuildPrivacyPanel(s);
         BuildQuitPanel(s);
+        BuildSettings(s);
         BuildLoadingScreen(s);
         BuildLoadingPanel(s);
         BuildGate(s);
@@ -88,15 +93,15 @@ public static class MainMenuScene
     private static void BuildShowroomStage(MenuScene s)
     {
         var cam = new GameObject("ShowroomCamera", "MainCamera");
-        cam.transform.position = new Vector3(0, 2.6f, -8.5f);
-        cam.transform.LookAt(new Vector3(0, 0.9f, 0));
+        cam.transform.position = new Vector3(0, 3.4f, -10.5f);
+        cam.transform.LookAt(new Vector3(0, 1.1f, 0));
         cam.Add(new Camera { fieldOfView = 45, backgroundColor = Color.FromBytes(24, 30, 52) });
 
         var stage = new GameObject("ShowroomStage");
         stage.Add(new MeshRenderer { mesh = new MeshBuilder().Cylinder(new Vector3(0, -0.1f, 0), 4.2f, 0.2f, Color.FromBytes(70, 76, 92), sides: 40).Build("turntable-base") });
         var table = new GameObject("Turntable", parent: stage.transform);
         table.Add(new Rotate { speed = 30f });
-        table.Add(new MeshRenderer { mesh = new MeshBuilder().Cylinder(new Vector3(0, 0.02f, 0), 3.8f, 0.06f, Color.FromBytes(200, 204, 214), sides: 40).Build("turntable") });
+        table.Add(new MeshRenderer { mesh = new MeshBuilder().Cylinder(new Vector3(0, 0.02f, 0), 3.8f, 0.06f, Color.FromBytes(150, 156, 172), sides: 40).Build("turntable") });
         for (int v = 0; v < VehicleLooks.Count; v++)
         {
             var car = new GameObject("Car" + N(v), parent: table.transform, active: false);
@@ -116,9 +121,9 @@ public static class MainMenuScene
         var bg = Ui.Node(panel, "Background");
         Ui.Stretch(bg);
         bg.Add(new Image { sprite = Art.TitleArt(), color = new Color(0.55f, 0.55f, 0.65f) });
-        var band = Ui.Box(panel, "TitleBand", 0.5f, 0.2f, 640, 150, Ui.Shade, 28);
-        Ui.Label(band, "Title", "Lifeline", 92, 0.5f, 0.45f, 600, 110, Color.White, bold: true);
-        Ui.Label(band, "Tagline", "Ambulance rescue", 26, 0.5f, 0.88f, 600, 34, Color.FromBytes(255, 214, 200));
+        var band = Ui.Box(panel, "TitleBand", 0.5f, 0.14f, 640, 150, Ui.Shade, 28);
+        Ui.Label(band, "Title", "Lifeline", 92, 0.5f, 0.42f, 600, 110, Color.White, bold: true);
+        Ui.Label(band, "Tagline", "Ambulance rescue", 26, 0.5f, 0.84f, 600, 34, Color.FromBytes(255, 214, 200));
         s.PlayButton = Ui.Button(panel, "PlayButton", "PLAY", 0.5f, 0.54f, 360, 96, Ui.Red, fontSize: 44).gameObject;
         Ui.Button(panel, "RateButton", "Rate us", 0.5f, 0.7f, 200, 60, Ui.Amber, dx: -110);
         Ui.Button(panel, "MoreGamesButton", "More games", 0.5f, 0.7f, 200, 60, Ui.Blue, dx: 110);
@@ -140,7 +145,7 @@ public static class MainMenuScene
         Ui.Label(panel, "ShowroomTitle", "Choose your ambulance", 44, 0.5f, 0.1f, 900, 70, Color.White, bold: true);
         Ui.Button(panel, "Next", "▶", 0.9f, 0.5f, 110, 110, Ui.Blue, fontSize: 56);
         Ui.Button(panel, "Previous", "◀", 0.1f, 0.5f, 110, 110, Ui.Blue, fontSize: 56);
-        var select = Ui.Button(panel, "SelectButton", "Select", 0.5f, 0.88f, 380, 84, Color.White, fontSize: 32);
+        var select = Ui.Button(panel, "SelectButton", "Select", 0.5f, 0.8f, 440, 84, Color.White, fontSize: 28);
         select.GetComponent<Image>()!.sprite = MenuArt.SelectPicture;
         var lockIcon = Ui.Box(panel, "LockIcon", 0.5f, 0.5f, 120, 120, Color.FromBytes(10, 14, 30, 170), 60, 0, -40, active: false);
         Ui.Label(lockIcon, "Text", "LOCKED", 22, 0.5f, 0.5f, 120, 40, Color.White, bold: true);
@@ -153,7 +158,7 @@ public static class MainMenuScene
         Ui.Stretch(list);
         s.LevelList = list;
         list.Add(new Image { color = Color.FromBytes(16, 22, 42, 235) });
-        var card = Ui.Box(list, "Card", 0.5f, 0.53f, 1000, 560, Ui.Card, 28);
+        var card = Ui.Box(list, "Card", 0.5f, 0.49f, 1000, 560, Ui.Card, 28);
         Ui.Box(card, "Header", 0.5f, 0f, 1000, 100, Ui.Blue, 28, 0, 50);
         Ui.Label(card, "Title", "Choose a mission", 44, 0.5f, 0f, 900, 90, Color.White, 0, 50, bold: true);
         for (int n = 1; n <= LevelCount; n++)
@@ -188,6 +193,13 @@ public static class MainMenuScene
         var card = panel.transform.Find("Card")!.gameObject;
         Ui.Button(card, "YesButton", "Yes", 0.5f, 0f, 200, 64, Ui.Red, null, -120, 250, 30);
         Ui.Button(card, "NoButton", "No", 0.5f, 0f, 200, 64, Ui.Green, null, 120, 250, 30);
+    }
+
+    private static void BuildSettings(MenuScene s)
+    {
+        // Left of the sound switch in the main menu panel's top-right corner.
+        s.Settings = Settings.SettingsPanel.Build(s.Canvas, s.MainMenuPanel, null, 1f, 0f, -150, 60);
+        s.SettingsPanel = s.Settings.Panel!;
     }
 
     private static void BuildLoadingScreen(MenuScene s)
@@ -228,8 +240,8 @@ public static class MainMenuScene
         var bg = Ui.Node(gate, "GateArt");
         Ui.Stretch(bg);
         bg.Add(new Image { sprite = Art.TitleArt(), color = new Color(0.55f, 0.55f, 0.65f), raycastTarget = false });
-        var band = Ui.Box(gate, "TitleBand", 0.5f, 0.2f, 640, 150, Ui.Shade, 28);
-        Ui.Label(band, "Title", "Lifeline", 92, 0.5f, 0.45f, 600, 110, Color.White, bold: true);
+        var band = Ui.Box(gate, "TitleBand", 0.5f, 0.14f, 640, 150, Ui.Shade, 28);
+        Ui.Label(band, "Title", "Lifeline", 92, 0.5f, 0.5f, 600, 110, Color.White, bold: true);
         Ui.Box(gate, "GateRing", 0.5f, 0.6f, 190, 190, Color.FromBytes(255, 255, 255, 60), 95);
         var fillObj = Ui.Node(gate, "GateFill");
         Ui.Place(fillObj, 0.5f, 0.6f, 170, 170);

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Lifeline.Engine;
+using Lifeline.Engine.Ads;
+using Lifeline.Game.Hazards;
+using Lifeline.Game.Missions;
+
+namespace Lifeline;
+
+/// <summary>
+/// The screenshot tour: plays the real game in the window at a fixed step with scripted presses (buttons
+/// by object name, the components' own operations, held keys) and writes a PNG at each stop.
+/// </summary>
+internal sealed class Tour
+{
+    /// <summary>What the script waits for before its next action.</summary>
+    private readonly record struct Wait(int Frames, Func<bool>? Until, double Seconds, string What);
+
+    private const double Step = 1.0 / 60;
+    private readonly GameHost _host;
+    private readonly string _dir;
+    private readonly IEnumerator<Wait> _script;
+    private readonly HashSet<KeyCode> _held = new();
+    private SceneRenderer? _renderer;
+    private int _framesLeft;
+    private Func<bool>? _until;
+    private int _untilFrames;
+    private string _what = "";
+    private bool _done;
+
+    public readonly List<string> Written = new();
+    public readonly List<string> Problems = new();
+
+    public Tour(GameHost host, string dir)
+    {
+        _host = host;
+        _dir = dir;
+        _script = Script().GetEnumerator();
+    }
+
+    public void Opened(SceneRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Runs before every frame: holds the scripted keys and moves the script on when its wait is over.</summary>
+    public void BeforeFrame()
+    {
+        foreach (var k in _held) Input.SetKey(k, true);
+        if (_done) return;
+        if (_framesLeft > 0) { _framesLeft--; return; }
+        if (_until != null)
+        {
+            if (!_until() && --_untilFrames > 0) return;
+            if (!_until() && _what.Length > 0) Problem($"{_what} did not happen in time");
+            _until = null;
+        }
+        if (!_script.MoveNext())
+        {
+            _done = true;
+            Application.Quit();
+            return;
+        }
+        var w = _script.Current;
+        _framesLeft = w.Frames;
+        _until = w.Until;
+        _untilFrames = (int)Math.Ceiling(w.Seconds / Step);
+        _what = w.What;
+    }
+
+    private void Problem(string what)
+    {
+        Problems.Add(what);
+        Log.Warn("Tour: " + what + ".");
+    }
+
+    private static Wait Seconds(double s) => new((int)Math.Round(s / Step), null, 0, "");
+    private static Wait Until(Func<bool> condition, double seconds, string what) => new(0, condition, seconds, what);
+
+    private GameObject? Find(string name) => _host.Find(name);
+    private bool Active(string name) => Find(name)?.activeInHierarchy == true;
+    private bool InScene(string scene) => _host.SceneName == scene;
+
+    /// <summary>Presses a button by name, as a player would (only when it is on screen and interactable).</summary>
+    private void Press(string name, GameObject? under = null)
+    {
+        Button? b = null;
+        if (under != null)
+        {
+            foreach (var c in under.GetComponentsInChildren<Button>())
+                if (c.name == name || c.name.EndsWith(name, StringComparison.Ordinal)) { b = c; break; }
+        }
+        else b = Find(name)?.GetComponent<Button>();
+        if (b == null || !b.isActiveAndEnabled || !b.interactable) { Problem($"button '{name}' is not there to press"); return; }
+        b.Click();
+    }
+
+    private IEnumerable<Wait> Shot(string name)
+    {
+        if (_renderer == null) { Problem("no renderer for the screenshot " + name); yield break; }
+        var path = Path.Combine(_dir, name + ".png");
+        _renderer.CapturePath = path;
+        yield return Until(() => _renderer.CapturePath == null, 2, "screenshot " + name);
+        if (File.Exists(path)) Written.Add(path);
+        else Problem("screenshot " + name + " was not written");
+    }
+
+    /// <summary>Closes any full-screen ad as a player would, once its close button comes on.</summary>
+    private IEnumerable<Wait> CloseAds(double lookFor)
+    {
+        yield return Until(() => AdShowing() != null, lookFor, "");
+        while (AdShowing() is { } ad)
+        {
+            yield return Until(() => ad.CloseButton?.interactable == true || !ad.IsShowing, 10, "the ad's close button");
+            ad.CloseButton?.Click();
+            yield return Seconds(0.3);
+        }
+    }
+
+    /// <summary>Waits until a result panel's buttons come on, closing the ads it shows on the way.</summary>
+    private IEnumerable<Wait> AwaitPanel(string name)
+    {
+        var panel = Find(name);
+        if (panel == null) { Problem("no panel " + name); yield break; }
+        for (int i = 0; i < 200; i++)
+        {
+            if (AdShowing() != null)
+            {
+                foreach (var w in CloseAds(0)) yield return w;
+                continue;
+            }
+            bool ready = true;
+            foreach (var b in panel.GetComponentsInChildren<Button>())
+                if (!b.interactable) { ready = false; break; }
+            if (ready) yield break;
+            yield return Seconds(0.1);
+        }
+        Problem("the buttons of " + name + " did not come on");
+    }
+
+    private static FullScreenAd? AdShowing() => (FullScreenAd?)InterstitialAd.Showing ?? RewardedAd.Showing;
+
+    private GameObject? Player() => GameObject.FindWithTag("Player");
+
+    private IEnumerable<Wait> Script()
+    {
+        // The splash and the hold-to-start gate.
+        yield return Seconds(0.8);
+        foreach (var w in Shot("01-splash")) yield return w;
+        yield return Until(() => InScene("MainMenu") && Active("HoldToStart"), 6, "the menu's start gate");
+        yield return Seconds(1.0);
+        foreach (var w in Shot("02-gate")) yield return w;
+        var gate = Find("HoldToStart")?.GetComponent<Button>();
+        gate?.onPointerDown.Invoke();
+        yield return Seconds(0.5);
+        gate?.onPointerUp.Invoke();
+
+        // The loading panel hands over to the main menu; a first start asks about privacy.
+        yield return Until(() => Active("LoadingPanel"), 4, "the loading panel");
+        yield return Until(() => Active("MainMenuPanel") && !Active("LoadingPanel"), 8, "the main menu");
+        yield return Seconds(0.5);
+        if (Active("PrivacyPanel"))
+        {
+            foreach (var w in Shot("03-privacy")) yield return w;
+            Press("AcceptButton");
+        }
+        foreach (var w in CloseAds(0.5)) yield return w;
+        yield return Seconds(0.5);
+        foreach (var w in Shot("04-main-menu")) yield return w;
+
+        Press("SettingsButton");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("05-settings")) yield return w;
+        Press("SettingsClose");
+        yield return Seconds(0.2);
+
+        // The showroom: a look at the next vehicle, back to the first, choose it.
+        Press("PlayButton");
+        foreach (var w in CloseAds(1.0)) yield return w;
+        yield return Seconds(1.5);
+        Press("Next");
+        yield return Seconds(1.0);
+        foreach (var w in Shot("06-showroom-locked")) yield return w;
+        // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
+        var table = Find("Turntable")?.transform;
+        float yaw = table?.eulerAngles.Y ?? 0;
+        Press("Previous");
+        yield return Seconds(1.0);
+        if (table != null) yield return Until(() => MathF.Abs(((table.eulerAngles.Y - yaw) % 360 + 540) % 360 - 180) < 3, 13, "the turntable's turn");
+        foreach (var w in Shot("07-showroom")) yield return w;
+        Press("SelectButton");
+        foreach (var w in CloseAds(2.0)) yield return w;
+        yield return Until(() => Active("LevelSelectionPanel"), 3, "the level list");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("08-level-list")) yield return w;
+
+        // Level 1: the intro shot, then driving in traffic.
+        Press("1");
+        yield return Until(() => InScene("Gameplay"), 10, "the play scene");
+        yield return Seconds(2.0);
+        foreach (var w in Shot("09-intro")) yield return w;
+        yield return Seconds(3.3);
+        bool autopilot = HasAutopilot();
+        if (!autopilot) _held.Add(KeyCode.W);
+        yield return Seconds(4.5);
+        foreach (var w in Shot("10-driving")) yield return w;
+
+        // Pause and resume.
+        Press("PauseButton");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("11-pause")) yield return w;
+        Press("ResumeButton");
+        yield return Seconds(0.5);
+
+        // The pick-up scene: the ambulance reaches the waiting patient.
+        var car = Player();
+        var mission = car?.GetComponent<patientliftup>();
+        if (car == null || mission?.current == null) { Problem("no player vehicle with a mission"); yield break; }
+        _held.Clear();
+        var pickup = mission.current.GetComponentInChildren<Collider>();
+        if (pickup != null && mission.current.activeInHierarchy) GameHost.DeliverTriggerEnter(car, pickup);
+        yield return Seconds(2.5);
+        foreach (var w in Shot("12-pickup")) yield return w;
+        yield return Until(() => mission.next?.activeSelf == true, 4, "the hospital stage");
+        yield return Seconds(0.5);
+
+        // The hospital: the ambulance is brought to the entrance and drives into the trigger.
+        Collider? finish = null;
+        if (mission.next != null)
+            foreach (var c in mission.next.GetComponentsInChildren<Collider>())
+                if (c.CompareTag("Finish")) { finish = c; break; }
+        if (finish == null) { Problem("no hospital trigger"); yield break; }
+        foreach (var w in BringTo(car, finish.transform.position, finish.transform.forward)) yield return w;
+        foreach (var w in Shot("13-hospital")) yield return w;
+        if (!Active("LevelComplete")) GameHost.DeliverTriggerEnter(car, finish);
+        foreach (var w in AwaitPanel("LevelComplete")) yield return w;
+        yield return Seconds(0.5);
+        foreach (var w in Shot("14-complete")) yield return w;
+
+        // Again, and this time a crash into a barrier fails the mission.
+        Press("Restart", Find("LevelComplete"));
+        yield return Until(() => InScene("Gameplay") && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
+        yield return Seconds(5.3);
+        car = Player();
+        failed? barrier = null;
+        foreach (var f in _host.World.AllObjects)
+            if (f.activeInHierarchy && f.GetComponent<failed>() is { } fc) { barrier = fc; break; }
+        if (car == null || barrier == null) { Problem("no vehicle or barrier for the crash"); yield break; }
+        GameHost.DeliverCollisionEnter(barrier.gameObject, new Collision
+        {
+            gameObject = car,
+            collider = car.GetComponentInChildren<Collider>()!,
+            rigidbody = car.GetComponent<Rigidbody>(),
+        });
+        yield return Until(() => Active("LevelFailed"), 3, "the failed panel");
+        foreach (var w in AwaitPanel("LevelFailed")) yield return w;
+        yield return Seconds(0.5);
+        foreach (var w in Shot("15-failed")) yield return w;
+    }
+
+    /// <summary>Puts the vehicle a few metres before the hospital bay, lined up with it, and lets it roll in.</summary>
+    private IEnumerable<Wait> BringTo(GameObject car, Vector3 target, Vector3 along)
+    {
+        var body = car.GetComponent<Rigidbody>();
+        along.Y = 0;
+        along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        if (body != null) body.isKinematic = true;
+        car.transform.position = new Vector3(target.X, target.Y + 0.3f, target.Z) - along * 26;
+        car.transform.LookAt(car.transform.position + along);
+        yield return Seconds(0.1);
+        if (body != null)
+        {
+            body.isKinematic = false;
+            body.velocity = along * 5;
+        }
+        yield return Seconds(0.8);
+    }
+
+    private bool HasAutopilot()
+    {
+        foreach (var go in _host.World.AllObjects)
+            foreach (var c in go.Components)
+                if (c.GetType().Name == "Autopilot" && c.isActiveAndEnabled) return true;
+        return false;
+    }
+}
