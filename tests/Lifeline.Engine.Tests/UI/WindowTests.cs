@@ -23,40 +23,20 @@ internal static partial class VirtualDisplay
         return null;
     }
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    /// <summary>Returns the Xvfb process started for the test, or null when a display was already there.</summary>
+    /// <summary>
+    /// Makes sure the process has a display. It is the one display the window tests share for the whole
+    /// run (the window stays open between tests), so nothing here ever stops it; returns null.
+    /// </summary>
     public static Process? Ensure()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var xvfb = FindXvfb() ?? throw new InvalidOperationException("No display and no Xvfb.");
-        for (int n = 90; n < 140; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            // raylib's native side reads the C environment, not .NET's copy.
-            SetEnv("DISPLAY", $":{n}", 1);
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            return p;
-        }
-        throw new InvalidOperationException("Could not start Xvfb on any display number.");
+        if (!Lifeline.Engine.Tests.Window.TestDisplay.Ensure(out var why)) throw new InvalidOperationException(why);
+        return null;
     }
 
     public static void Stop(Process? p)
     {
         if (p == null) return;
         try { p.Kill(); p.WaitForExit(5000); } catch (InvalidOperationException) { }
-        SetEnv("DISPLAY", "", 1);
-        Environment.SetEnvironmentVariable("DISPLAY", null);
     }
 }
 

@@ -41,25 +41,28 @@ internal static partial class TestDisplay
         if (HasDisplayVariable()) return Environment.GetEnvironmentVariable("DISPLAY");
         var xvfb = XvfbPath();
         if (xvfb == null) return null;
-        for (int n = 90; n < 140; n++)
+        // Xvfb picks a free display number itself and reports it once it is ready: probing for a free
+        // number here races with other test runs on the same machine, and losing that race meant
+        // drawing on another run's screen until it closed.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi);
+        if (p == null) return null;
+        p.ErrorDataReceived += (_, _) => { }; // drained so its warnings never fill the pipe
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int n) || p.HasExited)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi);
-            if (p == null) continue;
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            _xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { _xvfb.Kill(); } catch (InvalidOperationException) { } };
-            var value = $":{n}";
-            // The window library reads the C environment, which .NET's own copy does not change.
-            Environment.SetEnvironmentVariable("DISPLAY", value);
-            _ = SetEnv("DISPLAY", value, 1);
-            return value;
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            return null;
         }
-        return null;
+        _xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { _xvfb.Kill(); } catch (InvalidOperationException) { } };
+        var value = $":{n}";
+        // The window library reads the C environment, which .NET's own copy does not change.
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        _ = SetEnv("DISPLAY", value, 1);
+        return value;
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
