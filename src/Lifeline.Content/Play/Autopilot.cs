@@ -52,6 +52,7 @@ public sealed class Autopilot : Component
     private int _goalCheck;
     private readonly List<Transform> _traffic = new();
     private readonly List<PathFollower> _trafficPaths = new();
+    private readonly List<float> _trafficHalfLengths = new();
     private float _blocked, _reverse, _stuck;
     private bool _pickedUp;
     private float _reverseSteer;
@@ -85,6 +86,8 @@ public sealed class Autopilot : Component
             if (!go.CompareTag("traffic") || !go.activeInHierarchy) continue;
             _traffic.Add(go.transform);
             _trafficPaths.Add(go.GetComponent<PathFollower>()!);
+            // Trucks are longer than cars: nose and tail from the body box.
+            _trafficHalfLengths.Add(go.GetComponent<BoxCollider>() is { } box ? box.size.Z / 2 : 2.1f);
         }
     }
 
@@ -353,7 +356,7 @@ public sealed class Autopilot : Component
             if (Vector3.DistanceSquared(op, pos) > (horizon + 10f) * (horizon + 10f)) continue;
             var of = other.forward;
             of.Y = 0;
-            float ov = _trafficPaths[k].speed;
+            float ov = _trafficPaths[k].speed, half = _trafficHalfLengths[k];
             // The car's nose, middle and tail, now and over the next seconds.
             for (int step = 0; step <= 6; step++)
             {
@@ -361,7 +364,7 @@ public sealed class Autopilot : Component
                 float mine = speed * dt;
                 for (int e = -1; e <= 1; e++)
                 {
-                    var q = op + of * (ov * dt + e * 2.1f) - pos;
+                    var q = op + of * (ov * dt + e * half) - pos;
                     float z = Vector3.Dot(q, fwd) - halfLength, x = Vector3.Dot(q, right);
                     if (MathF.Abs(x) > halfWidth || z < -1.5f) continue;
                     // In the lane now, or there by the time this vehicle would be.

@@ -4,57 +4,36 @@ using Lifeline.Engine;
 
 namespace Lifeline.Content.Play;
 
-/// <summary>The traffic models: each a body facing +Z about 1.9 wide, without wheels.</summary>
+/// <summary>The traffic models: the world's cars, a few kinds taking turns, each in its own paint.</summary>
 public static class TrafficModels
 {
-    public const int Count = 4;
-    private static readonly Color Glass = new(0.35f, 0.5f, 0.62f);
-    private static readonly Color Lamp = new(1f, 0.97f, 0.8f), Tail = new(0.8f, 0.05f, 0.05f);
+    /// <summary>The kinds in the order traffic takes them: mostly cars, now and then a truck.</summary>
+    public static readonly TrafficKind[] Kinds = { TrafficKind.Sedan, TrafficKind.Hatchback, TrafficKind.Taxi, TrafficKind.Sedan, TrafficKind.Truck, TrafficKind.Hatchback };
+    private static readonly Dictionary<(TrafficKind, int), VehicleModel> Built = new();
 
-    /// <summary>Model <paramref name="kind"/> (0 saloon, 1 taxi, 2 van, 3 bus) in <paramref name="paint"/>.</summary>
-    public static Mesh Build(int kind, Color paint) => (kind % Count) switch
+    /// <summary>Traffic car <paramref name="n"/>'s model, built once per kind and paint.</summary>
+    public static VehicleModel For(int n)
     {
-        0 => MissionMeshes.CarBody(paint),
-        1 => Taxi(),
-        2 => Van(paint),
-        _ => Bus(paint),
-    };
-
-    private static Mesh Taxi()
-    {
-        var yellow = new Color(0.98f, 0.8f, 0.1f);
-        var b = new MeshBuilder().Append(MissionMeshes.CarBody(yellow), Matrix4x4.Identity);
-        b.Box(new Vector3(0, 1.55f, -0.25f), new Vector3(0.7f, 0.2f, 0.3f), new Color(0.1f, 0.1f, 0.1f), top: new Color(1f, 1f, 0.85f));
-        b.Box(new Vector3(0, 0.62f, 0), new Vector3(1.88f, 0.12f, 3.0f), new Color(0.1f, 0.1f, 0.1f));
-        return b.Build("taxi");
+        var key = (Kinds[n % Kinds.Length], n % 10);
+        if (!Built.TryGetValue(key, out var m)) Built[key] = m = Models.TrafficCar(key.Item1, key.Item2);
+        return m;
     }
 
-    private static Mesh Van(Color paint)
+    /// <summary>Dresses a built traffic car in <paramref name="model"/>: body, wheels where the model has them, collider and front sensor to its size.</summary>
+    public static void Wear(MissionBuilder.TrafficCar car, VehicleModel model)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0, 1.15f, -0.35f), new Vector3(1.9f, 1.7f, 3.5f), paint, top: MeshBuilder.Shade(paint, 1.1f));
-        b.Box(new Vector3(0, 0.75f, 1.75f), new Vector3(1.86f, 0.9f, 0.8f), paint);
-        b.Box(new Vector3(0, 1.45f, 1.45f), new Vector3(1.7f, 0.6f, 0.2f), Glass);
-        foreach (var x in new[] { -0.65f, 0.65f })
+        var root = car.Root;
+        root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = model.Body;
+        var box = root.GetComponent<BoxCollider>()!;
+        box.size = model.Size;
+        box.center = model.Center;
+        for (int i = 0; i < car.Wheels.Count && i < model.WheelPositions.Length; i++)
         {
-            b.Box(new Vector3(x, 0.85f, 2.16f), new Vector3(0.3f, 0.14f, 0.04f), Lamp);
-            b.Box(new Vector3(x, 0.85f, -2.11f), new Vector3(0.3f, 0.14f, 0.04f), Tail);
+            car.Wheels[i].transform.localPosition = model.WheelPositions[i];
+            car.Wheels[i].GetComponent<MeshRenderer>()!.mesh = model.Wheel;
         }
-        return b.Build("van");
-    }
-
-    private static Mesh Bus(Color paint)
-    {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0, 1.45f, 0), new Vector3(2.0f, 2.3f, 4.4f), paint, top: new Color(0.9f, 0.9f, 0.9f));
-        b.Box(new Vector3(0, 1.8f, 0), new Vector3(2.02f, 0.7f, 3.8f), Glass);
-        b.Box(new Vector3(0, 1.7f, 2.21f), new Vector3(1.8f, 0.9f, 0.04f), Glass);
-        foreach (var x in new[] { -0.7f, 0.7f })
-        {
-            b.Box(new Vector3(x, 0.7f, 2.21f), new Vector3(0.3f, 0.16f, 0.04f), Lamp);
-            b.Box(new Vector3(x, 0.7f, -2.21f), new Vector3(0.3f, 0.16f, 0.04f), Tail);
-        }
-        return b.Build("bus");
+        // The sensor looks ahead from the front bumper.
+        car.Sensor.transform.localPosition = new Vector3(0, 0, model.Center.Z + model.Size.Z / 2);
     }
 }
 
@@ -101,7 +80,7 @@ public static class CityTraffic
             if (clear != null && clear.Any(c => Vector3.DistanceSquared(new Vector3(c.X, 0, c.Z), new Vector3(spawn.Position.X, 0, spawn.Position.Z)) < keepClear * keepClear)) continue;
             var paint = Paints[n % Paints.Length];
             var car = MissionBuilder.BuildTrafficCar(parent, "Traffic" + n, city.TrafficPaths[spawn.Path], speed, paint, horn, startDistance: spawn.Distance);
-            car.Root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = TrafficModels.Build(n % TrafficModels.Count, paint);
+            TrafficModels.Wear(car, TrafficModels.For(n));
             cars.Add(car);
             n++;
         }
@@ -121,8 +100,7 @@ public static class CityTraffic
             {
                 var paint = Paints[n % Paints.Length];
                 var car = MissionBuilder.BuildTrafficCar(parent, "Traffic" + n, loop.Path, loop.Speed, paint, horn, startDistance: length * c / loop.Cars);
-                int kind = n % TrafficModels.Count;
-                car.Root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = TrafficModels.Build(kind, paint);
+                TrafficModels.Wear(car, TrafficModels.For(n));
                 cars.Add(car);
             }
         }

@@ -171,7 +171,7 @@ public static class GameplayScene
         var hints = Ui.Canvas("HelpHints", 15);
         for (int n = 1; n <= s.LevelData.Count; n++)
         {
-            var hint = Ui.Box(hints, "Help" + N(n), 0.5f, 0.24f, 760, 90, Color.FromBytes(255, 250, 230, 240), 18, active: false);
+            var hint = Ui.Box(hints, "Help" + N(n), 0.5f, 0f, 760, 90, Color.FromBytes(255, 250, 230, 240), 18, 0, 195, active: false);
             Ui.Label(hint, "Text", s.LevelData[n - 1].Hint, 26, 0.5f, 0.5f, 720, 80, Ui.Ink);
             s.HelpObjects.Add(hint);
         }
@@ -179,20 +179,25 @@ public static class GameplayScene
         // The on-screen driving controls, found by this name at the delivery; shown when the intro ends.
         s.VehicleControls = Ui.Canvas(patientliftup.DefaultControlsCanvasName, 5, active: false);
         // Held with the pointer, the pedals and steering buttons drive the vehicle as the keys do.
-        var left = Ui.Box(s.VehicleControls, "SteerLeft", 0.08f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60).Add(new HoldButton());
+        // Laid out from the bottom corners (1280×720): steering right of the minimap, pedals at the right.
+        var left = Ui.Box(s.VehicleControls, "SteerLeft", 0f, 1f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60, 335, -85).Add(new HoldButton());
         Ui.Label(left.gameObject, "SteerLeftText", "◀", 56, 0.5f, 0.5f, 120, 120, Color.White);
-        var right = Ui.Box(s.VehicleControls, "SteerRight", 0.2f, 0.84f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60).Add(new HoldButton());
+        var right = Ui.Box(s.VehicleControls, "SteerRight", 0f, 1f, 120, 120, Color.FromBytes(255, 255, 255, 70), 60, 470, -85).Add(new HoldButton());
         Ui.Label(right.gameObject, "SteerRightText", "▶", 56, 0.5f, 0.5f, 120, 120, Color.White);
-        var brake = Ui.Box(s.VehicleControls, "Brake", 0.8f, 0.86f, 110, 150, Color.FromBytes(230, 60, 60, 120), 20).Add(new HoldButton());
-        var accelerate = Ui.Box(s.VehicleControls, "Accelerate", 0.92f, 0.84f, 110, 190, Color.FromBytes(60, 200, 110, 120), 20).Add(new HoldButton());
+        var brake = Ui.Box(s.VehicleControls, "Brake", 1f, 1f, 110, 150, Color.FromBytes(230, 60, 60, 120), 20, -215, -100).Add(new HoldButton());
+        Ui.Label(brake.gameObject, "BrakeText", "BRAKE", 20, 0.5f, 0.85f, 110, 30, Color.White, bold: true);
+        var accelerate = Ui.Box(s.VehicleControls, "Accelerate", 1f, 1f, 110, 190, Color.FromBytes(60, 200, 110, 120), 20, -80, -120).Add(new HoldButton());
+        Ui.Label(accelerate.gameObject, "AccelerateText", "GO", 24, 0.5f, 0.88f, 110, 30, Color.White, bold: true);
         foreach (var car in s.Vehicles) PlayerVehicles.BindControls(car, accelerate, brake, left, right);
 
         // A first-seconds card with the keys, then the mission line stays.
         var intro = new GameObject("DriveHint");
         var introCanvas = Ui.Canvas("DriveHintCanvas", 12);
-        var keys = Ui.Box(introCanvas, "KeysCard", 0.5f, 0.78f, 700, 70, Ui.Shade, 18);
+        // Above the controls and the speedometer, below the centre of the road ahead.
+        var keys = Ui.Box(introCanvas, "KeysCard", 0.5f, 1f, 700, 60, Ui.Shade, 18, 0, -250);
         Ui.Label(keys, "Text", "W / ↑ drive   S / ↓ brake   A D / ← → steer   Space handbrake", 24, 0.5f, 0.5f, 680, 60, Color.White);
-        var goal = Ui.Box(introCanvas, "ObjectiveChip", 0.5f, 0.93f, 560, 44, Ui.Shade, 22, active: false);
+        // Under the clock, clear of the controls along the bottom.
+        var goal = Ui.Box(introCanvas, "ObjectiveChip", 0.5f, 0f, 560, 40, Ui.Shade, 20, 0, 116, active: false);
         Ui.Label(goal, "Text", "Pick up the patient, then race to the hospital", 22, 0.5f, 0.5f, 540, 40, Color.White);
         intro.Add(new FirstLoading { Loading = keys, Main = goal });
     }
@@ -223,7 +228,8 @@ public static class GameplayScene
         s.Minimap.Add(new MinimapView { lens = lens, view = view.Add(new Image { color = Color.White, cornerRadius = 14 }) });
         Ui.Label(s.Minimap, "North", "▲", 22, 0.5f, 0.5f, 30, 30, Color.White);
 
-        var dial = Ui.Box(s.DrivingHud, "Speedometer", 1f, 1f, 200, 110, Ui.Shade, 24, -120, -180);
+        // Centre-bottom, between the steering buttons and the pedals.
+        var dial = Ui.Box(s.DrivingHud, "Speedometer", 0.5f, 1f, 200, 110, Ui.Shade, 24, 0, -75);
         var reading = Ui.Label(dial, "SpeedText", "0", 52, 0.5f, 0.42f, 190, 70, Color.White, bold: true);
         Ui.Label(dial, "Unit", "km/h", 20, 0.5f, 0.85f, 190, 26, Color.FromBytes(200, 210, 230));
         dial.Add(new Speedometer { reading = reading });

@@ -106,11 +106,7 @@ public static class MainMenuScene
         {
             var car = new GameObject("Car" + N(v), parent: table.transform, active: false);
             car.transform.localPosition = new Vector3(0, 0.05f, 0);
-            car.Add(new MeshRenderer { mesh = VehicleLooks.Body(v) });
-            var beacon = new GameObject("Beacon", parent: car.transform);
-            beacon.transform.localPosition = new Vector3(0, 2.0f, 0.6f);
-            beacon.Add(new MeshRenderer { mesh = VehicleLooks.Beacon, unlit = true });
-            beacon.Add(new DirectionalLightScript());
+            VehicleLooks.Dress(car, v);
             s.Cars.Add(car);
         }
     }
