@@ -154,7 +154,7 @@ internal sealed class Tour
 
         // The loading panel hands over to the main menu; a first start asks about privacy.
         yield return Until(() => Active("LoadingPanel"), 4, "the loading panel");
-        yield return Seconds(1.0);
+        yield return Seconds(2.2);
         foreach (var w in Shot("03-loading")) yield return w;
         yield return Until(() => Active("MainMenuPanel") && !Active("LoadingPanel"), 8, "the main menu");
         yield return Seconds(0.5);
@@ -224,8 +224,14 @@ internal sealed class Tour
         yield return Seconds(3.3);
         var pilot = Autopilot();
         if (pilot == null) _held.Add(KeyCode.W);
-        yield return Seconds(4.5);
+        yield return Seconds(3.0);
+        // A moment with a traffic car in sight ahead, if one comes along soon (well before the patient).
+        if (Player() is { } driving) yield return Until(() => TrafficAhead(driving), 1.5, "");
         foreach (var w in Shot("14-driving")) yield return w;
+        // The rest of the way is scripted: the vehicle stops here.
+        if (pilot != null) pilot.enabled = false;
+        _held.Clear();
+        if (Player()?.GetComponent<Rigidbody>() is { } rb) rb.velocity = Vector3.Zero;
 
         // Pause and resume.
         Press("PauseButton");
@@ -321,6 +327,20 @@ internal sealed class Tour
         return null;
     }
 
+    private bool TrafficAhead(GameObject car)
+    {
+        var p = car.transform.position;
+        var f = car.transform.forward;
+        foreach (var go in _host.World.AllObjects)
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("traffic")) continue;
+            var d = go.transform.position - p;
+            float along = Vector3.Dot(d, f);
+            if (along > 8 && along < 45 && (d - f * along).Length() < 6) return true;
+        }
+        return false;
+    }
+
     private static bool BannerOnScreen() => AdsController.Existing is { showBannerAdBG: true, bannerView.IsOnScreen: true };
 
     /// <summary>
@@ -344,8 +364,10 @@ internal sealed class Tour
         ahead = Vector3.Normalize(ahead);
         var body = car.GetComponent<Rigidbody>();
         if (body != null) { body.velocity = Vector3.Zero; body.isKinematic = true; }
-        car.transform.position = t.position + ahead * 11 + new Vector3(0, 0.3f, 0);
-        car.transform.LookAt(car.transform.position - ahead);
+        car.transform.position = t.position + ahead * 10 + new Vector3(0, 0.3f, 0);
+        // Turned a little off the lane, so the chase camera sees the held car beside the ambulance's nose.
+        var facing = Vector3.Transform(-ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f));
+        car.transform.LookAt(car.transform.position + facing);
         yield return Until(() => follower.speed == 0, 4, "the traffic car's halt");
         yield return Seconds(1.0);
         if (body != null) body.isKinematic = false;
