@@ -7,5 +7,5 @@ out="${1:-$root/docs/screenshots}"
 mkdir -p "$out"
 dotnet build "$root/src/Lifeline" -c Release -v quiet -nologo
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --no-build -c Release --project "$root/src/Lifeline" -- --tour "$out"
+  dotnet run --no-build -c Release --project "$root/src/Lifeline" -- --tour "$out" --autopilot
 ls -l "$out"/*.png

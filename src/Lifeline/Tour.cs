@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Engine;
 using Lifeline.Engine.Ads;
+using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 
@@ -153,20 +154,24 @@ internal sealed class Tour
 
         // The loading panel hands over to the main menu; a first start asks about privacy.
         yield return Until(() => Active("LoadingPanel"), 4, "the loading panel");
+        yield return Seconds(2.2);
+        foreach (var w in Shot("03-loading")) yield return w;
         yield return Until(() => Active("MainMenuPanel") && !Active("LoadingPanel"), 8, "the main menu");
         yield return Seconds(0.5);
         if (Active("PrivacyPanel"))
         {
-            foreach (var w in Shot("03-privacy")) yield return w;
+            foreach (var w in Shot("04-privacy")) yield return w;
             Press("AcceptButton");
         }
         foreach (var w in CloseAds(0.5)) yield return w;
+        // The bottom banner on its backdrop comes with the network's first answers.
+        yield return Until(() => BannerOnScreen(), 6, "the bottom banner");
         yield return Seconds(0.5);
-        foreach (var w in Shot("04-main-menu")) yield return w;
+        foreach (var w in Shot("05-main-menu")) yield return w;
 
         Press("SettingsButton");
         yield return Seconds(0.3);
-        foreach (var w in Shot("05-settings")) yield return w;
+        foreach (var w in Shot("06-settings")) yield return w;
         Press("SettingsClose");
         yield return Seconds(0.2);
 
@@ -176,47 +181,80 @@ internal sealed class Tour
         yield return Seconds(1.5);
         Press("Next");
         yield return Seconds(1.0);
-        foreach (var w in Shot("06-showroom-locked")) yield return w;
+        foreach (var w in Shot("07-showroom-locked")) yield return w;
+        // Confirming a locked vehicle offers a rewarded video: its overlay, then the video itself.
+        yield return Until(() => AdsController.Existing?.isRewaredVideo() == true, 10, "a rewarded video to load");
+        Press("SelectButton");
+        yield return Until(() => RewardedAd.Showing != null, 6, "the rewarded video");
+        yield return Seconds(1.0);
+        foreach (var w in Shot("08-rewarded")) yield return w;
+        foreach (var w in CloseAds(0)) yield return w;
+        yield return Seconds(1.5);
         // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
         var table = Find("Turntable")?.transform;
         float yaw = table?.eulerAngles.Y ?? 0;
         Press("Previous");
         yield return Seconds(1.0);
         if (table != null) yield return Until(() => MathF.Abs(((table.eulerAngles.Y - yaw) % 360 + 540) % 360 - 180) < 3, 13, "the turntable's turn");
-        foreach (var w in Shot("07-showroom")) yield return w;
+        foreach (var w in Shot("09-showroom")) yield return w;
+        // Choosing it opens the level list behind the ad loading overlay and an interstitial.
         Press("SelectButton");
-        foreach (var w in CloseAds(2.0)) yield return w;
-        yield return Until(() => Active("LevelSelectionPanel"), 3, "the level list");
+        yield return Until(() => InterstitialAd.Showing != null, 5, "the interstitial");
         yield return Seconds(0.5);
-        foreach (var w in Shot("08-level-list")) yield return w;
+        foreach (var w in Shot("10-interstitial")) yield return w;
+        foreach (var w in CloseAds(0)) yield return w;
+        yield return Until(() => Active("LevelSelectionPanel") && AdShowing() == null && AdsController.Existing?._LoadingScreen?.activeSelf != true, 8, "the level list");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("11-level-list")) yield return w;
+
+        // The medium banner on its backdrop, with the cross-promotion strip, over the level list.
+        var ads = AdsController.Existing;
+        ads?.ShowBannerNative();
+        yield return Until(() => ads?.bannerViewNative?.IsOnScreen == true, 6, "the medium banner");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("12-banner")) yield return w;
+        ads?.HideBannerNative();
+        yield return Seconds(0.3);
 
         // Level 1: the intro shot, then driving in traffic.
         Press("1");
         yield return Until(() => InScene("Gameplay"), 10, "the play scene");
         yield return Seconds(2.0);
-        foreach (var w in Shot("09-intro")) yield return w;
+        foreach (var w in Shot("13-intro")) yield return w;
         yield return Seconds(3.3);
-        bool autopilot = HasAutopilot();
-        if (!autopilot) _held.Add(KeyCode.W);
-        yield return Seconds(4.5);
-        foreach (var w in Shot("10-driving")) yield return w;
+        var pilot = Autopilot();
+        if (pilot == null) _held.Add(KeyCode.W);
+        yield return Seconds(3.0);
+        // A moment with a traffic car in sight ahead, if one comes along soon (well before the patient).
+        if (Player() is { } driving) yield return Until(() => TrafficAhead(driving), 1.5, "");
+        foreach (var w in Shot("14-driving")) yield return w;
+        // The rest of the way is scripted: the vehicle stops here.
+        if (pilot != null) pilot.enabled = false;
+        _held.Clear();
+        if (Player()?.GetComponent<Rigidbody>() is { } rb) rb.velocity = Vector3.Zero;
 
         // Pause and resume.
         Press("PauseButton");
         yield return Seconds(0.3);
-        foreach (var w in Shot("11-pause")) yield return w;
+        foreach (var w in Shot("15-pause")) yield return w;
         Press("ResumeButton");
         yield return Seconds(0.5);
 
-        // The pick-up scene: the ambulance reaches the waiting patient.
         var car = Player();
         var mission = car?.GetComponent<patientliftup>();
         if (car == null || mission?.current == null) { Problem("no player vehicle with a mission"); yield break; }
         _held.Clear();
+        if (pilot != null) pilot.enabled = false;
+
+        // A traffic car comes up to the ambulance standing in its lane; its front sensor holds it there.
+        foreach (var w in BlockTraffic(car)) yield return w;
+        foreach (var w in Shot("16-traffic-halted")) yield return w;
+
+        // The pick-up scene: the ambulance reaches the waiting patient.
         var pickup = mission.current.GetComponentInChildren<Collider>();
         if (pickup != null && mission.current.activeInHierarchy) GameHost.DeliverTriggerEnter(car, pickup);
         yield return Seconds(2.5);
-        foreach (var w in Shot("12-pickup")) yield return w;
+        foreach (var w in Shot("17-pickup")) yield return w;
         yield return Until(() => mission.next?.activeSelf == true, 4, "the hospital stage");
         yield return Seconds(0.5);
 
@@ -227,11 +265,19 @@ internal sealed class Tour
                 if (c.CompareTag("Finish")) { finish = c; break; }
         if (finish == null) { Problem("no hospital trigger"); yield break; }
         foreach (var w in BringTo(car, finish.transform.position, finish.transform.forward)) yield return w;
-        foreach (var w in Shot("13-hospital")) yield return w;
+        foreach (var w in Shot("18-hospital")) yield return w;
         if (!Active("LevelComplete")) GameHost.DeliverTriggerEnter(car, finish);
         foreach (var w in AwaitPanel("LevelComplete")) yield return w;
+        yield return Until(() => AdsController.Existing?._CPBannerAd?.activeSelf == true, 3, "the cross-promotion banner");
         yield return Seconds(0.5);
-        foreach (var w in Shot("14-complete")) yield return w;
+        foreach (var w in Shot("19-complete")) yield return w;
+
+        // The cross-promotion picture shown where no network banner can be.
+        ads = AdsController.Existing;
+        ads?.ShowCPNative(true);
+        yield return Seconds(0.5);
+        foreach (var w in Shot("20-cross-promotion")) yield return w;
+        ads?.ShowCPNative(false);
 
         // Again, and this time a crash into a barrier fails the mission.
         Press("Restart", Find("LevelComplete"));
@@ -251,7 +297,7 @@ internal sealed class Tour
         yield return Until(() => Active("LevelFailed"), 3, "the failed panel");
         foreach (var w in AwaitPanel("LevelFailed")) yield return w;
         yield return Seconds(0.5);
-        foreach (var w in Shot("15-failed")) yield return w;
+        foreach (var w in Shot("21-failed")) yield return w;
     }
 
     /// <summary>Puts the vehicle a few metres before the hospital bay, lined up with it, and lets it roll in.</summary>
@@ -272,11 +318,58 @@ internal sealed class Tour
         yield return Seconds(0.8);
     }
 
-    private bool HasAutopilot()
+    private Component? Autopilot()
     {
+        var car = Player();
+        if (car == null) return null;
+        foreach (var c in car.Components)
+            if (c is Lifeline.Content.Play.Autopilot && c.isActiveAndEnabled) return c;
+        return null;
+    }
+
+    private bool TrafficAhead(GameObject car)
+    {
+        var p = car.transform.position;
+        var f = car.transform.forward;
         foreach (var go in _host.World.AllObjects)
-            foreach (var c in go.Components)
-                if (c.GetType().Name == "Autopilot" && c.isActiveAndEnabled) return true;
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("traffic")) continue;
+            var d = go.transform.position - p;
+            float along = Vector3.Dot(d, f);
+            if (along > 8 && along < 45 && (d - f * along).Length() < 6) return true;
+        }
         return false;
+    }
+
+    private static bool BannerOnScreen() => AdsController.Existing is { showBannerAdBG: true, bannerView.IsOnScreen: true };
+
+    /// <summary>
+    /// Stands the ambulance in a traffic car's lane, facing it, a few metres ahead of its front sensor,
+    /// and waits until the car has driven up and been held.
+    /// </summary>
+    private IEnumerable<Wait> BlockTraffic(GameObject car)
+    {
+        PathFollower? follower = null;
+        var from = car.transform.position;
+        float best = float.MaxValue;
+        foreach (var go in _host.World.AllObjects)
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("traffic") || go.GetComponent<PathFollower>() is not { } f || f.speed <= 0) continue;
+            float d = Vector3.DistanceSquared(go.transform.position, from);
+            if (d < best) { best = d; follower = f; }
+        }
+        if (follower == null) { Problem("no moving traffic car to hold up"); yield break; }
+        var t = follower.transform;
+        var ahead = t.forward with { Y = 0 };
+        ahead = Vector3.Normalize(ahead);
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null) { body.velocity = Vector3.Zero; body.isKinematic = true; }
+        car.transform.position = t.position + ahead * 10 + new Vector3(0, 0.3f, 0);
+        // Turned a little off the lane, so the chase camera sees the held car beside the ambulance's nose.
+        var facing = Vector3.Transform(-ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f));
+        car.transform.LookAt(car.transform.position + facing);
+        yield return Until(() => follower.speed == 0, 4, "the traffic car's halt");
+        yield return Seconds(1.0);
+        if (body != null) body.isKinematic = false;
     }
 }

@@ -74,16 +74,8 @@ public static class LevelFiles
     {
         var single = new Dictionary<string, (string Value, int Line)>(StringComparer.Ordinal);
         var many = Repeatable.ToDictionary(k => k, _ => new List<(string Value, int Line)>(), StringComparer.Ordinal);
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        foreach (var (key, value, no) in ContentLines.Read(text, fileName))
         {
-            var line = lines[i].Trim();
-            int no = i + 1;
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            int colon = line.IndexOf(':');
-            if (colon <= 0) throw new ContentException(fileName, no, "a line \"key: value\"");
-            var key = line[..colon].Trim();
-            var value = line[(colon + 1)..].Trim();
             if (many.TryGetValue(key, out var list)) list.Add((value, no));
             else if (Required.Contains(key) || Optional.Contains(key))
             {
@@ -93,7 +85,7 @@ public static class LevelFiles
             else throw new ContentException(fileName, no, $"a known key ({string.Join(", ", Required.Concat(Repeatable).Concat(Optional))}), found \"{key}\"");
         }
         foreach (var k in Required)
-            if (!single.ContainsKey(k)) throw new ContentException(fileName, lines.Length, $"a line \"{k}: …\"");
+            if (!single.ContainsKey(k)) throw new ContentException(fileName, ContentLines.Count(text), $"a line \"{k}: …\"");
 
         (string V, int L) Get(string k) => single[k];
         var intro = Numbers(Get("intro"), 6, fileName, "intro: camera x, y, z, target x, y, z");

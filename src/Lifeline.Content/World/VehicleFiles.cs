@@ -75,16 +75,8 @@ public static class VehicleFiles
             });
             fields.Clear();
         }
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        foreach (var (key, value, no) in ContentLines.Read(text, fileName))
         {
-            var line = lines[i].Trim();
-            int no = i + 1;
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            int colon = line.IndexOf(':');
-            if (colon <= 0) throw new ContentException(fileName, no, "a line \"key: value\"");
-            var key = line[..colon].Trim();
-            var value = line[(colon + 1)..].Trim();
             if (key == "vehicle")
             {
                 Finish(no);
@@ -99,7 +91,7 @@ public static class VehicleFiles
             if (fields.ContainsKey(key)) throw new ContentException(fileName, no, $"\"{key}\" once per vehicle");
             fields[key] = (value, no);
         }
-        Finish(lines.Length);
+        Finish(ContentLines.Count(text));
         if (result.Count == 0) throw new ContentException(fileName, 0, "at least one \"vehicle: name\" block");
         if (result[0].Unlock != "open") throw new ContentException(fileName, 0, "the first vehicle always open (unlock: open)");
         return result;

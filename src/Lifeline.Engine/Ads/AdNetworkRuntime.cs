@@ -118,7 +118,7 @@ internal sealed class AdNetworkRuntime : IFrameHook
                 _canvas = new GameObject("AdNetworkCanvas");
                 _canvas.DontDestroyOnLoad();
                 _canvasComponent = _canvas.AddComponent<Canvas>();
-                _canvasComponent.sortingOrder = 30000;
+                _canvasComponent.sortingOrder = UiSystem.NativeLayerOrder;
                 var rt = _canvas.AddComponent<RectTransform>();
                 rt.anchorMin = Vector2.Zero;
                 rt.anchorMax = Vector2.One;

@@ -96,8 +96,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (main != null) DrawScene(main, w, h);
         if (DrawInterface)
         {
-            UiSystem.Draw(world, w, h);
+            UiSystem.DrawBelowNativeLayer(world, w, h);
             Gui.Render(world);
+            UiSystem.DrawNativeLayer();
         }
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();

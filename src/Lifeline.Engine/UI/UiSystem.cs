@@ -37,6 +37,15 @@ public static class UiSystem
 
     internal static ReadOnlySpan<Item> Items => _items.AsSpan(0, _itemCount);
 
+    /// <summary>
+    /// Canvases from this sorting order up are the ad network's own layer (its banners and full-screen
+    /// ads): they draw over the immediate pass, so a banner sits on its backdrop rather than under it.
+    /// </summary>
+    public const int NativeLayerOrder = 30000;
+
+    // Where the native layer's items start in the draw list.
+    private static int _nativeStart;
+
     /// <summary>The widget being held down by the pointer, if any.</summary>
     public static Selectable? Pressed => _pressed;
 
@@ -110,12 +119,14 @@ public static class UiSystem
         _layoutFrame++;
         Array.Clear(_items, 0, _itemCount);
         _itemCount = 0;
+        _nativeStart = -1;
         SortCanvases();
         for (int i = 0; i < Canvases.Count; i++)
         {
             var canvas = Canvases[i];
             var go = canvas.gameObject;
             if (!canvas.isActiveAndEnabled || IsNested(go)) continue;
+            if (_nativeStart < 0 && canvas.sortingOrder >= NativeLayerOrder) _nativeStart = _itemCount;
             float alpha = 1f;
             bool blocks = true;
             for (var t = go.transform.parent; t != null; t = t.parent)
@@ -128,6 +139,7 @@ public static class UiSystem
             var scale = CanvasScale(canvas.referenceResolution, screenWidth, screenHeight);
             Walk(go, new PixelRect(0, 0, screenWidth, screenHeight), scale, alpha, true, blocks, null, root: true);
         }
+        if (_nativeStart < 0) _nativeStart = _itemCount;
     }
 
     private static bool IsNested(GameObject go)
@@ -246,6 +258,16 @@ public static class UiSystem
         Layout(world, screenWidth, screenHeight);
         UiRenderer.DrawItems(Items);
     }
+
+    /// <summary>Lays out and draws every canvas below the ad network's layer; <see cref="DrawNativeLayer"/> draws the rest.</summary>
+    public static void DrawBelowNativeLayer(World world, int screenWidth, int screenHeight)
+    {
+        Layout(world, screenWidth, screenHeight);
+        UiRenderer.DrawItems(Items[.._nativeStart]);
+    }
+
+    /// <summary>Draws the ad network's layer laid out by the last <see cref="DrawBelowNativeLayer"/>.</summary>
+    public static void DrawNativeLayer() => UiRenderer.DrawItems(Items[_nativeStart..]);
 
     /// <summary>
     /// Feeds this frame's pointer state: hover, press and release. A press and release on the same

@@ -20,43 +20,4 @@ internal static class ChildGame
             .Select(l => l.TrimEnd('\r').Split('\t'))
             .ToDictionary(f => f[2], f => (f[1], f[3]), StringComparer.Ordinal);
     }
-
-    private static string Locate()
-    {
-        var baseDir = AppContext.BaseDirectory;
-        var config = new DirectoryInfo(baseDir).Parent!.Name; // bin/<config>/net10.0/
-        var root = new DirectoryInfo(baseDir);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Lifeline.slnx"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException($"No Lifeline.slnx above {baseDir}.");
-        var project = Path.Combine(root.FullName, "src", "Lifeline");
-        var outDir = Path.Combine(project, "bin", config, "net10.0");
-        var dll = Path.Combine(outDir, "Lifeline.dll");
-        if (IsStale(dll, outDir, baseDir, project))
-        {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "build", Path.Combine(project, "Lifeline.csproj"), "-c", config, "-v", "q", "-nologo" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"Building the executable failed:\n{output.Result}\n{errors.Result}");
-        }
-        return dll;
-    }
-
-    /// <summary>Missing, older than its sources, or built against other engine/content assemblies than these tests.</summary>
-    private static bool IsStale(string dll, string outDir, string testDir, string project)
-    {
-        if (!File.Exists(dll)) return true;
-        var built = File.GetLastWriteTimeUtc(dll);
-        if (Directory.EnumerateFiles(project, "*.cs").Any(f => File.GetLastWriteTimeUtc(f) > built)) return true;
-        foreach (var name in new[] { "Lifeline.Engine.dll", "Lifeline.Game.dll", "Lifeline.Content.dll" })
-        {
-            var mine = Path.Combine(testDir, name);
-            var theirs = Path.Combine(outDir, name);
-            if (!File.Exists(theirs) || !File.ReadAllBytes(mine).AsSpan().SequenceEqual(File.ReadAllBytes(theirs))) return true;
-        }
-        return false;
-    }
 }
