@@ -23,8 +23,8 @@ public static class CityRenderBench
         PlayScene();
     }
 
-    /// <summary>The play scene (the same city, its traffic, the player's vehicle and the HUD) at its start, in the window.</summary>
-    public static void PlayScene(int warmup = 120, int measured = 300)
+    /// <summary>The play scene (the same city, its traffic, the player's vehicle and the HUD) in the window, measured once the 5 s intro has handed over to driving.</summary>
+    public static void PlayScene(int warmup = 480, int measured = 300)
     {
         Application.ResetForTests();
         var options = new GameOptions { Headless = true, Step = 1.0 / 60, Offline = true, Level = 1 };

@@ -216,7 +216,7 @@ public static class GameplayScene
     private static void BuildMinimap(PlayScene s)
     {
         s.MinimapCamera = new GameObject("MinimapCamera", active: false);
-        var lens = s.MinimapCamera.Add(new Camera { orthographic = true, orthographicSize = 45, depth = -10, targetTexture = new RenderTexture(256, 256), backgroundColor = new Color(0.36f, 0.5f, 0.34f) });
+        var lens = s.MinimapCamera.Add(new Camera { orthographic = true, orthographicSize = 45, depth = -10, targetTexture = new RenderTexture(256, 256), renderEvery = 3, backgroundColor = new Color(0.36f, 0.5f, 0.34f) });
         s.MinimapCamera.Add(new MinimapFollow());
         var marker = new GameObject("MinimapTarget");
         marker.Add(new MeshRenderer { unlit = true, mesh = new MeshBuilder().Cylinder(Vector3.Zero, 3.5f, 0.2f, new Color(1f, 0.85f, 0.1f), sides: 16).Build("minimap-target") });

@@ -15,6 +15,8 @@ public class Camera : Component
     public Color backgroundColor = new(0.55f, 0.72f, 0.92f);
     /// <summary>When set, the camera draws into this texture instead of the screen (the minimap).</summary>
     public RenderTexture? targetTexture;
+    /// <summary>For a camera drawing into a texture: draw it every Nth frame (a minimap need not be redrawn every frame).</summary>
+    public int renderEvery = 1;
 
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main

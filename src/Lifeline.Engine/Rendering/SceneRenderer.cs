@@ -63,8 +63,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _material.Shader = _plain.Shader;
     }
 
+    private long _frames;
+
     public void Render(World world)
     {
+        _frames++;
         if (!ReferenceEquals(world, _world))
         {
             if (_world != null) _world.Scenes.Loaded -= OnSceneLoaded;
@@ -87,7 +90,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
-            if (cam.targetTexture != null) { DrawIntoTexture(cam, cam.targetTexture); continue; }
+            if (cam.targetTexture != null)
+            {
+                // The texture keeps its last picture between redraws (drawn on the first frame it is seen).
+                if (cam.targetTexture.Handle == null || _frames % Math.Max(1, cam.renderEvery) == 0) DrawIntoTexture(cam, cam.targetTexture);
+                continue;
+            }
             if (main == null || cam.depth > main.depth) main = cam;
         }
 
