@@ -152,6 +152,7 @@ public static class GameBench
             int code = WindowHost.Run(host.World, new WindowOptions
             {
                 Vsync = false,
+                Msaa = false, // the default quality (medium) draws without MSAA, as a player starts
                 Seconds = 6,
                 Title = "Lifeline bench",
                 BeforeFrame = () => stamps.Add(Stopwatch.GetTimestamp()),
