@@ -226,13 +226,20 @@ public sealed partial class JitterPhysics
         }
     }
 
-    private void SendTriggerTo(GameObject go, Collider other, ContactKind kind)
+    /// <summary>The object's components as they are now: a handler may add or remove components while we deliver.</summary>
+    private List<Component> Receivers(GameObject go)
     {
-        if (!go.activeInHierarchy) return;
         var buf = _contactBuffer;
         buf.Clear();
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) buf.Add(comps[i]);
+        return buf;
+    }
+
+    private void SendTriggerTo(GameObject go, Collider other, ContactKind kind)
+    {
+        if (!go.activeInHierarchy) return;
+        var buf = Receivers(go);
         for (int i = 0; i < buf.Count; i++)
         {
             var c = buf[i];
@@ -272,10 +279,7 @@ public sealed partial class JitterPhysics
     private void SendCollisionTo(GameObject go, Collision info)
     {
         if (!go.activeInHierarchy) return;
-        var buf = _contactBuffer;
-        buf.Clear();
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) buf.Add(comps[i]);
+        var buf = Receivers(go);
         for (int i = 0; i < buf.Count; i++)
         {
             var c = buf[i];
