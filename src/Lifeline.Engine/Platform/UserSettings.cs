@@ -53,12 +53,12 @@ public sealed class UserSettings
 
     public static string PathIn(string dataDir) => System.IO.Path.Combine(dataDir, FileName);
 
-    /// <summary>The fine-detail distance and fog range for a quality.</summary>
-    public static (float DetailDistance, float FogStart, float FogEnd) Preset(GraphicsQuality q) => q switch
+    /// <summary>The fine-detail distance, fog range and draw distance for a quality (medium is the renderer's own tuning).</summary>
+    public static (float DetailDistance, float FogStart, float FogEnd, float DrawDistance) Preset(GraphicsQuality q) => q switch
     {
-        GraphicsQuality.Low => (60f, 80f, 340f),
-        GraphicsQuality.High => (300f, 220f, 1000f),
-        _ => (150f, 120f, 600f),
+        GraphicsQuality.Low => (60f, 80f, 300f, 300f),
+        GraphicsQuality.High => (150f, 220f, 650f, 650f),
+        _ => (90f, 120f, 420f, 420f),
     };
 
     public static string Name(GraphicsQuality q) => q switch
@@ -224,10 +224,11 @@ public sealed class UserSettings
 
     public void ApplyGraphics()
     {
-        var (detail, fogStart, fogEnd) = Preset(Quality);
+        var (detail, fogStart, fogEnd, draw) = Preset(Quality);
         RenderSettings.detailDistance = detail;
         RenderSettings.fogStart = fogStart;
         RenderSettings.fogEnd = fogEnd;
+        RenderSettings.drawDistance = draw;
     }
 
     // --- Live changes (the settings panel): applied, saved and announced at once ---

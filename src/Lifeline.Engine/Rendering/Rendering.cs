@@ -70,7 +70,7 @@ public static class RenderSettings
     /// here so the cut never shows. It grows with the camera's height so a view from above keeps the
     /// city. Cameras never see beyond their own far plane; orthographic ones ignore this.
     /// </summary>
-    public static float drawDistance = 350f;
+    public static float drawDistance = 420f;
 
     /// <summary>The distance a perspective camera at this height draws to, capped by its far plane.</summary>
     public static float DrawDistanceAt(float height, float farClipPlane)

@@ -73,11 +73,12 @@ public sealed class SettingsPanelTests : IDisposable
     {
         _f.Click("SettingsButton");
         _f.Click(button);
-        var (detail, fogStart, fogEnd) = UserSettings.Preset(quality);
+        var (detail, fogStart, fogEnd, draw) = UserSettings.Preset(quality);
         Assert.Equal(quality, _settings.Quality);
         Assert.Equal(detail, RenderSettings.detailDistance);
         Assert.Equal(fogStart, RenderSettings.fogStart);
         Assert.Equal(fogEnd, RenderSettings.fogEnd);
+        Assert.Equal(draw, RenderSettings.drawDistance);
         Assert.Equal(quality == GraphicsQuality.High, _settings.Msaa);
         foreach (var other in new[] { "QualityLow", "QualityMedium", "QualityHigh" })
             Assert.Equal(other == button ? Content.Scenes.Ui.Blue : Content.Scenes.Ui.Grey, ColorOf(other));
