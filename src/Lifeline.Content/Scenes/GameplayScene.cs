@@ -89,10 +89,22 @@ public static class GameplayScene
         var env = new GameObject("Environment", active: false);
         s.Environment = env;
         s.City = CityBuilder.Build(env.transform, CityMap.Load(Path.Combine(content, "city.txt")));
+        BuildHospitalDoor(s.City, env.transform);
         var traffic = Ui.Node(env, "Traffic");
         // The vehicle starts where no traffic is about to run into it.
         var starts = s.LevelData.Select(l => l.Start.Position).ToList();
         s.Traffic = CityTraffic.Build(traffic.transform, s.City, TrafficCount, TrafficSpeed, PlaySounds.Horn, starts);
+    }
+
+    /// <summary>The hospital's bay door rises once as the player's vehicle comes up to it.</summary>
+    private static void BuildHospitalDoor(City city, Transform parent)
+    {
+        var door = city.HospitalDoor;
+        door.Add(new Animator()).AddTrack(dooropen.OpenParameter, door.transform, city.HospitalDoorKeys());
+        var sensor = new GameObject("HospitalDoorSensor", parent: parent);
+        sensor.transform.position = city.HospitalDoorApproach + new Vector3(0, 1.5f, 0);
+        sensor.Add(new BoxCollider { isTrigger = true, size = new Vector3(10, 4, 10) });
+        sensor.Add(new dooropen { door = door });
     }
 
     private static void BuildVehicles(PlayScene s)

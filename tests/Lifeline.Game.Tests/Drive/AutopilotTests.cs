@@ -53,7 +53,12 @@ public class AutopilotTests
         double held = Time.time;
         Assert.True(s.Host.RunUntil(() => !body.isKinematic, 8));
         Assert.InRange(Time.time - held, 4.95, 5.1);
+        var door = s.Host.Get("HospitalDoor").GetComponent<Animator>()!;
+        Assert.False(door.GetBool("shatar1"));
         Assert.True(s.Host.RunUntil(() => s.Active("LevelComplete"), 90));
+        // The bay door rose for the ambulance on its way in, once: its sensor is gone.
+        Assert.True(door.GetBool("shatar1"));
+        Assert.Null(s.Host.Find("HospitalDoorSensor"));
         Assert.False(car.activeSelf);
         Assert.True(TimeController.parktest);
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(2)));
