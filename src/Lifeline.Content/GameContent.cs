@@ -1,8 +1,8 @@
 using System.Globalization;
-using Lifeline.Content.Ads;
 using Lifeline.Content.Scenes;
 using Lifeline.Engine;
 using Lifeline.Game.Presentation;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content;
 
@@ -15,8 +15,8 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (world.Physics == null) JitterPhysics.Install(world);
+        // The scenes register the "AdsController" template with them.
         GameScenes.Register(world, options.Autopilot);
-        AdsTemplate.Register(world);
         // Interface clicks: one object for the whole run, made when the first scene has loaded.
         world.Scenes.Loaded += _ =>
         {
@@ -31,8 +31,8 @@ public static class GameContent
 
         // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button.
         if (options.Level is int level)
-            Prefs.SetString("Level", level.ToString(CultureInfo.InvariantCulture));
+            Prefs.SetString(Keys.Level, level.ToString(CultureInfo.InvariantCulture));
         if (options.Vehicle is int vehicle)
-            Prefs.SetInt("SelectedVehicle", vehicle);
+            Prefs.SetInt(Keys.SelectedVehicle, vehicle);
     }
 }
