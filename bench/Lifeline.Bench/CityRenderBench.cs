@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lifeline.Content;
-using Lifeline.Engine;
+using Lifeline.Content.City;
+using Lifeline.Content.Data;
 
 namespace Lifeline.Bench;
 
@@ -80,7 +81,7 @@ public static class CityRenderBench
     public static void StreetDrive()
     {
         Application.ResetForTests();
-        City? city = null;
+        BuiltCity? city = null;
         string dir = ContentPaths.Find();
         using var host = new GameHost(w => w.Scenes.Register(WorldPreview.SceneName, _ => city = WorldPreview.Build(dir)));
         host.Start(WorldPreview.SceneName);
@@ -182,7 +183,7 @@ public static class CityRenderBench
     }
 
     /// <summary>Evenly spaced places along the longest traffic loop, 2.2 m up, looking along the road.</summary>
-    public static (Vector3 Position, Quaternion Rotation)[] DrivePoses(City city, int count)
+    public static (Vector3 Position, Quaternion Rotation)[] DrivePoses(BuiltCity city, int count)
     {
         var path = city.TrafficPaths.OrderByDescending(p => RoadGraph.Length(p, closed: true)).First();
         float total = RoadGraph.Length(path, closed: true);

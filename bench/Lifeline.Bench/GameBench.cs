@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lifeline.Content;
-using Lifeline.Engine;
 
 namespace Lifeline.Bench;
 

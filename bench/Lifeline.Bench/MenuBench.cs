@@ -1,5 +1,4 @@
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
 
 namespace Lifeline.Bench;
 

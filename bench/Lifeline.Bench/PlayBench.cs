@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Bench;
 

@@ -22,7 +22,7 @@ foreach (var n in names)
     }
     chosen.Add(g);
 }
-Lifeline.Engine.Log.Console = false;
+Lifeline.Engine.Core.Log.Console = false;
 foreach (var g in chosen.Distinct())
 {
     Console.WriteLine($"== {g.Name}: {g.Summary}");

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Lifeline.Engine;
 
 namespace Lifeline.Bench;
 

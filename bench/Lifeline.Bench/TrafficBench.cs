@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lifeline.Content.Missions;
-using Lifeline.Engine;
 
 namespace Lifeline.Bench;
 

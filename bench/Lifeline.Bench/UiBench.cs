@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Lifeline.Engine;
 using RL = Raylib_cs;
 
 namespace Lifeline.Bench;

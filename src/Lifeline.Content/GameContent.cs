@@ -1,6 +1,6 @@
 using System.Globalization;
+using Lifeline.Content.City;
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 

@@ -3,26 +3,6 @@ using Lifeline.Content;
 
 namespace Lifeline;
 
-/// <summary>What the command line asked for: play, print help, or a store check used by the tests.</summary>
-internal enum RunMode { Play, Help, StoreWriteStream, StoreDump }
-
-internal sealed class ParsedCommandLine
-{
-    public RunMode Mode = RunMode.Play;
-    public GameOptions Options = new();
-    /// <summary>Whether --step was given (a window then runs at that fixed step instead of real time).</summary>
-    public bool StepGiven;
-    public long StreamCount;
-    /// <summary>Folder for the screenshot tour's pictures; null when not touring.</summary>
-    public string? TourDir;
-}
-
-/// <summary>Thrown for a bad option; the message is shown as it is and the exit code is 2.</summary>
-internal sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}
-
 internal static class CommandLine
 {
     public const double MaxSeconds = 1_000_000;

@@ -1,5 +1,4 @@
 using Lifeline.Content;
-using Lifeline.Engine;
 
 namespace Lifeline
 {

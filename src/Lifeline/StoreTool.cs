@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lifeline.Engine;
 
 namespace Lifeline;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
+using Lifeline.Services.Ads;
 
 namespace Lifeline;
 

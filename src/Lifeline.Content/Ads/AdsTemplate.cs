@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Content.Ads;
 

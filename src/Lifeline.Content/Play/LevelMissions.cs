@@ -1,31 +1,13 @@
 #pragma warning disable CS8981 // the game keeps its all-lower-case component names
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.City;
+using Lifeline.Content.Data;
 using Lifeline.Content.Missions;
-using Lifeline.Engine;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 
 namespace Lifeline.Content.Play;
-
-/// <summary>
-/// Hands the level's next stage to the mission component of every vehicle when the level is brought in,
-/// since the vehicles are shared by all levels and each level has its own hospital.
-/// </summary>
-public sealed class LevelMission : Component
-{
-    public GameObject? next;
-    public List<GameObject> Cars = new();
-
-    protected override void Awake()
-    {
-        foreach (var car in Cars)
-        {
-            var mission = car.GetComponent<patientliftup>();
-            if (mission != null) mission.next = next;
-        }
-    }
-}
 
 /// <summary>Fills each level group with its mission from its level file, in the city.</summary>
 public static class LevelMissions
@@ -39,7 +21,7 @@ public static class LevelMissions
     /// <paramref name="city"/>. The intro hands over to <paramref name="controls"/>, <paramref name="minimap"/>
     /// and the chase camera's lens.
     /// </summary>
-    public static Built Build(GameObject level, int number, LevelData data, City city, List<GameObject> cars, GameObject controls, GameObject minimap, GameObject chaseLens)
+    public static Built Build(GameObject level, int number, LevelData data, BuiltCity city, List<GameObject> cars, GameObject controls, GameObject minimap, GameObject chaseLens)
     {
         var t = level.transform;
         var pickupHeading = data.Patient.Heading;

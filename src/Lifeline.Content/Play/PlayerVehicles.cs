@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.Meshes;
 using Lifeline.Content.Missions;
-using Lifeline.Engine;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Presentation;
 

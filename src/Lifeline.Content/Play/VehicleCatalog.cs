@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Lifeline.Engine;
+using Lifeline.Content.Data;
+using Lifeline.Content.Meshes;
 
 namespace Lifeline.Content.Play;
 

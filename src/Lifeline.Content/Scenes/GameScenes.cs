@@ -1,5 +1,4 @@
 using Lifeline.Content.Ads;
-using Lifeline.Engine;
 
 namespace Lifeline.Content.Scenes;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.City;
+using Lifeline.Content.Data;
 using Lifeline.Content.Missions;
 using Lifeline.Content.Play;
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Flow;
 using Lifeline.Game.Missions;
@@ -10,32 +11,6 @@ using Lifeline.Game.Play;
 using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
-
-/// <summary>What the play scene is made of, for the builders that add the city, vehicles and missions.</summary>
-public sealed class PlayScene
-{
-    public GameObject Scriptholder = null!;
-    public GamePlay GamePlay = null!;
-    public TimeController Timer = null!;
-    public GameObject Environment = null!;
-    public List<GameObject> Cars = new();
-    public List<GameObject> Levels = new();
-    public List<GameObject> StartPoints = new();
-    public List<GameObject> Patients = new();
-    public GameObject Camera = null!;
-    public GameObject Hud = null!;
-    public GameObject CompletePanel = null!, FailedPanel = null!, LevelList = null!, PausePanel = null!, DrivingHud = null!, LevelHud = null!;
-    public GameObject VehicleControls = null!;
-    public GameObject Minimap = null!, MinimapCamera = null!, ChaseLens = null!;
-    public List<PlayerVehicles.Parts> Vehicles = new();
-    public List<LevelMissions.Built> Missions = new();
-    public List<MissionBuilder.TrafficCar> Traffic = new();
-    public GameObject LoadingScreen = null!, LoadingScreenTemp = null!;
-    public List<GameObject> HelpObjects = new();
-    public City City = null!;
-    /// <summary>The level files, level N at position N − 1.</summary>
-    public IReadOnlyList<LevelData> LevelData = Array.Empty<LevelData>();
-}
 
 /// <summary>
 /// "Gameplay": every vehicle and every level's objects, inactive; the set-up components turn it into
@@ -97,7 +72,7 @@ public static class GameplayScene
     }
 
     /// <summary>The hospital's bay door rises once as the player's vehicle comes up to it.</summary>
-    private static void BuildHospitalDoor(City city, Transform parent)
+    private static void BuildHospitalDoor(BuiltCity city, Transform parent)
     {
         var door = city.HospitalDoor;
         door.Add(new Animator()).AddTrack(dooropen.OpenParameter, door.transform, city.HospitalDoorKeys());

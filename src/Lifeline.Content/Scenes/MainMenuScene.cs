@@ -1,40 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Content.Settings;
-using Lifeline.Engine;
 using Lifeline.Game.Flow;
 using Lifeline.Game.Menu;
 using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
-
-/// <summary>What the menu scene is made of, for tests and for builders that extend it.</summary>
-public sealed class MenuScene
-{
-    public GameObject Canvas = null!;
-    /// <summary>Carries the menu controller and the menu music source.</summary>
-    public GameObject Controller = null!;
-    public UI_Manager Manager = null!;
-    /// <summary>The menu content hidden while the exit panel is up: main menu panel, showroom, level list.</summary>
-    public GameObject Content = null!;
-    public GameObject MainMenuPanel = null!;
-    public GameObject Showroom = null!;
-    public GameObject LevelList = null!;
-    /// <summary>Unlocked buttons of levels 2, 3, ... (position k is level k + 2) and their locked looks.</summary>
-    public List<GameObject> LevelButtons = new();
-    public List<GameObject> LockedLevelButtons = new();
-    public GameObject LevelOneButton = null!;
-    public List<GameObject> Cars = new();
-    public GameObject PrivacyPanel = null!;
-    public GameObject QuitPanel = null!;
-    public GameObject LoadingScreen = null!;
-    public GameObject LoadingPanel = null!;
-    public GameObject Gate = null!;
-    public GameObject PlayButton = null!;
-    /// <summary>The settings panel's operations; its panel and the gear button on the main menu panel.</summary>
-    public SettingsMenu Settings = null!;
-    public GameObject SettingsPanel = null!;
-}
 
 /// <summary>
 /// "MainMenu": the hold-to-start gate and loading panel in front of the main menu panel, the vehicle
@@ -316,59 +287,4 @@ public static class MainMenuScene
         On(quitCard, "NoButton", m.no);
         On(quitCard, "NoButton", () => { s.QuitPanel.SetActive(false); s.Content.SetActive(true); });
     }
-}
-
-/// <summary>Finds the game's data files: LIFELINE_CONTENT_DIR, else a "content" folder above the program or the working folder.</summary>
-public static class ContentFiles
-{
-    public static string? Find(string fileName)
-    {
-        var env = Environment.GetEnvironmentVariable("LIFELINE_CONTENT_DIR");
-        if (!string.IsNullOrEmpty(env)) return Path.Combine(env, fileName);
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", fileName);
-                if (File.Exists(candidate)) return candidate;
-            }
-        return null;
-    }
-}
-
-/// <summary>The confirm button's two pictures.</summary>
-public static class MenuArt
-{
-    private static Sprite? _select, _watch;
-    public static Sprite SelectPicture => _select ??= Pill("select", Ui.Green, play: false);
-    public static Sprite WatchAdPicture => _watch ??= Pill("watch-ad", Ui.Amber, play: true);
-
-    // A rounded button face; the watch-ad face carries a small play triangle at its left end.
-    private static Sprite Pill(string name, Color color, bool play)
-    {
-        const int w = 190, h = 42, r = 21;
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float cx = Math.Clamp(x + 0.5f, r, w - r), cy = h / 2f;
-                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                if (d > r) continue;
-                var c = color;
-                if (play && x >= 16 && x <= 32 && MathF.Abs(y + 0.5f - cy) <= (32 - x) * 0.55f) c = Color.White;
-                int i = (y * w + x) * 4;
-                px[i] = (byte)(c.r * 255);
-                px[i + 1] = (byte)(c.g * 255);
-                px[i + 2] = (byte)(c.b * 255);
-                px[i + 3] = (byte)(255 * Math.Clamp(r + 0.5f - d, 0, 1));
-            }
-        return new Sprite(name, w, h, px);
-    }
-}
-
-/// <summary>The menu's sounds, from the game's one sound bank.</summary>
-public static class MenuSounds
-{
-    public static AudioClip Music => SoundBank.MenuMusic;
-    public static AudioClip KeyClick => SoundBank.KeyClick;
 }

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Flow;
 

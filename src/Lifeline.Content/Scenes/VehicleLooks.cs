@@ -1,6 +1,6 @@
 using System.Numerics;
+using Lifeline.Content.Meshes;
 using Lifeline.Content.Play;
-using Lifeline.Engine;
 using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;

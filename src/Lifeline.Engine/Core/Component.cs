@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. The engine calls the overridable steps; see

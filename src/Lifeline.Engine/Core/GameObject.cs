@@ -1,4 +1,4 @@
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, an active switch, a transform and behaviour components.

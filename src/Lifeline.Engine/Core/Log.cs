@@ -1,6 +1,4 @@
-namespace Lifeline.Engine;
-
-public enum LogLevel { Info, Warning, Error }
+namespace Lifeline.Engine.Core;
 
 /// <summary>The debug log: console, an optional log file, and the recent lines for tests to read.</summary>
 public static class Log

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Core;
 
 /// <summary>Rotation helpers in the engine's convention: +Z forward, +Y up, +X right; Euler order Z, then X, then Y.</summary>
 public static class MathUtil

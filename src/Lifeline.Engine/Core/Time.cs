@@ -1,4 +1,4 @@
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Core;
 
 /// <summary>Frame timing. Game time is scaled by <see cref="timeScale"/>; real time is not.</summary>
 public static class Time
@@ -23,25 +23,4 @@ public static class Time
     public static float realtimeSinceStartup => (float)S.RealTime;
     public static long frameCount => S.Frame;
     public static bool inFixedTimeStep => S.InFixedStep;
-}
-
-internal sealed class TimeState
-{
-    public double FrameDelta;
-    public float Scale = 1f;
-    public float FixedDelta = 0.02f;
-    public double GameTime;
-    public double RealTime;
-    public long Frame;
-    public bool InFixedStep;
-    public double FixedAccumulator;
-
-    public void BeginFrame(double realDelta)
-    {
-        if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
-        FrameDelta = realDelta;
-        RealTime += realDelta;
-        GameTime += realDelta * Scale;
-        Frame++;
-    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Core;
 
 /// <summary>
 /// Position, orientation and scale of a scene object, relative to its parent.

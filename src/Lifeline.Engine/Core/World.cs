@@ -1,4 +1,4 @@
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Core;
 
 /// <summary>
 /// The running game: objects, time, routines, scenes and the platform backends.
@@ -67,6 +67,15 @@ public sealed class World
         if (_current == this) _current = null;
     }
 
+    public double RealTime => TimeState.RealTime;
+    public double GameTime => TimeState.GameTime;
+    /// <summary>Real seconds the current frame lasted.</summary>
+    public double FrameDelta => TimeState.FrameDelta;
+    /// <summary>True while a scene is being built: objects activated now wake when it is done.</summary>
+    public bool WakingDeferred => Lifecycle.Deferred;
+    /// <summary>Creates and enables the components of an object made outside a scene load.</summary>
+    public void Wake(GameObject root) => Lifecycle.Wake(root);
+
     public int ObjectCount => Objects.Count;
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
     public int PendingGameWaits => Scheduler.PendingGameWaits;
@@ -126,24 +135,4 @@ public sealed class World
 
     /// <summary>Fraction of a physics step since the last one, for interpolated drawing poses.</summary>
     public float PhysicsInterpolation => (float)(TimeState.FixedAccumulator / TimeState.FixedDelta);
-}
-
-/// <summary>Steps the physics world and delivers that step's contacts to components.</summary>
-public interface IPhysicsBackend : IDisposable
-{
-    void Step(float dt);
-}
-
-/// <summary>Draws the scene, the widgets and the immediate pass.</summary>
-public interface IRenderBackend
-{
-    void Render(World world);
-}
-
-/// <summary>An engine service that wants a call at the start and end of each frame.</summary>
-public interface IFrameHook
-{
-    void BeginFrame() { }
-    void EndFrame() { }
-    void Shutdown() { }
 }

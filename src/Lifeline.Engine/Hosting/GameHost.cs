@@ -1,4 +1,4 @@
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window at a fixed frame step: what tests, benchmarks and the headless

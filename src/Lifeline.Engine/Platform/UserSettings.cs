@@ -2,10 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Lifeline.Engine;
-
-/// <summary>How much the renderer draws: multisampling (high only), fine-detail distance and fog.</summary>
-public enum GraphicsQuality { Low, Medium, High }
+namespace Lifeline.Engine.Platform;
 
 /// <summary>
 /// The player's machine settings (volume, graphics quality, full screen), kept in settings.json in the

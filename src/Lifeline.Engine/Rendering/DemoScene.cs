@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Rendering;
 
 /// <summary>
 /// Small scenes that show the renderer at work: a lit street corner with a minimap, and a city block

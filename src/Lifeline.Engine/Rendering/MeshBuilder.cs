@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Rendering;
 
 /// <summary>
 /// Builds meshes from primitives, each with a colour and a placement in the mesh's own frame.

@@ -1,22 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Lifeline.Engine.Core.Color;
 using RL = Raylib_cs;
 
-namespace Lifeline.Engine;
-
-/// <summary>What the last frame drew.</summary>
-public struct RenderStats
-{
-    public int DrawCalls;
-    public int Triangles;
-    public int StaticDrawCalls;
-    public int StaticTriangles;
-    public int Culled;
-    /// <summary>How many times the static geometry has been merged (once per scene load, ideally).</summary>
-    public int StaticRebuilds;
-    /// <summary>Milliseconds spent issuing the frame's drawing, and presenting it (where the GPU work is waited for).</summary>
-    public double SubmitMs, PresentMs;
-}
+namespace Lifeline.Engine.Rendering;
 
 /// <summary>
 /// Draws the world in a raylib window: off-screen cameras first, then the screen camera (the enabled

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Rendering;
 
 /// <summary>
 /// Merges static renderers into a few large meshes, one per square cell of the ground plan, so a city

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Store;
 
 /// <summary>
 /// The progress store on an embedded SQLite file. Each write is its own committed transaction
@@ -399,10 +399,4 @@ public sealed class SqliteStore : IKeyValueStore
         _has.Dispose();
         _db.Dispose();
     }
-}
-
-/// <summary>The store file is not a progress store: damaged, or another program's database.</summary>
-public sealed class StoreDamagedException : Exception
-{
-    public StoreDamagedException(string message) : base(message) { }
 }

@@ -1,10 +1,4 @@
-namespace Lifeline.Engine;
-
-/// <summary>A rectangle in screen pixels, origin top-left, y downward.</summary>
-public readonly record struct PixelRect(float x, float y, float width, float height)
-{
-    public bool Contains(float px, float py) => px >= x && py >= y && px < x + width && py < y + height;
-}
+namespace Lifeline.Engine.UI;
 
 /// <summary>
 /// The immediate drawing pass: components draw from their OnGUI step (called after the widgets each

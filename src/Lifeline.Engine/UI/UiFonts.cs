@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.UI;
 
 /// <summary>
 /// The interface typeface (DejaVu Sans, regular and bold, shipped in content/fonts), rasterised on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.UI;
 
 /// <summary>
 /// The widget layer: lays out every active canvas at the reference resolution scaled to the screen,

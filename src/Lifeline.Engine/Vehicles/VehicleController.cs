@@ -1,45 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
-
-/// <summary>How one vehicle drives. Five vehicles differ by these numbers alone.</summary>
-public sealed record VehicleSettings
-{
-    public string Name { get; init; } = "Vehicle";
-    /// <summary>Kilograms.</summary>
-    public float Mass { get; init; } = 1400f;
-    /// <summary>Engine power in kilowatts (limits the drive force at speed).</summary>
-    public float PowerKw { get; init; } = 90f;
-    /// <summary>Largest drive force at the wheels, newtons (the low-speed end of the torque curve).</summary>
-    public float MaxDriveForce { get; init; } = 6000f;
-    public float TopSpeedKmh { get; init; } = 115f;
-    public float ReverseSpeedKmh { get; init; } = 20f;
-    /// <summary>Tyre friction coefficient.</summary>
-    public float Grip { get; init; } = 1.1f;
-    /// <summary>Total brake force, newtons.</summary>
-    public float BrakeForce { get; init; } = 14000f;
-    /// <summary>Full lock at walking pace and at high speed, degrees.</summary>
-    public float MaxSteerDegrees { get; init; } = 35f;
-    public float HighSpeedSteerDegrees { get; init; } = 9f;
-    /// <summary>Body box (width, height, length), metres.</summary>
-    public Vector3 BodySize { get; init; } = new(1.8f, 1.0f, 4.2f);
-    public float Wheelbase { get; init; } = 2.6f;
-    public float Track { get; init; } = 1.6f;
-    public float WheelRadius { get; init; } = 0.35f;
-    public float SuspensionTravel { get; init; } = 0.3f;
-    /// <summary>Spring rate per wheel, N/m; 0 picks one that settles at half travel.</summary>
-    public float SpringRate { get; init; }
-    public float DampingRatio { get; init; } = 0.55f;
-    public float AntiRoll { get; init; } = 18000f;
-    /// <summary>Downforce per (m/s)², newtons.</summary>
-    public float Downforce { get; init; } = 1.5f;
-    /// <summary>Air drag per (m/s)², newtons.</summary>
-    public float Drag { get; init; } = 0.42f;
-    /// <summary>Rear-wheel drive when false, all four wheels when true.</summary>
-    public bool AllWheelDrive { get; init; } = true;
-    /// <summary>Centre of mass below the body box centre, metres (lower is steadier).</summary>
-    public float CenterOfMassDrop { get; init; } = 0.35f;
-}
+namespace Lifeline.Engine.Vehicles;
 
 /// <summary>
 /// A drivable car on a dynamic body: ray-cast suspension on four wheels, tyre grip with a friction

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Engine;
+namespace Lifeline.Engine.Vehicles;
 
 /// <summary>Assembles drivable vehicles in one call.</summary>
 public static class VehicleKit

@@ -1,5 +1,5 @@
-using Lifeline.Engine;
 using Lifeline.Game.State;
+using Lifeline.Services.Social;
 
 namespace Lifeline.Game.Ads;
 

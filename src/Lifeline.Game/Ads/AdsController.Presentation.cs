@@ -1,6 +1,5 @@
 using System.Collections;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Ads;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Ads;
 

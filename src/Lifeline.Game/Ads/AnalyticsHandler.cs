@@ -1,4 +1,5 @@
-using Lifeline.Engine;
+using Lifeline.Services.Analytics;
+
 
 namespace Lifeline.Game.Ads;
 

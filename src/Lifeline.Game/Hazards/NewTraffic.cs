@@ -1,5 +1,4 @@
 using System.Collections;
-using Lifeline.Engine;
 using Lifeline.Game.Missions;
 
 namespace Lifeline.Game.Hazards;

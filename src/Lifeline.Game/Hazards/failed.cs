@@ -1,8 +1,8 @@
-using Lifeline.Engine;
 using Lifeline.Game.Missions;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
+
 namespace Lifeline.Game.Hazards;
 
 /// <summary>An obstacle: the player vehicle crashing into it fails the level at once.</summary>

@@ -1,9 +1,9 @@
 using System.Collections;
-using Lifeline.Engine;
 using Lifeline.Game.Missions;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
+
 namespace Lifeline.Game.Hazards;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 
 namespace Lifeline.Game.Menu;
 

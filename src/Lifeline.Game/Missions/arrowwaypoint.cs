@@ -1,8 +1,8 @@
 using System.Numerics;
-using Lifeline.Engine;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
+
 namespace Lifeline.Game.Missions;
 
 /// <summary>The guidance arrow: turns every frame to point at its target, the object tagged "waypoint".</summary>

@@ -1,7 +1,7 @@
-using Lifeline.Engine;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
+
 namespace Lifeline.Game.Missions;
 
 /// <summary>A chain checkpoint: the player vehicle passing it hides it and shows <see cref="next"/>.</summary>

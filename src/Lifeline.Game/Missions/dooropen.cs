@@ -1,7 +1,7 @@
-using Lifeline.Engine;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
+
 namespace Lifeline.Game.Missions;
 
 /// <summary>A trigger volume that opens its animated door the first time the player vehicle drives in.</summary>

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Lifeline.Engine;
 using Lifeline.Game.Play;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
+
 namespace Lifeline.Game.Missions;
 
 /// <summary>

@@ -1,5 +1,4 @@
 #pragma warning disable CS8981 // the game keeps its all-lower-case component names
-using Lifeline.Engine;
 using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
@@ -58,64 +57,4 @@ public static class LevelSetup
     /// <summary>The sound source on the object tagged or named as given, or null.</summary>
     public static AudioSource? SoundOnTagged(string tag) => GameObject.FindWithTag(tag)?.GetComponent<AudioSource>();
     public static AudioSource? SoundOnNamed(string name) => GameObject.Find(name)?.GetComponent<AudioSource>();
-}
-
-/// <summary>The level set-up proper, once before the first frame.</summary>
-public sealed class levelmanager : Component
-{
-    public List<GameObject> Cars = new();
-    public List<GameObject> Levels = new();
-    public List<GameObject> LevelCarPositions = new();
-    public Transform? playerCar;
-
-    protected override void Start() => playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: true);
-}
-
-/// <summary>The vehicle kit's chase camera, which also sets up the level when it is created so it follows the chosen vehicle from the first frame.</summary>
-public sealed class LevelChaseCamera : ChaseCamera
-{
-    public List<GameObject> Cars = new();
-    public List<GameObject> Levels = new();
-    public List<GameObject> LevelCarPositions = new();
-
-    protected override void Awake()
-    {
-        base.Awake();
-        playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: false);
-        if (playerCar != null) SnapToTarget();
-    }
-}
-
-/// <summary>Shows the patient figure set that the chosen level uses.</summary>
-public sealed class patientchange : Component
-{
-    public List<GameObject> patients = new();
-
-    /// <summary>Which patient set a level shows (-1: none).</summary>
-    public static int SetFor(int level) => level switch
-    {
-        1 or 3 or 5 => 0,
-        2 or 4 or 6 => 1,
-        7 or 9 or 11 => 2,
-        8 or 10 or 12 => 3,
-        13 or 14 or 15 => 4,
-        _ => -1,
-    };
-
-    protected override void Start()
-    {
-        if (!Progress.TryReadLevel(out var level)) return;
-        var set = SetFor(level);
-        if (set >= 0 && set < patients.Count) patients[set].SetActive(true);
-    }
-}
-
-/// <summary>Brings the scene's environment in and keeps the screen on for the whole level.</summary>
-public sealed class envirnmentawke : Component
-{
-    public GameObject? Envirnment;
-
-    protected override void Awake() => Envirnment?.SetActive(true);
-
-    protected override void Start() => Screen.sleepTimeout = SleepTimeout.NeverSleep;
 }

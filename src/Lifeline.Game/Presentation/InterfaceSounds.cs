@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.State;
 
 namespace Lifeline.Game.Presentation;

@@ -1,34 +1,6 @@
 using System.Globalization;
-using Lifeline.Engine;
 
 namespace Lifeline.Game.State;
-
-/// <summary>Every key the game keeps in the progress store, and the values it compares against.</summary>
-public static class Keys
-{
-    public const string Level = "Level";
-    public const string SelectedVehicle = "SelectedVehicle";
-    public const string Vehicle = "Vehicle";
-    public const string Audio = "Audio";
-    public const string Start = "Start";
-    public const string PP = "PP";
-    public const string Next = "Next";
-    public const string Hold = "Hold";
-
-    public const string Unlocked = "unlocked";       // "Level" + n
-    public const string VehicleEarned = "Unlocked";  // "Vehicle" + n, earned by progress
-    public const string On = "On";
-    public const string Off = "off";
-    public const string Yes = "Yes";
-    public const string No = "No";
-    public const string HoldSkip = "no";             // "Hold": skip the gate once
-
-    /// <summary>"Level" + n: the prefix followed directly by the decimal digits.</summary>
-    public static string LevelKey(int n) => Level + n.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>"Vehicle" + n.</summary>
-    public static string VehicleKey(int n) => Vehicle + n.ToString(CultureInfo.InvariantCulture);
-}
 
 /// <summary>Typed reads and writes of the progress keys, read afresh at every call.</summary>
 public static class Progress

@@ -1,5 +1,4 @@
 using System.Collections;
-using Lifeline.Engine;
 
 namespace Lifeline.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lifeline.Engine;
 
 namespace Lifeline.Engine.Tests.Core;
 

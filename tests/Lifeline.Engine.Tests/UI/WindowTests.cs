@@ -29,7 +29,7 @@ internal static partial class VirtualDisplay
     /// </summary>
     public static Process? Ensure()
     {
-        if (!Lifeline.Engine.Tests.Window.TestDisplay.Ensure(out var why)) throw new InvalidOperationException(why);
+        if (!Lifeline.Engine.Tests.Rendering.TestDisplay.Ensure(out var why)) throw new InvalidOperationException(why);
         return null;
     }
 

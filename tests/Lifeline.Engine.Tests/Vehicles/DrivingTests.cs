@@ -1,6 +1,5 @@
 using System.Numerics;
-using Lifeline.Engine;
-using Lifeline.Engine.Tests.Physics;
+using Lifeline.Engine.Tests.Bodies;
 
 namespace Lifeline.Engine.Tests.Vehicles;
 

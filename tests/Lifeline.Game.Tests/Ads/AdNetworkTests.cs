@@ -1,5 +1,4 @@
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Tests.Ads;
 

@@ -1,6 +1,5 @@
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Tests.Ads;
 

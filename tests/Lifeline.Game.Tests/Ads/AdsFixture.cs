@@ -1,7 +1,6 @@
 using Lifeline.Content.Ads;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Tests.Ads;
 
@@ -29,7 +28,7 @@ internal sealed class AdsFixture : IDisposable
         MobileAds.Settings = Network;
         Screen.width = 1280;
         Screen.height = 720;
-        Engine.Random.Seed(7);
+        Lifeline.Engine.Platform.Random.Seed(7);
         Host = new GameHost(w =>
         {
             AdsTemplate.Register(w);

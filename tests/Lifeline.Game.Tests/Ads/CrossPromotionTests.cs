@@ -1,5 +1,4 @@
 using Lifeline.Content.Ads;
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 
 namespace Lifeline.Game.Tests.Ads;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Lifeline.Content.Play;
-using Lifeline.Engine;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 using Xunit.Abstractions;

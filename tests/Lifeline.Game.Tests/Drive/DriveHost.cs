@@ -1,11 +1,10 @@
 using System.Globalization;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Tests.Drive;
 

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Tests.Missions;
 

@@ -1,8 +1,9 @@
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Menu;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
+using Lifeline.Services.Analytics;
+using Lifeline.Services.Social;
 
 namespace Lifeline.Game.Tests.Menu;
 

@@ -1,9 +1,8 @@
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Menu;
 using Lifeline.Game.State;
+using Lifeline.Services.Ads;
 
 namespace Lifeline.Game.Tests.Menu;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lifeline.Engine;
 using Lifeline.Game.Missions;
 
 namespace Lifeline.Game.Tests.Missions;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lifeline.Content.Missions;
-using Lifeline.Engine;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Missions;
 
 namespace Lifeline.Game.Tests.Missions;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lifeline.Engine;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;

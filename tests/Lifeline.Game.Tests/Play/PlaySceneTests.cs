@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Content;
+using Lifeline.Content.Data;
 using Lifeline.Content.Play;
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;

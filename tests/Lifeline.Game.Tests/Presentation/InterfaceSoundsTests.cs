@@ -1,5 +1,4 @@
 using Lifeline.Content;
-using Lifeline.Engine;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 

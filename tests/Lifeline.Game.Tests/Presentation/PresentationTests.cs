@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
 using Lifeline.Game.Play;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;

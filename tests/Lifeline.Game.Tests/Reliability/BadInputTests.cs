@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Lifeline.Content;
-using Lifeline.Engine;
+using Lifeline.Content.Data;
 using Lifeline.Game.Flow;
-
 using Lifeline.Tests.Shared;
 
 namespace Lifeline.Game.Tests.Reliability;

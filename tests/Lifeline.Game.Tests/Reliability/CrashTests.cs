@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Lifeline.Engine;
 
 using Lifeline.Tests.Shared;
 

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Lifeline.Content;
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
+using Lifeline.Services;
+using Lifeline.Services.Analytics;
 
 namespace Lifeline.Game.Tests.Reliability;
 
@@ -98,7 +99,7 @@ internal sealed class SoakDriver : IDisposable
         TimeController.ResetFlags();
         Progress.ResetReports();
         Prefs.ResetReports();
-        Engine.Random.Seed(seed);
+        Lifeline.Engine.Platform.Random.Seed(seed);
         _store = SqliteStore.Open(_dataDir);
         prepare?.Invoke(_store);
         var options = new GameOptions { Headless = true, Step = step, DataDir = _dataDir };
@@ -107,7 +108,7 @@ internal sealed class SoakDriver : IDisposable
     }
 
     /// <summary>Objects of the active scene (not those kept across loads, such as the ads controller and its overlays).</summary>
-    public static int SceneObjectCount(Lifeline.Engine.World world)
+    public static int SceneObjectCount(Lifeline.Engine.Core.World world)
     {
         var scene = world.Scenes.ActiveScene;
         int n = 0;
@@ -117,7 +118,7 @@ internal sealed class SoakDriver : IDisposable
     }
 
     /// <summary>Objects that belong to no scene: kept across loads, with everything under them.</summary>
-    public static int KeptObjectCount(Lifeline.Engine.World world)
+    public static int KeptObjectCount(Lifeline.Engine.Core.World world)
     {
         int n = 0;
         foreach (var go in world.AllObjects)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lifeline.Engine;
 using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Reliability;

@@ -1,5 +1,4 @@
 using Lifeline.Content.Settings;
-using Lifeline.Engine;
 using Lifeline.Game.State;
 using Lifeline.Game.Tests.Menu;
 

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
@@ -60,7 +59,7 @@ public class InLevelControllerTests
         Assert.Equal("4", Prefs.GetString(Keys.Level));
         Assert.False(TimeController.isTimeOver);
         Assert.True(s.Latest("Vehicle0").activeInHierarchy);
-        float limit = Lifeline.Content.LevelFiles.Load(Lifeline.Content.ContentPaths.Find())[3].TimeLimit;
+        float limit = Lifeline.Content.Data.LevelFiles.Load(Lifeline.Content.Data.ContentPaths.Find())[3].TimeLimit;
         Assert.InRange(s.Latest("Scriptholder").GetComponent<TimeController>()!.timeToCompleteLevel, limit - 0.2f, limit);
     }
 

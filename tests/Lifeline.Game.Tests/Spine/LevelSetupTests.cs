@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lifeline.Content.Play;
-using Lifeline.Engine;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 

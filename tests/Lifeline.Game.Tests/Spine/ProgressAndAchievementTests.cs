@@ -1,6 +1,7 @@
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.State;
+using Lifeline.Services;
+using Lifeline.Services.Social;
 
 namespace Lifeline.Game.Tests.Spine;
 

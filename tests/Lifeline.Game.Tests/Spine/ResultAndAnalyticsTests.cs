@@ -1,7 +1,8 @@
-using Lifeline.Engine;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
+using Lifeline.Services;
+using Lifeline.Services.Analytics;
 
 namespace Lifeline.Game.Tests.Spine;
 

@@ -1,9 +1,10 @@
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
-using Lifeline.Engine.Ads;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
+using Lifeline.Services;
+using Lifeline.Services.Ads;
+using Lifeline.Services.Analytics;
 
 namespace Lifeline.Game.Tests.Spine;
 

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Flow;
 using Lifeline.Game.State;
 

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Tests.Spine;
@@ -91,7 +90,7 @@ public class TimerTests
         s.Host.World.Scenes.RequestLoad("Gameplay");
         s.Host.Frames(2);
         Assert.False(TimeController.isGamePaused);
-        int limit = Lifeline.Content.LevelFiles.Load(Lifeline.Content.ContentPaths.Find())[0].TimeLimit;
+        int limit = Lifeline.Content.Data.LevelFiles.Load(Lifeline.Content.Data.ContentPaths.Find())[0].TimeLimit;
         Assert.Equal(TimeController.Format(limit / 60, limit % 60), s.Latest("TimerText").GetComponent<Text>()!.text);
     }
 }

@@ -1,4 +1,3 @@
-using Lifeline.Engine;
 using Lifeline.Game.Tests.Drive;
 
 namespace Lifeline.Game.Tests.Vehicles;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lifeline.Content;
+using Lifeline.Content.Data;
 using Lifeline.Content.Play;
-using Lifeline.Engine;
 using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Vehicles;

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Content;
+using Lifeline.Content.Data;
+using Lifeline.Content.Meshes;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes;
-using Lifeline.Engine;
 using Lifeline.Game.Tests.Drive;
 using Lifeline.Game.Tests.Menu;
 

@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Lifeline.Content.City;
+
+/// <summary>
+/// The road network read off the map: nodes where roads meet and one lane each way along every
+/// stretch between them (traffic keeps to the right). Finds routes along lane centres.
+/// </summary>
+public sealed class RoadGraph
+{
+    private readonly CityMap _map;
+    private readonly List<RoadNode> _nodes = new();
+    private readonly List<RoadLane> _lanes = new();
+    private readonly List<int>[] _outgoing;
+    private readonly int[] _nodeAt;
+
+    public IReadOnlyList<RoadNode> Nodes => _nodes;
+    public IReadOnlyList<RoadLane> Lanes => _lanes;
+    /// <summary>Distance of a lane centre from the road's centre line.</summary>
+    public float LaneOffset { get; }
+    public CityMap Map => _map;
+
+    public RoadGraph(CityMap map)
+    {
+        _map = map;
+        LaneOffset = map.RoadWidth / 4f;
+        _nodeAt = new int[map.Width * map.Height];
+        Array.Fill(_nodeAt, -1);
+        for (int r = 0; r < map.Height; r++)
+            for (int c = 0; c < map.Width; c++)
+            {
+                if (!map.IsRoad(c, r)) continue;
+                bool n = map.IsRoad(c, r - 1), s = map.IsRoad(c, r + 1), e = map.IsRoad(c + 1, r), w = map.IsRoad(c - 1, r);
+                bool straight = (n && s && !e && !w) || (e && w && !n && !s);
+                if (straight) continue;
+                _nodeAt[r * map.Width + c] = _nodes.Count;
+                _nodes.Add(new RoadNode(c, r, map.CellCenter(c, r)));
+            }
+        _outgoing = new List<int>[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++) _outgoing[i] = new List<int>(4);
+
+        // Walk out of every node in every road direction to the next node: one lane per direction.
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            foreach (var (dc, dr) in CityMap.Steps)
+            {
+                int c = node.Col + dc, r = node.Row + dr;
+                if (!map.IsRoad(c, r)) continue;
+                while (_nodeAt[r * map.Width + c] < 0) { c += dc; r += dr; }
+                int j = _nodeAt[r * map.Width + c];
+                var dir = new Vector3(dc, 0, -dr);
+                var off = Right(dir) * LaneOffset;
+                var start = node.Position + off;
+                var end = _nodes[j].Position + off;
+                _outgoing[i].Add(_lanes.Count);
+                _lanes.Add(new RoadLane(i, j, dir, start, end, Vector3.Distance(start, end), -1));
+            }
+        }
+        for (int k = 0; k < _lanes.Count; k++)
+        {
+            var l = _lanes[k];
+            foreach (var m in _outgoing[l.To])
+                if (_lanes[m].To == l.From && Vector3.Dot(_lanes[m].Direction, l.Direction) < -0.5f)
+                    _lanes[k] = l with { Reverse = m };
+        }
+    }
+
+    /// <summary>The right-hand side of a direction of travel on flat ground (+Z forward, +X right).</summary>
+    public static Vector3 Right(Vector3 dir) => new(dir.Z, 0, -dir.X);
+
+    public IReadOnlyList<int> OutgoingLanes(int node) => _outgoing[node];
+
+    public int NodeAt(int col, int row) => _map.InBounds(col, row) ? _nodeAt[row * _map.Width + col] : -1;
+
+    /// <summary>The lane whose centre line passes closest to <paramref name="p"/>, the distance along it and the closest point.</summary>
+    public (int Lane, float Along, Vector3 Point) NearestLane(Vector3 p)
+    {
+        int best = -1;
+        float bestD = float.MaxValue, bestT = 0;
+        Vector3 bestP = default;
+        var flat = new Vector3(p.X, 0, p.Z);
+        for (int k = 0; k < _lanes.Count; k++)
+        {
+            var l = _lanes[k];
+            float t = Math.Clamp(Vector3.Dot(flat - l.Start, l.Direction), 0, l.Length);
+            var q = l.Start + l.Direction * t;
+            float d = Vector3.DistanceSquared(q, flat);
+            if (d < bestD - 1e-4f) { bestD = d; best = k; bestT = t; bestP = q; }
+        }
+        return (best, bestT, bestP);
+    }
+
+    /// <summary>
+    /// A drivable route from one point to another along lane centres: A* over lanes (no U-turns except
+    /// at dead ends), with curves through junctions. Starts at the lane point nearest
+    /// <paramref name="from"/>; ends at the lane point nearest <paramref name="to"/>, then at
+    /// <paramref name="to"/> itself when that lies off the lane (a forecourt, the ambulance bay).
+    /// </summary>
+    public List<Vector3> Route(Vector3 from, Vector3 to)
+    {
+        var (l1, t1, p1) = NearestLane(from);
+        var (l2, t2, p2) = NearestLane(to);
+        var points = new List<Vector3> { p1 };
+        if (l1 == l2 && t2 >= t1)
+        {
+            points.Add(p2);
+        }
+        else
+        {
+            var chain = SearchLanes(l1, t1, l2, t2);
+            for (int i = 0; i + 1 < chain.Count; i++) AppendTurn(points, chain[i], chain[i + 1]);
+            points.Add(p2);
+        }
+        var flatTo = new Vector3(to.X, 0, to.Z);
+        if (Vector3.Distance(flatTo, p2) > 0.5f) points.Add(flatTo);
+        return Dedupe(points);
+    }
+
+    /// <summary>Length of a polyline.</summary>
+    public static float Length(IReadOnlyList<Vector3> path, bool closed = false)
+    {
+        float s = 0;
+        for (int i = 0; i + 1 < path.Count; i++) s += Vector3.Distance(path[i], path[i + 1]);
+        if (closed && path.Count > 1) s += Vector3.Distance(path[^1], path[0]);
+        return s;
+    }
+
+    /// <summary>Waypoints of a closed circuit of lanes, each lane leading into the next and the last into the first.</summary>
+    public Vector3[] Circuit(IReadOnlyList<int> lanes)
+    {
+        var points = new List<Vector3>();
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            int a = lanes[i], b = lanes[(i + 1) % lanes.Count];
+            if (_lanes[a].To != _lanes[b].From) throw new ArgumentException("Circuit lanes do not join up.");
+            AppendTurn(points, a, b);
+        }
+        var list = Dedupe(points);
+        if (list.Count > 1 && Vector3.Distance(list[0], list[^1]) < 0.05f) list.RemoveAt(list.Count - 1);
+        return list.ToArray();
+    }
+
+    /// <summary>Lane-to-lane search; returns the lanes driven in order, first and last included.</summary>
+    private List<int> SearchLanes(int start, float t1, int goal, float t2)
+    {
+        int n = _lanes.Count;
+        var cost = new float[n + 1];
+        var prev = new int[n + 1];
+        Array.Fill(cost, float.MaxValue);
+        Array.Fill(prev, -1);
+        int goalState = n; // reaching the goal lane and driving t2 along it
+        var target = _lanes[goal].Start;
+        var open = new PriorityQueue<int, float>();
+        cost[start] = _lanes[start].Length - t1;
+        open.Enqueue(start, cost[start] + Vector3.Distance(_lanes[start].End, target));
+        var closed = new bool[n + 1];
+        while (open.Count > 0)
+        {
+            int s = open.Dequeue();
+            if (closed[s]) continue;
+            closed[s] = true;
+            if (s == goalState) break;
+            var lane = _lanes[s];
+            var outs = _outgoing[lane.To];
+            foreach (var m in outs)
+            {
+                if (m == lane.Reverse && outs.Count > 1) continue;
+                if (m == goal)
+                {
+                    float g = cost[s] + t2;
+                    if (g < cost[goalState]) { cost[goalState] = g; prev[goalState] = s; open.Enqueue(goalState, g); }
+                }
+                float c = cost[s] + _lanes[m].Length;
+                if (c < cost[m] && !closed[m])
+                {
+                    cost[m] = c;
+                    prev[m] = s;
+                    open.Enqueue(m, c + Vector3.Distance(_lanes[m].End, target));
+                }
+            }
+        }
+        if (prev[goalState] < 0) throw new InvalidOperationException("No route between these points on the road network.");
+        var chain = new List<int> { goal };
+        for (int s = prev[goalState]; ; s = prev[s])
+        {
+            chain.Add(s);
+            if (s == start) break;
+        }
+        chain.Reverse();
+        return chain;
+    }
+
+    /// <summary>The points that carry a vehicle from the end of lane <paramref name="a"/> into lane <paramref name="b"/>.</summary>
+    private void AppendTurn(List<Vector3> points, int a, int b)
+    {
+        var la = _lanes[a];
+        var lb = _lanes[b];
+        var centre = _nodes[la.To].Position;
+        float half = _map.CellSize * 0.5f;
+        var offA = Right(la.Direction) * LaneOffset;
+        var offB = Right(lb.Direction) * LaneOffset;
+        float dot = Vector3.Dot(la.Direction, lb.Direction);
+        if (dot > 0.5f)
+        {
+            points.Add(centre + offA);
+            return;
+        }
+        var enter = centre - la.Direction * half + offA;
+        var leave = centre + lb.Direction * half + offB;
+        if (dot < -0.5f)
+        {
+            // Dead end: turn round in a half circle about the node.
+            points.Add(enter);
+            for (int k = 0; k <= 6; k++)
+            {
+                float ang = MathF.PI * k / 6;
+                points.Add(centre + offA * MathF.Cos(ang) + la.Direction * (LaneOffset * MathF.Sin(ang)));
+            }
+            points.Add(leave);
+            return;
+        }
+        var corner = centre + offA + offB;
+        points.Add(enter);
+        for (int k = 1; k <= 3; k++)
+        {
+            float t = k / 4f;
+            points.Add((1 - t) * (1 - t) * enter + 2 * (1 - t) * t * corner + t * t * leave);
+        }
+        points.Add(leave);
+    }
+
+    private static List<Vector3> Dedupe(List<Vector3> points)
+    {
+        var list = new List<Vector3>(points.Count);
+        foreach (var p in points)
+            if (list.Count == 0 || Vector3.Distance(list[^1], p) > 0.05f) list.Add(p);
+        return list;
+    }
+
+    /// <summary>Whether a point stands on the carriageway, on a pavement of a road cell, or elsewhere.</summary>
+    public RoadSurface SurfaceAt(Vector3 p)
+    {
+        var (c, r) = _map.CellAt(p);
+        if (!_map.IsRoad(c, r)) return RoadSurface.None;
+        var centre = _map.CellCenter(c, r);
+        var local = new Vector2(p.X - centre.X, p.Z - centre.Z);
+        foreach (var rect in RoadTileLayout.Pavements(_map, c, r))
+            if (rect.Contains(local)) return RoadSurface.Pavement;
+        return RoadSurface.Carriageway;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Numerics;
+using Lifeline.Content.City;
+
+namespace Lifeline.Content.Data;
+
+/// <summary>One level as its data file gives it. Ground points have y = 0; builders lift them as needed.</summary>
+public sealed class LevelData
+{
+    public int Number { get; init; }
+    public string FileName { get; init; } = "";
+    public string Title { get; init; } = "";
+    /// <summary>Where and facing which way the player's vehicle starts (on a lane).</summary>
+    public Pose Start { get; init; }
+    /// <summary>The waiting patient on the pavement, facing the road.</summary>
+    public Pose Patient { get; init; }
+    /// <summary>The pick-up trigger: on the lane beside the patient.</summary>
+    public Vector3 Pickup { get; init; }
+    /// <summary>The delivery trigger: the hospital's ambulance bay.</summary>
+    public Vector3 Hospital { get; init; }
+    /// <summary>Checkpoints in driving order, each on the road centre, heading along the route.</summary>
+    public IReadOnlyList<Pose> Checkpoints { get; init; } = Array.Empty<Pose>();
+    /// <summary>Where the guidance arrow's target stands.</summary>
+    public Vector3 Arrow { get; init; }
+    /// <summary>Road-works barriers on the pavement beside the route, each heading along the road.</summary>
+    public IReadOnlyList<Pose> Obstacles { get; init; } = Array.Empty<Pose>();
+    public Vector3 IntroCamera { get; init; }
+    public Vector3 IntroTarget { get; init; }
+    public string Hint { get; init; } = "";
+    /// <summary>Seconds on the countdown.</summary>
+    public int TimeLimit { get; init; }
+    /// <summary>How many traffic vehicles drive in this level.</summary>
+    public int Traffic { get; init; }
+    /// <summary>A parking bay (nose-in heading) when the level has one.</summary>
+    public Pose? Parking { get; init; }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Lifeline.Content.Meshes;
+
+public enum PersonKind { Patient, Paramedic, Bystander }

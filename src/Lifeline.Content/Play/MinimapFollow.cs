@@ -1,0 +1,23 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Lifeline.Content.Play;
+
+/// <summary>The minimap's top-down camera: above the player vehicle, turning with it so that up on the map is ahead.</summary>
+public sealed class MinimapFollow : Component
+{
+    public float height = 80f;
+
+    protected override void LateUpdate()
+    {
+        var player = GameObject.FindWithTag("Player");
+        if (player == null) return;
+        var p = player.transform.position;
+        var fwd = player.transform.forward;
+        fwd.Y = 0;
+        if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
+        transform.position = new Vector3(p.X, p.Y + height, p.Z);
+        // Looking straight down with the vehicle's heading as the picture's up.
+        transform.rotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.Normalize(fwd));
+    }
+}

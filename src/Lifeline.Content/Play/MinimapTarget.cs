@@ -1,0 +1,22 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Lifeline.Content.Play;
+
+/// <summary>A bright disc above the next target (the active object tagged "waypoint"), seen on the minimap.</summary>
+public sealed class MinimapTarget : Component
+{
+    public float height = 30f;
+    private MeshRenderer? _disc;
+
+    protected override void Awake() => _disc = GetComponent<MeshRenderer>();
+
+    protected override void LateUpdate()
+    {
+        var target = GameObject.FindWithTag("waypoint");
+        if (_disc != null) _disc.enabled = target != null;
+        if (target == null) return;
+        var p = target.transform.position;
+        transform.position = new Vector3(p.X, p.Y + height, p.Z);
+    }
+}

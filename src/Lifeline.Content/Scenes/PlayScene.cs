@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Numerics;
+using Lifeline.Content.City;
+using Lifeline.Content.Data;
+using Lifeline.Content.Missions;
+using Lifeline.Content.Play;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Flow;
+using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
+
+namespace Lifeline.Content.Scenes;
+
+/// <summary>What the play scene is made of, for the builders that add the city, vehicles and missions.</summary>
+public sealed class PlayScene
+{
+    public GameObject Scriptholder = null!;
+    public GamePlay GamePlay = null!;
+    public TimeController Timer = null!;
+    public GameObject Environment = null!;
+    public List<GameObject> Cars = new();
+    public List<GameObject> Levels = new();
+    public List<GameObject> StartPoints = new();
+    public List<GameObject> Patients = new();
+    public GameObject Camera = null!;
+    public GameObject Hud = null!;
+    public GameObject CompletePanel = null!, FailedPanel = null!, LevelList = null!, PausePanel = null!, DrivingHud = null!, LevelHud = null!;
+    public GameObject VehicleControls = null!;
+    public GameObject Minimap = null!, MinimapCamera = null!, ChaseLens = null!;
+    public List<PlayerVehicles.Parts> Vehicles = new();
+    public List<LevelMissions.Built> Missions = new();
+    public List<MissionBuilder.TrafficCar> Traffic = new();
+    public GameObject LoadingScreen = null!, LoadingScreenTemp = null!;
+    public List<GameObject> HelpObjects = new();
+    public BuiltCity City = null!;
+    /// <summary>The level files, level N at position N − 1.</summary>
+    public IReadOnlyList<LevelData> LevelData = Array.Empty<LevelData>();
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Lifeline.Engine.Bodies;
+
+public sealed partial class JitterPhysics
+{
+    private enum ContactKind : byte { Enter, Stay, Exit, ExitOnRemoval, Collision }
+
+    /// <summary>One contact waiting for delivery after the step.</summary>
+    private struct PendingContact
+    {
+        public ContactKind Kind;
+        public ColliderEntry A, B;
+        // For a removal exit: only the surviving party (A) is told.
+        public Vector3 Point, Normal, RelativeVelocity;
+    }
+
+    private readonly List<PendingContact> _pending = new(64);
+    private readonly List<Component> _contactBuffer = new();
+    private readonly List<ShapeRef> _moverShapes = new(256);
+    private readonly List<ShapeRef> _staticTriggerShapes = new(64);
+
+    // Shape pairs in touch per collider pair: a collider touching several triangles of a road mesh
+    // begins one collision, not one per triangle.
+    private readonly Dictionary<long, int> _touching = new();
+    private readonly List<long> _forget = new();
+
+    private static long PairKey(ColliderEntry a, ColliderEntry b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Called by Jitter (once per new shape pair) during the step.</summary>
+    private void QueueCollision(Arbiter a)
+    {
+        ref var data = ref a.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var ea) || !_byShapeId.TryGetValue(data.Key.Key2, out var eb)) return;
+        if (ea.Collider.isTrigger || eb.Collider.isTrigger || ea == eb) return;
+        var key = PairKey(ea, eb);
+        _touching.TryGetValue(key, out var n);
+        _touching[key] = n + 1;
+        if (n > 0) return;
+        var c0 = data.Contact0;
+        var p = FromJ(a.Body1.Position) + FromJ(c0.RelativePosition1);
+        _pending.Add(new PendingContact
+        {
+            Kind = ContactKind.Collision,
+            A = ea,
+            B = eb,
+            Point = p,
+            Normal = FromJ(c0.Normal),
+            RelativeVelocity = FromJ(a.Body2.Velocity) - FromJ(a.Body1.Velocity),
+        });
+    }
+
+    private void EndCollision(Arbiter a)
+    {
+        ref var data = ref a.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var ea) || !_byShapeId.TryGetValue(data.Key.Key2, out var eb)) return;
+        var key = PairKey(ea, eb);
+        if (!_touching.TryGetValue(key, out var n)) return;
+        if (n <= 1) _touching.Remove(key);
+        else _touching[key] = n - 1;
+    }
+
+    private void ForgetTouches(ColliderEntry e)
+    {
+        if (_touching.Count == 0) return;
+        _forget.Clear();
+        foreach (var k in _touching.Keys)
+            if ((int)(k >> 32) == e.Id || (int)(uint)k == e.Id) _forget.Add(k);
+        foreach (var k in _forget) _touching.Remove(k);
+    }
+
+    /// <summary>
+    /// Overlaps of every trigger, diffed with the last step. A trigger senses the colliders of bodies
+    /// (dynamic or kinematic, so traffic sees traffic) and, when it rides on a body itself, the static
+    /// triggers it passes. Scenery never senses scenery. Candidates are those whose bounding boxes
+    /// meet the trigger's; the narrow phase confirms each.
+    /// </summary>
+    private void FindTriggerOverlaps()
+    {
+        var movers = _moverShapes;
+        int n = movers.Count;
+        if (_moverBoxes.Length < n) Array.Resize(ref _moverBoxes, Math.Max(n, _moverBoxes.Length * 2));
+        var boxes = _moverBoxes;
+        // Mover boxes sorted by their low x; the order barely changes between steps, so an
+        // insertion sort over last step's order is close to linear.
+        for (int i = 0; i < n; i++)
+        {
+            var bb = movers[i].Shape.WorldBoundingBox;
+            boxes[i] = new MoverBox(bb.Min.X, bb.Max.X, bb.Min.Y, bb.Max.Y, bb.Min.Z, bb.Max.Z, i);
+        }
+        if (_order.Length < n) Array.Resize(ref _order, boxes.Length);
+        if (_orderCount != n)
+        {
+            for (int i = 0; i < n; i++) _order[i] = i;
+            _orderCount = n;
+        }
+        var order = _order;
+        for (int i = 1; i < n; i++)
+        {
+            int v = order[i];
+            float key = boxes[v].MinX;
+            int j = i - 1;
+            while (j >= 0 && boxes[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = v;
+        }
+        var staticTriggers = _staticTriggerShapes;
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trig = _triggers[t];
+            var now = trig.Now!;
+            now.Clear();
+            foreach (var ts in trig.Shapes)
+            {
+                var box = ts.WorldBoundingBox;
+                var tb = ts.RigidBody;
+                for (int k = 0; k < n; k++)
+                {
+                    ref readonly var m = ref boxes[order[k]];
+                    if (m.MinX > box.Max.X) break;
+                    if (m.MaxX < box.Min.X || m.MinY > box.Max.Y || m.MaxY < box.Min.Y || m.MinZ > box.Max.Z || m.MaxZ < box.Min.Z) continue;
+                    Confirm(trig, ts, tb, movers[m.Index], now);
+                }
+                if (!trig.IsStatic)
+                {
+                    for (int k = 0; k < staticTriggers.Count; k++)
+                    {
+                        var sb = staticTriggers[k].Shape.WorldBoundingBox;
+                        if (sb.Min.X > box.Max.X || sb.Max.X < box.Min.X || sb.Min.Y > box.Max.Y || sb.Max.Y < box.Min.Y
+                            || sb.Min.Z > box.Max.Z || sb.Max.Z < box.Min.Z) continue;
+                        Confirm(trig, ts, tb, staticTriggers[k], now);
+                    }
+                }
+            }
+            var inside = trig.Inside!;
+            foreach (var o in now)
+                _pending.Add(new PendingContact { Kind = inside.Contains(o) ? ContactKind.Stay : ContactKind.Enter, A = trig, B = o });
+            foreach (var o in inside)
+                if (!now.Contains(o)) _pending.Add(new PendingContact { Kind = ContactKind.Exit, A = trig, B = o });
+            trig.Inside = now;
+            trig.Now = inside;
+        }
+    }
+
+    private readonly record struct MoverBox(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ, int Index);
+
+    private MoverBox[] _moverBoxes = new MoverBox[256];
+    private int[] _order = new int[256];
+    private int _orderCount = -1;
+
+    private static void Confirm(ColliderEntry trig, RigidBodyShape ts, RigidBody tb, ShapeRef cand, HashSet<ColliderEntry> now)
+    {
+        var other = cand.Entry;
+        var os = cand.Shape;
+        var ob = os.RigidBody;
+        if (ob == tb) return;
+        // A pair of triggers is handled by the older one.
+        if (other.IsTriggerEntry && other.Id < trig.Id) return;
+        if (now.Contains(other)) return;
+        if (NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) now.Add(other);
+    }
+
+    /// <summary>A shape and the collider it belongs to, in the dense lists the trigger pass walks.</summary>
+    private readonly record struct ShapeRef(RigidBodyShape Shape, ColliderEntry Entry);
+
+    /// <summary>A collider leaving the simulation ends its overlaps; only the surviving party hears of it.</summary>
+    private void EndOverlapsOf(ColliderEntry gone)
+    {
+        if (gone.IsTriggerEntry)
+        {
+            foreach (var o in gone.Inside!)
+                if (!o.Removed) _pending.Add(new PendingContact { Kind = ContactKind.ExitOnRemoval, A = o, B = gone });
+            gone.Inside!.Clear();
+            gone.Now!.Clear();
+        }
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trig = _triggers[t];
+            if (trig == gone || !trig.Inside!.Remove(gone)) continue;
+            if (!trig.Removed) _pending.Add(new PendingContact { Kind = ContactKind.ExitOnRemoval, A = trig, B = gone });
+        }
+    }
+
+    /// <summary>Hands the step's contacts to the components of the objects involved.</summary>
+    private void Deliver()
+    {
+        // Index loop: handlers may deactivate objects, which appends removal exits to deliver now.
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            switch (p.Kind)
+            {
+                case ContactKind.ExitOnRemoval:
+                    if (!p.A.Removed) SendTrigger(p.A, p.B.Collider, ContactKind.Exit);
+                    break;
+                case ContactKind.Collision:
+                    if (p.A.Removed || p.B.Removed) break;
+                    SendCollision(p.A, p.B, p.Point, p.Normal, p.RelativeVelocity);
+                    if (p.A.Removed || p.B.Removed) break;
+                    SendCollision(p.B, p.A, p.Point, -p.Normal, -p.RelativeVelocity);
+                    break;
+                default:
+                    if (p.A.Removed || p.B.Removed) break;
+                    SendTrigger(p.A, p.B.Collider, p.Kind);
+                    if (p.A.Removed || p.B.Removed) break;
+                    SendTrigger(p.B, p.A.Collider, p.Kind);
+                    break;
+            }
+        }
+        _pending.Clear();
+    }
+
+    private void SendTrigger(ColliderEntry to, Collider other, ContactKind kind)
+    {
+        var own = to.Collider.gameObject;
+        SendTriggerTo(own, other, kind);
+        if (to.Owner != null && to.Collider.reportToBody)
+        {
+            var bodyObject = to.Owner.Rb.gameObject;
+            if (bodyObject != own && !to.Removed) SendTriggerTo(bodyObject, other, kind);
+        }
+    }
+
+    /// <summary>The object's components as they are now: a handler may add or remove components while we deliver.</summary>
+    private List<Component> Receivers(GameObject go)
+    {
+        var buf = _contactBuffer;
+        buf.Clear();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) buf.Add(comps[i]);
+        return buf;
+    }
+
+    private void SendTriggerTo(GameObject go, Collider other, ContactKind kind)
+    {
+        if (!go.activeInHierarchy) return;
+        var buf = Receivers(go);
+        for (int i = 0; i < buf.Count; i++)
+        {
+            var c = buf[i];
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                if (kind == ContactKind.Enter) c.OnTriggerEnter(other);
+                else if (kind == ContactKind.Stay) c.OnTriggerStay(other);
+                else c.OnTriggerExit(other);
+            }
+            catch (Exception e) { Log.Error($"{c} failed in its trigger step: {e}"); }
+        }
+        buf.Clear();
+    }
+
+    private void SendCollision(ColliderEntry to, ColliderEntry other, Vector3 point, Vector3 normal, Vector3 relVel)
+    {
+        var otherOwner = other.Owner != null ? other.Owner.Rb.gameObject : other.Collider.gameObject;
+        var info = new Collision
+        {
+            gameObject = otherOwner,
+            collider = other.Collider,
+            rigidbody = other.Owner?.Rb,
+            point = point,
+            normal = normal,
+            relativeVelocity = relVel,
+        };
+        var own = to.Collider.gameObject;
+        SendCollisionTo(own, info);
+        if (to.Owner != null && to.Collider.reportToBody)
+        {
+            var bodyObject = to.Owner.Rb.gameObject;
+            if (bodyObject != own && !to.Removed) SendCollisionTo(bodyObject, info);
+        }
+    }
+
+    private void SendCollisionTo(GameObject go, Collision info)
+    {
+        if (!go.activeInHierarchy) return;
+        var buf = Receivers(go);
+        for (int i = 0; i < buf.Count; i++)
+        {
+            var c = buf[i];
+            if (!c.isActiveAndEnabled) continue;
+            try { c.OnCollisionEnter(info); }
+            catch (Exception e) { Log.Error($"{c} failed in its collision step: {e}"); }
+        }
+        buf.Clear();
+    }
+}

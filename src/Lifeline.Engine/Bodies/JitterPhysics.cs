@@ -1,0 +1,619 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+using World = Lifeline.Engine.Core.World;
+
+namespace Lifeline.Engine.Bodies;
+
+/// <summary>
+/// The physics backend on Jitter2. Bodies and shapes exist while their components are enabled on
+/// active objects; kinematic bodies follow their transforms, dynamic bodies write their pose back.
+/// Triggers stay out of the solver: their overlaps are found by our own pass after each step, and
+/// every step's contacts are delivered to the components of the objects involved.
+/// </summary>
+public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IPhysicsRegistry, IBroadPhaseFilter
+{
+    private readonly World _world;
+    private readonly JWorld _jw;
+    private readonly Dictionary<Rigidbody, BodyEntry> _bodies = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Collider, ColliderEntry> _colliders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shape, ColliderEntry> _byShape = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ulong, ColliderEntry> _byShapeId = new();
+    // Dense lists walked every step (no per-step allocation).
+    private readonly List<BodyEntry> _simulated = new();
+    private readonly List<ColliderEntry> _statics = new();
+    private readonly List<ColliderEntry> _triggers = new();
+    private readonly Action<Rigidbody> _onKinematicChanged;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private Rigidbody? _rayIgnore;
+    private int _nextId;
+
+    /// <summary>The Jitter world (benchmarks compare against its bare step).</summary>
+    public JWorld Native => _jw;
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+
+    public JitterPhysics(World world)
+    {
+        _world = world;
+        _jw = new JWorld();
+        _jw.SubstepCount = 1;
+        _jw.SolverIterations = (6, 2);
+        _jw.BroadPhaseFilter = this;
+        _onKinematicChanged = OnKinematicChanged;
+        _rayFilter = RayAccept;
+        _contactBuffer.Capacity = 64;
+    }
+
+    /// <summary>Creates the backend for <paramref name="world"/>, picks up bodies and colliders already enabled, and installs it.</summary>
+    public static JitterPhysics Install(World world)
+    {
+        world.Physics?.Dispose();
+        var p = new JitterPhysics(world);
+        world.Physics = p;
+        foreach (var go in world.AllObjects)
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is Rigidbody rb && rb.IsEnabledInScene) p.Add(rb);
+        }
+        foreach (var go in world.AllObjects)
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is Collider col && col.IsEnabledInScene) p.Add(col);
+        }
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _bodies.Keys) b.Handle = null;
+        _bodies.Clear();
+        _colliders.Clear();
+        _byShape.Clear();
+        _byShapeId.Clear();
+        _simulated.Clear();
+        _statics.Clear();
+        _triggers.Clear();
+        _moverShapes.Clear();
+        _staticTriggerShapes.Clear();
+        _touching.Clear();
+        _jw.Dispose();
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    void IPhysicsRegistry.Add(Rigidbody body) => Add(body);
+    void IPhysicsRegistry.Remove(Rigidbody body) => Remove(body);
+    void IPhysicsRegistry.Add(Collider collider) => Add(collider);
+    void IPhysicsRegistry.Remove(Collider collider) => Remove(collider);
+
+    private void Add(Rigidbody rb)
+    {
+        if (_bodies.ContainsKey(rb)) return;
+        var jb = _jw.CreateRigidBody();
+        var e = new BodyEntry(this, rb, jb);
+        _bodies[rb] = e;
+        _simulated.Add(e);
+        rb.Handle = e;
+        rb.KinematicChanged += _onKinematicChanged;
+        jb.AffectedByGravity = rb.useGravity;
+        jb.Damping = (Math.Clamp(rb.drag * 0.02f, 0f, 1f), Math.Clamp(0.005f + rb.angularDrag * 0.02f, 0f, 1f));
+        jb.Friction = 0.6f;
+        jb.EnableCcd = rb.continuousCollision;
+        jb.BeginCollide += e.OnBegin;
+        jb.EndCollide += e.OnEnd;
+        e.PlaceFromTransform();
+        e.MassDirty = true;
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Colliders that were enabled before their body waited for it.
+        var found = rb.gameObject.GetComponentsInChildren<Collider>();
+        foreach (var c in found)
+            if (c.IsEnabledInScene && c.attachedRigidbody == rb) Add(c);
+        e.UpdateMass();
+        rb.PrevPosition = rb.CurrPosition = rb.transform.position;
+        rb.PrevRotation = rb.CurrRotation = rb.transform.rotation;
+        rb.HasPose = true;
+    }
+
+    private void Remove(Rigidbody rb)
+    {
+        if (!_bodies.TryGetValue(rb, out var e)) return;
+        for (int i = e.Colliders.Count - 1; i >= 0; i--) RemoveEntry(e.Colliders[i]);
+        rb.KinematicChanged -= _onKinematicChanged;
+        // Keep the last velocity readable on the component.
+        var v = e.Velocity;
+        var w = e.AngularVelocity;
+        rb.Handle = null;
+        rb.velocity = v;
+        rb.angularVelocity = w;
+        rb.HasPose = false;
+        _bodies.Remove(rb);
+        _simulated.Remove(e);
+        _jw.Remove(e.Body);
+    }
+
+    private void Add(Collider c)
+    {
+        if (_colliders.ContainsKey(c)) return;
+        var rb = c.attachedRigidbody;
+        BodyEntry? owner = null;
+        if (rb != null)
+        {
+            // The body registers its colliders when it is enabled itself.
+            if (!_bodies.TryGetValue(rb, out owner)) return;
+        }
+        RigidBody body;
+        Vector3 relPos;
+        Quaternion relRot;
+        if (owner != null)
+        {
+            body = owner.Body;
+            var bt = rb!.transform;
+            var inv = Quaternion.Inverse(bt.rotation);
+            relPos = Vector3.Transform(c.transform.position - bt.position, inv) - rb.centerOfMass;
+            relRot = inv * c.transform.rotation;
+        }
+        else
+        {
+            body = _jw.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Friction = 0.6f;
+            relPos = Vector3.Zero;
+            relRot = Quaternion.Identity;
+        }
+        var shapes = BuildShapes(c, relPos, relRot);
+        var e = new ColliderEntry(c, owner, body, shapes, _nextId++);
+        _colliders[c] = e;
+        foreach (var s in shapes)
+        {
+            _byShape[s] = e;
+            _byShapeId[s.ShapeId] = e;
+        }
+        if (owner == null)
+        {
+            e.StaticVersion = c.transform.Version;
+            _statics.Add(e);
+            var p = c.transform.position;
+            body.Position = ToJ(p);
+            body.Orientation = ToJ(c.transform.rotation);
+            body.BeginCollide += e.OnStaticBegin;
+            body.EndCollide += e.OnStaticEnd;
+            e.Physics = this;
+            if (shapes.Length > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            owner.Colliders.Add(e);
+            if (shapes.Length > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            owner.MassDirty = true;
+            owner.UpdateMass();
+        }
+        if (c.isTrigger) _triggers.Add(e);
+        var refs = owner != null ? _moverShapes : c.isTrigger ? _staticTriggerShapes : null;
+        if (refs != null) foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
+    }
+
+    private void Remove(Collider c)
+    {
+        if (_colliders.TryGetValue(c, out var e)) RemoveEntry(e);
+    }
+
+    private void RemoveEntry(ColliderEntry e)
+    {
+        e.Removed = true;
+        _colliders.Remove(e.Collider);
+        foreach (var s in e.Shapes)
+        {
+            _byShape.Remove(s);
+            _byShapeId.Remove(s.ShapeId);
+        }
+        EndOverlapsOf(e);
+        ForgetTouches(e);
+        var refs = e.Owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
+        if (refs != null) refs.RemoveAll(r => r.Entry == e);
+        if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
+        if (e.Owner == null)
+        {
+            _statics.Remove(e);
+            _jw.Remove(e.Body);
+        }
+        else
+        {
+            e.Owner.Colliders.Remove(e);
+            if (e.Shapes.Length > 0) e.Body.RemoveShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
+            e.Owner.MassDirty = true;
+            e.Owner.UpdateMass();
+        }
+    }
+
+    private void OnKinematicChanged(Rigidbody rb)
+    {
+        if (!_bodies.TryGetValue(rb, out var e)) return;
+        // Keep the pose; start the new mode at rest.
+        e.Body.Velocity = JVector.Zero;
+        e.Body.AngularVelocity = JVector.Zero;
+        e.Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        e.Body.SetActivationState(true);
+        e.MassDirty = true;
+        e.UpdateMass();
+        e.WrittenVersion = rb.transform.Version;
+    }
+
+    private static RigidBodyShape[] BuildShapes(Collider c, Vector3 relPos, Quaternion relRot)
+    {
+        var scale = Abs(c.transform.lossyScale);
+        var offset = relPos + Vector3.Transform(c.center * scale, relRot);
+        RigidBodyShape core;
+        switch (c)
+        {
+            case BoxCollider b:
+                var size = Vector3.Max(Abs(b.size) * scale, new Vector3(1e-3f));
+                core = new BoxShape(size.X, size.Y, size.Z);
+                break;
+            case SphereCollider s:
+                core = new SphereShape(MathF.Max(1e-3f, s.radius * MaxComponent(scale)));
+                break;
+            case CapsuleCollider cap:
+                {
+                    float r = MathF.Max(1e-3f, cap.radius * MaxComponent(scale));
+                    float axisScale = cap.direction == 0 ? scale.X : cap.direction == 2 ? scale.Z : scale.Y;
+                    float len = MathF.Max(0f, cap.height * axisScale - 2 * r);
+                    core = new CapsuleShape(r, len);
+                    // Jitter's capsule lies along its own Y axis.
+                    if (cap.direction == 0) relRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                    else if (cap.direction == 2) relRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+                    break;
+                }
+            case MeshCollider m:
+                return BuildMesh(m, relPos, relRot, scale);
+            default:
+                throw new NotSupportedException($"Collider type {c.GetType().Name} is not supported.");
+        }
+        if (offset.LengthSquared() < 1e-12f && IsIdentity(relRot)) return new[] { core };
+        var rot = JMatrix.CreateFromQuaternion(ToJ(relRot));
+        var t = ToJ(offset);
+        return new RigidBodyShape[] { new TransformedShape(core, t, rot) };
+    }
+
+    private static RigidBodyShape[] BuildMesh(MeshCollider m, Vector3 relPos, Quaternion relRot, Vector3 scale)
+    {
+        var verts = m.vertices;
+        var idx = m.indices;
+        if (verts.Length < 3 || idx.Length < 3 || idx.Length % 3 != 0)
+        {
+            Log.Warn($"Mesh collider on '{m.gameObject.name}' has no usable triangles; it will not collide.");
+            return Array.Empty<RigidBodyShape>();
+        }
+        var jv = new JVector[verts.Length];
+        for (int i = 0; i < verts.Length; i++) jv[i] = ToJ(relPos + Vector3.Transform(verts[i] * scale, relRot));
+        for (int i = 0; i < idx.Length; i++)
+        {
+            if ((uint)idx[i] >= (uint)verts.Length)
+            {
+                Log.Warn($"Mesh collider on '{m.gameObject.name}' has an index out of range; it will not collide.");
+                return Array.Empty<RigidBodyShape>();
+            }
+        }
+        var mesh = new TriangleMesh(jv, idx, true);
+        var list = new List<RigidBodyShape>(mesh.Indices.Length);
+        foreach (var ts in TriangleShape.CreateAllShapes(mesh)) list.Add(ts);
+        return list.ToArray();
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    public void Step(float dt)
+    {
+        if (dt <= 0) return;
+        var g = ToJ(Physics.gravity);
+        if (_jw.Gravity != g) _jw.Gravity = g;
+        // Kinematic bodies are steered to their transforms; dynamic ones moved by code are placed.
+        for (int i = 0; i < _simulated.Count; i++) _simulated[i].BeforeStep(dt);
+        // Scenery moved by code follows: static triggers at once, solid scenery a slice per step.
+        for (int i = 0; i < _triggers.Count; i++)
+            if (_triggers[i].IsStatic) SyncStatic(_triggers[i]);
+        int count = _statics.Count;
+        if (count > 0)
+        {
+            int slice = Math.Min(count, StaticSyncPerStep);
+            for (int i = 0; i < slice; i++)
+            {
+                if (_staticCursor >= count) _staticCursor = 0;
+                SyncStatic(_statics[_staticCursor++]);
+            }
+        }
+        _jw.Step(dt, false);
+        for (int i = 0; i < _simulated.Count; i++) _simulated[i].AfterStep();
+        FindTriggerOverlaps();
+        Deliver();
+    }
+
+    /// <summary>How many solid scenery colliders are checked for moves each step.</summary>
+    public int StaticSyncPerStep = 32;
+    private int _staticCursor;
+
+    private static void SyncStatic(ColliderEntry s)
+    {
+        var t = s.Collider.transform;
+        var v = t.Version;
+        if (v == s.StaticVersion) return;
+        s.StaticVersion = v;
+        s.Body.Position = ToJ(t.position);
+        s.Body.Orientation = ToJ(t.rotation);
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance) =>
+        Raycast(origin, direction, out hit, maxDistance, null);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / len;
+        _rayIgnore = ignore;
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        bool ok = _jw.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        _rayIgnore = null;
+        if (!ok || proxy is not Shape s || !_byShape.TryGetValue(s, out var e)) return false;
+        hit.collider = e.Collider;
+        hit.distance = lambda;
+        hit.point = origin + dir * lambda;
+        // A ray that starts inside a shape, or grazes a triangle edge, may bring no usable normal.
+        var n = FromJ(normal);
+        var nl = n.Length();
+        hit.normal = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
+        return true;
+    }
+
+    private bool RayAccept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not Shape s || !_byShape.TryGetValue(s, out var e)) return false;
+        if (e.Collider.isTrigger) return false;
+        return _rayIgnore == null || e.Owner == null || e.Owner.Rb != _rayIgnore;
+    }
+
+    /// <summary>Pairs that hold a trigger never reach the solver.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is Shape a && _byShape.TryGetValue(a, out var ea) && ea.Collider.isTrigger) return false;
+        if (proxyB is Shape b && _byShape.TryGetValue(b, out var eb) && eb.Collider.isTrigger) return false;
+        return true;
+    }
+
+    // ---------------------------------------------------------------- entries
+
+    internal sealed class BodyEntry : IBodyHandle
+    {
+        public readonly JitterPhysics Physics;
+        public readonly Rigidbody Rb;
+        public readonly RigidBody Body;
+        public readonly List<ColliderEntry> Colliders = new(2);
+        public readonly Action<Arbiter> OnBegin, OnEnd;
+        public int WrittenVersion = int.MinValue;
+        public bool MassDirty;
+        private bool _kinematicMoving, _turning;
+        private Quaternion _lastTargetRotation;
+
+        public BodyEntry(JitterPhysics physics, Rigidbody rb, RigidBody body)
+        {
+            Physics = physics;
+            Rb = rb;
+            Body = body;
+            OnBegin = a => { if (a.Body1 == Body) Physics.QueueCollision(a); };
+            OnEnd = a => { if (a.Body1 == Body) Physics.EndCollision(a); };
+        }
+
+        public Vector3 Position => FromJ(Body.Position);
+        public Vector3 Velocity { get => FromJ(Body.Velocity); set { Body.Velocity = ToJ(value); if (value != Vector3.Zero) Body.SetActivationState(true); } }
+        public Vector3 AngularVelocity { get => FromJ(Body.AngularVelocity); set { Body.AngularVelocity = ToJ(value); if (value != Vector3.Zero) Body.SetActivationState(true); } }
+
+        public void AddImpulse(Vector3 impulse, Vector3? worldPoint)
+        {
+            if (Body.MotionType != MotionType.Dynamic) return;
+            var j = ToJ(impulse);
+            if (worldPoint is Vector3 p)
+            {
+                var jp = ToJ(p);
+                Body.ApplyImpulse(j, jp, true);
+            }
+            else Body.ApplyImpulse(j, true);
+        }
+
+        public void AddAngularImpulse(Vector3 impulse)
+        {
+            if (Body.MotionType != MotionType.Dynamic) return;
+            var dw = ApplyInverseInertia(impulse);
+            Body.AngularVelocity += ToJ(dw);
+            Body.SetActivationState(true);
+        }
+
+        public Vector3 ApplyInverseInertia(Vector3 v)
+        {
+            if (Body.MotionType != MotionType.Dynamic) return Vector3.Zero;
+            var m = Body.Data.InverseInertiaWorld;
+            return FromJ(JVector.Transform(ToJ(v), m));
+        }
+
+        /// <summary>Mass and inertia from the solid shapes only (sensors weigh nothing), scaled to the body's mass.</summary>
+        public void UpdateMass()
+        {
+            if (!MassDirty) return;
+            MassDirty = false;
+            float mass = Rb.mass > 0 && float.IsFinite(Rb.mass) ? Rb.mass : 1f;
+            float total = 0;
+            JSymmetricMatrix sum = JSymmetricMatrix.Zero;
+            foreach (var c in Colliders)
+            {
+                if (c.Collider.isTrigger) continue;
+                foreach (var s in c.Shapes)
+                {
+                    s.CalculateMassInertia(out var inertia, out _, out var m);
+                    if (!(m > 0) || !float.IsFinite(m)) continue;
+                    total += m;
+                    sum = new JSymmetricMatrix(sum.M11 + inertia.M11, sum.M12 + inertia.M12, sum.M13 + inertia.M13,
+                        sum.M22 + inertia.M22, sum.M23 + inertia.M23, sum.M33 + inertia.M33);
+                }
+            }
+            if (total <= 0)
+            {
+                float d = mass * 0.4f; // a unit sphere's inertia per kilogram
+                Body.SetMassInertia(new JSymmetricMatrix(d, 0, 0, d, 0, d), mass, false);
+                return;
+            }
+            float k = mass / total;
+            var scaled = new JSymmetricMatrix(sum.M11 * k, sum.M12 * k, sum.M13 * k, sum.M22 * k, sum.M23 * k, sum.M33 * k);
+            try { Body.SetMassInertia(scaled, mass, false); }
+            catch (InvalidOperationException) { Body.SetMassInertia(mass); }
+        }
+
+        public void PlaceFromTransform()
+        {
+            var t = Rb.transform;
+            var rot = t.rotation;
+            Body.Position = ToJ(t.position + Vector3.Transform(Rb.centerOfMass, rot));
+            Body.Orientation = ToJ(rot);
+            WrittenVersion = t.Version;
+        }
+
+        public void BeforeStep(float dt)
+        {
+            var t = Rb.transform;
+            if (Body.MotionType == MotionType.Kinematic)
+            {
+                if (t.Version == WrittenVersion)
+                {
+                    if (_kinematicMoving)
+                    {
+                        Body.Velocity = JVector.Zero;
+                        Body.AngularVelocity = JVector.Zero;
+                        _kinematicMoving = false;
+                    }
+                    return;
+                }
+                WrittenVersion = t.Version;
+                var rot = t.rotation;
+                var target = t.position + Vector3.Transform(Rb.centerOfMass, rot);
+                var cur = FromJ(Body.Position);
+                var delta = target - cur;
+                if (delta.LengthSquared() > 25f)
+                {
+                    // A jump, not a drive: place it.
+                    Body.Position = ToJ(target);
+                    Body.Orientation = ToJ(rot);
+                    Body.Velocity = JVector.Zero;
+                    Body.AngularVelocity = JVector.Zero;
+                    _kinematicMoving = false;
+                    return;
+                }
+                Body.Velocity = ToJ(delta / dt);
+                // On straight road the heading stays put: no turn to work out.
+                if (rot != _lastTargetRotation)
+                {
+                    _lastTargetRotation = rot;
+                    var q = FromJ(Body.Orientation);
+                    var dq = rot * Quaternion.Inverse(q);
+                    if (dq.W < 0) dq = -dq;
+                    var sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+                    var w = Vector3.Zero;
+                    if (sinHalf > 1e-7f)
+                    {
+                        var angle = 2f * MathF.Atan2(sinHalf, dq.W);
+                        w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+                    }
+                    Body.AngularVelocity = ToJ(w);
+                    _turning = w != Vector3.Zero;
+                }
+                else if (_turning)
+                {
+                    Body.AngularVelocity = JVector.Zero;
+                    _turning = false;
+                }
+                if (!Body.IsActive) Body.SetActivationState(true);
+                _kinematicMoving = true;
+            }
+            else if (t.Version != WrittenVersion)
+            {
+                // Moved by code: take the new pose.
+                PlaceFromTransform();
+                Body.SetActivationState(true);
+            }
+        }
+
+        public void AfterStep()
+        {
+            var rb = Rb;
+            rb.PrevPosition = rb.CurrPosition;
+            rb.PrevRotation = rb.CurrRotation;
+            var rot = FromJ(Body.Orientation);
+            var pos = FromJ(Body.Position) - Vector3.Transform(rb.centerOfMass, rot);
+            if (Body.MotionType == MotionType.Dynamic)
+            {
+                var t = rb.transform;
+                t.position = pos;
+                t.rotation = rot;
+                WrittenVersion = t.Version;
+                rb.CurrPosition = pos;
+                rb.CurrRotation = rot;
+            }
+            else
+            {
+                rb.CurrPosition = rb.transform.position;
+                rb.CurrRotation = rb.transform.rotation;
+            }
+        }
+    }
+
+    internal sealed class ColliderEntry
+    {
+        public readonly Collider Collider;
+        public readonly BodyEntry? Owner;
+        public readonly RigidBody Body;
+        public readonly RigidBodyShape[] Shapes;
+        public readonly int Id;
+        public readonly bool IsTriggerEntry;
+        public bool Removed;
+        public int StaticVersion;
+        public JitterPhysics? Physics;
+        // Trigger bookkeeping: who overlapped at the last step, and this step's finds.
+        public HashSet<ColliderEntry>? Inside, Now;
+        public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
+
+        public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, int id)
+        {
+            Collider = collider;
+            Owner = owner;
+            Body = body;
+            Shapes = shapes;
+            Id = id;
+            IsTriggerEntry = collider.isTrigger;
+            if (IsTriggerEntry)
+            {
+                Inside = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
+                Now = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
+            }
+            OnStaticBegin = a => { if (a.Body1 == Body) Physics?.QueueCollision(a); };
+            OnStaticEnd = a => { if (a.Body1 == Body) Physics?.EndCollision(a); };
+        }
+
+        public bool IsStatic => Owner == null;
+    }
+
+    // ---------------------------------------------------------------- conversions
+
+    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    internal static Vector3 FromJ(JVector v) => new(v.X, v.Y, v.Z);
+    internal static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    internal static Quaternion FromJ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+    private static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
+    private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
+}

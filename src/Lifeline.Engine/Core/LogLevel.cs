@@ -1,0 +1,3 @@
+namespace Lifeline.Engine.Core;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Lifeline.Engine.Platform;
+
+/// <summary>Application services: addresses, quitting, network reachability.</summary>
+public static class Application
+{
+    public static PlatformSettings Settings { get; set; } = new();
+    public static bool QuitRequested { get; private set; }
+    /// <summary>Addresses handed to the desktop (or that would have been, with opening off).</summary>
+    public static readonly List<string> OpenedAddresses = new();
+
+    public static NetworkReachability internetReachability =>
+        Settings.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Opens a web or store address outside the game. Only http, https and the store scheme are allowed;
+    /// the address goes to the desktop opener as one argument, never through a shell.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!IsAllowedAddress(url, out var reason))
+        {
+            Log.Warn($"Refused to open address '{url}': {reason}.");
+            return false;
+        }
+        OpenedAddresses.Add(url!);
+        Log.Info($"Opening address {url}");
+        if (!Settings.OpenAddresses) return true;
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url!);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"Could not open address {url}: {e.Message}");
+        }
+        return true;
+    }
+
+    public static bool IsAllowedAddress(string? url, out string reason)
+    {
+        reason = "";
+        if (string.IsNullOrWhiteSpace(url)) { reason = "empty"; return false; }
+        if (url.Length > 2048) { reason = "too long"; return false; }
+        foreach (var ch in url)
+            if (char.IsControl(ch) || ch == ' ') { reason = "contains spaces or control characters"; return false; }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "not an absolute address"; return false; }
+        var scheme = uri.Scheme.ToLowerInvariant();
+        if (scheme is "http" or "https")
+        {
+            if (string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
+            return true;
+        }
+        if (scheme == Settings.StoreScheme.ToLowerInvariant()) return true;
+        reason = $"scheme '{uri.Scheme}' is not allowed";
+        return false;
+    }
+
+    internal static void ResetForTests()
+    {
+        QuitRequested = false;
+        OpenedAddresses.Clear();
+    }
+}

@@ -1,0 +1,9 @@
+using System.Diagnostics;
+
+namespace Lifeline.Engine.Platform;
+
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}

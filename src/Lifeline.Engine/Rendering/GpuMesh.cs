@@ -1,0 +1,121 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Lifeline.Engine.Rendering;
+
+/// <summary>A mesh uploaded as one or more parts (16-bit indices cap each part's vertices).</summary>
+internal sealed class GpuMesh
+{
+    public readonly int Context;
+    public readonly int Version;
+    public readonly RL.Mesh[] Parts;
+    public readonly int Triangles;
+
+    private GpuMesh(int context, int version, RL.Mesh[] parts, int triangles)
+    {
+        Context = context; Version = version; Parts = parts; Triangles = triangles;
+    }
+
+    /// <summary>The mesh's current GPU copy, uploading it when missing, stale or from an old window.</summary>
+    public static GpuMesh Get(Mesh mesh)
+    {
+        if (mesh.Handle is GpuMesh g && g.Context == Gpu.Context && g.Version == mesh.Version) return g;
+        if (mesh.Handle is GpuMesh old && old.Context == Gpu.Context) old.Unload();
+        var made = Upload(mesh);
+        mesh.Handle = made;
+        return made;
+    }
+
+    public void Unload()
+    {
+        if (Context != Gpu.Context || !Gpu.Ready) return;
+        foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
+    }
+
+    public static void Release(Mesh mesh)
+    {
+        if (mesh.Handle is GpuMesh g) g.Unload();
+        mesh.Handle = null;
+    }
+
+    private static GpuMesh Upload(Mesh m)
+    {
+        var split = Split(m);
+        var parts = new RL.Mesh[split.Count];
+        int total = 0;
+        for (int i = 0; i < split.Count; i++)
+        {
+            parts[i] = UploadPart(m, split[i].Vertices, split[i].Triangles);
+            total += parts[i].TriangleCount;
+        }
+        return new GpuMesh(Gpu.Context, m.Version, parts, total);
+    }
+
+    /// <summary>
+    /// Cuts a mesh into parts of at most <paramref name="maxVertices"/> vertices each: per part, the source
+    /// vertices it uses and its triangles in part-local indices, each triangle reversed because the world
+    /// is mirrored into OpenGL's frame. Triangles with indices outside the mesh are dropped.
+    /// </summary>
+    internal static List<(List<int> Vertices, List<int> Triangles)> Split(Mesh m, int maxVertices = Gpu.MaxVerticesPerPart)
+    {
+        var parts = new List<(List<int>, List<int>)>();
+        int vcount = m.Vertices.Length;
+        var remap = new int[vcount];
+        Array.Fill(remap, -1);
+        var idx = m.Indices;
+        int t = 0;
+        while (t + 2 < idx.Length)
+        {
+            var used = new List<int>(Math.Min(vcount, maxVertices));
+            var tris = new List<int>();
+            for (; t + 2 < idx.Length; t += 3)
+            {
+                int need = 0;
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = idx[t + k];
+                    if ((uint)v >= (uint)vcount) { need = -1; break; }
+                    if (remap[v] < 0 && (k == 0 || v != idx[t]) && (k < 2 || v != idx[t + 1])) need++;
+                }
+                if (need < 0) continue;
+                if (used.Count + need > maxVertices) break;
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = idx[t + k];
+                    if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
+                }
+                tris.Add(remap[idx[t]]); tris.Add(remap[idx[t + 2]]); tris.Add(remap[idx[t + 1]]);
+            }
+            if (tris.Count > 0) parts.Add((used, tris));
+            foreach (var v in used) remap[v] = -1;
+            if (tris.Count == 0 && t + 2 < idx.Length) t += 3; // cannot happen with maxVertices >= 3; never spin
+        }
+        return parts;
+    }
+
+    private static unsafe RL.Mesh UploadPart(Mesh m, List<int> used, List<int> tris)
+    {
+        var rm = new RL.Mesh(used.Count, tris.Count / 3);
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocIndices(); // no UVs: colours are per vertex
+        var pos = rm.VerticesAs<Vector3>();
+        var nor = rm.NormalsAs<Vector3>();
+        var col = rm.ColorsAs<RL.Color>();
+        var ind = rm.IndicesAs<ushort>();
+        for (int i = 0; i < used.Count; i++)
+        {
+            int v = used[i];
+            pos[i] = m.Vertices[v];
+            nor[i] = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
+            col[i] = v < m.Colors.Length ? ToRl(m.Colors[v]) : RL.Color.White;
+        }
+        for (int i = 0; i < tris.Count; i++) ind[i] = (ushort)tris[i];
+        RL.Raylib.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    public static RL.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * 255), 0, 255));
+}

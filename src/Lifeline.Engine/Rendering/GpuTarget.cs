@@ -1,0 +1,11 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Lifeline.Engine.Rendering;
+
+/// <summary>An off-screen target for a camera (the minimap).</summary>
+internal sealed class GpuTarget
+{
+    public int Context;
+    public RL.RenderTexture2D Target;
+}

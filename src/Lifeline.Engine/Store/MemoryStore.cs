@@ -1,0 +1,30 @@
+namespace Lifeline.Engine.Store;
+
+/// <summary>A store kept in memory (tests).</summary>
+public sealed class MemoryStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public bool TryGetText(string key, out string value)
+    {
+        if (_values.TryGetValue(key, out var v) && v is string s) { value = s; return true; }
+        value = "";
+        return false;
+    }
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (_values.TryGetValue(key, out var v) && v is int i) { value = i; return true; }
+        value = 0;
+        return false;
+    }
+
+    public void SetText(string key, string value) => _values[key] = value ?? "";
+    public void SetInt(string key, int value) => _values[key] = value;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public IReadOnlyDictionary<string, string> Snapshot() =>
+        _values.ToDictionary(kv => kv.Key, kv => kv.Value is int i ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : (string)kv.Value);
+
+    public void Dispose() { }
+}

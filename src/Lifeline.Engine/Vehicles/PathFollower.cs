@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Lifeline.Engine.Vehicles;
+
+/// <summary>
+/// The path follower: moves its object (a kinematic body) along a waypoint path at a travel speed in
+/// units per second, facing along the path, in the physics step so contacts see its pose. Corners
+/// are rounded. <see cref="ChangeSpeed"/> 0 halts it where it stands; a later speed resumes there.
+/// </summary>
+public class PathFollower : Component
+{
+    /// <summary>Waypoints along the road lane, in world space.</summary>
+    public Vector3[] Waypoints = Array.Empty<Vector3>();
+    /// <summary>A loop returns to the first waypoint; an open line stops at its end.</summary>
+    public bool Loop = true;
+    public float speed = 5f;
+    /// <summary>Distance travelled along the path.</summary>
+    public float Distance;
+    /// <summary>Largest radius of a rounded corner.</summary>
+    public float CornerRadius = 4f;
+    /// <summary>Straight pieces per rounded corner.</summary>
+    public int CornerSegments = 12;
+    /// <summary>Half the chord along which the heading is taken, in units.</summary>
+    public float HeadingReach = 1f;
+
+    private Vector3[] _points = Array.Empty<Vector3>();
+    private float[] _cumulative = Array.Empty<float>();
+    private float _length;
+
+    public float PathLength => _length;
+    /// <summary>The smoothed path the follower drives along.</summary>
+    public IReadOnlyList<Vector3> SmoothedPoints => _points;
+
+    /// <summary>Sets the travel speed; 0 halts the vehicle in place. Non-finite values halt it.</summary>
+    public void ChangeSpeed(float newSpeed) => speed = float.IsFinite(newSpeed) ? newSpeed : 0f;
+
+    protected internal override void Awake()
+    {
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null) rb.isKinematic = true;
+        Rebuild();
+    }
+
+    /// <summary>Rebuilds the smoothed path from <see cref="Waypoints"/> and places the object on it.</summary>
+    public void Rebuild()
+    {
+        _points = Smooth(Waypoints, Loop, CornerRadius, Math.Max(1, CornerSegments));
+        int n = _points.Length;
+        int segs = n < 2 ? 0 : Loop ? n : n - 1;
+        _cumulative = new float[segs + 1];
+        _length = 0;
+        for (int i = 0; i < segs; i++)
+        {
+            _length += Vector3.Distance(_points[i], _points[(i + 1) % n]);
+            _cumulative[i + 1] = _length;
+        }
+        Distance = Wrap(Distance);
+        Place();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (speed == 0 || _length <= 0) return;
+        Distance = Wrap(Distance + speed * Time.fixedDeltaTime);
+        Place();
+    }
+
+    private float Wrap(float d)
+    {
+        if (_length <= 0) return 0;
+        if (Loop)
+        {
+            d %= _length;
+            if (d < 0) d += _length;
+            return d;
+        }
+        return Math.Clamp(d, 0, _length);
+    }
+
+    private void Place()
+    {
+        if (_points.Length < 2 || _length <= 0) return;
+        var (p, dir) = Sample(Distance);
+        transform.position = p;
+        // Heading from a short chord around the point, so it turns smoothly through corners.
+        var chord = Sample(Distance + HeadingReach).Point - Sample(Distance - HeadingReach).Point;
+        if (chord.LengthSquared() > 1e-6f) dir = chord;
+        if (speed < 0) dir = -dir;
+        if (dir.LengthSquared() > 1e-8f) transform.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    /// <summary>Point and direction at a distance along the smoothed path.</summary>
+    public (Vector3 Point, Vector3 Direction) Sample(float d)
+    {
+        int n = _points.Length;
+        int segs = _cumulative.Length - 1;
+        if (segs <= 0) return (n > 0 ? _points[0] : Waypoints.Length > 0 ? Waypoints[0] : Vector3.Zero, Vector3.UnitZ);
+        d = Wrap(d);
+        int i = Array.BinarySearch(_cumulative, d);
+        if (i < 0) i = ~i - 1;
+        i = Math.Clamp(i, 0, segs - 1);
+        var a = _points[i];
+        var b = _points[(i + 1) % n];
+        var segLen = _cumulative[i + 1] - _cumulative[i];
+        var t = segLen > 0 ? (d - _cumulative[i]) / segLen : 0;
+        return (Vector3.Lerp(a, b, Math.Clamp(t, 0, 1)), b - a);
+    }
+
+    /// <summary>A polyline whose corners are replaced by short curves (a rounded polyline).</summary>
+    public static Vector3[] Smooth(Vector3[] wp, bool loop, float radius, int segments)
+    {
+        // Drop repeated points: they make no corner.
+        var pts = new List<Vector3>(wp.Length);
+        foreach (var p in wp)
+            if (pts.Count == 0 || Vector3.DistanceSquared(pts[^1], p) > 1e-8f) pts.Add(p);
+        if (loop && pts.Count > 1 && Vector3.DistanceSquared(pts[0], pts[^1]) <= 1e-8f) pts.RemoveAt(pts.Count - 1);
+        int n = pts.Count;
+        if (n < 3 || radius <= 0) return pts.ToArray();
+        var outPts = new List<Vector3>(n * (segments + 1));
+        if (!loop) outPts.Add(pts[0]);
+        int first = loop ? 0 : 1, last = loop ? n - 1 : n - 2;
+        for (int i = first; i <= last; i++)
+        {
+            var a = pts[(i - 1 + n) % n];
+            var b = pts[i];
+            var c = pts[(i + 1) % n];
+            float la = Vector3.Distance(a, b), lc = Vector3.Distance(b, c);
+            float d = MathF.Min(radius, MathF.Min(la, lc) * 0.45f);
+            var p1 = b + (a - b) / la * d;
+            var p2 = b + (c - b) / lc * d;
+            for (int k = 0; k <= segments; k++)
+            {
+                float t = k / (float)segments;
+                float u = 1 - t;
+                outPts.Add(u * u * p1 + 2 * u * t * b + t * t * p2);
+            }
+        }
+        if (!loop) outPts.Add(pts[n - 1]);
+        return outPts.ToArray();
+    }
+}

@@ -1,0 +1,14 @@
+using Lifeline.Game.Ads;
+using Lifeline.Game.State;
+
+namespace Lifeline.Game.Play;
+
+/// <summary>On the level-failed panel: reports the failed level and freezes the game behind the panel.</summary>
+public sealed class FailedDlg : Component
+{
+    protected override void OnEnable()
+    {
+        if (Progress.TryReadLevel(out var level)) AnalyticsHandler.Send("FailedLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Time.timeScale = 0f;
+    }
+}

@@ -1,0 +1,15 @@
+#pragma warning disable CS8981 // the game keeps its all-lower-case component names
+using Lifeline.Game.State;
+
+namespace Lifeline.Game.Play;
+
+/// <summary>The level set-up proper, once before the first frame.</summary>
+public sealed class levelmanager : Component
+{
+    public List<GameObject> Cars = new();
+    public List<GameObject> Levels = new();
+    public List<GameObject> LevelCarPositions = new();
+    public Transform? playerCar;
+
+    protected override void Start() => playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: true);
+}

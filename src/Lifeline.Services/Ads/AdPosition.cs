@@ -1,0 +1,6 @@
+using System.Globalization;
+
+namespace Lifeline.Services.Ads;
+
+/// <summary>Where a banner view sits on the screen.</summary>
+public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }

@@ -1,0 +1,15 @@
+using System.Globalization;
+using Lifeline.Content;
+
+namespace Lifeline;
+
+internal sealed class ParsedCommandLine
+{
+    public RunMode Mode = RunMode.Play;
+    public GameOptions Options = new();
+    /// <summary>Whether --step was given (a window then runs at that fixed step instead of real time).</summary>
+    public bool StepGiven;
+    public long StreamCount;
+    /// <summary>Folder for the screenshot tour's pictures; null when not touring.</summary>
+    public string? TourDir;
+}

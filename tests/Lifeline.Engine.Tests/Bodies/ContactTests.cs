@@ -1,0 +1,241 @@
+using System.Numerics;
+
+namespace Lifeline.Engine.Tests.Bodies;
+
+/// <summary>Trigger and collision contacts as components hear them, one physics step per frame.</summary>
+public class ContactTests
+{
+    /// <summary>A kinematic mover that the test slides along x by code.</summary>
+    private static GameObject Mover(string name, string tag, Vector3 pos, Vector3? size = null, bool trigger = false)
+    {
+        var go = PhysicsScene.Box(name, tag, pos, size ?? Vector3.One, trigger, new Rigidbody { isKinematic = true });
+        go.Add(new ContactLog());
+        return go;
+    }
+
+    private static void Slide(GameHost host, GameObject go, float toX, int steps)
+    {
+        var from = go.transform.position;
+        for (int i = 1; i <= steps; i++)
+        {
+            go.transform.position = new Vector3(from.X + (toX - from.X) * i / steps, from.Y, from.Z);
+            host.Frame();
+        }
+    }
+
+    [Fact]
+    public void Passing_through_a_trigger_gives_one_enter_then_stays_then_one_exit_on_both_sides()
+    {
+        GameObject gate = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            gate = PhysicsScene.Box("Gate", "Finish", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new ContactLog());
+            car = Mover("Car", "Player", new Vector3(-5, 1, 0));
+        });
+        host.Frame();
+        Slide(host, car, 5, 50); // 0.2 m a step: inside for about 15 steps
+        host.Frames(5);
+        var g = gate.GetComponent<ContactLog>()!.Events;
+        Assert.Equal("enter:Car", g[0]);
+        Assert.Equal("exit:Car", g[^1]);
+        Assert.Equal(1, g.Count(e => e == "enter:Car"));
+        Assert.Equal(1, g.Count(e => e == "exit:Car"));
+        Assert.All(g.Skip(1).Take(g.Count - 2), e => Assert.Equal("stay:Car", e));
+        Assert.InRange(g.Count - 2, 10, 20);
+        // The entering side hears the same sequence about the trigger.
+        var c = car.GetComponent<ContactLog>()!.Events;
+        Assert.Equal(g.Select(e => e.Replace("Car", "Gate")), c);
+    }
+
+    public static TheoryData<string> Endings => new() { "disable collider", "deactivate object", "destroy object" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Leaving_the_simulation_inside_a_trigger_ends_the_overlap_for_the_survivor_only(string how)
+    {
+        GameObject gate = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            gate = PhysicsScene.Box("Gate", "patient", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new ContactLog());
+            car = Mover("Car", "Player", new Vector3(0, 1, 0));
+        });
+        host.Frames(5);
+        var carLog = car.GetComponent<ContactLog>()!;
+        int carHeard = carLog.Events.Count;
+        switch (how)
+        {
+            case "disable collider": car.GetComponent<BoxCollider>()!.enabled = false; break;
+            case "deactivate object": car.SetActive(false); break;
+            default: GameObject.Destroy(car); break;
+        }
+        host.Frames(10);
+        var g = gate.GetComponent<ContactLog>()!.Events;
+        Assert.Equal("exit:Car", g[^1]);
+        Assert.Equal(1, g.Count(e => e == "exit:Car"));
+        Assert.Equal(1, g.Count(e => e == "enter:Car"));
+        Assert.Equal(carHeard, carLog.Events.Count);
+    }
+
+    [Fact]
+    public void A_re_enabled_collider_enters_again()
+    {
+        GameObject gate = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            gate = PhysicsScene.Box("Gate", "Finish", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new ContactLog());
+            car = Mover("Car", "Player", new Vector3(0, 1, 0));
+        });
+        host.Frames(3);
+        var col = car.GetComponent<BoxCollider>()!;
+        col.enabled = false;
+        host.Frames(3);
+        col.enabled = true;
+        host.Frames(3);
+        var g = gate.GetComponent<ContactLog>()!.Events;
+        Assert.Equal(2, g.Count(e => e == "enter:Car"));
+        Assert.Equal(1, g.Count(e => e == "exit:Car"));
+        Assert.Equal("stay:Car", g[^1]);
+    }
+
+    [Fact]
+    public void Nothing_moves_or_is_heard_at_time_scale_zero()
+    {
+        GameObject gate = null!, car = null!, crate = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            gate = PhysicsScene.Box("Gate", "Finish", new Vector3(10, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new ContactLog());
+            car = Mover("Car", "Player", new Vector3(0, 1, 0));
+            crate = PhysicsScene.Box("Crate", "crate", new Vector3(0, 5, 5), Vector3.One, body: new Rigidbody { mass = 10 });
+        });
+        host.Frame();
+        Time.timeScale = 0;
+        var crateY = crate.transform.position.Y;
+        car.transform.position = new Vector3(10, 1, 0);
+        host.Frames(30);
+        Assert.Empty(gate.GetComponent<ContactLog>()!.Events);
+        Assert.Equal(crateY, crate.transform.position.Y);
+        Time.timeScale = 1;
+        host.Frames(2);
+        Assert.Equal("enter:Car", gate.GetComponent<ContactLog>()!.Events[0]);
+        Assert.True(crate.transform.position.Y < crateY);
+    }
+
+    [Fact]
+    public void A_kinematic_traffic_sensor_sees_other_kinematic_traffic_and_the_player()
+    {
+        GameObject front = null!, sensor = null!, other = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            front = PhysicsScene.Box("Bus", "traffic", new Vector3(0, 1, 0), new Vector3(2, 2, 4), body: new Rigidbody());
+            front.Add(new PathFollower { Waypoints = new[] { new Vector3(0, 1, 0), new Vector3(0, 1, 100) }, Loop = false, speed = 0 });
+            sensor = new GameObject("Sensor", "Untagged", front.transform);
+            sensor.transform.localPosition = new Vector3(0, 0, 4);
+            sensor.Add(new BoxCollider { isTrigger = true, size = new Vector3(2, 1.5f, 4) });
+            sensor.Add(new ContactLog());
+            other = PhysicsScene.Box("Taxi", "traffic", new Vector3(0, 1, 30), new Vector3(2, 2, 4), body: new Rigidbody());
+            other.Add(new PathFollower { Waypoints = new[] { new Vector3(0, 1, 30), new Vector3(0, 1, 0) }, Loop = false, speed = 10 });
+        });
+        Assert.True(front.GetComponent<Rigidbody>()!.isKinematic && other.GetComponent<Rigidbody>()!.isKinematic);
+        host.Seconds(3);
+        var log = sensor.GetComponent<ContactLog>()!;
+        Assert.Contains("enter:Taxi", log.Events);
+        // The sensor does not hear its own vehicle's body, nor the road.
+        Assert.DoesNotContain(log.Events, e => e.EndsWith(":Bus") || e.EndsWith(":Ground"));
+    }
+
+    [Fact]
+    public void Scenery_does_not_sense_scenery()
+    {
+        GameObject zone = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            zone = PhysicsScene.Box("Zone", "Destination", new Vector3(0, 0, 0), new Vector3(4, 4, 4), trigger: true);
+            zone.Add(new ContactLog());
+            PhysicsScene.Box("House", "house", new Vector3(1, 1, 0), new Vector3(2, 2, 2));
+        });
+        host.Frames(5);
+        Assert.Empty(zone.GetComponent<ContactLog>()!.Events);
+    }
+
+    public static TheoryData<string, bool> Others => new() { { "static", false }, { "kinematic", true } };
+
+    [Theory]
+    [MemberData(nameof(Others))]
+    public void A_collision_begin_is_heard_once_by_both_sides_with_the_other_owners_tag(string otherKind, bool kinematic)
+    {
+        GameObject crate = null!, floor = null!, part = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            floor = new GameObject("Floor", otherKind == "static" ? "ground" : "traffic");
+            floor.transform.position = new Vector3(0, -0.5f, 0);
+            if (kinematic) floor.Add(new Rigidbody { isKinematic = true });
+            floor.Add(new BoxCollider { size = new Vector3(20, 1, 20) });
+            floor.Add(new ContactLog());
+            // The crate's collider sits on a child; the crate root owns the body.
+            crate = new GameObject("Crate", "Player");
+            crate.transform.position = new Vector3(0, 3, 0);
+            crate.Add(new Rigidbody { mass = 50 });
+            crate.Add(new ContactLog());
+            part = new GameObject("CratePart", "Untagged", crate.transform);
+            part.Add(new BoxCollider());
+            part.Add(new ContactLog());
+        });
+        host.Seconds(3);
+        var fl = floor.GetComponent<ContactLog>()!;
+        var cr = crate.GetComponent<ContactLog>()!;
+        var pa = part.GetComponent<ContactLog>()!;
+        Assert.Equal(new[] { "hit:Player" }, fl.Events);
+        Assert.Same(crate, fl.Collisions[0].gameObject);
+        Assert.Same(part.GetComponent<BoxCollider>(), fl.Collisions[0].collider);
+        Assert.Equal(new[] { $"hit:{floor.tag}" }, cr.Events);
+        Assert.Equal(new[] { $"hit:{floor.tag}" }, pa.Events);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f); // resting on the floor
+    }
+
+    [Fact]
+    public void A_parking_bay_sees_each_wheel_sensor_and_the_vehicle_body_hears_only_its_own_collider()
+    {
+        GameObject bay = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            bay = PhysicsScene.Box("Bay", "bay", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 7), trigger: true);
+            bay.Add(new ContactLog());
+            car = VehicleKit.Build(new VehicleSettings(), new Vector3(0, 0.85f, 0));
+            car.GetComponent<VehicleInput>()!.External = true;
+            car.Add(new ContactLog());
+        });
+        host.Frames(3);
+        var seen = bay.GetComponent<ContactLog>()!.Events.Where(e => e.StartsWith("enter:")).ToHashSet();
+        Assert.Equal(new HashSet<string> { "enter:Vehicle", "enter:WheelFL", "enter:WheelFR", "enter:WheelRL", "enter:WheelRR" }, seen);
+        Assert.Equal(new[] { "enter:Bay" }, car.GetComponent<ContactLog>()!.Events.Where(e => e.StartsWith("enter:")));
+    }
+
+    [Fact]
+    public void Handler_errors_are_logged_and_do_not_stop_other_handlers()
+    {
+        GameObject gate = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            gate = PhysicsScene.Box("Gate", "Finish", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new Throwing());
+            gate.Add(new ContactLog());
+            Mover("Car", "Player", new Vector3(0, 1, 0));
+        });
+        host.Frame();
+        Assert.Equal("enter:Car", gate.GetComponent<ContactLog>()!.Events[0]);
+        Assert.Contains(Log.Lines(), l => l.Contains("trigger step"));
+    }
+
+    private sealed class Throwing : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,148 @@
+namespace Lifeline.Engine.Tests.Sound;
+
+public class AudioSourceTests
+{
+    private static AudioClip Clip(float seconds, string name = "tone") =>
+        new(name, new float[(int)(seconds * 1000)], 1000);
+
+    private static (GameHost Host, AudioSource Source) Scene(Action<AudioSource>? configure = null)
+    {
+        Audio.UseSilent();
+        var host = new GameHost(w => w.Scenes.Register("S", _ =>
+        {
+            var go = new GameObject("Speaker");
+            var s = go.AddComponent<AudioSource>();
+            s.clip = Clip(0.5f);
+            configure?.Invoke(s);
+        }), step: 0.05);
+        Log.Console = false;
+        host.Start(0);
+        return (host, host.Get<AudioSource>("Speaker"));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.4, 0.6)]
+    [InlineData(2f, 0.2, 0.3)]
+    [InlineData(0.5f, 0.9, 1.1)]
+    public void A_clip_plays_for_its_length_divided_by_pitch_then_stops(float pitch, double stillPlayingAt, double stoppedBy)
+    {
+        var (host, s) = Scene(x => x.pitch = pitch);
+        using var _h = host;
+
+        s.Play();
+        Assert.True(s.isPlaying);
+        host.Seconds(stillPlayingAt);
+        Assert.True(s.isPlaying);
+        host.Seconds(stoppedBy - stillPlayingAt);
+        Assert.False(s.isPlaying);
+        Assert.Equal(1, s.PlayCount);
+    }
+
+    [Fact]
+    public void A_loop_keeps_playing_in_real_time_even_when_the_game_is_frozen()
+    {
+        var (host, s) = Scene(x => x.loop = true);
+        using var _h = host;
+
+        s.Play();
+        Time.timeScale = 0;
+        host.Seconds(2);
+        Assert.True(s.isPlaying);
+        Assert.InRange(s.time, 0f, 0.5f);
+
+        // A plain clip ends on real time too, so a sound started behind a frozen panel still ends.
+        s.loop = false;
+        s.Play();
+        host.Seconds(0.6);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
+    public void Mute_keeps_playing_silently_and_disabling_stops()
+    {
+        var (host, s) = Scene(x => x.loop = true);
+        using var _h = host;
+        s.Play();
+
+        s.mute = true;
+        host.Frames(3);
+        Assert.True(s.isPlaying);
+        Assert.False(s.IsAudible);
+        s.mute = false;
+        Assert.True(s.IsAudible);
+
+        s.enabled = false;
+        Assert.False(s.isPlaying);
+        s.Play();
+        Assert.False(s.isPlaying);
+        s.enabled = true;
+        s.gameObject.SetActive(false);
+        s.Play();
+        Assert.False(s.isPlaying);
+        Assert.Equal(1, s.PlayCount);
+    }
+
+    [Fact]
+    public void One_shots_overlap_without_touching_the_main_clip()
+    {
+        var (host, s) = Scene();
+        using var _h = host;
+        var click = Clip(0.05f, "click");
+
+        s.PlayOneShot(click);
+        s.PlayOneShot(click, 0.5f);
+        s.PlayOneShot(null);
+
+        Assert.Equal(2, s.OneShotCount);
+        Assert.Same(click, s.LastOneShot);
+        Assert.False(s.isPlaying);
+        s.gameObject.SetActive(false);
+        s.PlayOneShot(click);
+        Assert.Equal(2, s.OneShotCount);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_enabled_and_a_source_without_a_clip_is_not_playing()
+    {
+        var (host, s) = Scene(x => { x.playOnAwake = true; x.loop = true; });
+        using var _h = host;
+        Assert.True(s.isPlaying);
+
+        s.clip = null;
+        s.Play();
+        Assert.False(s.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Volume_is_clamped(float value, float expected)
+    {
+        var (host, s) = Scene();
+        using var _h = host;
+        s.volume = value;
+        Assert.Equal(expected, s.volume);
+    }
+
+    [Fact]
+    public void Without_an_output_device_start_up_says_so_once_and_stays_silent()
+    {
+        using var host = new GameHost(_ => { });
+        Log.Console = false;
+        Log.ClearRecent();
+        try
+        {
+            var opened = Audio.Init();
+            Assert.Equal(!opened, Audio.IsSilent);
+            if (!opened)
+                Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains("without sound"));
+        }
+        finally
+        {
+            Audio.Shutdown();
+        }
+        Assert.True(Audio.IsSilent);
+    }
+}
