@@ -3,6 +3,7 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
+using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
 
@@ -31,7 +32,7 @@ public static class CityRenderBench
         var options = new GameOptions { Headless = true, Step = 1.0 / 60, Offline = true, Level = 1 };
         using var host = new GameHost(w => GameContent.Register(w, options), 1.0 / 60);
         Prefs.SetString("PP", "Y");
-        host.Start("Gameplay");
+        host.Start(SceneNames.Gameplay);
         Log.Console = false;
         SceneRenderer? renderer = null;
         var frameMs = new double[measured];

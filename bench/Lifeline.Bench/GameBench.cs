@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lifeline.Content;
+using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
 
@@ -10,7 +11,7 @@ namespace Lifeline.Bench;
 public static class GameBench
 {
     private const double Step = 1.0 / 60;
-    private const string Menu = "MainMenu", Play = "Gameplay";
+    private const string Menu = SceneNames.MainMenu, Play = SceneNames.Gameplay;
 
     public static void Run()
     {
@@ -79,7 +80,7 @@ public static class GameBench
         using var host = NewGame();
         host.Start(0);
         // Only the play scene has a target; the others are shown for context.
-        foreach (var (name, limit) in new[] { ("Splash", 0.0), (Menu, 0.0), (Play, 300.0) })
+        foreach (var (name, limit) in new[] { (SceneNames.Splash, 0.0), (Menu, 0.0), (Play, 300.0) })
         {
             int index = host.World.Scenes.IndexOf(name);
             if (index < 0) continue;

@@ -1,4 +1,5 @@
 using Lifeline.Content.Scenes;
+using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
 
@@ -9,7 +10,7 @@ internal static class MenuBench
     {
         using var host = new GameHost(GameScenes.Register, 1.0 / 60, new MemoryStore());
         Application.Settings = new PlatformSettings { OpenAddresses = false };
-        host.Start(GameScenes.Menu);
+        host.Start(SceneNames.MainMenu);
         host.Frame();
         // Showroom open behind the gate, so the arrow check, turntable, beacons and the blink all run.
         host.Get("MainMenuPanel").SetActive(false);

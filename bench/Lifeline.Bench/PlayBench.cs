@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Ads;
+using Lifeline.Game.State;
 using Lifeline.Services.Ads;
 
 namespace Lifeline.Bench;
@@ -22,7 +23,7 @@ public static class PlayBench
             GameScenes.Register(w, autopilot: true);
         }, FrameStep);
         Prefs.SetString("Level", "7");
-        host.Start(GameScenes.Play);
+        host.Start(SceneNames.Gameplay);
         host.Frames(10);
 
         // Reloads after the first, so the figure is the steady cost of building and waking the scene.
@@ -31,7 +32,7 @@ public static class PlayBench
         {
             Prefs.SetString("Level", ((i % 15) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             long t0 = Stopwatch.GetTimestamp();
-            host.World.Scenes.RequestLoad(GameScenes.Play);
+            host.World.Scenes.RequestLoad(SceneNames.Gameplay);
             host.Frame();
             host.Frame();
             loads[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
+using Lifeline.Game.State;
 using Lifeline.Services.Ads;
 
 namespace Lifeline;
@@ -143,7 +144,7 @@ internal sealed class Tour
         // The splash and the hold-to-start gate.
         yield return Seconds(0.8);
         foreach (var w in Shot("01-splash")) yield return w;
-        yield return Until(() => InScene("MainMenu") && Active("HoldToStart"), 6, "the menu's start gate");
+        yield return Until(() => InScene(SceneNames.MainMenu) && Active("HoldToStart"), 6, "the menu's start gate");
         yield return Seconds(1.0);
         foreach (var w in Shot("02-gate")) yield return w;
         var gate = Find("HoldToStart")?.GetComponent<Button>();
@@ -217,7 +218,7 @@ internal sealed class Tour
 
         // Level 1: the intro shot, then driving in traffic.
         Press("1");
-        yield return Until(() => InScene("Gameplay"), 10, "the play scene");
+        yield return Until(() => InScene(SceneNames.Gameplay), 10, "the play scene");
         yield return Seconds(2.0);
         foreach (var w in Shot("13-intro")) yield return w;
         yield return Seconds(3.3);
@@ -280,7 +281,7 @@ internal sealed class Tour
 
         // Again, and this time a crash into a barrier fails the mission.
         Press("Restart", Find("LevelComplete"));
-        yield return Until(() => InScene("Gameplay") && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
+        yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
         yield return Seconds(5.3);
         car = Player();
         failed? barrier = null;

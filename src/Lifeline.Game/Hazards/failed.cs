@@ -1,4 +1,5 @@
 using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -13,9 +14,9 @@ public class failed : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
-        SceneLookup.SetHudChild(1, true);
-        SceneLookup.SetHudChild(4, false);
-        SceneLookup.SetHudChild(5, false);
+        HudRoot.SetActive(HudSlot.FailedPanel, true);
+        HudRoot.SetActive(HudSlot.DrivingHud, false);
+        HudRoot.SetActive(HudSlot.LevelHud, false);
         var player = GameObject.FindWithTag(SceneLookup.PlayerTag);
         // A late repeat finds no active vehicle; everything after this has been done already.
         if (player == null) return;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -31,8 +32,8 @@ public class levelfailed : Component
     private IEnumerator wait()
     {
         yield return FailDelay;
-        SceneLookup.SetHudChild(1, true);
-        SceneLookup.SetHudChild(4, false);
+        HudRoot.SetActive(HudSlot.FailedPanel, true);
+        HudRoot.SetActive(HudSlot.DrivingHud, false);
         var player = GameObject.FindWithTag(SceneLookup.PlayerTag);
         // A late repeat finds no active vehicle; everything after this has been done already.
         if (player == null) yield break;

@@ -17,6 +17,6 @@ public sealed class LevelSelection : Component
     {
         panal.SetActive(true);
         levelnumber = i;
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(SceneNames.SimpleGamePlay);
     }
 }

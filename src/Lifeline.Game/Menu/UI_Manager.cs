@@ -13,7 +13,6 @@ public sealed class UI_Manager : Component
 {
     public const string SelectLabel = "Select";
     public const string LockedLabel = "Watch Ad To Unlock";
-    public const string PlayScene = "Gameplay";
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
@@ -230,6 +229,6 @@ public sealed class UI_Manager : Component
             AnalyticsHandler.Send("SelectLevel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         LevelSelection.SetActive(false);
         LoadingScreen.SetActive(true);
-        SceneManager.LoadScene(PlayScene);
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Missions;
 
@@ -21,7 +22,7 @@ public class Cameraoff : Component
         cameraswitchoff?.SetActive(false);
         checkpoint?.SetActive(true);
         controls?.SetActive(true);
-        SceneLookup.SetHudChild(4, true);
+        HudRoot.SetActive(HudSlot.DrivingHud, true);
         minimap?.SetActive(true);
         var cam = chaseCameraon?.GetComponent<Camera>();
         if (cam != null) cam.enabled = true;

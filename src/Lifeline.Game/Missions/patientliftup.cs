@@ -77,8 +77,8 @@ public class patientliftup : Component
     {
         TimeController.parktest = true;
         var canvas = GameObject.Find(controlsCanvasName);
-        SceneLookup.SetHudChild(5, false);
-        SceneLookup.SetHudChild(4, false);
+        HudRoot.SetActive(HudSlot.LevelHud, false);
+        HudRoot.SetActive(HudSlot.DrivingHud, false);
         canvas?.SetActive(false);
         SetKinematic(true);
         camerachange?.SetActive(true);
@@ -86,7 +86,7 @@ public class patientliftup : Component
         dooropen?.SetActive(true);
         isfinish = true;
         driver?.SetActive(true);
-        SceneLookup.SetHudChild(0, true);
+        HudRoot.SetActive(HudSlot.CompletePanel, true);
         GameObject.FindWithTag(SceneLookup.PlayerTag)?.SetActive(false);
         UnlockNextLevel();
         SceneLookup.StopLevelMusic();

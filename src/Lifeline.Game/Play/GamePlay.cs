@@ -34,9 +34,9 @@ public sealed class GamePlay : Component
         SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), false);
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = false;
-        LevelSetup.HudChild(3)?.SetActive(true);
-        LevelSetup.HudChild(4)?.SetActive(false);
-        LevelSetup.HudChild(5)?.SetActive(false);
+        HudRoot.SetActive(HudSlot.PausePanel, true);
+        HudRoot.SetActive(HudSlot.DrivingHud, false);
+        HudRoot.SetActive(HudSlot.LevelHud, false);
         SetEnabled(LevelSetup.SoundOnTagged("Player"), false);
     }
 
@@ -45,9 +45,9 @@ public sealed class GamePlay : Component
         Time.timeScale = 1f;
         Invoke(nameof(focus), 0.1f);
         SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), true);
-        LevelSetup.HudChild(3)?.SetActive(false);
-        LevelSetup.HudChild(4)?.SetActive(true);
-        LevelSetup.HudChild(5)?.SetActive(true);
+        HudRoot.SetActive(HudSlot.PausePanel, false);
+        HudRoot.SetActive(HudSlot.DrivingHud, true);
+        HudRoot.SetActive(HudSlot.LevelHud, true);
         SetEnabled(LevelSetup.SoundOnTagged("Player"), true);
     }
 
@@ -69,7 +69,7 @@ public sealed class GamePlay : Component
         AllPannelOff();
         Prefs.SetString(Keys.Hold, Keys.HoldSkip);
         Time.timeScale = 1f;
-        StartCoroutine(MainMenuCo("MainMenu"));
+        StartCoroutine(MainMenuCo(SceneNames.MainMenu));
     }
 
     public void Restart()
@@ -78,7 +78,7 @@ public sealed class GamePlay : Component
         Time.timeScale = 1f;
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = true;
-        StartCoroutine(MainMenuCo("Gameplay"));
+        StartCoroutine(MainMenuCo(SceneNames.Gameplay));
     }
 
     private IEnumerator MainMenuCo(string sceneName)
@@ -100,7 +100,7 @@ public sealed class GamePlay : Component
     private IEnumerator loadwait1()
     {
         yield return OneSecond;
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Prefs.SetString(Keys.Next, Keys.Yes);
     }
 
@@ -125,7 +125,7 @@ public sealed class GamePlay : Component
     private IEnumerator loadwait()
     {
         yield return ThreeSeconds;
-        SceneManager.LoadScene("Gameplay");
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 
     /// <summary>Shows each level button of the list unlocked or locked by the progress store (element k is level k + 2).</summary>
@@ -166,7 +166,7 @@ public sealed class GamePlay : Component
     public void OpenUrll(string url) => Application.OpenURL(url);
 
     // Reached from the scene's animation events only.
-    private void res() => SceneManager.LoadScene(2);
+    private void res() => SceneManager.LoadScene(SceneNames.GameplayPosition);
 
     private void loadingfalse()
     {

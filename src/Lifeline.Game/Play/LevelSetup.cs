@@ -43,14 +43,6 @@ public static class LevelSetup
         return car.transform;
     }
 
-    /// <summary>Child <paramref name="index"/> of the HUD root (the object tagged "UI"), or null.</summary>
-    public static GameObject? HudChild(int index)
-    {
-        var ui = GameObject.FindWithTag("UI");
-        if (ui == null || index >= ui.transform.childCount) return null;
-        return ui.transform.GetChild(index).gameObject;
-    }
-
     /// <summary>The chase-camera component on the object tagged "MainCamera", or null.</summary>
     public static ChaseCamera? MainChaseCamera() => GameObject.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
 

@@ -72,9 +72,9 @@ public sealed class TimeController : Component
         GameObject.FindWithTag("Player")?.SetActive(false);
         var music = LevelSetup.SoundOnNamed("Scriptholder");
         if (music != null) music.enabled = false;
-        LevelSetup.HudChild(1)?.SetActive(true);
-        LevelSetup.HudChild(4)?.SetActive(false);
-        LevelSetup.HudChild(5)?.SetActive(false);
+        HudRoot.SetActive(HudSlot.FailedPanel, true);
+        HudRoot.SetActive(HudSlot.DrivingHud, false);
+        HudRoot.SetActive(HudSlot.LevelHud, false);
         isTimeOver = true;
     }
 

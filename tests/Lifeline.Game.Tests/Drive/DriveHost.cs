@@ -37,7 +37,7 @@ internal sealed class DriveHost : IDisposable
     {
         Prefs.SetString(Keys.Level, level.ToString(CultureInfo.InvariantCulture));
         Prefs.SetInt(Keys.SelectedVehicle, vehicle);
-        Host.Start(GameScenes.Play);
+        Host.Start(SceneNames.Gameplay);
         Host.Frame();
         return this;
     }

@@ -54,10 +54,10 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>Opens the menu scene and runs its first frame (the controller's start-up).</summary>
     public MenuFixture Menu()
     {
-        if (Host.SceneName == null) Host.Start(GameScenes.Menu);
+        if (Host.SceneName == null) Host.Start(SceneNames.MainMenu);
         else
         {
-            Host.World.Scenes.RequestLoad(GameScenes.Menu);
+            Host.World.Scenes.RequestLoad(SceneNames.MainMenu);
             Host.Frame();
         }
         Host.Frame();

@@ -16,7 +16,7 @@ public class InterfaceSoundsTests
         using var host = new GameHost(w => GameContent.Register(w, new GameOptions()));
         Prefs.SetString(Keys.Start, "On"); // not a first start: the setting stays as stored
         Prefs.SetString(Keys.Audio, audio);
-        host.Start(Lifeline.Content.Scenes.GameScenes.Menu);
+        host.Start(SceneNames.MainMenu);
         host.Frames(3);
         var sounds = host.FindComponent<InterfaceSounds>()!;
         var source = sounds.GetComponent<AudioSource>()!;
@@ -26,7 +26,7 @@ public class InterfaceSoundsTests
         Assert.Equal(clicks, source.OneShotCount - before);
 
         // one for the whole run: a scene load keeps it and makes no second one
-        SceneManager.LoadScene(Lifeline.Content.Scenes.GameScenes.Menu);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         host.Frames(2);
         Assert.Single(host.World.AllObjects, o => o.GetComponent<InterfaceSounds>() != null);
     }

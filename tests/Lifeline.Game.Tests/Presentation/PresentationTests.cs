@@ -34,7 +34,7 @@ public class SoundSwitchTests
         {
             src = new GameObject("Music").Add(new AudioSource { loop = true, playOnAwake = true, clip = new AudioClip("m", new float[100]) });
             var root = new GameObject("Root");
-            sw = SoundSwitches.AudioToggle(root, "Sound", 0, 0, 0, 0, src);
+            sw = SoundSwitches.AudioToggle(root, "Sound", Anchor.TopLeft, (0, 0), src);
         }, () =>
         {
             if (stored != null) Prefs.SetString(Keys.Audio, stored);
@@ -89,7 +89,7 @@ public class SoundSwitchTests
         using var host = new GameHost(GameScenes.Register);
         Prefs.SetString(Keys.Level, "2");
         Prefs.SetInt(Keys.SelectedVehicle, 3);
-        host.Start(GameScenes.Play);
+        host.Start(SceneNames.Gameplay);
         // The switch sits in the driving HUD, which comes on when the 5 s intro ends.
         host.Seconds(5.2);
         var sw = host.FindComponent<hornanudiochnage>()!;

@@ -133,13 +133,13 @@ internal sealed class SoakDriver : IDisposable
             var ending = _ending ?? "none";
             _report.Endings[ending] = _report.Endings.GetValueOrDefault(ending) + 1;
         }
-        _inPlay = scene.name == GameScenes.Play;
-        _menuJustLoaded = scene.name == GameScenes.Menu;
+        _inPlay = scene.name == SceneNames.Gameplay;
+        _menuJustLoaded = scene.name == SceneNames.MainMenu;
         _ending = null;
         _loads++;
         _sceneSince = Time.realtimeSinceStartup;
         _report.Loads[scene.name] = _report.Loads.GetValueOrDefault(scene.name) + 1;
-        var key = scene.name == GameScenes.Play ? scene.name + " level " + Prefs.GetString(Keys.Level) : scene.name;
+        var key = scene.name == SceneNames.Gameplay ? scene.name + " level " + Prefs.GetString(Keys.Level) : scene.name;
         int count = SceneObjectCount(Host.World);
         _report.KeptCounts.Add(KeptObjectCount(Host.World));
         var names = Host.World.AllObjects.Where(o => !o.IsDestroyed && o.scene == scene).Select(o => o.name).ToList();
@@ -248,14 +248,14 @@ internal sealed class SoakDriver : IDisposable
         _report.RescueNotes.Add(why);
         Time.timeScale = 1;
         _sceneSince = Time.realtimeSinceStartup;
-        Host.World.Scenes.RequestLoad(GameScenes.Menu);
+        Host.World.Scenes.RequestLoad(SceneNames.MainMenu);
     }
 
     /// <summary>What to do in a scene, as a list of waits (seconds of real frame time) between actions.</summary>
     private IEnumerator<double> SceneScript(string scene) => scene switch
     {
-        GameScenes.Menu => Menu(),
-        GameScenes.Play => Play(),
+        SceneNames.MainMenu => Menu(),
+        SceneNames.Gameplay => Play(),
         _ => Idle(),
     };
 

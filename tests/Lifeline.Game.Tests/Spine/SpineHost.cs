@@ -44,7 +44,7 @@ internal sealed class SpineHost : IDisposable
     {
         Prefs.SetString(Keys.Level, level);
         if (vehicle != null) Prefs.SetInt(Keys.SelectedVehicle, vehicle.Value);
-        Host.Start(GameScenes.Play);
+        Host.Start(SceneNames.Gameplay);
         Host.Frame();
         return this;
     }

@@ -1,11 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Lifeline.Content.Settings;
-using Lifeline.Game.Flow;
-using Lifeline.Game.Menu;
-using Lifeline.Game.Presentation;
-
-namespace Lifeline.Content.Scenes;
+namespace Lifeline.Content.Scenes.Menu;
 
 /// <summary>The confirm button's two pictures.</summary>
 public static class MenuArt
