@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Content.Data;
+using Lifeline.Content.Play;
 using Lifeline.Content.Settings;
 using Lifeline.Game.Flow;
 using Lifeline.Game.Menu;
@@ -18,7 +20,7 @@ public static class MainMenuScene
     /// <summary>Runs after the scene's own objects are built, so other builders can extend it.</summary>
     public static event Action<MenuScene>? Extend;
 
-    /// <summary>The addresses of the store-page buttons; read from content/store.txt once when not set.</summary>
+    /// <summary>The addresses of the store-page buttons; read from content/store.toml once when not set.</summary>
     public static StorePages? Pages { get; set; }
 
     /// <summary>The tips typed on the loading panel.</summary>
@@ -33,7 +35,7 @@ public static class MainMenuScene
 
     public static MenuScene Build()
     {
-        Pages ??= StorePages.Load(ContentFiles.Find("store.txt"));
+        Pages ??= StoreFiles.Load(ContentPaths.Find());
         var s = new MenuScene();
         s.Controller = new GameObject("MenuController");
         s.Controller.Add(new AudioSource { clip = MenuSounds.Music, loop = true, playOnAwake = true });
@@ -249,6 +251,7 @@ public static class MainMenuScene
             MainMenue = s.MainMenuPanel,
             PPP = s.PrivacyPanel,
             Pages = Pages!,
+            VehicleUnlocks = VehicleFiles.ProgressUnlocks(VehicleCatalog.Vehicles),
         });
     }
 

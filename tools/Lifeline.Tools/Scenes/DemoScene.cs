@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace Lifeline.Engine.Rendering;
+namespace Lifeline.Tools.Scenes;
 
 /// <summary>
 /// Small scenes that show the renderer at work: a lit street corner with a minimap, and a city block
-/// grid for measuring draw cost. Used by the window check, the benchmark and `--demo` style runs.
+/// grid for measuring draw cost. Used by the window tests and the render benchmark.
 /// </summary>
 public static class DemoScene
 {
@@ -185,14 +185,14 @@ public static class DemoScene
     public sealed class Spin : Component
     {
         public float degreesPerSecond = 45;
-        protected internal override void Update() => transform.Rotate(new Vector3(0, degreesPerSecond * Time.deltaTime, 0));
+        protected override void Update() => transform.Rotate(new Vector3(0, degreesPerSecond * Time.deltaTime, 0));
     }
 
     /// <summary>Drives along +Z and wraps round at the end of the street.</summary>
     public sealed class Drive : Component
     {
         public float speed = 10, length = 100;
-        protected internal override void Update()
+        protected override void Update()
         {
             var p = transform.position;
             p.Z += speed * Time.deltaTime;
@@ -205,7 +205,7 @@ public static class DemoScene
     public sealed class MinimapOverlay : Component
     {
         public Camera? map;
-        protected internal override void OnGUI()
+        protected override void OnGUI()
         {
             if (map?.targetTexture != null) Gui.DrawTexture(MinimapRect(Screen.width), map.targetTexture.Sprite);
         }

@@ -4,13 +4,13 @@ using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Services.Ads;
 
-namespace Lifeline;
+namespace Lifeline.Tools.Screenshots;
 
 /// <summary>
 /// The screenshot tour: plays the real game in the window at a fixed step with scripted presses (buttons
 /// by object name, the components' own operations, held keys) and writes a PNG at each stop.
 /// </summary>
-internal sealed class Tour
+public sealed class Tour
 {
     /// <summary>What the script waits for before its next action.</summary>
     private readonly record struct Wait(int Frames, Func<bool>? Until, double Seconds, string What);

@@ -1,11 +1,10 @@
-using Lifeline.Game.State;
+namespace Lifeline.Game.State;
 
-// The game's own component names are all lower case.
-#pragma warning disable CS8981
-
-namespace Lifeline.Game.Menu;
-
-/// <summary>The lock rule of every level list: position k is level k + 2, open when "Level" + (k + 2) holds any text.</summary>
+/// <summary>
+/// The lock rule of every level list (the menu's, the play scene's, the simple scheme's): position k
+/// is level k + 2, open when "Level" + (k + 2) holds any text; level 1 is always open and has no button
+/// in the lists.
+/// </summary>
 public static class LevelLocks
 {
     public static void Apply(List<GameObject> levels, List<GameObject> lockedLevels)

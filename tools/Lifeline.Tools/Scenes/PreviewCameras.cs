@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Content.City;
+namespace Lifeline.Tools.Scenes;
 
 /// <summary>Tab switches the preview between the street camera and the overhead one.</summary>
 public sealed class PreviewCameras : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Lifeline.Content.City;
 using Lifeline.Content.Data;
 using Lifeline.Content.Meshes;
 
-namespace Lifeline.Content.City;
+namespace Lifeline.Tools.Scenes;
 
 /// <summary>
 /// A scene for looking at the city: the five player vehicles lined up by the hospital, traffic
@@ -18,7 +19,7 @@ public static class WorldPreview
 
     public static BuiltCity Build(string contentDir)
     {
-        var map = CityMap.Load(Path.Combine(contentDir, "city.txt"));
+        var map = CityMap.Load(contentDir);
         var env = new GameObject("Environment");
         var city = CityBuilder.Build(env.transform, map);
         var h = city.Layout.Hospital;
