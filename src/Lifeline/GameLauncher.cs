@@ -35,9 +35,10 @@ public static class GameLauncher
         catch (ContentException e)
         {
             // A broken data file: one line naming it, the line and what was expected; no window opened.
-            Console.Error.WriteLine(e.Message);
+            var line = e.In(ContentFolder());
+            Console.Error.WriteLine(line);
             Log.Console = false;
-            Log.Error("Content error: " + e.Message);
+            Log.Error("Content error: " + line);
             return Failed;
         }
         catch (Exception e)
@@ -49,6 +50,12 @@ public static class GameLauncher
         {
             Log.CloseFile();
         }
+    }
+
+    private static string ContentFolder()
+    {
+        try { return ContentPaths.Find(); }
+        catch (ContentException) { return ""; }
     }
 
     /// <summary>One clear line on the console; the full trace goes to the log file only.</summary>

@@ -26,6 +26,9 @@ public sealed class ContentException : Exception
         Expectation = expectation;
     }
 
+    /// <summary>The same line with the file named in full, as the player finds it under <paramref name="folder"/>.</summary>
+    public string In(string folder) => Where(Path.Combine(folder, FileName), Line, Column) + ": " + Expectation;
+
     private static string Where(string file, int line, int column) =>
         line <= 0 ? file : column <= 0 ? $"{file}:{line}" : $"{file}:{line}:{column}";
 }

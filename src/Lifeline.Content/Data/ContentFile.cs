@@ -62,7 +62,7 @@ public sealed class ContentFile
         foreach (var kv in items)
         {
             var key = KeyText(kv.Key, file);
-            table.Add(key, Value(kv.Value!, Dotted(table.Path, key), file, lines));
+            table.Add(key, Value(kv.Value!, Dotted(table.Path, key), file, lines), Column(kv));
         }
     }
 

@@ -7,7 +7,7 @@ namespace Lifeline.Content.Data;
 /// </summary>
 public sealed class ContentTable
 {
-    private readonly List<(string Key, ContentValue Value)> _entries = new();
+    private readonly List<(string Key, ContentValue Value, int KeyColumn)> _entries = new();
     private readonly HashSet<string> _used = new(StringComparer.Ordinal);
     private readonly int _fileLines;
 
@@ -25,11 +25,11 @@ public sealed class ContentTable
         _fileLines = fileLines;
     }
 
-    internal void Add(string key, ContentValue value)
+    internal void Add(string key, ContentValue value, int keyColumn = 0)
     {
         if (Find(key) is { } first)
             throw new ContentException(File, value.Line, value.Column, $"\"{key}\" only once (first given on line {first.Line})");
-        _entries.Add((key, value));
+        _entries.Add((key, value, keyColumn > 0 ? keyColumn : value.Column));
     }
 
     /// <summary>One more [[key]] block: kept as a list under the key.</summary>
@@ -39,7 +39,7 @@ public sealed class ContentTable
         if (list == null)
         {
             list = new ContentValue(File, block.Line, block.Column, key, null, new List<ContentValue>(), null);
-            _entries.Add((key, list));
+            _entries.Add((key, list, block.Column));
         }
         else if (list.Items == null)
             throw new ContentException(File, block.Line, block.Column, $"\"{key}\" only once (first given on line {list.Line})");
@@ -48,7 +48,7 @@ public sealed class ContentTable
 
     private ContentValue? Find(string key)
     {
-        foreach (var (k, v) in _entries)
+        foreach (var (k, v, _) in _entries)
             if (k == key) return v;
         return null;
     }
@@ -81,9 +81,9 @@ public sealed class ContentTable
     /// <summary>Rejects the first key that no reader asked for.</summary>
     public void Done()
     {
-        foreach (var (k, v) in _entries)
+        foreach (var (k, v, column) in _entries)
             if (!_used.Contains(k))
-                throw new ContentException(File, v.Line, v.Column, $"one of the keys {string.Join(", ", _used.Order(StringComparer.Ordinal))}; found \"{k}\"");
+                throw new ContentException(File, v.Line, column, $"one of the keys {string.Join(", ", _used.Order(StringComparer.Ordinal))}; found \"{k}\"");
     }
 
     private string Named(string key) => Path.Length == 0 ? $"\"{key} = …\"" : $"\"{key} = …\" in {Path} (begun on line {Line})";
