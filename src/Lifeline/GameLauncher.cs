@@ -87,15 +87,20 @@ public static class GameLauncher
         if (cl.Mode == RunMode.StoreWriteStream) return StoreTool.WriteStream(o.DataDir, cl.StreamCount);
         if (cl.Mode == RunMode.StoreDump) return StoreTool.Dump(o.DataDir);
 
-        // Every content file is read and checked before anything else happens.
-        var content = GameData.Load(ContentPaths.Find());
-        CheckChoice(o, content);
-
-        // Addresses go to the desktop only when a player is at the window.
-        Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
+        // Every content file is read and checked before the first screen. The check runs beside the
+        // opening of the log file and the progress store, which print nothing unless something is
+        // wrong, so a broken file still stops the game with its one line and no window.
         var logPath = Path.Combine(o.DataDir, "lifeline.log");
         logOpened(logPath);
         Log.OpenFile(logPath);
+        var check = Task.Run(() => GameData.Load(ContentPaths.Find()));
+        using var store = OpenProgress(o);
+        var content = check.GetAwaiter().GetResult();
+        CheckChoice(o, content);
+        if (o.Level != null || o.Vehicle != null) Log.Info(PlayingForThisRun(o));
+
+        // Addresses go to the desktop only when a player is at the window.
+        Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
         Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
 
         // Machine settings live in their own file; the progress store holds progress only.
@@ -104,7 +109,6 @@ public static class GameLauncher
         UserSettings.Current = settings;
         settings.ApplyGraphics();
 
-        using var store = OpenProgress(o);
         using var host = new GameHost(w =>
         {
             GameContent.Register(w, o);
@@ -140,9 +144,13 @@ public static class GameLauncher
     private static IKeyValueStore OpenProgress(GameOptions o)
     {
         if (o.Level == null && o.Vehicle == null) return SqliteStore.Open(o.DataDir);
-        var what = string.Join(" with ", new[] { o.Level is int l ? "level " + N(l) : null, o.Vehicle is int v ? "vehicle " + N(v) : null }.Where(s => s != null));
-        Log.Info($"Playing {what} from the command line, for this run only: nothing of it is saved to your progress.");
         return ScratchProgress.CopyOf(o.DataDir);
+    }
+
+    private static string PlayingForThisRun(GameOptions o)
+    {
+        var what = string.Join(" with ", new[] { o.Level is int l ? "level " + N(l) : null, o.Vehicle is int v ? "vehicle " + N(v) : null }.Where(s => s != null));
+        return $"Playing {what} from the command line, for this run only: nothing of it is saved to your progress.";
     }
 
     /// <summary>--scene wins; a level alone starts the play scene; otherwise the first scene (the splash).</summary>

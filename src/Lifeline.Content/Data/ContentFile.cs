@@ -38,7 +38,7 @@ public sealed class ContentFile
     public static ContentFile Parse(string text, string name)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var doc = SyntaxParser.Parse(text, name, true);
+        var doc = SyntaxParser.Parse(text, name, false);
         foreach (var d in doc.Diagnostics)
             if (d.Kind == DiagnosticMessageKind.Error)
                 throw new ContentException(name, d.Span.Start.Line + 1, d.Span.Start.Column + 1, "valid TOML: " + d.Message);

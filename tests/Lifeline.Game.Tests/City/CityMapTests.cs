@@ -68,7 +68,7 @@ public sealed class CityMapTests(CityFixture city)
         { Grid("##\n#H\n"), 4, 7, "a grid of at least 3 by 3 cells" },
         { Grid("#####\n\n#BHG#\n#####\n"), 6, 0, "a grid row, found an empty line" },
         { "cell = 10\nroad = 6\nseed = 1\nmap = '''\n#####\n", 5, 0, "valid TOML" },
-        { "cell = 10\ncell = 11\n", 2, 1, "valid TOML" },
+        { "cell = 10\ncell = 11\n", 2, 8, "\"cell\" only once (first given on line 1)" },
         { Grid("#####\n#BHG#\n#####\n", "cell = 10\nroad = 6\nseed = 1.5\n"), 3, 8, "a whole number" },
     };
 

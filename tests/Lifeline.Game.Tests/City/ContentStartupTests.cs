@@ -56,7 +56,7 @@ public sealed class ContentStartupTests(CityFixture city)
         var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith(Path.Combine(content, expected), Assert.Single(lines), StringComparison.Ordinal);
         Assert.Equal("", r.Stdout);
-        Assert.False(File.Exists(dir.File("data/progress.db")), "the store was opened before the content was checked");
+        Assert.Contains("Content error: " + Path.Combine(content, expected), File.ReadAllText(dir.File("data/lifeline.log")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -183,7 +183,7 @@ public sealed class LevelFilesTests(CityFixture city)
     [InlineData("pickup = [1, 3]", "pickup = [1, 1e9]", 8, 14, "a number from -100000 to 100000")]
     [InlineData("hint = \"Go\"", "", 11, 0, "a key \"hint = …\"")]
     [InlineData("traffic = 10", "traffic = 10\ncolour = \"blue\"", 6, 1, "found \"colour\"")]
-    [InlineData("traffic = 10", "traffic = 10\ntraffic = 12", 6, 1, "valid TOML")]
+    [InlineData("traffic = 10", "traffic = 10\ntraffic = 12", 6, 11, "\"traffic\" only once (first given on line 5)")]
     [InlineData("hint = \"Go\"", "hint Go", 3, 0, "valid TOML")]
     [InlineData("title = \"T\"", "title = \"\"", 2, 9, "some text for \"title\"")]
     [InlineData("title = \"T\"", "title = \"Bell\\u0007\"", 2, 9, "text without control characters for \"title\", found U+0007")]
