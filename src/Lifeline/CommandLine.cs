@@ -34,7 +34,11 @@ internal static class CommandLine
           --no-msaa              no multisample anti-aliasing (overrides settings.json)
           --fullscreen           start in full screen (overrides settings.json)
 
-        Exit codes: 0 done, 1 the game stopped on an error, 2 a bad option.
+        Environment: LIFELINE_CONTENT names the folder of the game's data files (default: the
+        content folder beside the program or above it); LIFELINE_DATA_DIR the data folder.
+        A broken data file stops the game at start-up with one line: file:line: what was expected.
+
+        Exit codes: 0 done, 1 the game stopped on an error (or a broken data file), 2 a bad option.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
