@@ -6,7 +6,7 @@ using Lifeline.Content.Meshes;
 namespace Lifeline.Content.Play;
 
 /// <summary>
-/// The player vehicles as content/vehicles.txt lists them, read once per process: the showroom and
+/// The player vehicles as content/vehicles.toml lists them, read once per process: the showroom and
 /// the play scene both build from here, so their order and count agree. Vehicle 0 is the ambulance.
 /// </summary>
 public static class VehicleCatalog

@@ -19,8 +19,6 @@ public static class GameplayScene
 {
     public static event Action<PlayScene>? Extend;
 
-    /// <summary>Traffic cars in the city.</summary>
-    public const int TrafficCount = 48;
     /// <summary>Their speed along the lanes, metres per second.</summary>
     public const float TrafficSpeed = 5f;
 
@@ -65,12 +63,15 @@ public static class GameplayScene
     {
         var env = new GameObject("Environment", active: false);
         s.Environment = env;
-        s.City = CityBuilder.Build(env.transform, CityMap.Load(Path.Combine(content, "city.txt")));
+        s.City = CityBuilder.Build(env.transform, CityMap.Load(content));
         BuildHospitalDoor(s.City, env.transform);
         var traffic = Ui.Node(env, "Traffic");
         // The vehicle starts where no traffic is about to run into it.
         var starts = s.LevelData.Select(l => l.Start.Position).ToList();
-        s.Traffic = CityTraffic.Build(traffic.transform, s.City, TrafficCount, TrafficSpeed, PlaySounds.Horn, starts);
+        // As many cars as the busiest level; each level keeps its own count of them.
+        var counts = s.LevelData.Select(l => l.Traffic).ToList();
+        s.Traffic = CityTraffic.Build(traffic.transform, s.City, counts.Max(), TrafficSpeed, PlaySounds.Horn, starts);
+        traffic.Add(new LevelTraffic { Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList() });
     }
 
     /// <summary>The hospital's bay door rises once as the player's vehicle comes up to it.</summary>

@@ -1,3 +1,4 @@
+using Lifeline.Content.Data;
 using Lifeline.Content.Scenes.Menu;
 using Lifeline.Content.Settings;
 using Lifeline.Game.Menu;
@@ -15,12 +16,12 @@ public static class MainMenuScene
     /// <summary>Runs after the scene's own objects are built, so other builders can extend it.</summary>
     public static event Action<MenuScene>? Extend;
 
-    /// <summary>The addresses of the store-page buttons; read from content/store.txt once when not set.</summary>
+    /// <summary>The addresses of the store-page buttons; read from content/store.toml once when not set.</summary>
     public static StorePages? Pages { get; set; }
 
     public static MenuScene Build()
     {
-        var pages = Pages ??= StorePages.Load(ContentFiles.Find("store.txt"));
+        var pages = Pages ??= StoreFiles.Load(ContentPaths.Find());
         var s = new MenuScene();
         s.Controller = new GameObject("MenuController");
         s.Controller.Add(new AudioSource { clip = MenuSounds.Music, loop = true, playOnAwake = true });

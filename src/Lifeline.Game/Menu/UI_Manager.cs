@@ -34,6 +34,9 @@ public sealed class UI_Manager : Component
     public EventList rewardevent = new();
     public GameObject PPP;
 
+    /// <summary>The vehicles progress earns (from the vehicle list), written at every menu start.</summary>
+    public List<ProgressUnlock> VehicleUnlocks = new();
+
     /// <summary>The addresses the store-page buttons open.</summary>
     public StorePages Pages = new();
 
@@ -53,7 +56,7 @@ public sealed class UI_Manager : Component
             Prefs.SetString(Keys.Next, Keys.No);
         }
 
-        Achievements.ReportVehicleUnlocks();
+        Achievements.ReportVehicleUnlocks(VehicleUnlocks);
 
         if (Prefs.GetString(Keys.Start).Length == 0)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Game.Play;
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -92,16 +93,10 @@ public class patientliftup : Component
         SceneLookup.StopLevelMusic();
     }
 
+    // The level being played opens the next; a stored level that is no number opens nothing.
     private static void UnlockNextLevel()
     {
-        var text = Prefs.GetString("Level");
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1 || level == int.MaxValue)
-        {
-            // Unlocking "the level after" an unreadable number would open the wrong level.
-            Log.Warn($"Delivery: the level being played ('{text}') is not a level number; no level unlocked.");
-            return;
-        }
-        Prefs.SetString("Level" + (level + 1).ToString(CultureInfo.InvariantCulture), "unlocked");
+        if (Progress.TryReadLevel(out var level)) Progress.UnlockNextLevel(level);
     }
 
     private void SetChaseCamera(bool on)

@@ -129,15 +129,7 @@ public sealed class GamePlay : Component
     }
 
     /// <summary>Shows each level button of the list unlocked or locked by the progress store (element k is level k + 2).</summary>
-    public void Locker()
-    {
-        for (int k = 0; k < Levels.Count; k++)
-        {
-            var open = Prefs.GetString(Keys.LevelKey(k + 2)).Length > 0;
-            if (k < LockedLevels.Count) LockedLevels[k].SetActive(!open);
-            Levels[k].SetActive(open);
-        }
-    }
+    public void Locker() => LevelLocks.Apply(Levels, LockedLevels);
 
     /// <summary>Opens the next level's button; the level being played goes on.</summary>
     public void Skip()

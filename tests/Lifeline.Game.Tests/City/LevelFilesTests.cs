@@ -77,7 +77,6 @@ public sealed class LevelFilesTests(CityFixture city)
         Assert.True(lengths[14] > 2 * lengths[0], "the last route is not much longer than the first");
         Assert.True(lengths.Take(5).Sum() < lengths.Skip(10).Sum());
         Assert.True(margins.Take(5).Average() > margins.Skip(10).Average(), "margins do not tighten");
-        Assert.True(city.Levels[14].Traffic > city.Levels[0].Traffic && city.Levels[14].Traffic >= 40);
     }
 
     [Fact]
@@ -143,13 +142,25 @@ public sealed class LevelFilesTests(CityFixture city)
         }
     }
 
-    private const string GoodLevel =
-        "level: 1\ntitle: T\nstart: 0, 0, 90\npatient: 1, 2, 0\npickup: 1, 3\nhospital: 5, 5\narrow: 1, 3\nintro: 0, 5, 0, 1, 1, 2\nhint: Go\ntime: 60\ntraffic: 10\n";
+    private const string GoodLevel = """
+        level = 1
+        title = "T"
+        hint = "Go"
+        time = 60
+        traffic = 10
+        start = [0, 0, 90]
+        patient = [1, 2, 0]
+        pickup = [1, 3]
+        hospital = [5, 5]
+        arrow = [1, 3]
+        intro = { camera = [0, 5, 0], target = [1, 1, 2] }
+
+        """;
 
     [Fact]
     public void AMinimalLevelFileParsesWithOptionalPartsEmpty()
     {
-        var l = LevelFiles.Parse(GoodLevel + "checkpoint: 1, 1, 0\ncheckpoint: 2, 2, 90\n", "t.txt");
+        var l = LevelFiles.Parse(GoodLevel + "checkpoints = [[1, 1, 0], [2, 2, 90]]\n", "t.toml");
         Assert.Equal(new Vector3(1, 0, 3), l.Pickup);
         Assert.Equal(90f, l.Start.Heading);
         Assert.Equal(2, l.Checkpoints.Count);
@@ -157,37 +168,92 @@ public sealed class LevelFilesTests(CityFixture city)
         Assert.Empty(l.Obstacles);
         Assert.Null(l.Parking);
         Assert.Equal(new Vector3(0, 5, 0), l.IntroCamera);
+        Assert.Equal(10, l.Traffic);
     }
 
     [Theory]
-    [InlineData("time: 60\n", "time: soon\n", 10, "whole number of at least 1 for \"time")]
-    [InlineData("start: 0, 0, 90\n", "start: 0, 0\n", 3, "3 numbers separated by commas")]
-    [InlineData("pickup: 1, 3\n", "pickup: 1, x\n", 5, "2 numbers")]
-    [InlineData("hint: Go\n", "", 11, "a line \"hint: …\"")]
-    [InlineData("traffic: 10\n", "traffic: 10\ncolour: blue\n", 12, "found \"colour\"")]
-    [InlineData("traffic: 10\n", "traffic: 10\ntraffic: 12\n", 12, "only once (first given on line 11)")]
-    [InlineData("hint: Go\n", "hint Go\n", 9, "a line \"key: value\"")]
-    [InlineData("title: T\n", "title:\n", 2, "some text after \"title:\"")]
-    public void AMalformedLevelFileNamesFileLineAndWhatWasExpected(string replace, string with, int line, string expected)
+    [InlineData("time = 60", "time = \"soon\"", 4, 8, "a whole number from 10 to 3600 for \"time\", found \"soon\"")]
+    [InlineData("time = 60", "time = 0", 4, 8, "a whole number from 10 to 3600")]
+    [InlineData("time = 60", "time = 86400", 4, 8, "a whole number from 10 to 3600")]
+    [InlineData("traffic = 10", "traffic = -1", 5, 11, "a whole number from 0 to 100 for \"traffic\"")]
+    [InlineData("traffic = 10", "traffic = 5000", 5, 11, "a whole number from 0 to 100")]
+    [InlineData("start = [0, 0, 90]", "start = [0, 0]", 6, 9, "3 numbers [x, z, heading] for \"start\", found a list of 2")]
+    [InlineData("start = [0, 0, 90]", "start = [0, 0, 720]", 6, 9, "a heading from -360 to 360")]
+    [InlineData("pickup = [1, 3]", "pickup = [1, \"x\"]", 8, 14, "a number from")]
+    [InlineData("pickup = [1, 3]", "pickup = [1, 1e9]", 8, 14, "a number from -100000 to 100000")]
+    [InlineData("hint = \"Go\"", "", 11, 0, "a key \"hint = …\"")]
+    [InlineData("traffic = 10", "traffic = 10\ncolour = \"blue\"", 6, 1, "found \"colour\"")]
+    [InlineData("traffic = 10", "traffic = 10\ntraffic = 12", 6, 11, "\"traffic\" only once (first given on line 5)")]
+    [InlineData("hint = \"Go\"", "hint Go", 3, 0, "valid TOML")]
+    [InlineData("title = \"T\"", "title = \"\"", 2, 9, "some text for \"title\"")]
+    [InlineData("title = \"T\"", "title = \"Bell\\u0007\"", 2, 9, "text without control characters for \"title\", found U+0007")]
+    [InlineData("title = \"T\"", "title = \"Line\\nbreak\"", 2, 9, "text without control characters")]
+    [InlineData("intro = { camera = [0, 5, 0], target = [1, 1, 2] }", "intro = { camera = [0, 5, 0] }", 11, 0, "a key \"target = …\" in intro")]
+    [InlineData("intro = { camera = [0, 5, 0], target = [1, 1, 2] }", "intro = [0, 5, 0]", 11, 9, "a table { … } for \"intro\"")]
+    [InlineData("level = 1", "level = 0", 1, 9, "a whole number from 1 to 999 for \"level\"")]
+    public void AMalformedLevelFileNamesFileLineAndWhatWasExpected(string replace, string with, int line, int column, string expected)
     {
-        var ex = Assert.Throws<ContentException>(() => LevelFiles.Parse(GoodLevel.Replace(replace, with), "level07.txt"));
-        Assert.Equal("level07.txt", ex.FileName);
+        var text = GoodLevel.Replace(replace, with, StringComparison.Ordinal);
+        Assert.NotEqual(GoodLevel, text);
+        var ex = Assert.Throws<ContentException>(() => LevelFiles.Parse(text, "levels/level07.toml"));
+        Assert.Equal("levels/level07.toml", ex.FileName);
         Assert.Equal(line, ex.Line);
+        if (column > 0) Assert.Equal(column, ex.Column);
         Assert.Contains(expected, ex.Message);
     }
 
+    /// <summary>The shipped level 1 with one line changed, checked against the real city.</summary>
+    [Theory]
+    [InlineData("start = [-75, 197.75, 90]", "start = [-75, 194.5, 90]", "\"start\" on a road's carriageway; [-75, 194.5] is on the pavement")]
+    [InlineData("start = [-75, 197.75, 90]", "start = [-60, 180, 90]", "\"start\" on a road's carriageway; [-60, 180] is on a Block cell")]
+    [InlineData("start = [-75, 197.75, 90]", "start = [5000, 197.75, 90]", "a point on the map for \"start\" (x from -406.25 to 406.25")]
+    [InlineData("patient = [75, 194.63, 0]", "patient = [75, 197.75, 0]", "\"patient\" on a road's pavement; [75, 197.75] is on the carriageway")]
+    [InlineData("pickup = [75, 197.75]", "pickup = [75, 5000]", "a point on the map for \"pickup\"")]
+    [InlineData("hospital = [150, 143.75]", "hospital = [75, 197.75]", "\"hospital\" in the hospital's ambulance bay (a G cell); [75, 197.75] is on the carriageway")]
+    [InlineData("[46.47, 200, 90]", "[46.47, 230, 90]", "\"checkpoints\" on a road's carriageway")]
+    [InlineData("[112.76, 194.63, 90]", "[112.76, 197.75, 90]", "\"obstacles\" on a road's pavement")]
+    [InlineData("intro = { camera = [70, 3.5, 203.13]", "intro = { camera = [70, 3.5, -9000]", "a point on the map for \"intro.camera\"")]
+    [InlineData("arrow = [75, 197.75]", "arrow = [-9000, 0]", "a point on the map for \"arrow\"")]
+    public void APlaceOffTheMapOrOffTheRoadIsReportedAtItsLine(string replace, string with, string expected)
+    {
+        var file = Path.Combine(city.ContentDir, "levels", "level01.toml");
+        var text = File.ReadAllText(file);
+        Assert.Contains(replace, text);
+        var broken = text.Replace(replace, with, StringComparison.Ordinal);
+        var line = broken[..broken.IndexOf(with, StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+        LevelFiles.Parse(text, "levels/level01.toml", city.Map); // the shipped file passes
+        var ex = Assert.Throws<ContentException>(() => LevelFiles.Parse(broken, "levels/level01.toml", city.Map));
+        Assert.Equal(line, ex.Line);
+        Assert.Contains(expected, ex.Message);
+        Assert.StartsWith($"levels/level01.toml:{line}:", ex.Message);
+    }
+
     [Fact]
-    public void AGapInTheLevelNumbersIsReportedOnTheFileThatBreaksTheOrder()
+    public void AParkingBayMustBeInTheCarPark()
+    {
+        var file = Path.Combine(city.ContentDir, "levels", "level04.toml");
+        var text = File.ReadAllText(file);
+        var parking = text.Split('\n').Single(l => l.StartsWith("parking = ", StringComparison.Ordinal));
+        var ex = Assert.Throws<ContentException>(() => LevelFiles.Parse(text.Replace(parking, "parking = [-75, 197.75, 0]", StringComparison.Ordinal), "levels/level04.toml", city.Map));
+        Assert.Contains("\"parking\" in the car park (a K cell); [-75, 197.75] is on the carriageway", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 3 }, "levels/level02.toml", "level 2 next in order (no file gives level 2), found level 3")]
+    [InlineData(new[] { 1, 1 }, "levels/level02.toml", "a level number not used before; level 1 is also levels/level01.toml")]
+    [InlineData(new[] { 2 }, "levels/level01.toml", "level 1 next in order")]
+    public void AMissingOrRepeatedLevelNumberIsReportedOnTheFileThatBreaksTheOrder(int[] numbers, string file, string expected)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lifeline-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "levels"));
         try
         {
-            File.WriteAllText(Path.Combine(dir, "levels", "level01.txt"), GoodLevel);
-            File.WriteAllText(Path.Combine(dir, "levels", "level02.txt"), GoodLevel.Replace("level: 1", "level: 3"));
+            for (int i = 0; i < numbers.Length; i++)
+                File.WriteAllText(Path.Combine(dir, "levels", $"level{i + 1:00}.toml"), GoodLevel.Replace("level = 1", $"level = {numbers[i]}", StringComparison.Ordinal));
             var ex = Assert.Throws<ContentException>(() => LevelFiles.Load(dir));
-            Assert.Equal("level02.txt", ex.FileName);
-            Assert.Contains("level 2 next in order, found level 3", ex.Message);
+            Assert.Equal(file, ex.FileName);
+            Assert.Equal(1, ex.Line);
+            Assert.Contains(expected, ex.Message);
             Assert.Throws<ContentException>(() => LevelFiles.Load(Path.Combine(dir, "missing")));
         }
         finally

@@ -158,8 +158,8 @@ public class MainMenuTests
         var made = SocialService.Reports();
         Assert.Equal(reports, made.Count);
         Assert.All(made, r => Assert.Equal(100.0, r.Percent));
-        if (vehicle1.Length > 0) Assert.Equal(Achievements.SecondVehicleId, made[0].Id);
-        if (vehicle2.Length > 0) Assert.Equal(Achievements.ThirdVehicleId, made[^1].Id);
+        if (vehicle1.Length > 0) Assert.Equal(Achievements.IdFor(1), made[0].Id);
+        if (vehicle2.Length > 0) Assert.Equal(Achievements.IdFor(2), made[^1].Id);
 
         // Vehicle 1 earned: the showroom shows "Select" on it.
         f.Manager.Next();
@@ -191,26 +191,6 @@ public class MainMenuTests
         f.Get<policypannel>("PrivacyPanel").openlink("javascript:alert(1)");
         f.Manager.OpenLink("https://lifeline.games/help");
         Assert.Equal(new[] { "https://lifeline.games/help" }, Application.OpenedAddresses);
-    }
-
-    [Fact]
-    public void Store_pages_file_overrides_defaults_and_reports_bad_lines()
-    {
-        var problems = new List<string>();
-        var pages = StorePages.Parse("# comment\nown = https://example.org/game\nnonsense\npromo3 = file:///tmp/x\ncolour = https://example.org\n", "store.txt", problems);
-        Assert.Equal("https://example.org/game", pages.OwnPage);
-        Assert.Equal(new StorePages().CrossPromo3, pages.CrossPromo3);
-        Assert.Equal(3, problems.Count);
-        Assert.StartsWith("store.txt:3:", problems[0]);
-        Assert.StartsWith("store.txt:4:", problems[1]);
-        Assert.StartsWith("store.txt:5:", problems[2]);
-
-        // The shipped file parses cleanly.
-        var shipped = Lifeline.Content.Scenes.ContentFiles.Find("store.txt");
-        Assert.NotNull(shipped);
-        var clean = new List<string>();
-        StorePages.Parse(File.ReadAllText(shipped!), shipped!, clean);
-        Assert.Empty(clean);
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public class PatientLiftupTests
         Assert.True(f.Panel(0).activeSelf);
         Assert.False(f.Music.enabled);
         Assert.Equal(new[] { "Level" }, Prefs.Store.Snapshot().Keys.Where(k => k.StartsWith("Level", StringComparison.Ordinal)));
-        Assert.Contains(Log.Lines(LogLevel.Warning), l => l.Contains("'three'", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines(LogLevel.Warning), l => l.Contains("\"three\" is not a level number", StringComparison.Ordinal));
     }
 
     [Fact]

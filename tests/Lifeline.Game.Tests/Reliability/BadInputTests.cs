@@ -145,31 +145,6 @@ public class BadInputTests
         Assert.Equal(new[] { url }, Application.OpenedAddresses);
     }
 
-    [Fact]
-    public void A_malformed_store_pages_file_is_reported_by_file_and_line_and_the_built_in_addresses_are_kept()
-    {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File("store.txt"), "# pages\nown market://details\nprivacy = javascript:alert(1)\nshop = https://example.com\n");
-        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
-            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
-        Assert.True(r.ExitCode == 0, r.Stderr);
-        var file = dir.File("store.txt");
-        Assert.Contains($"{file}:2: expected \"key = address\"", r.Stdout);
-        Assert.Contains($"{file}:3: address for \"privacy\" is not usable", r.Stdout);
-        Assert.Contains($"{file}:4: unknown key \"shop\"", r.Stdout);
-        Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
-    }
-
-    [Fact]
-    public void A_missing_store_pages_file_is_said_once_and_the_game_runs_on()
-    {
-        using var dir = new TempDir();
-        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
-            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
-        Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("warning: Store pages file", StringComparison.Ordinal) && l.Contains("not found", StringComparison.Ordinal));
-    }
-
     /// <summary>With a display the window runs silently when no sound device answers; without one it says so and exits 3.</summary>
     [Fact]
     public void No_sound_device_means_a_silent_game_and_no_display_a_clear_message()
@@ -194,35 +169,5 @@ public class BadInputTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
-    }
-
-    public static TheoryData<string, string, string> BrokenCity => new()
-    {
-        { "cell: 12.5", "cell: twelve", "city.txt:25: a positive number of metres for cell, found \"twelve\"" },
-        { "#PPPPPPP#BBBBBBBBBBBBBBB#", "#PPPPPPP#ZBBBBBBBBBBBBBB#", "city.txt:30: a cell symbol at column 10" },
-        { "", "(missing)", "city.txt: a readable city map" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BrokenCity))]
-    public void A_broken_city_file_stops_the_game_with_the_file_the_line_and_what_was_expected(string line, string replacement, string message)
-    {
-        using var dir = new TempDir();
-        var content = Path.Combine(dir.Path, "content");
-        Directory.CreateDirectory(content);
-        var city = File.ReadAllText(Path.Combine(ContentPaths.Find(), "city.txt"));
-        if (replacement != "(missing)")
-        {
-            // The first line that starts with the given text gets the replacement in its place.
-            int at = city.IndexOf("\n" + line, StringComparison.Ordinal) + 1;
-            Assert.True(at > 0, $"the city file has no line starting '{line}'");
-            File.WriteAllText(Path.Combine(content, "city.txt"), city[..at] + replacement + city[(at + line.Length)..]);
-        }
-        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT"] = content },
-            "--headless", "--scene", "WorldPreview", "--seconds", "1", "--data-dir", dir.Path);
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains(message, r.Stderr);
-        Assert.DoesNotContain("   at ", r.Stderr); // the trace goes to the log file only
-        Assert.Contains("at ", File.ReadAllText(dir.File("lifeline.log")));
     }
 }

@@ -54,31 +54,31 @@ public class CrashSafetyTests
         Assert.Equal(trials, kinds.Values.Sum());
     }
 
-    /// <summary>A game with earned progress, started on a random level, vehicle and frame step, killed after a random delay.</summary>
+    /// <summary>
+    /// A game with earned progress, started on a random level, vehicle and frame step, killed after a
+    /// random delay. The level and vehicle are chosen in the store, as the menus choose them: a run
+    /// choosing them on the command line plays on a copy and would prove nothing about the store.
+    /// </summary>
     private static void PlayTrial(string dataDir, System.Random rng)
     {
         bool seeded = rng.Next(4) != 0; // some trials kill a first run, while the store is being created
-        if (seeded) Seed(dataDir);
         int level = rng.Next(1, 16), vehicle = rng.Next(0, 3);
+        var chosen = Earned.Select(e => e.Key switch
+        {
+            "Level" => (e.Key, e.Type, level.ToString(CultureInfo.InvariantCulture)),
+            "SelectedVehicle" => (e.Key, e.Type, vehicle.ToString(CultureInfo.InvariantCulture)),
+            _ => e,
+        }).ToArray();
+        if (seeded) Seed(dataDir, chosen);
         var step = new[] { "0.0166667", "0.0333333", "0.02" }[rng.Next(3)];
-        var args = new List<string> { "--headless", "--data-dir", dataDir, "--seconds", "1000000", "--step", step, "--offline",
-            "--level", level.ToString(CultureInfo.InvariantCulture), "--vehicle", vehicle.ToString(CultureInfo.InvariantCulture) };
-        if (rng.Next(2) == 0) args.AddRange(new[] { "--scene", "Gameplay" });
-        var lines = KillAfter(ChildGame.StartInfo(args.ToArray()), TimeSpan.FromMilliseconds(rng.Next(30, 2500)), null);
+        var args = new List<string> { "--headless", "--data-dir", dataDir, "--seconds", "1000000", "--step", step, "--offline" };
+        if (seeded && rng.Next(2) == 0) args.AddRange(new[] { "--scene", "Gameplay" });
+        KillAfter(ChildGame.StartInfo(args.ToArray()), TimeSpan.FromMilliseconds(rng.Next(30, 2500)), null);
 
         var entries = ChildGame.Dump(dataDir);
         if (seeded)
-            foreach (var (key, type, value) in Earned)
-            {
-                if (key is "Level" or "SelectedVehicle") continue; // the run may have chosen anew
+            foreach (var (key, type, value) in chosen)
                 Expect(entries, key, type, value);
-            }
-        // Any line after the start-up line was printed after the chosen level and vehicle were saved.
-        if (lines.Count(l => l.Length > 0) >= 2)
-        {
-            Expect(entries, "Level", "text", level.ToString(CultureInfo.InvariantCulture));
-            Expect(entries, "SelectedVehicle", "int", vehicle.ToString(CultureInfo.InvariantCulture));
-        }
     }
 
     /// <summary>A stream of writes, each reported after it returned, killed after a random number of them.</summary>
@@ -114,11 +114,11 @@ public class CrashSafetyTests
                 throw new InvalidOperationException($"'{key}' was lost or changed type across the restart");
     }
 
-    private static void Seed(string dataDir)
+    private static void Seed(string dataDir, (string Key, string Type, string Value)[] entries)
     {
         using var store = SqliteStore.Open(dataDir);
         if (store is not SqliteStore) throw new InvalidOperationException("could not create the store to seed");
-        foreach (var (key, type, value) in Earned)
+        foreach (var (key, type, value) in entries)
         {
             if (type == "int") store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
             else store.SetText(key, value);

@@ -62,13 +62,13 @@ public class ProgressAndAchievementTests
         Prefs.SetString(Keys.LevelKey(5), "Unlocked"); // not exactly "unlocked": no effect on vehicles
         ServiceSettings.Current.SocialFails = socialFails;
 
-        Achievements.ReportVehicleUnlocks();
+        Achievements.ReportVehicleUnlocks(Lifeline.Content.Data.VehicleFiles.ProgressUnlocks(Lifeline.Content.Play.VehicleCatalog.Vehicles));
 
         Assert.Equal(level4 ? Keys.VehicleEarned : "", Prefs.GetString(Keys.VehicleKey(1)));
         Assert.Equal(level8 ? Keys.VehicleEarned : "", Prefs.GetString(Keys.VehicleKey(2)));
         var expectedIds = new List<string>();
-        if (level4) expectedIds.Add(Achievements.SecondVehicleId);
-        if (level8) expectedIds.Add(Achievements.ThirdVehicleId);
+        if (level4) expectedIds.Add(Achievements.IdFor(1));
+        if (level8) expectedIds.Add(Achievements.IdFor(2));
         var written = SocialService.Reports();
         if (socialFails) Assert.Empty(written);
         else Assert.Equal(expectedIds.Select(id => (id, 100.0)), written);
@@ -77,7 +77,7 @@ public class ProgressAndAchievementTests
         Assert.Equal(0, Log.Count(socialFails ? "1st achievement Success" : "1st achievement Failed"));
 
         // Every later menu start repeats the same writes and reports.
-        Achievements.ReportVehicleUnlocks();
+        Achievements.ReportVehicleUnlocks(Lifeline.Content.Data.VehicleFiles.ProgressUnlocks(Lifeline.Content.Play.VehicleCatalog.Vehicles));
         Assert.Equal(2 * reports, Log.Count(line));
     }
 }

@@ -10,7 +10,7 @@ using Lifeline.Game.Tests.Menu;
 
 namespace Lifeline.Game.Tests.Vehicles;
 
-/// <summary>vehicles.txt is the one list: the showroom and the play scene show its vehicles, in its order, in their models.</summary>
+/// <summary>vehicles.toml is the one list: the showroom and the play scene show its vehicles, in its order, in their models.</summary>
 public class VehicleListTests
 {
     private static readonly IReadOnlyList<VehicleData> File = VehicleFiles.Load(ContentPaths.Find());

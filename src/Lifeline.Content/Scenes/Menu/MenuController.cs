@@ -1,3 +1,5 @@
+using Lifeline.Content.Data;
+using Lifeline.Content.Play;
 using Lifeline.Game.Menu;
 
 namespace Lifeline.Content.Scenes.Menu;
@@ -28,6 +30,7 @@ internal static class MenuController
             MainMenue = s.MainMenuPanel,
             PPP = s.PrivacyPanel,
             Pages = pages,
+            VehicleUnlocks = VehicleFiles.ProgressUnlocks(VehicleCatalog.Vehicles),
         });
         m.rewardevent.AddListener(m.UnlockCar);
         return m;

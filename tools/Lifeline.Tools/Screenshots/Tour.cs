@@ -1,0 +1,375 @@
+using System.Numerics;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Hazards;
+using Lifeline.Game.Missions;
+using Lifeline.Game.State;
+using Lifeline.Services.Ads;
+
+namespace Lifeline.Tools.Screenshots;
+
+/// <summary>
+/// The screenshot tour: plays the real game in the window at a fixed step with scripted presses (buttons
+/// by object name, the components' own operations, held keys) and writes a PNG at each stop.
+/// </summary>
+public sealed class Tour
+{
+    /// <summary>What the script waits for before its next action.</summary>
+    private readonly record struct Wait(int Frames, Func<bool>? Until, double Seconds, string What);
+
+    private const double Step = 1.0 / 60;
+    private readonly GameHost _host;
+    private readonly string _dir;
+    private readonly IEnumerator<Wait> _script;
+    private readonly HashSet<KeyCode> _held = new();
+    private SceneRenderer? _renderer;
+    private int _framesLeft;
+    private Func<bool>? _until;
+    private int _untilFrames;
+    private string _what = "";
+    private bool _done;
+
+    public readonly List<string> Written = new();
+    public readonly List<string> Problems = new();
+
+    public Tour(GameHost host, string dir)
+    {
+        _host = host;
+        _dir = dir;
+        _script = Script().GetEnumerator();
+    }
+
+    public void Opened(SceneRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Runs before every frame: holds the scripted keys and moves the script on when its wait is over.</summary>
+    public void BeforeFrame()
+    {
+        foreach (var k in _held) Input.SetKey(k, true);
+        if (_done) return;
+        if (_framesLeft > 0) { _framesLeft--; return; }
+        if (_until != null)
+        {
+            if (!_until() && --_untilFrames > 0) return;
+            if (!_until() && _what.Length > 0) Problem($"{_what} did not happen in time");
+            _until = null;
+        }
+        if (!_script.MoveNext())
+        {
+            _done = true;
+            Application.Quit();
+            return;
+        }
+        var w = _script.Current;
+        _framesLeft = w.Frames;
+        _until = w.Until;
+        _untilFrames = (int)Math.Ceiling(w.Seconds / Step);
+        _what = w.What;
+    }
+
+    private void Problem(string what)
+    {
+        Problems.Add(what);
+        Log.Warn("Tour: " + what + ".");
+    }
+
+    private static Wait Seconds(double s) => new((int)Math.Round(s / Step), null, 0, "");
+    private static Wait Until(Func<bool> condition, double seconds, string what) => new(0, condition, seconds, what);
+
+    private GameObject? Find(string name) => _host.Find(name);
+    private bool Active(string name) => Find(name)?.activeInHierarchy == true;
+    private bool InScene(string scene) => _host.SceneName == scene;
+
+    /// <summary>Presses a button by name, as a player would (only when it is on screen and interactable).</summary>
+    private void Press(string name, GameObject? under = null)
+    {
+        Button? b = null;
+        if (under != null)
+        {
+            foreach (var c in under.GetComponentsInChildren<Button>())
+                if (c.name == name || c.name.EndsWith(name, StringComparison.Ordinal)) { b = c; break; }
+        }
+        else b = Find(name)?.GetComponent<Button>();
+        if (b == null || !b.isActiveAndEnabled || !b.interactable) { Problem($"button '{name}' is not there to press"); return; }
+        b.Click();
+    }
+
+    private IEnumerable<Wait> Shot(string name)
+    {
+        if (_renderer == null) { Problem("no renderer for the screenshot " + name); yield break; }
+        var path = Path.Combine(_dir, name + ".png");
+        _renderer.CapturePath = path;
+        yield return Until(() => _renderer.CapturePath == null, 2, "screenshot " + name);
+        if (File.Exists(path)) Written.Add(path);
+        else Problem("screenshot " + name + " was not written");
+    }
+
+    /// <summary>Closes any full-screen ad as a player would, once its close button comes on.</summary>
+    private IEnumerable<Wait> CloseAds(double lookFor)
+    {
+        yield return Until(() => AdShowing() != null, lookFor, "");
+        while (AdShowing() is { } ad)
+        {
+            yield return Until(() => ad.CloseButton?.interactable == true || !ad.IsShowing, 10, "the ad's close button");
+            ad.CloseButton?.Click();
+            yield return Seconds(0.3);
+        }
+    }
+
+    /// <summary>Waits until a result panel's buttons come on, closing the ads it shows on the way.</summary>
+    private IEnumerable<Wait> AwaitPanel(string name)
+    {
+        var panel = Find(name);
+        if (panel == null) { Problem("no panel " + name); yield break; }
+        for (int i = 0; i < 200; i++)
+        {
+            if (AdShowing() != null)
+            {
+                foreach (var w in CloseAds(0)) yield return w;
+                continue;
+            }
+            bool ready = true;
+            foreach (var b in panel.GetComponentsInChildren<Button>())
+                if (!b.interactable) { ready = false; break; }
+            if (ready) yield break;
+            yield return Seconds(0.1);
+        }
+        Problem("the buttons of " + name + " did not come on");
+    }
+
+    private static FullScreenAd? AdShowing() => (FullScreenAd?)InterstitialAd.Showing ?? RewardedAd.Showing;
+
+    private GameObject? Player() => GameObject.FindWithTag("Player");
+
+    private IEnumerable<Wait> Script()
+    {
+        // The splash and the hold-to-start gate.
+        yield return Seconds(0.8);
+        foreach (var w in Shot("01-splash")) yield return w;
+        yield return Until(() => InScene(SceneNames.MainMenu) && Active("HoldToStart"), 6, "the menu's start gate");
+        yield return Seconds(1.0);
+        foreach (var w in Shot("02-gate")) yield return w;
+        var gate = Find("HoldToStart")?.GetComponent<Button>();
+        gate?.onPointerDown.Invoke();
+        yield return Seconds(0.5);
+        gate?.onPointerUp.Invoke();
+
+        // The loading panel hands over to the main menu; a first start asks about privacy.
+        yield return Until(() => Active("LoadingPanel"), 4, "the loading panel");
+        yield return Seconds(2.2);
+        foreach (var w in Shot("03-loading")) yield return w;
+        yield return Until(() => Active("MainMenuPanel") && !Active("LoadingPanel"), 8, "the main menu");
+        yield return Seconds(0.5);
+        if (Active("PrivacyPanel"))
+        {
+            foreach (var w in Shot("04-privacy")) yield return w;
+            Press("AcceptButton");
+        }
+        foreach (var w in CloseAds(0.5)) yield return w;
+        // The bottom banner on its backdrop comes with the network's first answers.
+        yield return Until(() => BannerOnScreen(), 6, "the bottom banner");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("05-main-menu")) yield return w;
+
+        Press("SettingsButton");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("06-settings")) yield return w;
+        Press("SettingsClose");
+        yield return Seconds(0.2);
+
+        // The showroom: a look at the next vehicle, back to the first, choose it.
+        Press("PlayButton");
+        foreach (var w in CloseAds(1.0)) yield return w;
+        yield return Seconds(1.5);
+        Press("Next");
+        yield return Seconds(1.0);
+        foreach (var w in Shot("07-showroom-locked")) yield return w;
+        // Confirming a locked vehicle offers a rewarded video: its overlay, then the video itself.
+        yield return Until(() => AdsController.Existing?.isRewaredVideo() == true, 10, "a rewarded video to load");
+        Press("SelectButton");
+        yield return Until(() => RewardedAd.Showing != null, 6, "the rewarded video");
+        yield return Seconds(1.0);
+        foreach (var w in Shot("08-rewarded")) yield return w;
+        foreach (var w in CloseAds(0)) yield return w;
+        yield return Seconds(1.5);
+        // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
+        var table = Find("Turntable")?.transform;
+        float yaw = table?.eulerAngles.Y ?? 0;
+        Press("Previous");
+        yield return Seconds(1.0);
+        if (table != null) yield return Until(() => MathF.Abs(((table.eulerAngles.Y - yaw) % 360 + 540) % 360 - 180) < 3, 13, "the turntable's turn");
+        foreach (var w in Shot("09-showroom")) yield return w;
+        // Choosing it opens the level list behind the ad loading overlay and an interstitial.
+        Press("SelectButton");
+        yield return Until(() => InterstitialAd.Showing != null, 5, "the interstitial");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("10-interstitial")) yield return w;
+        foreach (var w in CloseAds(0)) yield return w;
+        yield return Until(() => Active("LevelSelectionPanel") && AdShowing() == null && AdsController.Existing?._LoadingScreen?.activeSelf != true, 8, "the level list");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("11-level-list")) yield return w;
+
+        // The medium banner on its backdrop, with the cross-promotion strip, over the level list.
+        var ads = AdsController.Existing;
+        ads?.ShowBannerNative();
+        yield return Until(() => ads?.bannerViewNative?.IsOnScreen == true, 6, "the medium banner");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("12-banner")) yield return w;
+        ads?.HideBannerNative();
+        yield return Seconds(0.3);
+
+        // Level 1: the intro shot, then driving in traffic.
+        Press("1");
+        yield return Until(() => InScene(SceneNames.Gameplay), 10, "the play scene");
+        yield return Seconds(2.0);
+        foreach (var w in Shot("13-intro")) yield return w;
+        yield return Seconds(3.3);
+        var pilot = Autopilot();
+        if (pilot == null) _held.Add(KeyCode.W);
+        yield return Seconds(3.0);
+        // A moment with a traffic car in sight ahead, if one comes along soon (well before the patient).
+        if (Player() is { } driving) yield return Until(() => TrafficAhead(driving), 1.5, "");
+        foreach (var w in Shot("14-driving")) yield return w;
+        // The rest of the way is scripted: the vehicle stops here.
+        if (pilot != null) pilot.enabled = false;
+        _held.Clear();
+        if (Player()?.GetComponent<Rigidbody>() is { } rb) rb.velocity = Vector3.Zero;
+
+        // Pause and resume.
+        Press("PauseButton");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("15-pause")) yield return w;
+        Press("ResumeButton");
+        yield return Seconds(0.5);
+
+        var car = Player();
+        var mission = car?.GetComponent<patientliftup>();
+        if (car == null || mission?.current == null) { Problem("no player vehicle with a mission"); yield break; }
+        _held.Clear();
+        if (pilot != null) pilot.enabled = false;
+
+        // A traffic car comes up to the ambulance standing in its lane; its front sensor holds it there.
+        foreach (var w in BlockTraffic(car)) yield return w;
+        foreach (var w in Shot("16-traffic-halted")) yield return w;
+
+        // The pick-up scene: the ambulance reaches the waiting patient.
+        var pickup = mission.current.GetComponentInChildren<Collider>();
+        if (pickup != null && mission.current.activeInHierarchy) GameHost.DeliverTriggerEnter(car, pickup);
+        yield return Seconds(2.5);
+        foreach (var w in Shot("17-pickup")) yield return w;
+        yield return Until(() => mission.next?.activeSelf == true, 4, "the hospital stage");
+        yield return Seconds(0.5);
+
+        // The hospital: the ambulance is brought to the entrance and drives into the trigger.
+        Collider? finish = null;
+        if (mission.next != null)
+            foreach (var c in mission.next.GetComponentsInChildren<Collider>())
+                if (c.CompareTag("Finish")) { finish = c; break; }
+        if (finish == null) { Problem("no hospital trigger"); yield break; }
+        foreach (var w in BringTo(car, finish.transform.position, finish.transform.forward)) yield return w;
+        foreach (var w in Shot("18-hospital")) yield return w;
+        if (!Active("LevelComplete")) GameHost.DeliverTriggerEnter(car, finish);
+        foreach (var w in AwaitPanel("LevelComplete")) yield return w;
+        yield return Until(() => AdsController.Existing?._CPBannerAd?.activeSelf == true, 3, "the cross-promotion banner");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("19-complete")) yield return w;
+
+        // The cross-promotion picture shown where no network banner can be.
+        ads = AdsController.Existing;
+        ads?.ShowCPNative(true);
+        yield return Seconds(0.5);
+        foreach (var w in Shot("20-cross-promotion")) yield return w;
+        ads?.ShowCPNative(false);
+
+        // Again, and this time a crash into a barrier fails the mission.
+        Press("Restart", Find("LevelComplete"));
+        yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
+        yield return Seconds(5.3);
+        car = Player();
+        failed? barrier = null;
+        foreach (var f in _host.World.AllObjects)
+            if (f.activeInHierarchy && f.GetComponent<failed>() is { } fc) { barrier = fc; break; }
+        if (car == null || barrier == null) { Problem("no vehicle or barrier for the crash"); yield break; }
+        GameHost.DeliverCollisionEnter(barrier.gameObject, new Collision
+        {
+            gameObject = car,
+            collider = car.GetComponentInChildren<Collider>()!,
+            rigidbody = car.GetComponent<Rigidbody>(),
+        });
+        yield return Until(() => Active("LevelFailed"), 3, "the failed panel");
+        foreach (var w in AwaitPanel("LevelFailed")) yield return w;
+        yield return Seconds(0.5);
+        foreach (var w in Shot("21-failed")) yield return w;
+    }
+
+    /// <summary>Puts the vehicle a few metres before the hospital bay, lined up with it, and lets it roll in.</summary>
+    private IEnumerable<Wait> BringTo(GameObject car, Vector3 target, Vector3 along)
+    {
+        var body = car.GetComponent<Rigidbody>();
+        along.Y = 0;
+        along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        if (body != null) body.isKinematic = true;
+        car.transform.position = new Vector3(target.X, target.Y + 0.3f, target.Z) - along * 26;
+        car.transform.LookAt(car.transform.position + along);
+        yield return Seconds(0.1);
+        if (body != null)
+        {
+            body.isKinematic = false;
+            body.velocity = along * 5;
+        }
+        yield return Seconds(0.8);
+    }
+
+    private Component? Autopilot()
+    {
+        var car = Player();
+        if (car == null) return null;
+        foreach (var c in car.Components)
+            if (c is Lifeline.Content.Play.Autopilot && c.isActiveAndEnabled) return c;
+        return null;
+    }
+
+    private bool TrafficAhead(GameObject car)
+    {
+        var p = car.transform.position;
+        var f = car.transform.forward;
+        foreach (var go in _host.World.AllObjects)
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("traffic")) continue;
+            var d = go.transform.position - p;
+            float along = Vector3.Dot(d, f);
+            if (along > 8 && along < 45 && (d - f * along).Length() < 6) return true;
+        }
+        return false;
+    }
+
+    private static bool BannerOnScreen() => AdsController.Existing is { showBannerAdBG: true, bannerView.IsOnScreen: true };
+
+    /// <summary>
+    /// Stands the ambulance in a traffic car's lane, facing it, a few metres ahead of its front sensor,
+    /// and waits until the car has driven up and been held.
+    /// </summary>
+    private IEnumerable<Wait> BlockTraffic(GameObject car)
+    {
+        PathFollower? follower = null;
+        var from = car.transform.position;
+        float best = float.MaxValue;
+        foreach (var go in _host.World.AllObjects)
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("traffic") || go.GetComponent<PathFollower>() is not { } f || f.speed <= 0) continue;
+            float d = Vector3.DistanceSquared(go.transform.position, from);
+            if (d < best) { best = d; follower = f; }
+        }
+        if (follower == null) { Problem("no moving traffic car to hold up"); yield break; }
+        var t = follower.transform;
+        var ahead = t.forward with { Y = 0 };
+        ahead = Vector3.Normalize(ahead);
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null) { body.velocity = Vector3.Zero; body.isKinematic = true; }
+        car.transform.position = t.position + ahead * 10 + new Vector3(0, 0.3f, 0);
+        // Turned a little off the lane, so the chase camera sees the held car beside the ambulance's nose.
+        var facing = Vector3.Transform(-ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f));
+        car.transform.LookAt(car.transform.position + facing);
+        yield return Until(() => follower.speed == 0, 4, "the traffic car's halt");
+        yield return Seconds(1.0);
+        if (body != null) body.isKinematic = false;
+    }
+}
