@@ -73,8 +73,6 @@ namespace Lifeline
             if (cl.Mode == RunMode.StoreWriteStream) return StoreTool.WriteStream(o.DataDir, cl.StreamCount);
             if (cl.Mode == RunMode.StoreDump) return StoreTool.Dump(o.DataDir);
 
-            // Addresses go to the desktop only when a player is at the window.
-            Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
             _logPath = Path.Combine(o.DataDir, "lifeline.log");
             Log.OpenFile(_logPath);
             Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
@@ -82,11 +80,16 @@ namespace Lifeline
             // Machine settings live in their own file; the progress store holds progress only.
             var settings = UserSettings.Load(o.DataDir);
             if (!settings.FileFound) settings.Save();
-            UserSettings.Current = settings;
-            settings.ApplyGraphics();
 
             using var store = SqliteStore.Open(o.DataDir);
-            using var host = new GameHost(w => GameContent.Register(w, o), o.Headless ? o.Step : 1.0 / 60, store);
+            using var host = new GameHost(w =>
+            {
+                // Addresses go to the desktop only when a player is at the window.
+                Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
+                UserSettings.Current = settings;
+                settings.ApplyGraphics();
+                GameContent.Register(w, o);
+            }, o.Headless ? o.Step : 1.0 / 60, store);
 
             int first = 0;
             if (o.Scene != null)
@@ -100,10 +103,12 @@ namespace Lifeline
             }
             if (host.World.Scenes.Count == 0) throw new InvalidOperationException("The game registered no scenes.");
 
+            // Ctrl+C arrives on a thread of its own: it asks the game's world to quit.
+            var world = host.World;
             Console.CancelKeyPress += (_, e) =>
             {
                 e.Cancel = true;
-                Application.Quit();
+                using (world.Enter()) Application.Quit();
             };
 
             host.Start(first);

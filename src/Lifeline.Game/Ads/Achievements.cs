@@ -7,8 +7,8 @@ namespace Lifeline.Game.Ads;
 public static class Achievements
 {
     /// <summary>Achievement identifiers registered with the social service: second and third vehicle.</summary>
-    public static string SecondVehicleId = "lifeline.vehicle1";
-    public static string ThirdVehicleId = "lifeline.vehicle2";
+    public const string SecondVehicleId = "lifeline.vehicle1";
+    public const string ThirdVehicleId = "lifeline.vehicle2";
 
     /// <summary>
     /// "Level4" unlocked opens vehicle 1, "Level8" unlocked opens vehicle 2; each writes its key and
