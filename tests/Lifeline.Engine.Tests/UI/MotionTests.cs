@@ -5,7 +5,7 @@ namespace Lifeline.Engine.Tests.UI;
 
 public class MotionTests
 {
-    private static GameHost World(Action<Transform> build)
+    private static TestGame World(Action<Transform> build)
     {
         var host = Host(build);
         host.Step = 0.05;

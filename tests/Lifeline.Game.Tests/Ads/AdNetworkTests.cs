@@ -6,10 +6,10 @@ public class AdNetworkTests
 {
     private static AdRequest Req() => new AdRequest.Builder().Build();
 
-    private static T Loaded<T>(AdsFixture f, T ad) where T : FullScreenAd
+    private static T Loaded<T>(TestGame f, T ad) where T : FullScreenAd
     {
         ad.LoadAd(Req());
-        f.Host.Frame();
+        f.Frame();
         Assert.True(ad.IsLoaded());
         return ad;
     }
@@ -17,7 +17,7 @@ public class AdNetworkTests
     [Fact]
     public void Interstitial_close_button_works_only_after_the_countdown_and_the_ad_is_spent_once_shown()
     {
-        using var f = new AdsFixture(network: n => n.InterstitialCloseDelay = 5);
+        using var f = TestGame.Ads(network: n => n.InterstitialCloseDelay = 5);
         var ad = Loaded(f, new InterstitialAd("unit-a"));
         int closed = 0;
         ad.OnAdClosed += (_, _) => Interlocked.Increment(ref closed);
@@ -27,14 +27,14 @@ public class AdNetworkTests
         Assert.False(ad.CloseButton!.interactable);
         ad.CloseButton.Click();
         Assert.True(ad.IsShowing);
-        f.Host.Seconds(4.9);
+        f.Seconds(4.9);
         Assert.False(ad.CanClose);
-        f.Host.Seconds(0.15);
+        f.Seconds(0.15);
         Assert.True(ad.CloseButton.interactable);
         ad.CloseButton.Click();
         Assert.False(ad.IsShowing);
         Assert.Null(InterstitialAd.Showing);
-        f.Host.Frames(2);
+        f.Frames(2);
         Assert.Equal(1, closed);
         Assert.True(ad.Overlay == null);
     }
@@ -42,15 +42,15 @@ public class AdNetworkTests
     [Fact]
     public void Rewarded_video_grants_its_reward_when_played_to_the_end_and_not_when_skipped()
     {
-        using var f = new AdsFixture(network: n => { n.RewardedDuration = 10; n.RewardAmount = 2.5; });
+        using var f = TestGame.Ads(network: n => { n.RewardedDuration = 10; n.RewardAmount = 2.5; });
         var watched = Loaded(f, new RewardedAd("unit-r"));
         var rewards = new List<double>();
         watched.OnUserEarnedReward += (_, r) => { lock (rewards) rewards.Add(r.Amount); };
         watched.Show();
         Assert.Equal("Reward in 10 s", watched.CountdownText);
-        f.Host.Seconds(9.9);
+        f.Seconds(9.9);
         Assert.Empty(rewards);
-        f.Host.Seconds(0.2);
+        f.Seconds(0.2);
         Assert.Equal(new[] { 2.5 }, rewards);
         Assert.True(watched.IsShowing); // the player closes it
         watched.CloseButton!.Click();
@@ -60,9 +60,9 @@ public class AdNetworkTests
         bool granted = false;
         skipped.OnUserEarnedReward += (_, _) => granted = true;
         skipped.Show();
-        f.Host.Seconds(3);
+        f.Seconds(3);
         skipped.CloseButton!.Click();
-        f.Host.Seconds(12);
+        f.Seconds(12);
         Assert.False(granted);
         Assert.False(skipped.RewardGranted);
     }
@@ -79,12 +79,12 @@ public class AdNetworkTests
     [MemberData(nameof(LoadFailures))]
     public void Loads_fail_with_the_error_the_settings_call_for(string unit, Action<AdNetworkSettings> tweak, int code)
     {
-        using var f = new AdsFixture(network: tweak);
+        using var f = TestGame.Ads(network: tweak);
         var ad = new InterstitialAd(unit);
         LoadAdError? error = null;
         ad.OnAdFailedToLoad += (_, e) => error = e.LoadAdError;
         ad.LoadAd(Req());
-        f.Host.Frame();
+        f.Frame();
         Assert.Equal(code, error?.Code);
         Assert.False(ad.IsLoaded());
         ad.Show();
@@ -94,14 +94,14 @@ public class AdNetworkTests
     [Fact]
     public void Test_units_always_fill_and_a_second_full_screen_ad_cannot_cover_the_first()
     {
-        using var f = new AdsFixture(network: n => n.FillRate = 0);
+        using var f = TestGame.Ads(network: n => n.FillRate = 0);
         var a = Loaded(f, new InterstitialAd(AdNetworkTestIds.Interstitial));
         var b = Loaded(f, new RewardedAd(AdNetworkTestIds.Rewarded));
         AdError? error = null;
         b.OnAdFailedToShow += (_, e) => error = e.AdError;
         a.Show();
         b.Show();
-        f.Host.Frame();
+        f.Frame();
         Assert.Same(a, InterstitialAd.Showing);
         Assert.Null(RewardedAd.Showing);
         Assert.Equal(3, error?.Code);
@@ -111,25 +111,25 @@ public class AdNetworkTests
     [Fact]
     public void Latency_delays_the_outcome_in_real_time_even_with_the_game_frozen()
     {
-        using var f = new AdsFixture(network: n => n.MinLatency = n.MaxLatency = 1);
+        using var f = TestGame.Ads(network: n => n.MinLatency = n.MaxLatency = 1);
         Time.timeScale = 0;
         var ad = new RewardedAd("unit-r");
         ad.LoadAd(Req());
-        f.Host.Seconds(0.95);
+        f.Seconds(0.95);
         Assert.False(ad.IsLoaded());
-        f.Host.Seconds(0.1);
+        f.Seconds(0.1);
         Assert.True(ad.IsLoaded());
     }
 
     [Fact]
     public void Banners_are_widgets_under_a_kept_alive_canvas_scaled_by_density_and_placed_at_their_position()
     {
-        using var f = new AdsFixture(network: n => n.Density = 1.5f);
+        using var f = TestGame.Ads(network: n => n.Density = 1.5f);
         var view = new BannerView("unit-b", AdSize.MediumRectangle, AdPosition.BottomRight);
         Assert.Equal((375f, 450f), (view.GetHeightInPixels(), view.GetWidthInPixels()));
         view.Hide(); // hidden before it loads stays hidden after
         view.LoadAd(Req());
-        f.Host.Frame();
+        f.Frame();
         Assert.True(view.IsLoaded);
         var widget = view.Widget!;
         Assert.False(widget.activeSelf);
@@ -145,20 +145,20 @@ public class AdNetworkTests
         view.SetPosition(AdPosition.Top);
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0), rect.anchorMin);
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         Assert.True(widget.activeInHierarchy);
         view.Destroy();
-        f.Host.Frame();
+        f.Frame();
         Assert.True(widget.IsDestroyed);
     }
 
     [Fact]
     public void Out_of_range_settings_are_corrected_with_one_warning()
     {
-        using var f = new AdsFixture(network: n => { n.FillRate = 3; n.MinLatency = -1; n.MaxLatency = double.NaN; n.Density = 0; });
+        using var f = TestGame.Ads(network: n => { n.FillRate = 3; n.MinLatency = -1; n.MaxLatency = double.NaN; n.Density = 0; });
         var ad = new InterstitialAd("unit-a");
         ad.LoadAd(Req());
-        f.Host.Frame();
+        f.Frame();
         Assert.True(ad.IsLoaded());
         Assert.Equal((1.0, 0.0, 0.0), (f.Network.FillRate, f.Network.MinLatency, f.Network.MaxLatency));
         Assert.Null(f.Network.Density);

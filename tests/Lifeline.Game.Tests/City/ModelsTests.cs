@@ -116,7 +116,7 @@ public sealed class ModelsTests
         AssertWellFormed(m.Body);
         Assert.Null(m.Lights);
         AssertWheelsUnderBody(m);
-        using var host = new GameHost(_ => { });
+        using var host = TestGame.Empty();
         var root = new GameObject("car", "traffic");
         var parts = Models.Dress(root, m);
         Assert.Null(parts.Lights);
@@ -141,7 +141,7 @@ public sealed class ModelsTests
     [Fact]
     public void DressingAPlayerVehicleGivesItALightsObjectTaggedLight()
     {
-        using var host = new GameHost(_ => { });
+        using var host = TestGame.Empty();
         var root = new GameObject("ambulance", "Player");
         var parts = Models.Dress(root, Models.PlayerVehicle("ambulance"));
         Assert.NotNull(parts.Lights);

@@ -21,11 +21,11 @@ public class AutopilotTests
         var faults = new List<string>();
         for (int n = 1; n <= 15; n++)
         {
-            using var s = new DriveHost(autopilot: true).Play(n);
-            var timer = s.Host.Get<TimeController>("Scriptholder");
+            using var s = TestGame.Play(n, step: DriveQueries.Step, autopilot: true);
+            var timer = s.Get<TimeController>("Scriptholder");
             float limit = timer.timeToCompleteLevel;
             var pilot = s.Pilot();
-            bool ended = s.Host.RunUntil(() => s.Active("LevelComplete") || s.Active("LevelFailed"), limit + 2);
+            bool ended = s.RunUntil(() => s.Active("LevelComplete") || s.Active("LevelFailed"), limit + 2);
             double taken = Time.time;
             bool delivered = s.Active("LevelComplete");
             double margin = (limit - taken) / limit * 100;
@@ -43,21 +43,21 @@ public class AutopilotTests
     [Fact]
     public void Driving_through_the_pick_up_and_the_hospital_runs_each_scene_once()
     {
-        using var s = new DriveHost(autopilot: true).Play(1);
+        using var s = TestGame.Play(1, step: DriveQueries.Step, autopilot: true);
         var car = s.Car();
         var body = car.GetComponent<Rigidbody>()!;
         // The body collider and four wheel sensors all pass through the pick-up trigger, over several
         // steps: one pick-up scene holds the vehicle for its five seconds, no longer.
-        Assert.True(s.Host.RunUntil(() => body.isKinematic, 90));
+        Assert.True(s.RunUntil(() => body.isKinematic, 90));
         double held = Time.time;
-        Assert.True(s.Host.RunUntil(() => !body.isKinematic, 8));
+        Assert.True(s.RunUntil(() => !body.isKinematic, 8));
         Assert.InRange(Time.time - held, 4.95, 5.1);
-        var door = s.Host.Get("HospitalDoor").GetComponent<Animator>()!;
+        var door = s.Get("HospitalDoor").GetComponent<Animator>()!;
         Assert.False(door.GetBool("shatar1"));
-        Assert.True(s.Host.RunUntil(() => s.Active("LevelComplete"), 90));
+        Assert.True(s.RunUntil(() => s.Active("LevelComplete"), 90));
         // The bay door rose for the ambulance on its way in, once: its sensor is gone.
         Assert.True(door.GetBool("shatar1"));
-        Assert.Null(s.Host.Find("HospitalDoorSensor"));
+        Assert.Null(s.Find("HospitalDoorSensor"));
         Assert.False(car.activeSelf);
         Assert.True(TimeController.parktest);
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(2)));

@@ -48,7 +48,7 @@ public class SoakTests
     {
         using var soak = new SoakDriver(seed: 7);
         var host = soak.Host;
-        host.Start("MainMenu");
+        host.Open("MainMenu", frames: 0);
         int menu = SoakDriver.SceneObjectCount(host.World);
         Prefs.SetString("Level", "2");
         host.World.Scenes.RequestLoad("Gameplay");

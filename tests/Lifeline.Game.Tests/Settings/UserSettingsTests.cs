@@ -5,16 +5,14 @@ namespace Lifeline.Game.Tests.Settings;
 public sealed class UserSettingsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lifeline-settings-" + Guid.NewGuid().ToString("N"));
+    // A world of its own: the warnings are read from its log, the graphics settings land in it.
+    private readonly TestGame _game = TestGame.Empty();
 
-    public UserSettingsTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Log.Console = false;
-        Log.ClearRecent();
-    }
+    public UserSettingsTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
+        _game.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -125,6 +123,5 @@ public sealed class UserSettingsTests : IDisposable
         Assert.Equal(UserSettings.DefaultVolume, s.MasterVolume);
         s.SetQuality((GraphicsQuality)7);
         Assert.Equal(GraphicsQuality.Medium, s.Quality);
-        RenderSettings.Reset();
     }
 }

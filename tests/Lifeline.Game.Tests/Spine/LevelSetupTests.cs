@@ -19,7 +19,7 @@ public class LevelSetupTests
     [InlineData("3", 1, 1, 0)]
     public void The_chosen_vehicle_starts_at_the_level_start_with_only_that_level_and_its_patients(string level, int? vehicle, int expectedCar, int expectedPatients)
     {
-        using var s = new SpineHost().Play(level, vehicle);
+        using var s = TestGame.Play(level, vehicle);
         int n = int.Parse(level);
         var car = s.Get("Vehicle" + expectedCar);
         Assert.True(car.activeInHierarchy);
@@ -56,18 +56,20 @@ public class LevelSetupTests
     public void Each_level_shows_its_patient_set(int level, int expected)
     {
         Assert.Equal(expected, patientchange.SetFor(level));
-        using var s = new SpineHost().Play(level.ToString());
+        using var s = TestGame.Play(level.ToString());
         for (int p = 0; p < 5; p++) Assert.Equal(p == expected, s.Active("Patients" + p));
     }
 
     [Fact]
     public void After_a_restart_the_vehicle_is_back_at_the_start_point()
     {
-        using var s = new SpineHost().Play("2");
-        s.Get("Vehicle0").transform.position = new Vector3(123, 0, 45);
-        s.Click("PauseButton");
-        s.Click("PauseRestart");
-        s.Host.Seconds(0.6);
+        using var s = TestGame.Play("2");
+        var first = s.Get("Vehicle0");
+        first.transform.position = new Vector3(123, 0, 45);
+        s.Press("PauseButton");
+        s.Press("PauseRestart");
+        // As the reloaded level is set up, before physics lets the vehicle settle on its wheels.
+        Assert.InRange(s.FramesUntil(() => s.Latest("Vehicle0") != first, 60), 25, 40);
         AssertAt(s.Latest("Vehicle0").transform, s.Latest("StartPoint2").transform);
     }
 
@@ -77,24 +79,24 @@ public class LevelSetupTests
     [InlineData("99999999999")]
     public void A_level_that_is_not_a_number_gives_a_playable_scene_and_one_log_line(string stored)
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         Prefs.SetString(Keys.LevelKey(4), Keys.Unlocked);
-        s.Play(stored);
+        s.OpenLevel(stored);
         Assert.Equal("2:0", s.Get<Text>("TimerText").text);
-        s.Host.Seconds(1);
-        // Vehicle 0 at its scene position, no level objects, the clock on its configured time.
+        // Vehicle 0 at its scene position (before any physics step), no level objects, the clock on its configured time.
         var car = s.Get("Vehicle0");
-        Assert.True(car.activeInHierarchy);
         Assert.Equal(new Vector3(0, PlayerVehicles.RideHeight, -12), car.transform.position);
+        s.Seconds(1);
+        Assert.True(car.activeInHierarchy);
         for (int k = 1; k <= 15; k++) Assert.False(s.Active("Level" + k));
         Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains("not a level number"));
         // The panels still lead out, and nothing stored was touched.
-        s.Click("HelpButton");
-        s.Click("SkipButton");
-        s.Click("PauseButton");
-        s.Click("PauseMainMenu");
-        s.Host.Seconds(0.6);
-        Assert.Equal("MainMenu", s.Host.SceneName);
+        s.Press("HelpButton");
+        s.Press("SkipButton");
+        s.Press("PauseButton");
+        s.Press("PauseMainMenu");
+        s.Seconds(0.6);
+        Assert.Equal("MainMenu", s.SceneName);
         Assert.Equal(stored, Prefs.GetString(Keys.Level));
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(4)));
         Assert.False(Prefs.HasKey(Keys.LevelKey(1)));
@@ -107,7 +109,7 @@ public class LevelSetupTests
     [InlineData(int.MaxValue)]
     public void A_stored_vehicle_outside_the_list_falls_back_to_vehicle_0(int stored)
     {
-        using var s = new SpineHost().Play("2", stored);
+        using var s = TestGame.Play("2", stored);
         Assert.True(s.Active("Vehicle0"));
         Assert.False(s.Active("Vehicle1"));
         AssertAt(s.Get("Vehicle0").transform, s.Get("StartPoint2").transform);

@@ -33,7 +33,7 @@ public class ProgressAndAchievementTests
     [Fact]
     public void Lock_tests_look_only_for_non_empty_text()
     {
-        Prefs.Store = new MemoryStore();
+        using var game = TestGame.Empty();
         Assert.True(Progress.IsLevelUnlocked(1));
         Assert.False(Progress.IsLevelUnlocked(2));
         Assert.True(Progress.IsVehicleUnlocked(0));
@@ -56,7 +56,7 @@ public class ProgressAndAchievementTests
     [InlineData(true, true, true, 2)]
     public void Menu_start_unlocks_vehicles_by_progress_and_reports_each(bool level4, bool level8, bool socialFails, int reports)
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         if (level4) Prefs.SetString(Keys.LevelKey(4), Keys.Unlocked);
         if (level8) Prefs.SetString(Keys.LevelKey(8), Keys.Unlocked);
         Prefs.SetString(Keys.LevelKey(5), "Unlocked"); // not exactly "unlocked": no effect on vehicles

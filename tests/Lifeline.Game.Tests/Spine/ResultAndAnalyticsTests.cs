@@ -15,12 +15,12 @@ public class ResultAndAnalyticsTests
     [InlineData("LevelComplete", "15", "CompleteLevel15", 1f)]
     public void A_result_panel_sends_one_event_per_showing(string panel, string level, string expected, float timeScale)
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         Prefs.SetString(Keys.Level, level);
-        s.StartWithAnalytics("Gameplay");
+        s.StartAnalytics().Load("Gameplay");
         s.Get(panel).SetActive(true);
         s.Get(panel).SetActive(true); // already active: nothing more
-        s.Host.Frame();
+        s.Frame();
         Assert.Equal(new[] { expected }, s.Events);
         Assert.Equal(timeScale, Time.timeScale);
 
@@ -32,7 +32,7 @@ public class ResultAndAnalyticsTests
     [Fact]
     public void Without_a_wrapper_the_failed_panel_still_freezes_the_game()
     {
-        using var s = new SpineHost().Play("2");
+        using var s = TestGame.Play("2");
         s.Get("LevelFailed").SetActive(true);
         Assert.Equal(0f, Time.timeScale);
         Assert.Null(AnalyticsHandler.instance);
@@ -42,16 +42,17 @@ public class ResultAndAnalyticsTests
     [Fact]
     public async Task Events_sent_before_the_service_is_on_are_dropped_for_good()
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         var gate = new TaskCompletionSource();
         ServiceSettings.Current.AnalyticsCheckGate = gate.Task;
-        s.Host.Start(0);
-        s.Host.Frame();
+        s.Open(0);
         var handler = AnalyticsHandler.instance!;
         handler._SendEvents("PlayButton");
         Assert.False(handler.isAnalyticsEnabled);
         gate.SetResult();
         await handler.DependencyCheck!.WaitAsync(TimeSpan.FromSeconds(10));
+        s.Enter(); // the test may go on on another thread
+
         Assert.True(handler.isAnalyticsEnabled);
         handler._SendEvents("RateUsButton");
         Assert.Equal(new[] { "RateUsButton" }, s.Events);
@@ -60,14 +61,13 @@ public class ResultAndAnalyticsTests
     [Fact]
     public void Started_offline_no_event_is_sent_in_this_run_even_when_the_network_returns()
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         Application.Settings.Offline = true;
-        s.Host.Start(0);
-        s.Host.Frame();
+        s.Open(0);
         var handler = AnalyticsHandler.instance!;
         Assert.Null(handler.DependencyCheck);
         Application.Settings.Offline = false;
-        s.Host.Seconds(3);
+        s.Seconds(3);
         handler._SendEvents("ExitNo");
         Assert.False(handler.isAnalyticsEnabled);
         Assert.Empty(s.Events);
@@ -77,9 +77,9 @@ public class ResultAndAnalyticsTests
     [Fact]
     public void A_failed_dependency_check_logs_the_status_and_drops_events()
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         ServiceSettings.Current.AnalyticsStatus = DependencyStatus.UnavailableMissingDependency;
-        var handler = s.StartWithAnalytics("Gameplay");
+        var handler = s.StartAnalytics().Load("Gameplay").Analytics!;
         Assert.Single(Log.Lines(LogLevel.Error), l => l.Contains("analytics") && l.EndsWith("UnavailableMissingDependency"));
         s.Get("LevelComplete").SetActive(true);
         Assert.False(handler.isAnalyticsEnabled);
@@ -89,22 +89,22 @@ public class ResultAndAnalyticsTests
     [Fact]
     public void The_wrapper_survives_loads_and_a_second_one_removes_itself()
     {
-        using var s = new SpineHost();
-        var handler = s.StartWithAnalytics("MainMenu");
+        using var s = TestGame.Game();
+        var handler = s.StartAnalytics().Load("MainMenu").Analytics!;
         Assert.Same(handler, AnalyticsHandler.instance);
         Assert.False(handler.gameObject.IsDestroyed);
-        s.Host.World.Scenes.RequestLoad(0); // the splash again builds another wrapper
-        s.Host.Frames(2);
+        s.World.Scenes.RequestLoad(0); // the splash again builds another wrapper
+        s.Frames(2);
         Assert.Same(handler, AnalyticsHandler.instance);
-        Assert.Single(s.Host.World.AllObjects, o => o.name == "Analytics" && !o.IsDestroyed);
+        Assert.Single(s.World.AllObjects, o => o.name == "Analytics" && !o.IsDestroyed);
     }
 
     [Fact]
     public void The_finish_trigger_reacts_only_to_the_player()
     {
-        using var s = new SpineHost();
+        using var s = TestGame.Game();
         Prefs.SetString(Keys.Level, "1");
-        s.StartWithAnalytics("Gameplay");
+        s.StartAnalytics().Load("Gameplay");
         // A finish volume of the kind a level may hold, wired to the scene's complete panel and controls.
         var finish = new GameObject("Finish1");
         finish.Add(new Rigidbody());

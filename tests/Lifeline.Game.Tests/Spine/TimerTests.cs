@@ -13,23 +13,23 @@ public class TimerTests
     [InlineData(-0.004f, "0:0")]
     public void The_clock_shows_minutes_and_seconds_without_leading_zeros(float remaining, string shown)
     {
-        using var s = new SpineHost().Play("1");
+        using var s = TestGame.Play("1");
         TimeController.parktest = true; // keep the level alive for the negative case
         s.Get<TimeController>("Scriptholder").timeToCompleteLevel = remaining;
-        s.Host.Frame();
+        s.Frame();
         Assert.Equal(shown, s.Get<Text>("TimerText").text);
     }
 
     [Fact]
     public void Level_3_runs_out_after_120_seconds_once()
     {
-        using var s = new SpineHost().Play("3");
+        using var s = TestGame.Play("3");
         Assert.Equal("2:0", s.Get<Text>("TimerText").text);
         var music = s.Get<AudioSource>("Scriptholder");
         Assert.True(music.loop);
-        s.Host.Seconds(119.5);
+        s.Seconds(119.5);
         Assert.False(s.Active("LevelFailed"));
-        s.Host.Seconds(1);
+        s.Seconds(1);
         Assert.True(TimeController.isTimeOver);
         Assert.True(s.Active("LevelFailed"));
         Assert.False(s.Active("Vehicle0"));
@@ -43,19 +43,19 @@ public class TimerTests
         // Time over does not run a second time, even with the clock running again.
         s.Get("LevelFailed").SetActive(false);
         Time.timeScale = 1;
-        s.Host.Seconds(2);
+        s.Seconds(2);
         Assert.False(s.Active("LevelFailed"));
     }
 
     [Fact]
     public void A_frame_longer_than_the_time_left_fails_in_that_frame_and_shows_the_old_value()
     {
-        using var s = new SpineHost(step: 0.5).Play("1");
+        using var s = TestGame.Play("1", step: 0.5);
         s.Get<TimeController>("Scriptholder").timeToCompleteLevel = 1.2f;
-        s.Host.Frame(); // 1.2 -> 0.7
-        s.Host.Frame(); // 0.7 -> 0.2
+        s.Frame(); // 1.2 -> 0.7
+        s.Frame(); // 0.7 -> 0.2
         Assert.False(s.Active("LevelFailed"));
-        s.Host.Frame(); // 0.2 -> -0.3: time over now, display still the value before the step
+        s.Frame(); // 0.2 -> -0.3: time over now, display still the value before the step
         Assert.True(s.Active("LevelFailed"));
         Assert.Equal("0:0", s.Get<Text>("TimerText").text);
         Assert.True(s.Get<TimeController>("Scriptholder").timeToCompleteLevel < 0);
@@ -64,10 +64,10 @@ public class TimerTests
     [Fact]
     public void After_delivery_running_out_of_time_no_longer_fails()
     {
-        using var s = new SpineHost().Play("1");
+        using var s = TestGame.Play("1");
         s.Get<TimeController>("Scriptholder").timeToCompleteLevel = 3;
         TimeController.parktest = true;
-        s.Host.Seconds(5);
+        s.Seconds(5);
         Assert.False(s.Active("LevelFailed"));
         Assert.True(s.Active("Vehicle0"));
         Assert.Equal("0:0", s.Get<Text>("TimerText").text);
@@ -77,18 +77,18 @@ public class TimerTests
     [Fact]
     public void Stopping_the_clock_freezes_it_for_the_rest_of_the_level_and_a_reload_resets_it()
     {
-        using var s = new SpineHost().Play("1");
-        s.Host.Seconds(10.5);
+        using var s = TestGame.Play("1");
+        s.Seconds(10.5);
         var shown = s.Get<Text>("TimerText").text;
-        s.Click("StopClockButton");
+        s.Press("StopClockButton");
         Assert.True(TimeController.isGamePaused);
         Assert.False(s.Active("StopClockButton"));
-        s.Host.Seconds(200);
+        s.Seconds(200);
         Assert.Equal(shown, s.Get<Text>("TimerText").text);
         Assert.False(s.Active("LevelFailed"));
 
-        s.Host.World.Scenes.RequestLoad("Gameplay");
-        s.Host.Frames(2);
+        s.World.Scenes.RequestLoad("Gameplay");
+        s.Frames(2);
         Assert.False(TimeController.isGamePaused);
         int limit = Lifeline.Content.Data.LevelFiles.Load(Lifeline.Content.Data.ContentPaths.Find())[0].TimeLimit;
         Assert.Equal(TimeController.Format(limit / 60, limit % 60), s.Latest("TimerText").GetComponent<Text>()!.text);

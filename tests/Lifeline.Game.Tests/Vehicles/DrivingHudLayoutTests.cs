@@ -19,9 +19,9 @@ public class DrivingHudLayoutTests
     [InlineData(1920, 1080)]
     public void Nothing_on_the_driving_screen_overlaps(int width, int height)
     {
-        using var s = new DriveHost(autopilot: false).Play(3);
-        s.Host.Seconds(5.1);
-        var rects = Widgets.Select(n => (Name: n, Rect: UiSystem.ScreenRect(s.Host.Get(n).GetComponent<RectTransform>()!, width, height))).ToList();
+        using var s = TestGame.Play(3, step: DriveQueries.Step);
+        s.Seconds(5.1);
+        var rects = Widgets.Select(n => (Name: n, Rect: UiSystem.ScreenRect(s.Get(n).GetComponent<RectTransform>()!, width, height))).ToList();
         var faults = new List<string>();
         foreach (var (name, r) in rects)
             if (r.x < 0 || r.y < 0 || r.x + r.width > width || r.y + r.height > height) faults.Add($"{name} leaves the screen: {r}");

@@ -18,7 +18,7 @@ public class EveryVehicleDrivesTests(ITestOutputHelper output)
         return d;
     }
 
-    private static double SecondsUntil(GameHost host, Func<bool> done, double max)
+    private static double SecondsUntil(TestGame host, Func<bool> done, double max)
     {
         for (int i = 0; i < max / Step; i++)
         {
@@ -32,9 +32,8 @@ public class EveryVehicleDrivesTests(ITestOutputHelper output)
     [MemberData(nameof(AllVehicles))]
     public void Reaches_30_kmh_within_a_few_seconds_and_stops_again(int vehicle)
     {
-        Log.Console = false;
         VehicleController? car = null;
-        using var host = new GameHost(w =>
+        using var host = TestGame.Custom(w =>
         {
             JitterPhysics.Install(w);
             w.Scenes.Register("flat", _ =>
@@ -47,7 +46,7 @@ public class EveryVehicleDrivesTests(ITestOutputHelper output)
                 parts.Root.SetActive(true);
                 car = parts.Controller;
             });
-        }, Step).Start(0);
+        }, Step).Open(0, frames: 0);
         host.Seconds(2); // settle on the springs
         var body = car!.Body!;
         Assert.True(car.IsGrounded);

@@ -41,8 +41,7 @@ public class VehicleListTests
     [Fact]
     public void The_showroom_shows_the_files_vehicles_in_order_in_their_models()
     {
-        using var f = new MenuFixture();
-        f.Menu();
+        using var f = TestGame.Menu();
         Assert.Equal(File.Count, f.Manager.Cars.Count);
         for (int v = 0; v < File.Count; v++)
         {
@@ -57,7 +56,7 @@ public class VehicleListTests
     [Fact]
     public void The_play_scene_builds_the_files_vehicles_in_order_with_the_model_on_the_kit()
     {
-        using var s = new DriveHost(autopilot: false).Play(1);
+        using var s = TestGame.Play(1, step: DriveQueries.Step);
         for (int v = 0; v < File.Count; v++)
         {
             var car = s.Car(v);
@@ -86,8 +85,8 @@ public class VehicleListTests
     [Fact]
     public void Traffic_wears_at_least_four_kinds_of_the_worlds_cars_with_colliders_to_size()
     {
-        using var s = new DriveHost(autopilot: false).Play(2);
-        var traffic = s.Host.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
+        using var s = TestGame.Play(2, step: DriveQueries.Step);
+        var traffic = s.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
         var kinds = traffic.Select(t => t.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh!.name).Distinct().ToList();
         Assert.True(kinds.Count >= 4, string.Join(", ", kinds));
         Assert.All(kinds, k => Assert.Contains(k, Enum.GetNames<TrafficKind>()));
@@ -104,10 +103,10 @@ public class VehicleListTests
     {
         float Distance(int vehicle)
         {
-            using var s = new DriveHost(autopilot: false).Play(1, vehicle);
-            s.Host.Seconds(5.1);
+            using var s = TestGame.Play(1, vehicle, step: DriveQueries.Step);
+            s.Seconds(5.1);
             Assert.True(s.Car(vehicle).activeInHierarchy);
-            return s.Host.Get("MainCamera").GetComponent<ChaseCamera>()!.distance;
+            return s.Get("MainCamera").GetComponent<ChaseCamera>()!.distance;
         }
         int longest = Enumerable.Range(0, File.Count).MaxBy(v => VehicleCatalog.Model(v).Size.Z);
         int shortest = Enumerable.Range(0, File.Count).MinBy(v => VehicleCatalog.Model(v).Size.Z);

@@ -3,34 +3,40 @@ using Lifeline.Game.Missions;
 namespace Lifeline.Game.Tests.Missions;
 
 /// <summary>
-/// A small play scene: the HUD root with its six panels, the script holder with the level music,
-/// the chase camera, the driving controls and a player vehicle with a body and a collider. Each
-/// physics step (one per frame at the 0.02 s step) delivers the contacts held in <see cref="Contacts"/>.
+/// A small play scene for component tests: the HUD root with its six panels, the script holder with
+/// the level music, the chase camera, the driving controls and a player vehicle with a body and a
+/// collider. Contacts are scripted: each physics step (one per frame at the 0.02 s step) delivers the
+/// stays held in <see cref="Contacts"/>, so a test can place a contact at an exact frame. Scenario tests
+/// use the real scenes and real physics instead (<see cref="TestGame.Play(int, int, double, bool, bool, Action{TestGame}?)"/>).
 /// </summary>
-internal sealed class PlayFixture : IDisposable
+internal sealed class MiniPlay
 {
     public const double Step = 0.02;
 
-    public readonly GameHost Host;
     public readonly ScriptedContacts Contacts = new();
-    private readonly Action<PlayFixture>? _build;
+    private readonly Action<MiniPlay>? _build;
     private readonly bool _hudInPlay;
 
+    /// <summary>The game running this scene (the test disposes it).</summary>
+    public TestGame Game { get; private set; } = null!;
     public GameObject Hud = null!, Scriptholder = null!, MainCamera = null!, Controls = null!, ControlsCanvas = null!, Player = null!;
     public AudioSource Music = null!;
     public ChaseCamera Chase = null!;
     public Rigidbody Body = null!;
     public Collider PlayerCollider = null!;
 
-    public PlayFixture(Action<PlayFixture>? build = null, bool hudInPlay = true)
+    private MiniPlay(Action<MiniPlay>? build, bool hudInPlay)
     {
-        Log.Console = false;
-        Log.ClearRecent();
         _build = build;
         _hudInPlay = hudInPlay;
-        Host = new GameHost(w => w.Scenes.Register("Gameplay", _ => Build()), Step);
-        Host.Start();
-        Host.World.Physics = Contacts;
+    }
+
+    /// <summary>Builds the scene (and what <paramref name="build"/> adds) in a new game, loaded, no frame run yet.</summary>
+    public static MiniPlay Start(Action<MiniPlay>? build = null, bool hudInPlay = true)
+    {
+        var p = new MiniPlay(build, hudInPlay);
+        p.Game = TestGame.Scene(_ => p.Build(), step: Step, contacts: p.Contacts, name: "Gameplay");
+        return p;
     }
 
     private void Build()
@@ -66,50 +72,4 @@ internal sealed class PlayFixture : IDisposable
         new() { gameObject = other, collider = other.GetComponent<Collider>()!, rigidbody = other.GetComponent<Rigidbody>() };
 
     public static double Now => Time.timeAsDouble;
-
-    /// <summary>Runs frames for this much game time (whole frames at the fixed step).</summary>
-    public void Run(double seconds) => Host.Frames((int)Math.Round(seconds / Step));
-
-    /// <summary>Runs with the game frozen (time scale 0) for this much real time.</summary>
-    public void Frozen(double seconds)
-    {
-        Time.timeScale = 0;
-        Run(seconds);
-        Time.timeScale = 1;
-    }
-
-    public void Dispose() => Host.Dispose();
-}
-
-/// <summary>Contacts as physics would deliver them: a stay at every physics step until the contact ends.</summary>
-internal sealed class ScriptedContacts : IPhysicsBackend
-{
-    private readonly List<(GameObject Receiver, Collider Other)> _stays = new();
-    public int Steps { get; private set; }
-
-    public void Begin(GameObject receiver, Collider other)
-    {
-        GameHost.DeliverTriggerEnter(receiver, other);
-        _stays.Add((receiver, other));
-    }
-
-    public void End(GameObject receiver, Collider other)
-    {
-        _stays.Remove((receiver, other));
-        GameHost.DeliverTriggerExit(receiver, other);
-    }
-
-    public void Clear() => _stays.Clear();
-
-    public void Step(float dt)
-    {
-        Steps++;
-        for (int i = 0; i < _stays.Count; i++)
-        {
-            var (r, o) = _stays[i];
-            if (r.activeInHierarchy && o.gameObject.activeInHierarchy) GameHost.DeliverTriggerStay(r, o);
-        }
-    }
-
-    public void Dispose() { }
 }
