@@ -77,19 +77,20 @@ namespace Lifeline
             Log.OpenFile(_logPath);
             Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
 
-            // Machine settings live in their own file; the progress store holds progress only.
-            var settings = UserSettings.Load(o.DataDir);
-            if (!settings.FileFound) settings.Save();
-
+            // A level and vehicle chosen on the command line are saved before anything more is said.
             using var store = SqliteStore.Open(o.DataDir);
             using var host = new GameHost(w =>
             {
                 // Addresses go to the desktop only when a player is at the window.
                 Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
-                UserSettings.Current = settings;
-                settings.ApplyGraphics();
                 GameContent.Register(w, o);
             }, o.Headless ? o.Step : 1.0 / 60, store);
+
+            // Machine settings live in their own file; the progress store holds progress only.
+            var settings = UserSettings.Load(o.DataDir);
+            if (!settings.FileFound) settings.Save();
+            UserSettings.Current = settings;
+            settings.ApplyGraphics();
 
             int first = 0;
             if (o.Scene != null)

@@ -5,7 +5,7 @@ namespace Lifeline.Engine.Tests.Rendering;
 /// <summary>Camera projection, culling, mesh building and GPU splitting: the maths under the window, no display needed.</summary>
 public sealed class GeometryTests : IDisposable
 {
-    private readonly GameHost _host = new(_ => { });
+    private readonly TestGame _host = TestGame.Empty();
 
     public void Dispose() => _host.Dispose();
 

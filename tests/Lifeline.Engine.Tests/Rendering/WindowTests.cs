@@ -1,6 +1,7 @@
 namespace Lifeline.Engine.Tests.Rendering;
 
 /// <summary>The game window, driven for real on a (virtual) display. Each test opens one window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lifeline-window-" + Guid.NewGuid().ToString("N"));

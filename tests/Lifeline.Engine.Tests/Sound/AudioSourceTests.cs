@@ -1,5 +1,6 @@
 namespace Lifeline.Engine.Tests.Sound;
 
+[Collection(WindowCollection.Name)]
 public class AudioSourceTests
 {
     private static AudioClip Clip(float seconds, string name = "tone") =>

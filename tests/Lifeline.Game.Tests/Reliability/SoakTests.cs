@@ -7,6 +7,7 @@ namespace Lifeline.Game.Tests.Reliability;
 /// The whole game played over and over, headless and faster than real time. Two minutes of game time
 /// here; LIFELINE_SOAK_MINUTES=30 for the long form.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class SoakTests
 {
     private readonly ITestOutputHelper _out;
