@@ -326,6 +326,22 @@ internal sealed class TestGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts an object (a vehicle with its body) at a point at once and at rest, keeping its height when
+    /// <paramref name="keepHeight"/>: physics finds it there at its next step, with the contacts that follow.
+    /// </summary>
+    public void Place(GameObject go, Vector3 position, bool keepHeight = true)
+    {
+        Enter();
+        if (keepHeight) position.Y = go.transform.position.Y;
+        go.transform.position = position;
+        if (go.GetComponent<Rigidbody>() is { isKinematic: false } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
     /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets go of it.</summary>
     public void HoldKey(KeyCode key, double seconds)
     {

@@ -22,8 +22,6 @@ public class PlaySceneTests
     private static GameObject Under(GameObject root, string path) =>
         root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"'{root.name}' has no '{path}'.");
     private static bool Inside(GameObject o, GameObject root) => o.transform == root.transform || o.transform.IsChildOf(root.transform);
-    private static Collision Hit(GameObject other) =>
-        new() { gameObject = other, collider = other.GetComponentInChildren<Collider>()!, rigidbody = other.GetComponent<Rigidbody>() };
 
     private static IEnumerable<GameObject> Descendants(GameObject root)
     {
@@ -116,9 +114,11 @@ public class PlaySceneTests
         var patientWaypoint = arrow.target!;
         Assert.True(Inside(patientWaypoint, mission.current!));
 
-        GameHost.DeliverTriggerEnter(car, mission.current!.GetComponentInChildren<Collider>()!);
+        // Driven (placed) into the pick-up trigger: physics delivers the contact.
+        var body = car.GetComponent<Rigidbody>()!;
+        s.Place(car, mission.current!.GetComponentInChildren<Collider>()!.transform.position);
+        Assert.True(s.RunUntil(() => body.isKinematic, 0.5), "the pick-up trigger never saw the vehicle");
         Assert.False(s.Active("VehicleControlsCanvas"));
-        Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(Under(car, "PickupCamera").activeSelf && Under(car, "Stretcher").activeSelf);
         s.Seconds(4.9);
         Assert.False(mission.next!.activeSelf);
@@ -132,8 +132,8 @@ public class PlaySceneTests
         Assert.True(Vector3.Dot(arrow.transform.forward, toHospital) > 0.99f);
 
         var finish = mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish"));
-        GameHost.DeliverTriggerEnter(car, finish);
-        Assert.True(s.Active("LevelComplete"));
+        s.Place(car, finish.transform.position);
+        Assert.True(s.RunUntil(() => s.Active("LevelComplete"), 0.5), "the hospital trigger never saw the vehicle");
         Assert.False(car.activeSelf);
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(n + 1)));
         Assert.True(TimeController.parktest);
@@ -160,18 +160,23 @@ public class PlaySceneTests
         using var s = Open(3);
         var car = s.Get("Vehicle0");
         s.Seconds(Intro);
+        // Driven (placed) into it: physics reports the collision.
         if (kind == "obstacle")
         {
             var barrier = Level(s, 3).GetComponentInChildren<failed>()!.gameObject;
-            GameHost.DeliverCollisionEnter(barrier, Hit(car));
+            s.Place(car, barrier.transform.position);
+            s.Seconds(1.05);
         }
         else
         {
-            var taxi = s.World.AllObjects.First(o => o.CompareTag("traffic"));
-            GameHost.DeliverCollisionEnter(car, Hit(taxi));
+            var taxi = s.World.AllObjects.First(o => o.CompareTag("traffic") && o.activeInHierarchy);
+            var start = car.transform.position;
+            s.Place(car, taxi.transform.position);
+            s.Seconds(0.1);
+            s.Place(car, start);
             s.Seconds(2);
             Assert.False(s.Active("LevelFailed"));
-            GameHost.DeliverCollisionEnter(car, Hit(taxi));
+            s.Place(car, taxi.transform.position);
             s.Seconds(1.05);
         }
         Assert.True(s.Active("LevelFailed"));
@@ -187,9 +192,13 @@ public class PlaySceneTests
         s.Seconds(Intro);
         var car = s.Get("Vehicle0");
         var mission = car.GetComponent<patientliftup>()!;
-        GameHost.DeliverTriggerEnter(car, mission.current!.GetComponentInChildren<Collider>()!);
+        // Driven (placed) to the patient, then to the hospital: physics delivers both contacts.
+        var body = car.GetComponent<Rigidbody>()!;
+        s.Place(car, mission.current!.GetComponentInChildren<Collider>()!.transform.position);
+        Assert.True(s.RunUntil(() => body.isKinematic, 0.5));
         s.Seconds(5.1);
-        GameHost.DeliverTriggerEnter(car, mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish")));
+        s.Place(car, mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish")).transform.position);
+        Assert.True(s.RunUntil(() => s.Active("LevelComplete"), 0.5));
 
         var hook = s.Get<ShowAdsOnPannels>("LevelComplete");
         Assert.Equal(4, hook._buttons.Length);
@@ -232,10 +241,12 @@ public class PlaySceneTests
         s.Seconds(Intro);
         var controller = Level(s, 7).GetComponentInChildren<CheckpointController>()!;
         var chime = controller.GetComponent<AudioSource>()!;
-        var body = s.Get("Vehicle0").GetComponent<Collider>()!;
+        var car = s.Get("Vehicle0");
         for (int i = 0; i < controller.checkpoints.Count; i++)
         {
-            GameHost.DeliverTriggerEnter(controller.checkpoints[i], body);
+            // Driven (placed) through each gate in turn: physics delivers the contacts.
+            s.Place(car, controller.checkpoints[i].transform.position);
+            Assert.True(s.RunUntil(() => CheckpointController.currentcheckpoint == i + 1, 0.5), $"gate {i} never saw the vehicle");
             Assert.Equal(i + 1, CheckpointController.currentcheckpoint);
             Assert.Equal(i + 1, chime.OneShotCount);
             if (i + 1 < controller.checkpoints.Count) Assert.True(controller.checkpoints[i + 1].activeSelf);
@@ -254,7 +265,9 @@ public class PlaySceneTests
         var before = path.Distance;
         s.Seconds(0.5);
         Assert.True(path.Distance > before);
-        GameHost.DeliverTriggerEnter(sensor.gameObject, car.GetComponent<Collider>()!);
+        // The vehicle placed in the taxi's front sensor: physics delivers the contact.
+        s.Place(car, sensor.transform.position);
+        Assert.True(s.RunUntil(() => path.speed == 0f, 0.5), "the sensor never saw the vehicle");
         Assert.Equal(0f, path.speed);
         Assert.Equal(1, sensor.hornSound!.PlayCount);
         Assert.Same(PlaySounds.Horn, sensor.hornSound.clip);

@@ -8,6 +8,13 @@ namespace Lifeline.Game.Tests.Spine;
 
 public class ResultAndAnalyticsTests
 {
+    /// <summary>Who entered a trigger, in order.</summary>
+    private sealed class Entered : Component
+    {
+        public readonly List<string> Names = new();
+        protected internal override void OnTriggerEnter(Collider other) => Names.Add(other.gameObject.name);
+    }
+
     [Theory]
     [InlineData("LevelComplete", "3", "CompleteLevel3", 1f)]
     [InlineData("LevelFailed", "12", "FailedLevel12", 0f)]
@@ -105,19 +112,28 @@ public class ResultAndAnalyticsTests
         using var s = TestGame.Game();
         Prefs.SetString(Keys.Level, "1");
         s.StartAnalytics().Load("Gameplay");
-        // A finish volume of the kind a level may hold, wired to the scene's complete panel and controls.
-        var finish = new GameObject("Finish1");
-        finish.Add(new Rigidbody());
-        finish.Add(new BoxCollider { isTrigger = true });
-        finish.Add(new LevelCOMPLTE { levelcomplete = s.Get("LevelComplete"), controls = s.Get("VehicleControlsCanvas") });
-        s.Get("VehicleControlsCanvas").SetActive(true);
+        // A finish volume of the kind a level may hold (on a body of its own, floating), wired to the
+        // scene's complete panel and controls, first over a taxi away from the vehicle, then on the vehicle.
+        var car = s.Get("Vehicle0");
+        var aside = car.transform.position + new System.Numerics.Vector3(40, 0, 0);
         var traffic = new GameObject("Taxi", "traffic");
-        GameHost.DeliverTriggerEnter(finish, traffic.Add(new BoxCollider()));
+        traffic.transform.position = aside;
+        traffic.Add(new Rigidbody { isKinematic = true });
+        traffic.Add(new BoxCollider());
+        var finish = new GameObject("Finish1");
+        finish.transform.position = aside;
+        finish.Add(new Rigidbody { useGravity = false });
+        finish.Add(new BoxCollider { isTrigger = true, size = new System.Numerics.Vector3(4, 4, 4) });
+        finish.Add(new LevelCOMPLTE { levelcomplete = s.Get("LevelComplete"), controls = s.Get("VehicleControlsCanvas") });
+        var heard = finish.Add(new Entered());
+        s.Get("VehicleControlsCanvas").SetActive(true);
+        s.Seconds(0.2);
+        Assert.Equal(new[] { "Taxi" }, heard.Names);
         Assert.False(s.Active("LevelComplete"));
         Assert.True(s.Active("VehicleControlsCanvas"));
 
-        GameHost.DeliverTriggerEnter(finish, s.Get("Vehicle0").GetComponent<BoxCollider>()!);
-        Assert.True(s.Active("LevelComplete"));
+        s.Place(finish, car.transform.position, keepHeight: false);
+        Assert.True(s.RunUntil(() => s.Active("LevelComplete"), 0.5), "the finish never saw the vehicle");
         Assert.False(s.Active("VehicleControlsCanvas"));
         Assert.True(finish.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(s.Get<LevelChaseCamera>("MainCamera").enabled);
