@@ -2,7 +2,7 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.Meshes;
 
-namespace Lifeline.Game.Tests.City;
+namespace Lifeline.Game.Tests.Meshes;
 
 public sealed class ModelsTests
 {

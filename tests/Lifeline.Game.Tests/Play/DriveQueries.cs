@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lifeline.Content.Play;
 
-namespace Lifeline.Game.Tests.Drive;
+namespace Lifeline.Game.Tests.Play;
 
 /// <summary>The player's vehicles of the play scene, by index.</summary>
 internal static class DriveQueries

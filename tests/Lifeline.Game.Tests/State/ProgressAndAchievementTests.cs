@@ -3,7 +3,7 @@ using Lifeline.Game.State;
 using Lifeline.Services;
 using Lifeline.Services.Social;
 
-namespace Lifeline.Game.Tests.Spine;
+namespace Lifeline.Game.Tests.State;
 
 public class ProgressAndAchievementTests
 {

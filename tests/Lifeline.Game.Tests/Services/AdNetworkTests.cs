@@ -1,6 +1,7 @@
+using Lifeline.Game.Tests.Ads;
 using Lifeline.Services.Ads;
 
-namespace Lifeline.Game.Tests.Ads;
+namespace Lifeline.Game.Tests.Services;
 
 public class AdNetworkTests
 {

@@ -1,6 +1,6 @@
 using Lifeline.Game.Play;
 
-namespace Lifeline.Game.Tests.Spine;
+namespace Lifeline.Game.Tests.Play;
 
 public class TimerTests
 {

@@ -2,7 +2,9 @@ using Lifeline.Content;
 using Lifeline.Content.Data;
 using Lifeline.Content.Meshes;
 
-namespace Lifeline.Game.Tests.City;
+using Lifeline.Game.Tests.City;
+
+namespace Lifeline.Game.Tests.Data;
 
 [Collection("city")]
 public sealed class VehicleFilesTests(CityFixture city)

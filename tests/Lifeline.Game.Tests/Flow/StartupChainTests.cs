@@ -1,7 +1,7 @@
 using Lifeline.Game.Flow;
 using Lifeline.Game.State;
 
-namespace Lifeline.Game.Tests.Spine;
+namespace Lifeline.Game.Tests.Flow;
 
 public class StartupChainTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using static Lifeline.Engine.Tests.UI.UiFixture;
 
-namespace Lifeline.Engine.Tests.UI;
+namespace Lifeline.Engine.Tests.Animation;
 
 public class MotionTests
 {

@@ -4,7 +4,7 @@ using Lifeline.Content.Data;
 using Lifeline.Content.Play;
 using Xunit.Abstractions;
 
-namespace Lifeline.Game.Tests.Vehicles;
+namespace Lifeline.Game.Tests.Play;
 
 /// <summary>Each player vehicle, as the play scene builds it, pulls away and stops on flat ground.</summary>
 public class EveryVehicleDrivesTests(ITestOutputHelper output)

@@ -1,6 +1,5 @@
-using Lifeline.Game.Tests.Drive;
 
-namespace Lifeline.Game.Tests.Vehicles;
+namespace Lifeline.Game.Tests.Play;
 
 /// <summary>The driving screen at 1280×720: every control and readout on screen, none covering another.</summary>
 public class DrivingHudLayoutTests

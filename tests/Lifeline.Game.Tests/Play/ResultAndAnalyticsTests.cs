@@ -4,7 +4,7 @@ using Lifeline.Game.State;
 using Lifeline.Services;
 using Lifeline.Services.Analytics;
 
-namespace Lifeline.Game.Tests.Spine;
+namespace Lifeline.Game.Tests.Play;
 
 public class ResultAndAnalyticsTests
 {

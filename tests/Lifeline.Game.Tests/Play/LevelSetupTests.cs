@@ -3,7 +3,7 @@ using Lifeline.Content.Play;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
-namespace Lifeline.Game.Tests.Spine;
+namespace Lifeline.Game.Tests.Play;
 
 public class LevelSetupTests
 {

@@ -5,7 +5,7 @@ using Lifeline.Game.Play;
 using Lifeline.Game.State;
 using Xunit.Abstractions;
 
-namespace Lifeline.Game.Tests.Drive;
+namespace Lifeline.Game.Tests.Play;
 
 /// <summary>The autopilot plays the real levels with real physics and traffic: every level can be won in time.</summary>
 public class AutopilotTests

@@ -5,10 +5,9 @@ using Lifeline.Content.Data;
 using Lifeline.Content.Meshes;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes;
-using Lifeline.Game.Tests.Drive;
 using Lifeline.Game.Tests.Menu;
 
-namespace Lifeline.Game.Tests.Vehicles;
+namespace Lifeline.Game.Tests.Play;
 
 /// <summary>vehicles.txt is the one list: the showroom and the play scene show its vehicles, in its order, in their models.</summary>
 public class VehicleListTests

@@ -1,7 +1,7 @@
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
-namespace Lifeline.Game.Tests.Spine;
+namespace Lifeline.Game.Tests.Play;
 
 public class InLevelControllerTests
 {

@@ -1,5 +1,5 @@
 
-namespace Lifeline.Game.Tests.Settings;
+namespace Lifeline.Engine.Tests.Platform;
 
 /// <summary>settings.json: what is written is read back; whatever is wrong falls back alone, with a warning.</summary>
 public sealed class UserSettingsTests : IDisposable

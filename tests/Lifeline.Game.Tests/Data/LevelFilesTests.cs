@@ -3,7 +3,9 @@ using Lifeline.Content;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
 
-namespace Lifeline.Game.Tests.City;
+using Lifeline.Game.Tests.City;
+
+namespace Lifeline.Game.Tests.Data;
 
 [Collection("city")]
 public sealed class LevelFilesTests(CityFixture city)
