@@ -82,7 +82,6 @@ internal sealed class SdkThread
             catch (Exception e) { Log.Error($"Ad network notification handler failed: {e}"); }
             finally { Done(); }
         }
-        _work.Dispose();
     }
 
     private void Done()

@@ -202,8 +202,7 @@ public sealed class GeometryTests : IDisposable
     public void DrawDistanceFollowsHeightAndNeverPassesTheFarPlane(float setting, float height, float farPlane, float expected)
     {
         RenderSettings.drawDistance = setting;
-        try { Assert.Equal(expected, RenderSettings.DrawDistanceAt(height, farPlane), 3); }
-        finally { RenderSettings.Reset(); }
+        Assert.Equal(expected, RenderSettings.DrawDistanceAt(height, farPlane), 3);
     }
 
     [Fact]
