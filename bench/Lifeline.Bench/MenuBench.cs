@@ -8,8 +8,11 @@ internal static class MenuBench
 {
     public static void Run()
     {
-        using var host = new GameHost(GameScenes.Register, 1.0 / 60, new MemoryStore());
-        Application.Settings = new PlatformSettings { OpenAddresses = false };
+        using var host = new GameHost(w =>
+        {
+            Application.Settings = new PlatformSettings { OpenAddresses = false };
+            GameScenes.Register(w);
+        }, 1.0 / 60, new MemoryStore());
         host.Start(SceneNames.MainMenu);
         host.Frame();
         // Showroom open behind the gate, so the arrow check, turntable, beacons and the blink all run.

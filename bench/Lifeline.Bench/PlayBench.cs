@@ -14,11 +14,10 @@ public static class PlayBench
     public static void Run()
     {
         Log.Console = false;
-        MobileAds.Settings = AdNetworkSettings.Deterministic();
-        AdsController.ResetForTests();
         // Real physics and the vehicle driving itself, as a player's frame has them.
         using var host = new GameHost(w =>
         {
+            MobileAds.Settings = AdNetworkSettings.Deterministic();
             JitterPhysics.Install(w);
             GameScenes.Register(w, autopilot: true);
         }, FrameStep);
@@ -63,6 +62,5 @@ public static class PlayBench
         Report.AtMost("headless frame with all traffic and a driven vehicle, median", times[frames / 2], "ms", 1);
         Report.Info("headless frame, p99", times[frames * 99 / 100], "ms");
         Report.Info("bytes allocated per frame", (double)bytes / frames, "B");
-        AdsController.ResetForTests();
     }
 }

@@ -100,27 +100,29 @@ public static class GameLauncher
         CheckChoice(o, content);
         if (o.Level != null || o.Vehicle != null) Log.Info(PlayingForThisRun(o));
 
-        // Addresses go to the desktop only when a player is at the window.
-        Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
         Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
 
         // Machine settings live in their own file; the progress store holds progress only.
         var settings = UserSettings.Load(o.DataDir);
         if (!settings.FileFound) settings.Save();
-        UserSettings.Current = settings;
-        settings.ApplyGraphics();
 
         using var host = new GameHost(w =>
         {
+            // Addresses go to the desktop only when a player is at the window.
+            Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
+            UserSettings.Current = settings;
+            settings.ApplyGraphics();
             GameContent.Register(w, o);
             hooks?.Register?.Invoke(w);
         }, o.Headless ? o.Step : 1.0 / 60, store);
 
         var first = FirstScene(host, o);
+        // Ctrl+C arrives on a thread of its own: it asks the game's world to quit.
+        var world = host.World;
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            Application.Quit();
+            using (world.Enter()) Application.Quit();
         };
 
         host.Start(first);

@@ -15,8 +15,12 @@ public static class TrafficModels
     public static VehicleModel For(int n)
     {
         var key = (Kinds[n % Kinds.Length], n % 10);
-        if (!Built.TryGetValue(key, out var m)) Built[key] = m = Models.TrafficCar(key.Item1, key.Item2);
-        return m;
+        // Worlds may build their play scenes side by side (tests): one cache for all, under a lock.
+        lock (Built)
+        {
+            if (!Built.TryGetValue(key, out var m)) Built[key] = m = Models.TrafficCar(key.Item1, key.Item2);
+            return m;
+        }
     }
 
     /// <summary>Dresses a built traffic car in <paramref name="model"/>: body, wheels where the model has them, collider and front sensor to its size.</summary>

@@ -1,15 +1,26 @@
 namespace Lifeline.Engine.Core;
 
-/// <summary>The debug log: console, an optional log file, and the recent lines for tests to read.</summary>
+/// <summary>
+/// The debug log: console, an optional log file, and the recent lines for tests to read. The console
+/// and the file are the process's own; the recent lines belong to the world of the writing thread
+/// (lines written outside any world reach only the console and the file).
+/// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<(LogLevel Level, string Text)> Recent = new();
+    private static readonly object FileGate = new();
+    // The process's log file (one per run of the executable).
     private static StreamWriter? _file;
+    private static volatile bool _console = true;
 
-    /// <summary>Echo to the console (off in tests that want a quiet run).</summary>
-    public static bool Console { get; set; } = true;
-    public static int MaxRecent { get; set; } = 20000;
+    /// <summary>Echo to the console (off in tests and benchmarks that want a quiet run).</summary>
+    public static bool Console { get => _console; set => _console = value; }
+
+    /// <summary>How many recent lines the current world keeps.</summary>
+    public static int MaxRecent
+    {
+        get => World.Current.LogState.MaxRecent;
+        set => World.Current.LogState.MaxRecent = Math.Max(2, value);
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
@@ -17,17 +28,24 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        lock (Gate)
+        if (World.CurrentOrNull is { } world)
         {
-            if (Recent.Count >= MaxRecent) Recent.RemoveRange(0, MaxRecent / 2);
-            Recent.Add((level, message));
-            var line = level switch
+            var s = world.LogState;
+            lock (s.Gate)
             {
-                LogLevel.Warning => "warning: " + message,
-                LogLevel.Error => "error: " + message,
-                _ => message,
-            };
-            if (Console)
+                if (s.Recent.Count >= s.MaxRecent) s.Recent.RemoveRange(0, s.MaxRecent / 2);
+                s.Recent.Add((level, message));
+            }
+        }
+        var line = level switch
+        {
+            LogLevel.Warning => "warning: " + message,
+            LogLevel.Error => "error: " + message,
+            _ => message,
+        };
+        lock (FileGate)
+        {
+            if (_console)
             {
                 if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
                 else System.Console.WriteLine(line);
@@ -43,7 +61,7 @@ public static class Log
     /// <summary>Also writes the log to a file (appending).</summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        lock (FileGate)
         {
             _file?.Dispose();
             try
@@ -61,31 +79,38 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (FileGate) { _file?.Dispose(); _file = null; }
     }
 
+    /// <summary>The current world's recent lines.</summary>
     public static IReadOnlyList<string> Lines()
     {
-        lock (Gate) return Recent.Select(r => r.Text).ToList();
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Select(r => r.Text).ToList();
     }
 
     public static IReadOnlyList<string> Lines(LogLevel level)
     {
-        lock (Gate) return Recent.Where(r => r.Level == level).Select(r => r.Text).ToList();
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Where(r => r.Level == level).Select(r => r.Text).ToList();
     }
 
     public static bool Contains(string text)
     {
-        lock (Gate) return Recent.Any(r => r.Text == text);
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Any(r => r.Text == text);
     }
 
     public static int Count(string text)
     {
-        lock (Gate) return Recent.Count(r => r.Text == text);
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Count(r => r.Text == text);
     }
 
     public static void ClearRecent()
     {
-        lock (Gate) Recent.Clear();
+        if (World.CurrentOrNull is not { } world) return;
+        var s = world.LogState;
+        lock (s.Gate) s.Recent.Clear();
     }
 }

@@ -20,8 +20,12 @@ public sealed class UserSettings
 
     private float _volume = DefaultVolume;
 
-    /// <summary>The settings the running game uses; the settings panel edits these.</summary>
-    public static UserSettings Current { get; set; } = new();
+    /// <summary>The settings the current world uses; the settings panel edits these.</summary>
+    public static UserSettings Current
+    {
+        get => World.Current.PlatformState.UserSettings;
+        set => World.Current.PlatformState.UserSettings = value ?? new UserSettings();
+    }
 
     /// <summary>Master volume, 0..1.</summary>
     public float MasterVolume

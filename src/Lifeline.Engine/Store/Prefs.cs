@@ -1,18 +1,21 @@
 namespace Lifeline.Engine.Store;
 
-/// <summary>The progress store as the game sees it: six operations, synchronous, never failing.</summary>
+/// <summary>The progress store as the game sees it: six operations, synchronous, never failing. It is the current world's.</summary>
 public static class Prefs
 {
-    private static readonly HashSet<string> Mistyped = new(StringComparer.Ordinal);
-
-    public static IKeyValueStore Store { get; set; } = new MemoryStore();
+    public static IKeyValueStore Store
+    {
+        get => World.Current.Store;
+        set => World.Current.Store = value ?? new MemoryStore();
+    }
 
     public static string GetString(string key) => GetString(key, "");
 
     public static string GetString(string key, string defaultValue)
     {
-        if (Store.TryGetText(key, out var v)) return v;
-        if (Store.HasKey(key)) NoteMistyped(key, "text");
+        var store = Store;
+        if (store.TryGetText(key, out var v)) return v;
+        if (store.HasKey(key)) NoteMistyped(key, "text");
         return defaultValue;
     }
 
@@ -22,8 +25,9 @@ public static class Prefs
 
     public static int GetInt(string key, int defaultValue)
     {
-        if (Store.TryGetInt(key, out var v)) return v;
-        if (Store.HasKey(key)) NoteMistyped(key, "integer");
+        var store = Store;
+        if (store.TryGetInt(key, out var v)) return v;
+        if (store.HasKey(key)) NoteMistyped(key, "integer");
         return defaultValue;
     }
 
@@ -31,16 +35,11 @@ public static class Prefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>Forgets which mistyped keys were reported, so a new game in the same process reports them again (tests).</summary>
-    internal static void ResetReports()
-    {
-        lock (Mistyped) Mistyped.Clear();
-    }
-
     private static void NoteMistyped(string key, string wanted)
     {
-        lock (Mistyped)
-            if (Mistyped.Add(key + "/" + wanted))
+        var reported = World.Current.MistypedKeys;
+        lock (reported)
+            if (reported.Add(key + "/" + wanted))
                 Log.Warn($"Progress key '{key}' is stored with another type than {wanted}; using the default.");
     }
 }

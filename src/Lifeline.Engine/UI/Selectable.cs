@@ -18,9 +18,14 @@ public abstract class Selectable : Component
         : colors.normalColor;
     public bool IsHovered { get; internal set; }
 
-    /// <summary>Raised for every press of a button or toggle that reacts (interface click sounds).</summary>
-    public static event Action<Selectable>? Clicked;
-    internal static void RaiseClicked(Selectable s) => Clicked?.Invoke(s);
+    /// <summary>Raised for every press of a button or toggle of the current world that reacts (interface click sounds).</summary>
+    public static event Action<Selectable>? Clicked
+    {
+        add => World.Current.UiState.Clicked += value;
+        remove => World.Current.UiState.Clicked -= value;
+    }
+
+    internal static void RaiseClicked(Selectable s) => World.Current.UiState.Clicked?.Invoke(s);
     public bool IsPressed { get; internal set; }
 
     /// <summary>Interactable here and in every enclosing canvas group.</summary>

@@ -10,11 +10,11 @@ namespace Lifeline.Game.Play;
 public sealed class TimeController : Component
 {
     /// <summary>The time-over steps have run for this level.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver { get => PlayState.Current.isTimeOver; set => PlayState.Current.isTimeOver = value; }
     /// <summary>The countdown is stopped for the rest of the level.</summary>
-    public static bool isGamePaused;
+    public static bool isGamePaused { get => PlayState.Current.isGamePaused; set => PlayState.Current.isGamePaused = value; }
     /// <summary>The level is complete: running out of time no longer fails it.</summary>
-    public static bool parktest;
+    public static bool parktest { get => PlayState.Current.parktest; set => PlayState.Current.parktest = value; }
 
     public Text timeTM;
     public List<int> timeToCompleteLevels = new();
@@ -100,6 +100,4 @@ public sealed class TimeController : Component
         buttonPaused?.SetActive(false);
         zoomSprite?.SetActive(false);
     }
-
-    internal static void ResetFlags() => isTimeOver = isGamePaused = parktest = false;
 }

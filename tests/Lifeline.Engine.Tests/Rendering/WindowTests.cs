@@ -1,19 +1,13 @@
 namespace Lifeline.Engine.Tests.Rendering;
 
 /// <summary>The game window, driven for real on a (virtual) display. Each test opens one window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lifeline-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowTests()
-    {
-        Application.ResetForTests();
-        Log.ClearRecent();
-    }
-
     public void Dispose()
     {
-        Application.ResetForTests();
         try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
     }
 
@@ -21,8 +15,8 @@ public sealed class WindowTests : IDisposable
     public void DemoStreetDrawsTheWorldUnmirroredWithAMinimapAndAllocatesNothingPerFrame()
     {
         Assert.True(TestDisplay.Ensure(out var why), why);
-        using var host = new GameHost(DemoScene.Register);
-        host.Start(DemoScene.Name);
+        using var host = TestGame.Custom(DemoScene.Register);
+        host.Open(DemoScene.Name, frames: 0);
         SceneRenderer? renderer = null;
         int frames = 0;
         long allocAt20 = 0, allocAt50 = 0;
@@ -85,8 +79,8 @@ public sealed class WindowTests : IDisposable
     public void WindowClosesCleanlyWhenTheGameQuitsOrTimeRunsOut(string how)
     {
         Assert.True(TestDisplay.Ensure(out var why), why);
-        using var host = new GameHost(DemoScene.Register);
-        host.Start(DemoScene.Name);
+        using var host = TestGame.Custom(DemoScene.Register);
+        host.Open(DemoScene.Name, frames: 0);
         int frames = 0;
         var rc = WindowHost.Run(host.World, new WindowOptions
         {
@@ -116,8 +110,8 @@ public sealed class WindowTests : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            using var host = new GameHost(DemoScene.Register);
-            host.Start(DemoScene.Name);
+            using var host = TestGame.Custom(DemoScene.Register);
+            host.Open(DemoScene.Name, frames: 0);
             var rc = WindowHost.Run(host.World, new WindowOptions());
             Assert.NotEqual(0, rc);
             var errors = Log.Lines(LogLevel.Error);

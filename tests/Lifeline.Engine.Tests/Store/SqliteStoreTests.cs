@@ -7,18 +7,14 @@ namespace Lifeline.Engine.Tests.Store;
 public sealed class SqliteStoreTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly IKeyValueStore _savedStore = Prefs.Store;
-
-    public SqliteStoreTests()
-    {
-        Log.Console = false;
-        Log.ClearRecent();
-    }
+    // A world of its own: the store's messages are read from its log.
+    private readonly TestGame _game = TestGame.Empty();
 
     public void Dispose()
     {
+        _game.Enter();
         Prefs.Store.Dispose();
-        Prefs.Store = _savedStore;
+        _game.Dispose();
         SqliteConnection.ClearAllPools();
         _dir.Dispose();
     }

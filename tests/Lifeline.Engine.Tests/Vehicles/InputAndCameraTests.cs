@@ -50,7 +50,6 @@ public class InputAndCameraTests
         Assert.Equal(throttle, car.Throttle, 3);
         Assert.Equal(steer, car.Steer, 3);
         Assert.Equal(handbrake, car.Handbrake);
-        Input.Reset();
     }
 
     [Fact]

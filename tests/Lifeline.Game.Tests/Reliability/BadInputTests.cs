@@ -71,7 +71,7 @@ public class BadInputTests
     {
         using var soak = new SoakDriver(seed: 5, prepare: s => Fill(s, kind));
         var host = soak.Host;
-        host.Start("Gameplay");
+        host.Open("Gameplay", frames: 0);
         host.Seconds(7);
         var stored = Prefs.GetString("Level");
         bool valid = int.TryParse(stored, out var level) && level >= 1 && level <= 15;
@@ -79,7 +79,7 @@ public class BadInputTests
             Assert.Contains(Log.Lines(LogLevel.Warning), w => w.Contains("level", StringComparison.OrdinalIgnoreCase) && w.Contains("not", StringComparison.Ordinal));
         // Skip and a delivery read the same stored level: neither may write a key with a sign or overflow.
         var keysBefore = Prefs.Store.Snapshot().Keys.ToHashSet();
-        host.Click("SkipButton");
+        host.Press("SkipButton");
         host.Frame();
         var added = Prefs.Store.Snapshot().Keys.Where(k => !keysBefore.Contains(k)).ToList();
         Assert.DoesNotContain(added, k => SignedLevelKey.IsMatch(k));
@@ -94,16 +94,13 @@ public class BadInputTests
     [InlineData("no")]
     public void A_damaged_routing_flag_opens_the_main_menu_with_a_message_instead_of_loading_for_ever(string next)
     {
-        using var s = new Spine.SpineHost();
+        using var s = TestGame.Game();
         Prefs.SetString("Next", next);
-        s.Host.Start("MainMenu");
-        s.Host.Frame();
-        var gate = s.Get<Button>("HoldToStart");
-        gate.onPointerDown.Invoke();
-        gate.onPointerUp.Invoke();
+        s.Open("MainMenu");
+        s.Press("HoldToStart");
         s.FramesUntil(() => s.Active("LoadingPanel"));
         // It keeps checking for a while (the flag may yet be written), then gives up.
-        s.Host.Seconds(3 + LoadingWait.GiveUpAfter - 0.5);
+        s.Seconds(3 + LoadingWait.GiveUpAfter - 0.5);
         Assert.True(s.Active("LoadingPanel"));
         s.FramesUntil(() => s.Active("MainMenuPanel"), 60);
         Assert.False(s.Active("LoadingPanel"));
@@ -124,9 +121,7 @@ public class BadInputTests
     [InlineData(null)]
     public void The_address_opener_refuses_anything_but_web_and_store_pages(string? url)
     {
-        Log.Console = false;
-        Log.ClearRecent();
-        Application.ResetForTests();
+        using var game = TestGame.Empty();
         Assert.False(Application.OpenURL(url));
         Assert.Empty(Application.OpenedAddresses);
         Assert.Contains(Log.Lines(LogLevel.Warning), w => w.StartsWith("Refused to open address", StringComparison.Ordinal));
@@ -138,9 +133,7 @@ public class BadInputTests
     [InlineData("market://details?id=com.example.lifeline")]
     public void Web_and_store_pages_are_handed_over_as_they_are(string url)
     {
-        Log.Console = false;
-        Application.ResetForTests();
-        Application.Settings = new PlatformSettings { OpenAddresses = false };
+        using var game = TestGame.Empty();
         Assert.True(Application.OpenURL(url));
         Assert.Equal(new[] { url }, Application.OpenedAddresses);
     }

@@ -78,7 +78,7 @@ internal sealed class SoakDriver : IDisposable
     private string _lastPlan = "";
     private string? _ending;
 
-    public GameHost Host { get; }
+    public TestGame Host { get; }
     public SoakReport Report => _report;
 
     /// <param name="prepare">Writes to the store before the game starts (a player's earlier progress, or damage).</param>
@@ -88,22 +88,9 @@ internal sealed class SoakDriver : IDisposable
         _plan = seed % Plans.Length;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lifeline-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        Log.Console = false;
-        Log.ClearRecent();
-        Application.Settings = new PlatformSettings { DataDir = _dataDir, OpenAddresses = false };
-        Application.ResetForTests();
-        ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-        AnalyticsService.ResetForTests();
-        AnalyticsHandler.ResetForTests();
-        AdsController.ResetForTests();
-        TimeController.ResetFlags();
-        Progress.ResetReports();
-        Prefs.ResetReports();
-        Lifeline.Engine.Platform.Random.Seed(seed);
-        _store = SqliteStore.Open(_dataDir);
+        Host = TestGame.Game(step, dataDir: _dataDir, seed: seed);
+        _store = Host.Store;
         prepare?.Invoke(_store);
-        var options = new GameOptions { Headless = true, Step = step, DataDir = _dataDir };
-        Host = new GameHost(w => GameContent.Register(w, options), step, _store);
         Host.World.Scenes.Loaded += OnLoaded;
     }
 
@@ -168,8 +155,8 @@ internal sealed class SoakDriver : IDisposable
         AppDomain.CurrentDomain.FirstChanceException += OnFirstChance;
         try
         {
-            if (firstScene != null) Host.Start(firstScene);
-            else Host.Start(0);
+            if (firstScene != null) Host.Open(firstScene, frames: 0);
+            else Host.Open(0, frames: 0);
             long total = (long)Math.Round(gameSeconds / Host.Step);
             long warm = (long)Math.Round(warmupSeconds / Host.Step);
             int seenLoads = -1;
@@ -496,7 +483,6 @@ internal sealed class SoakDriver : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _store.Dispose();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

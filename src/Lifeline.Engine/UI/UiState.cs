@@ -1,0 +1,21 @@
+namespace Lifeline.Engine.UI;
+
+/// <summary>A world's widget layer: its canvases, the last layout, the pointer's press and hover, the selection.</summary>
+internal sealed class UiState
+{
+    public readonly List<Canvas> Canvases = new(8);
+    public UiSystem.Item[] Items = new UiSystem.Item[256];
+    public int ItemCount;
+    // Where the ad network's layer starts in the draw list.
+    public int NativeStart;
+    public bool PointerWasHeld;
+    public Selectable? Pressed;
+    public Selectable? Hovered;
+    public long LayoutFrame;
+    /// <summary>The element being pressed (<see cref="EventSystem.currentSelectedGameObject"/>).</summary>
+    public GameObject? Selected;
+    /// <summary>Raised for every press of a button or toggle that reacts.</summary>
+    public Action<Selectable>? Clicked;
+    /// <summary>What the immediate pass drew last.</summary>
+    public readonly List<Gui.TextureDraw> GuiDraws = new(16);
+}
