@@ -1,11 +1,15 @@
 namespace Lifeline.Engine.Core;
 
-/// <summary>The debug log: console, an optional log file, and the recent lines for tests to read.</summary>
+/// <summary>
+/// The debug log: console, an optional log file, and the recent lines for tests to read. Writing a line
+/// never throws: a console or file that cannot take it (a full disk, a closed pipe) loses the line, and
+/// the file is tried again a few seconds later.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<(LogLevel Level, string Text)> Recent = new();
-    private static StreamWriter? _file;
+    private static LogFile? _file;
 
     /// <summary>Echo to the console (off in tests that want a quiet run).</summary>
     public static bool Console { get; set; } = true;
@@ -27,41 +31,28 @@ public static class Log
                 LogLevel.Error => "error: " + message,
                 _ => message,
             };
-            if (Console)
-            {
-                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
-                else System.Console.WriteLine(line);
-            }
-            if (_file != null)
-            {
-                _file.WriteLine($"{DateTime.UtcNow:O} {line}");
-                _file.Flush();
-            }
+            if (Console) LogFile.Say(line, level == LogLevel.Error);
+            _file?.Append(line);
         }
     }
 
-    /// <summary>Also writes the log to a file (appending).</summary>
-    public static void OpenFile(string path)
+    /// <summary>Also writes the log to a file (appending); a file that fails is tried again after <paramref name="retrySeconds"/>.</summary>
+    public static void OpenFile(string path, double retrySeconds = 5)
     {
         lock (Gate)
         {
             _file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-            }
-            catch (Exception e)
-            {
-                _file = null;
-                System.Console.Error.WriteLine($"warning: cannot open log file {path}: {e.Message}");
-            }
+            _file = new LogFile(path, retrySeconds);
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     public static IReadOnlyList<string> Lines()

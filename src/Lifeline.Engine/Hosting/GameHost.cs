@@ -17,6 +17,8 @@ public sealed class GameHost : IDisposable
         EventSystem.currentSelectedGameObject = null;
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
         Prefs.Store = store ?? new MemoryStore();
+        // Says so on screen while progress cannot be saved, and keeps trying.
+        World.Hooks.Add(new SaveNotice(World));
         setup(World);
     }
 

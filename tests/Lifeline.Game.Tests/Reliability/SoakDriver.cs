@@ -98,7 +98,6 @@ internal sealed class SoakDriver : IDisposable
         AdsController.ResetForTests();
         TimeController.ResetFlags();
         Progress.ResetReports();
-        Prefs.ResetReports();
         Lifeline.Engine.Platform.Random.Seed(seed);
         _store = SqliteStore.Open(_dataDir);
         prepare?.Invoke(_store);
