@@ -86,11 +86,16 @@ public sealed class UserSettings
         string text;
         try
         {
+            if (NotAFile(path) is { } what)
+            {
+                s.Warn(what);
+                s._inTheWayReported = Directory.Exists(path);
+                return s;
+            }
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                s.Warn(NotAFile(path) ?? $"No settings file at {path}; using the default settings.");
-                s._inTheWayReported = Directory.Exists(path);
+                s.Warn($"No settings file at {path}; using the default settings.");
                 return s;
             }
             s.FileFound = true;
@@ -116,7 +121,7 @@ public sealed class UserSettings
         if (Directory.Exists(path))
             return $"The settings file {path} is a folder, not a file; using the default settings (move the folder away to keep settings).";
         var link = new FileInfo(path).LinkTarget;
-        if (link != null)
+        if (link != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is not { Exists: true })
             return $"The settings file {path} is a link to {link}, which does not exist; using the default settings.";
         return null;
     }

@@ -3,16 +3,21 @@ using System.Diagnostics;
 using System.Globalization;
 
 using Lifeline.Tests.Shared;
+using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>
 /// The game process killed outright (SIGKILL) at a random moment of play or of a stream of store
 /// writes: afterwards the store opens as it is, every write that had returned is in it, and the game
-/// starts again. 20 trials here; LIFELINE_CRASH_TRIALS=200 for the long form.
+/// starts again. 20 trials here; the long form is
+/// <c>LIFELINE_CRASH_TRIALS=200 dotnet test tests/Lifeline.Game.Tests -c Release --filter FullyQualifiedName~CrashSafety</c>.
 /// </summary>
 public class CrashSafetyTests
 {
+    private readonly ITestOutputHelper _out;
+    public CrashSafetyTests(ITestOutputHelper output) => _out = output;
+
     private static int Trials()
     {
         var text = Environment.GetEnvironmentVariable("LIFELINE_CRASH_TRIALS");
@@ -33,6 +38,7 @@ public class CrashSafetyTests
         int trials = Trials();
         var failures = new ConcurrentBag<string>();
         var kinds = new ConcurrentDictionary<string, int>();
+        int proved = 0;
         Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, i =>
         {
             var rng = new System.Random(4242 + i);
@@ -41,8 +47,8 @@ public class CrashSafetyTests
             using var dir = new TempDir();
             try
             {
-                if (kind == "play") PlayTrial(dir.Path, rng);
-                else WriteTrial(dir.Path, rng);
+                if (kind == "play" && PlayTrial(dir.Path, rng)) Interlocked.Increment(ref proved);
+                else if (kind == "writes") WriteTrial(dir.Path, rng);
                 AfterKill(dir.Path);
             }
             catch (Exception e)
@@ -50,12 +56,53 @@ public class CrashSafetyTests
                 failures.Add($"trial {i} ({kind}): {e.Message}");
             }
         });
+        _out.WriteLine($"{trials} trials ({kinds.GetValueOrDefault("play")} games, {kinds.GetValueOrDefault("writes")} write streams), " +
+            $"{trials - failures.Count} passed; {proved} games had saved their level and vehicle before the kill");
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Equal(trials, kinds.Values.Sum());
+        // Some killed games had got as far as saving the choice, so the check of it was made.
+        Assert.True(proved > 0, $"none of {kinds.GetValueOrDefault("play")} killed games had saved its level and vehicle");
     }
 
-    /// <summary>A game with earned progress, started on a random level, vehicle and frame step, killed after a random delay.</summary>
-    private static void PlayTrial(string dataDir, System.Random rng)
+    /// <summary>
+    /// Whether the game had saved the level and vehicle of its command line: a line it prints only
+    /// once the scenes run (the level set-up naming the level, or the ad network ready), which is after
+    /// the choice is written. Start-up lines (settings, log and store notices) come before it.
+    /// </summary>
+    private static bool ChoiceSaved(IEnumerable<string> lines, int level) =>
+        lines.Any(l => l == "Level " + level.ToString(CultureInfo.InvariantCulture) || l == "Initialization complete.");
+
+    [Fact]
+    public void Only_lines_printed_after_the_choice_is_saved_count_as_proof_of_it()
+    {
+        // A first start prints a settings notice before the store opens: killed right on it, the choice
+        // may not be saved yet, so that line must not count.
+        using (var dir = new TempDir())
+        {
+            var lines = KillAfter(ChildGame.StartInfo(FirstStart(dir.Path)), TimeSpan.FromSeconds(60), seen => seen.Count(l => l.Length > 0) >= 2);
+            Assert.StartsWith("warning: No settings file", lines.Where(l => l.Length > 0).ElementAt(1), StringComparison.Ordinal);
+            var entries = ChildGame.Dump(dir.Path);
+            Assert.True(!ChoiceSaved(lines, 7) || entries.ContainsKey("Level"), "a start-up line was taken for proof of a save");
+        }
+        // Killed the moment the proof is printed: the choice is on disk.
+        using (var dir = new TempDir())
+        {
+            var lines = KillAfter(ChildGame.StartInfo(FirstStart(dir.Path)), TimeSpan.FromSeconds(60), seen => ChoiceSaved(seen, 7));
+            Assert.True(ChoiceSaved(lines, 7), string.Join("\n", lines));
+            var entries = ChildGame.Dump(dir.Path);
+            Expect(entries, "Level", "text", "7");
+            Expect(entries, "SelectedVehicle", "int", "2");
+        }
+    }
+
+    private static string[] FirstStart(string dataDir) =>
+        new[] { "--headless", "--data-dir", dataDir, "--seconds", "1000000", "--offline", "--level", "7", "--vehicle", "2" };
+
+    /// <summary>
+    /// A game with earned progress, started on a random level, vehicle and frame step, killed after a
+    /// random delay; true when it had saved its choice before the kill (and the choice was checked).
+    /// </summary>
+    private static bool PlayTrial(string dataDir, System.Random rng)
     {
         bool seeded = rng.Next(4) != 0; // some trials kill a first run, while the store is being created
         if (seeded) Seed(dataDir);
@@ -73,19 +120,18 @@ public class CrashSafetyTests
                 if (key is "Level" or "SelectedVehicle") continue; // the run may have chosen anew
                 Expect(entries, key, type, value);
             }
-        // Any line after the start-up line was printed after the chosen level and vehicle were saved.
-        if (lines.Count(l => l.Length > 0) >= 2)
-        {
-            Expect(entries, "Level", "text", level.ToString(CultureInfo.InvariantCulture));
-            Expect(entries, "SelectedVehicle", "int", vehicle.ToString(CultureInfo.InvariantCulture));
-        }
+        if (!ChoiceSaved(lines, level)) return false;
+        Expect(entries, "Level", "text", level.ToString(CultureInfo.InvariantCulture));
+        Expect(entries, "SelectedVehicle", "int", vehicle.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     /// <summary>A stream of writes, each reported after it returned, killed after a random number of them.</summary>
     private static void WriteTrial(string dataDir, System.Random rng)
     {
         int after = rng.Next(3) == 0 ? rng.Next(1, 20) : rng.Next(20, 3000);
-        var lines = KillAfter(ChildGame.StartInfo("--store-write-stream", "100000000", "--data-dir", dataDir), TimeSpan.FromSeconds(30), after);
+        var lines = KillAfter(ChildGame.StartInfo("--store-write-stream", "100000000", "--data-dir", dataDir), TimeSpan.FromSeconds(30),
+            seen => seen.Count(l => l.StartsWith("ok ", StringComparison.Ordinal)) >= after);
         var reported = lines.Where(l => l.StartsWith("ok k", StringComparison.Ordinal)).Select(l => l[3..]).ToList();
         if (reported.Count < after) throw new InvalidOperationException($"only {reported.Count} of {after} writes were reported");
         var entries = ChildGame.Dump(dataDir);
@@ -117,7 +163,7 @@ public class CrashSafetyTests
     private static void Seed(string dataDir)
     {
         using var store = SqliteStore.Open(dataDir);
-        if (store is not SqliteStore) throw new InvalidOperationException("could not create the store to seed");
+        if (!store.CanSave) throw new InvalidOperationException("could not create the store to seed");
         foreach (var (key, type, value) in Earned)
         {
             if (type == "int") store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
@@ -131,8 +177,8 @@ public class CrashSafetyTests
         if (e != (type, value)) throw new InvalidOperationException($"'{key}' reads {e.Type} '{e.Value}', not {type} '{value}'");
     }
 
-    /// <summary>Starts the process, kills it (SIGKILL) after <paramref name="delay"/> or once <paramref name="afterOk"/> "ok" lines were read; every line it printed.</summary>
-    private static List<string> KillAfter(ProcessStartInfo psi, TimeSpan delay, int? afterOk)
+    /// <summary>Starts the process, kills it (SIGKILL) after <paramref name="delay"/> or once <paramref name="killWhen"/> holds for the lines so far; every line it printed.</summary>
+    private static List<string> KillAfter(ProcessStartInfo psi, TimeSpan delay, Func<List<string>, bool>? killWhen)
     {
         var lines = new List<string>();
         using var p = Process.Start(psi)!;
@@ -140,13 +186,16 @@ public class CrashSafetyTests
         _ = p.StandardError.ReadToEndAsync();
         var reader = Task.Run(() =>
         {
-            int ok = 0;
+            bool killed = false;
             string? line;
             while ((line = p.StandardOutput.ReadLine()) != null)
             {
                 lock (lines) lines.Add(line);
-                if (afterOk != null && line.StartsWith("ok ", StringComparison.Ordinal) && ++ok == afterOk)
+                if (!killed && killWhen != null && killWhen(lines))
+                {
+                    killed = true;
                     p.Kill();
+                }
             }
         });
         if (!reader.Wait(delay))
