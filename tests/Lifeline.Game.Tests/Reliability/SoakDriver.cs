@@ -88,9 +88,21 @@ internal sealed class SoakDriver : IDisposable
         _plan = seed % Plans.Length;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lifeline-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
+        FreshGame(_dataDir, offline: false);
+        Lifeline.Engine.Platform.Random.Seed(seed);
+        _store = SqliteStore.Open(_dataDir);
+        prepare?.Invoke(_store);
+        var options = new GameOptions { Headless = true, Step = step, DataDir = _dataDir };
+        Host = new GameHost(w => GameContent.Register(w, options), step, _store);
+        Host.World.Scenes.Loaded += OnLoaded;
+    }
+
+    /// <summary>A quiet log and fresh services and play state, so nothing of an earlier game in this process carries over.</summary>
+    internal static void FreshGame(string dataDir, bool offline)
+    {
         Log.Console = false;
         Log.ClearRecent();
-        Application.Settings = new PlatformSettings { DataDir = _dataDir, OpenAddresses = false };
+        Application.Settings = new PlatformSettings { DataDir = dataDir, OpenAddresses = false, Offline = offline };
         Application.ResetForTests();
         ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
         AnalyticsService.ResetForTests();
@@ -98,12 +110,6 @@ internal sealed class SoakDriver : IDisposable
         AdsController.ResetForTests();
         TimeController.ResetFlags();
         Progress.ResetReports();
-        Lifeline.Engine.Platform.Random.Seed(seed);
-        _store = SqliteStore.Open(_dataDir);
-        prepare?.Invoke(_store);
-        var options = new GameOptions { Headless = true, Step = step, DataDir = _dataDir };
-        Host = new GameHost(w => GameContent.Register(w, options), step, _store);
-        Host.World.Scenes.Loaded += OnLoaded;
     }
 
     /// <summary>Objects of the active scene (not those kept across loads, such as the ads controller and its overlays).</summary>

@@ -3,11 +3,7 @@ using System.Globalization;
 using System.Text;
 using Lifeline.Content;
 using Lifeline.Content.Scenes;
-using Lifeline.Game.Ads;
-using Lifeline.Game.Play;
 using Lifeline.Game.State;
-using Lifeline.Services;
-using Lifeline.Services.Analytics;
 
 namespace Lifeline.Game.Tests.Reliability;
 
@@ -45,16 +41,7 @@ internal sealed class WindowSoak : IDisposable
     {
         Step = step;
         _dataDir = Directory.CreateTempSubdirectory("lifeline-window-soak-").FullName;
-        Log.Console = false;
-        Log.ClearRecent();
-        Application.Settings = new PlatformSettings { DataDir = _dataDir, OpenAddresses = false, Offline = true };
-        Application.ResetForTests();
-        ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-        AnalyticsService.ResetForTests();
-        AnalyticsHandler.ResetForTests();
-        AdsController.ResetForTests();
-        TimeController.ResetFlags();
-        Progress.ResetReports();
+        SoakDriver.FreshGame(_dataDir, offline: true);
         _store = SqliteStore.Open(_dataDir);
         _store.SetText(Keys.PP, "Y");
         _store.SetText(Keys.Level, "1");
