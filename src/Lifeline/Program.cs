@@ -44,7 +44,7 @@ namespace Lifeline
         {
             var what = e == null ? "unknown error" : $"{e.GetType().Name}: {e.Message}";
             var details = _logPath == null ? "" : $" (details in {_logPath})";
-            Console.Error.WriteLine($"error: Lifeline stopped: {what}{details}");
+            Log.Say($"error: Lifeline stopped: {what}{details}", error: true);
             var console = Log.Console;
             Log.Console = false;
             Log.Error($"Lifeline stopped: {e}");

@@ -31,9 +31,20 @@ public static class Log
                 LogLevel.Error => "error: " + message,
                 _ => message,
             };
-            if (Console) LogFile.Say(line, level == LogLevel.Error);
+            if (Console) Say(line, level == LogLevel.Error);
             _file?.Append(line);
         }
+    }
+
+    /// <summary>A line straight to the console (standard error when <paramref name="error"/>), never throwing: a console that cannot take it loses the line.</summary>
+    public static void Say(string line, bool error = false)
+    {
+        try
+        {
+            if (error) System.Console.Error.WriteLine(line);
+            else System.Console.WriteLine(line);
+        }
+        catch (Exception) { } // nowhere left to say it
     }
 
     /// <summary>Also writes the log to a file (appending); a file that fails is tried again after <paramref name="retrySeconds"/>.</summary>

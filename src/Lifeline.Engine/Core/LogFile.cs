@@ -23,7 +23,7 @@ internal sealed class LogFile : IDisposable
         _path = path;
         _retryTicks = (long)(Stopwatch.Frequency * Math.Max(0, retrySeconds));
         if (!TryOpen(out var why))
-            Say($"warning: cannot open log file {path}: {why}", error: true);
+            Log.Say($"warning: cannot open log file {path}: {why}", error: true);
     }
 
     public void Append(string line)
@@ -58,7 +58,7 @@ internal sealed class LogFile : IDisposable
             Close();
             _retryAt = Stopwatch.GetTimestamp() + _retryTicks;
             if (!_failing)
-                Say($"warning: the log file {_path} cannot be written ({e.Message}); its lines are counted and it is tried again now and then.", error: false);
+                Log.Say($"warning: the log file {_path} cannot be written ({e.Message}); its lines are counted and it is tried again now and then.", error: false);
             _failing = true;
             return false;
         }
@@ -81,17 +81,6 @@ internal sealed class LogFile : IDisposable
             why = e.Message;
             return false;
         }
-    }
-
-    /// <summary>A line about the file itself, to the console only (it cannot go to the file).</summary>
-    internal static void Say(string line, bool error)
-    {
-        try
-        {
-            if (error) System.Console.Error.WriteLine(line);
-            else System.Console.WriteLine(line);
-        }
-        catch (Exception) { } // nowhere left to say it
     }
 
     private void Close()

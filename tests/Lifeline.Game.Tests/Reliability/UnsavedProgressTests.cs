@@ -44,7 +44,8 @@ public sealed class UnsavedProgressTests : IDisposable
         var notice = Notice(host);
         Assert.NotNull(notice);
         Assert.Equal(SaveNotice.Message, notice.GetComponentInChildren<Text>()!.text);
-        Assert.Contains(Log.Lines(LogLevel.Error), e => e.StartsWith("Cannot save progress key 'Level3'", StringComparison.Ordinal));
+        // Said once, in the log; nothing else went wrong.
+        Assert.StartsWith("Cannot save progress key 'Level3'", Assert.Single(Log.Lines(LogLevel.Error)), StringComparison.Ordinal);
 
         disk.Free();
         host.Seconds(SaveNotice.RetrySeconds + 1);
