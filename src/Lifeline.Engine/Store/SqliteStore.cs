@@ -349,7 +349,10 @@ public sealed class SqliteStore : IKeyValueStore
     /// Tries again to save what is kept in memory (opening the file for writing first when it could only
     /// be read); true when nothing is left unsaved. Never throws.
     /// </summary>
-    public bool TrySave()
+    public bool TrySave() => TrySave(waitSeconds: 1);
+
+    /// <param name="waitSeconds">How long to wait for another process holding the file: short in play, so a retry never stalls a frame for long.</param>
+    private bool TrySave(int waitSeconds)
     {
         if (_disposed || !_canRetry) return CanSave;
         if ((_db == null || _readOnly) && !Reopen()) return false;
@@ -358,7 +361,7 @@ public sealed class SqliteStore : IKeyValueStore
         try
         {
             // Everything kept lands at once or not at all.
-            StoreFile.Exec(_db!, "BEGIN IMMEDIATE");
+            StoreFile.Exec(_db!, "BEGIN IMMEDIATE", waitSeconds);
             foreach (var w in _pending.All)
             {
                 Bind(w);
@@ -462,7 +465,7 @@ public sealed class SqliteStore : IKeyValueStore
     public void Dispose()
     {
         if (_disposed) return;
-        if (_pending.Count > 0 && !TrySave())
+        if (_pending.Count > 0 && !TrySave(_busySeconds))
         {
             var keys = string.Join(", ", _pending.All.Select(w => w.Key));
             Log.Error($"Progress could not be saved before closing: {keys} (the progress store {Path} cannot be written).");

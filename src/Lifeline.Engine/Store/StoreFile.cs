@@ -190,10 +190,11 @@ internal static class StoreFile
         return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
-    public static void Exec(SqliteConnection db, string sql)
+    public static void Exec(SqliteConnection db, string sql, int waitSeconds = 0)
     {
         using var cmd = db.CreateCommand();
         cmd.CommandText = sql;
+        if (waitSeconds > 0) cmd.CommandTimeout = waitSeconds;
         cmd.ExecuteNonQuery();
     }
 }
