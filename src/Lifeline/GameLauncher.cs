@@ -64,7 +64,7 @@ public static class GameLauncher
     {
         var what = e == null ? "unknown error" : $"{e.GetType().Name}: {e.Message}";
         var details = logPath == null ? "" : $" (details in {logPath})";
-        Console.Error.WriteLine($"error: Lifeline stopped: {what}{details}");
+        Log.Say($"error: Lifeline stopped: {what}{details}", error: true);
         var console = Log.Console;
         Log.Console = false;
         Log.Error($"Lifeline stopped: {e}");

@@ -3,13 +3,15 @@ namespace Lifeline.Engine.Core;
 /// <summary>
 /// The debug log: console, an optional log file, and the recent lines for tests to read. The console
 /// and the file are the process's own; the recent lines belong to the world of the writing thread
-/// (lines written outside any world reach only the console and the file).
+/// (lines written outside any world reach only the console and the file). Writing a line never
+/// throws: a console or file that cannot take it (a full disk, a closed pipe) loses the line, and the
+/// file is tried again a few seconds later.
 /// </summary>
 public static class Log
 {
     private static readonly object FileGate = new();
     // The process's log file (one per run of the executable).
-    private static StreamWriter? _file;
+    private static LogFile? _file;
     private static volatile bool _console = true;
 
     /// <summary>Echo to the console (off in tests and benchmarks that want a quiet run).</summary>
@@ -45,41 +47,39 @@ public static class Log
         };
         lock (FileGate)
         {
-            if (_console)
-            {
-                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
-                else System.Console.WriteLine(line);
-            }
-            if (_file != null)
-            {
-                _file.WriteLine($"{DateTime.UtcNow:O} {line}");
-                _file.Flush();
-            }
+            if (_console) Say(line, level == LogLevel.Error);
+            _file?.Append(line);
         }
     }
 
-    /// <summary>Also writes the log to a file (appending).</summary>
-    public static void OpenFile(string path)
+    /// <summary>A line straight to the console (standard error when <paramref name="error"/>), never throwing: a console that cannot take it loses the line.</summary>
+    public static void Say(string line, bool error = false)
+    {
+        try
+        {
+            if (error) System.Console.Error.WriteLine(line);
+            else System.Console.WriteLine(line);
+        }
+        catch (Exception) { } // nowhere left to say it
+    }
+
+    /// <summary>Also writes the log to a file (appending); a file that fails is tried again after <paramref name="retrySeconds"/>.</summary>
+    public static void OpenFile(string path, double retrySeconds = 5)
     {
         lock (FileGate)
         {
             _file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-            }
-            catch (Exception e)
-            {
-                _file = null;
-                System.Console.Error.WriteLine($"warning: cannot open log file {path}: {e.Message}");
-            }
+            _file = new LogFile(path, retrySeconds);
         }
     }
 
     public static void CloseFile()
     {
-        lock (FileGate) { _file?.Dispose(); _file = null; }
+        lock (FileGate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     /// <summary>The current world's recent lines.</summary>

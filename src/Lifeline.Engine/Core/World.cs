@@ -43,8 +43,6 @@ public sealed class World
     internal readonly RenderSettingsState RenderState = new();
     internal IAudioBackend AudioBackend = Audio.NewSilent();
     internal Vector3 Gravity = new(0, -9.81f, 0);
-    /// <summary>Keys already reported as stored with another type (one warning each).</summary>
-    internal readonly HashSet<string> MistypedKeys = new(StringComparer.Ordinal);
 
     public SceneManager Scenes { get; }
     public Templates Templates { get; }

@@ -16,6 +16,8 @@ public sealed class GameHost : IDisposable
         World = new World();
         if (store != null) World.Store = store;
         World.MakeCurrent();
+        // Says so on screen while progress cannot be saved, and keeps trying.
+        World.Hooks.Add(new SaveNotice(World));
         setup(World);
     }
 

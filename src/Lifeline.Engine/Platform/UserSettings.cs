@@ -19,6 +19,8 @@ public sealed class UserSettings
     private const long MaxFileBytes = 64 * 1024;
 
     private float _volume = DefaultVolume;
+    // A folder stands where the file should be, and the player has been told.
+    private bool _inTheWayReported;
 
     /// <summary>The settings the current world uses; the settings panel edits these.</summary>
     public static UserSettings Current
@@ -88,6 +90,12 @@ public sealed class UserSettings
         string text;
         try
         {
+            if (NotAFile(path) is { } what)
+            {
+                s.Warn(what);
+                s._inTheWayReported = Directory.Exists(path);
+                return s;
+            }
             var info = new FileInfo(path);
             if (!info.Exists)
             {
@@ -109,6 +117,17 @@ public sealed class UserSettings
         }
         s.Read(text, path);
         return s;
+    }
+
+    /// <summary>What stands where the settings file should be when it is not a file (a folder, a broken link); null otherwise.</summary>
+    private static string? NotAFile(string path)
+    {
+        if (Directory.Exists(path))
+            return $"The settings file {path} is a folder, not a file; using the default settings (move the folder away to keep settings).";
+        var link = new FileInfo(path).LinkTarget;
+        if (link != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is not { Exists: true })
+            return $"The settings file {path} is a link to {link}, which does not exist; using the default settings.";
+        return null;
     }
 
     private void Read(string text, string path)
@@ -191,6 +210,13 @@ public sealed class UserSettings
     public bool Save()
     {
         if (FilePath == null) return false;
+        if (Directory.Exists(FilePath))
+        {
+            // Said once, when the settings were loaded or at the first save.
+            if (!_inTheWayReported) Log.Warn($"The settings could not be saved to {FilePath}: a folder is in the way.");
+            _inTheWayReported = true;
+            return false;
+        }
         var tmp = FilePath + ".tmp";
         try
         {

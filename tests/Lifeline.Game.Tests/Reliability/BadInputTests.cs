@@ -163,4 +163,33 @@ public class BadInputTests
         Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
     }
+
+    [Theory]
+    [InlineData("a folder", "is a folder, not a file")]
+    [InlineData("a broken link", "is a link to")]
+    public void Something_other_than_a_file_where_the_settings_should_be_is_named_for_what_it_is(string what, string said)
+    {
+        using var game = TestGame.Empty();
+        using var dir = new TempDir();
+        var path = UserSettings.PathIn(dir.Path);
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "keep.txt"), "the player's");
+        }
+        else File.CreateSymbolicLink(path, dir.File("gone.json"));
+
+        var s = UserSettings.Load(dir.Path);
+        var warning = Assert.Single(s.Warnings);
+        Assert.Contains(path, warning, StringComparison.Ordinal);
+        Assert.Contains(said, warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("No settings file", warning, StringComparison.Ordinal);
+        Assert.Equal(UserSettings.DefaultQuality, s.Quality);
+
+        // The first-start save neither repeats the news nor touches what is there.
+        bool saved = s.Save();
+        Assert.Equal(what == "a broken link", saved);
+        Assert.Single(Log.Lines(LogLevel.Warning));
+        if (what == "a folder") Assert.Equal("the player's", File.ReadAllText(Path.Combine(path, "keep.txt")));
+    }
 }

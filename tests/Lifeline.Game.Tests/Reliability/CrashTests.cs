@@ -3,16 +3,21 @@ using System.Diagnostics;
 using System.Globalization;
 
 using Lifeline.Tests.Shared;
+using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>
 /// The game process killed outright (SIGKILL) at a random moment of play or of a stream of store
 /// writes: afterwards the store opens as it is, every write that had returned is in it, and the game
-/// starts again. 20 trials here; LIFELINE_CRASH_TRIALS=200 for the long form.
+/// starts again. 20 trials here; the long form is
+/// <c>LIFELINE_CRASH_TRIALS=200 dotnet test tests/Lifeline.Game.Tests -c Release --filter FullyQualifiedName~CrashSafety</c>.
 /// </summary>
 public class CrashSafetyTests
 {
+    private readonly ITestOutputHelper _out;
+    public CrashSafetyTests(ITestOutputHelper output) => _out = output;
+
     private static int Trials()
     {
         var text = Environment.GetEnvironmentVariable("LIFELINE_CRASH_TRIALS");
@@ -50,6 +55,8 @@ public class CrashSafetyTests
                 failures.Add($"trial {i} ({kind}): {e.Message}");
             }
         });
+        _out.WriteLine($"{trials} trials ({kinds.GetValueOrDefault("play")} games, {kinds.GetValueOrDefault("writes")} write streams), " +
+            $"{trials - failures.Count} passed");
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Equal(trials, kinds.Values.Sum());
     }
@@ -85,7 +92,8 @@ public class CrashSafetyTests
     private static void WriteTrial(string dataDir, System.Random rng)
     {
         int after = rng.Next(3) == 0 ? rng.Next(1, 20) : rng.Next(20, 3000);
-        var lines = KillAfter(ChildGame.StartInfo("--store-write-stream", "100000000", "--data-dir", dataDir), TimeSpan.FromSeconds(30), after);
+        var lines = KillAfter(ChildGame.StartInfo("--store-write-stream", "100000000", "--data-dir", dataDir), TimeSpan.FromSeconds(30),
+            seen => seen.Count(l => l.StartsWith("ok ", StringComparison.Ordinal)) >= after);
         var reported = lines.Where(l => l.StartsWith("ok k", StringComparison.Ordinal)).Select(l => l[3..]).ToList();
         if (reported.Count < after) throw new InvalidOperationException($"only {reported.Count} of {after} writes were reported");
         var entries = ChildGame.Dump(dataDir);
@@ -117,7 +125,7 @@ public class CrashSafetyTests
     private static void Seed(string dataDir, (string Key, string Type, string Value)[] entries)
     {
         using var store = SqliteStore.Open(dataDir);
-        if (store is not SqliteStore) throw new InvalidOperationException("could not create the store to seed");
+        if (!store.CanSave) throw new InvalidOperationException("could not create the store to seed");
         foreach (var (key, type, value) in entries)
         {
             if (type == "int") store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
@@ -131,8 +139,8 @@ public class CrashSafetyTests
         if (e != (type, value)) throw new InvalidOperationException($"'{key}' reads {e.Type} '{e.Value}', not {type} '{value}'");
     }
 
-    /// <summary>Starts the process, kills it (SIGKILL) after <paramref name="delay"/> or once <paramref name="afterOk"/> "ok" lines were read; every line it printed.</summary>
-    private static List<string> KillAfter(ProcessStartInfo psi, TimeSpan delay, int? afterOk)
+    /// <summary>Starts the process, kills it (SIGKILL) after <paramref name="delay"/> or once <paramref name="killWhen"/> holds for the lines so far; every line it printed.</summary>
+    private static List<string> KillAfter(ProcessStartInfo psi, TimeSpan delay, Func<List<string>, bool>? killWhen)
     {
         var lines = new List<string>();
         using var p = Process.Start(psi)!;
@@ -140,13 +148,16 @@ public class CrashSafetyTests
         _ = p.StandardError.ReadToEndAsync();
         var reader = Task.Run(() =>
         {
-            int ok = 0;
+            bool killed = false;
             string? line;
             while ((line = p.StandardOutput.ReadLine()) != null)
             {
                 lock (lines) lines.Add(line);
-                if (afterOk != null && line.StartsWith("ok ", StringComparison.Ordinal) && ++ok == afterOk)
+                if (!killed && killWhen != null && killWhen(lines))
+                {
+                    killed = true;
                     p.Kill();
+                }
             }
         });
         if (!reader.Wait(delay))

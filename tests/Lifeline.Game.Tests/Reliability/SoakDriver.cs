@@ -347,7 +347,8 @@ internal sealed class SoakDriver : IDisposable
         name.EndsWith("Restart", StringComparison.Ordinal) || name.EndsWith("Levels", StringComparison.Ordinal) ||
         name.EndsWith("MainMenu", StringComparison.Ordinal);
 
-    private static bool PanelShown(int child)
+    /// <summary>Whether the play scene's result panel is up: 0 the complete panel, 1 the failed one.</summary>
+    internal static bool PanelShown(int child)
     {
         var hud = GameObject.FindWithTag("UI");
         return hud != null && child < hud.transform.childCount && hud.transform.GetChild(child).gameObject.activeSelf;
@@ -372,8 +373,8 @@ internal sealed class SoakDriver : IDisposable
         Collide(other, player);
     }
 
-    /// <summary>The pick-up trigger, the pick-up scene, then the hospital trigger.</summary>
-    private IEnumerable<double> Deliver()
+    /// <summary>The pick-up trigger, the pick-up scene, then the hospital trigger (waits in seconds between them).</summary>
+    internal IEnumerable<double> Deliver()
     {
         var player = PlayerCollider();
         if (player == null) yield break;
