@@ -201,8 +201,7 @@ public sealed class Autopilot : Component
         float steerAngle = MathF.Atan(2f * s.Wheelbase * lateral / l2);
         if (ahead < 0) steerAngle = MathF.Sign(lateral == 0 ? 1 : lateral) * s.MaxSteerDegrees * MathUtil.Deg2Rad;
         float top = s.TopSpeedKmh / 3.6f;
-        float lockNow = MathUtil.Lerp(s.MaxSteerDegrees, s.HighSpeedSteerDegrees, MathUtil.Clamp01(speed / (top * 0.8f))) * MathUtil.Deg2Rad;
-        car.Steer = Math.Clamp(steerAngle / lockNow, -1f, 1f);
+        car.Steer = Math.Clamp(steerAngle / car.SteerLock(speed), -1f, 1f);
         car.Handbrake = false;
 
         // Speed: open road, corners and the route's end, then anything ahead.

@@ -287,6 +287,12 @@ public static class GameplayScene
     private static void BuildMissions(PlayScene s)
     {
         foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls);
+        // The tolerated first touch of traffic is said out loud; a stuck vehicle is offered the road back.
+        var warning = Ui.Box(s.DrivingHud, "CrashWarning", 0.5f, 0.42f, 760, 72, Ui.Red, 20, active: false);
+        Ui.Label(warning, "Text", CrashWarning.Message, 32, 0.5f, 0.5f, 740, 64, Color.White, bold: true);
+        var stuck = Ui.Box(s.DrivingHud, "StuckHint", 0.5f, 0.56f, 560, 56, Ui.Shade, 18, active: false);
+        Ui.Label(stuck, "Text", RoadReset.Hint, 26, 0.5f, 0.5f, 540, 50, Color.White);
+        foreach (var car in s.Cars) { car.Add(new CrashWarning { panel = warning }); car.Add(new RoadReset { roads = s.City.Roads, hint = stuck }); }
         for (int n = 1; n <= s.Levels.Count; n++)
             s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, s.LevelData[n - 1], s.City, s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));
     }
