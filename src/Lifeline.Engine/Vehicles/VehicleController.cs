@@ -28,7 +28,7 @@ public class VehicleController : Component
     public const float HitThreshold = 1f;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody? _rb;
-    private float _steerAngle, _steerInput;
+    private float _steerAngle;
     private bool _holding;
     private Vector3 _holdAnchor;
     // The body's velocity once this step's own forces were in: what the next step starts from, less
@@ -118,6 +118,15 @@ public class VehicleController : Component
         return MathF.Max(MathF.Min(full, turn), MathF.Min(full, s.HighSpeedSteerDegrees * MathUtil.Deg2Rad));
     }
 
+    /// <summary>Fastest speed at which a held full steer still follows a circle of <paramref name="radius"/> metres, m/s.</summary>
+    public float CorneringSpeed(float radius)
+    {
+        var s = Settings;
+        float v1 = MathF.Max(s.CorneringHalfSpeed, 0.01f);
+        // From the sideways acceleration the steering asks for: v (v + v1) / a = radius.
+        return (-v1 + MathF.Sqrt(v1 * v1 + 4f * s.CorneringAccel * MathF.Max(radius, 0))) / 2f;
+    }
+
     /// <summary>Puts the vehicle down at a pose, standing still with its wheels straight.</summary>
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
@@ -128,7 +137,7 @@ public class VehicleController : Component
             _rb.velocity = Vector3.Zero;
             _rb.angularVelocity = Vector3.Zero;
         }
-        _steerAngle = _steerInput = 0;
+        _steerAngle = 0;
         _holding = false;
         _tracking = false;
         ForwardSpeed = SpeedKmh = SlipSpeed = 0;
@@ -183,12 +192,9 @@ public class VehicleController : Component
         if (!float.IsFinite(brake)) brake = 0;
         if (!float.IsFinite(steerIn)) steerIn = 0;
 
-        // A steering key winds the wheel on over a moment and lets it back quicker; the lock narrows with speed.
-        float delta = steerIn - _steerInput;
-        bool outward = _steerInput == 0 || MathF.Sign(delta) == MathF.Sign(_steerInput);
-        float rate = dt / MathF.Max(outward ? s.SteerInSeconds : s.SteerOutSeconds, 1e-3f);
-        _steerInput += Math.Clamp(delta, -rate, rate);
-        _steerAngle = _steerInput * SteerLock(speed);
+        // Steering narrows with speed and follows the input at a bounded rate.
+        float maxStep = s.SteerRate * dt;
+        _steerAngle += Math.Clamp(steerIn * SteerLock(speed) - _steerAngle, -maxStep, maxStep);
         float top = s.TopSpeedKmh / 3.6f;
 
         // Engine, reverse and brakes from the pedals.

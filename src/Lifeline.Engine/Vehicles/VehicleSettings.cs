@@ -31,9 +31,16 @@ public sealed record VehicleSettings
     /// Speed at which a held full steer asks for half of <see cref="CorneringAccel"/>, m/s: below it the
     /// turn eases off, so a tap at town speed changes lanes instead of aiming at the kerb.
     /// </summary>
-    public float CorneringHalfSpeed { get; init; } = 7.3f;
-    /// <summary>Seconds a steering key takes to reach full lock, and to let it go back to straight.</summary>
-    public float SteerInSeconds { get; init; } = 0.3f;
+    public float CorneringHalfSpeed { get; init; } = 5f;
+    /// <summary>Fastest the front wheels turn, radians per second.</summary>
+    public float SteerRate { get; init; } = 3.5f;
+    /// <summary>
+    /// Seconds a steering key (or on-screen button) takes to wind on full lock standing, and more per
+    /// m/s of speed; and to let it back to straight. A tap steers a little, a held key all the way,
+    /// and at speed the wind-on is gentler. A stick steers as far as it is pushed.
+    /// </summary>
+    public float SteerInSeconds { get; init; } = 0.25f;
+    public float SteerInPerMps { get; init; } = 0.03f;
     public float SteerOutSeconds { get; init; } = 0.15f;
     /// <summary>Body box (width, height, length), metres.</summary>
     public Vector3 BodySize { get; init; } = new(1.8f, 1.0f, 4.2f);
