@@ -13,7 +13,7 @@ public sealed class VehicleSpeed : Component
     public float pitchPerMps = 0.04f;
     public float maxPitch = 2.2f;
     /// <summary>Seconds the display takes to close most of a change (about two thirds of it).</summary>
-    public float easeSeconds = 0.08f;
+    public float easeSeconds = 0.05f;
 
     private Rigidbody? _body;
 

@@ -27,6 +27,9 @@ public sealed class VehicleSounds : Component
 
     /// <summary>The screech's loudness now, 0..1 (before the source's own mute).</summary>
     public float Screech => _screech;
+    /// <summary>Thumps played so far and the loudness of the last, 0..1.</summary>
+    public int ImpactsPlayed { get; private set; }
+    public float LastImpactVolume { get; private set; }
 
     private bool Silenced => follow != null && (follow.mute || !follow.isActiveAndEnabled);
 
@@ -67,6 +70,8 @@ public sealed class VehicleSounds : Component
         if (impacts == null || Silenced) return;
         // Harder hits sound heavier as well as louder.
         impacts.pitch = 1.15f - 0.3f * u;
-        impacts.PlayOneShot(impactClip, 0.25f + 0.75f * u);
+        LastImpactVolume = 0.25f + 0.75f * u;
+        ImpactsPlayed++;
+        impacts.PlayOneShot(impactClip, LastImpactVolume);
     }
 }

@@ -302,10 +302,11 @@ public class PlaySceneTests
 
         var engine = car.GetComponent<AudioSource>()!;
         var idle = engine.pitch;
-        // 20 m/s is 72 km/h.
+        // 20 m/s is 72 km/h: the reading is the body's own speed.
+        var body = car.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 30; i++)
         {
-            car.transform.position += car.transform.forward * (20f / 60f);
+            body.velocity = car.transform.forward * 20f;
             s.Host.Frame();
         }
         Assert.True(engine.pitch > idle + 0.5f, $"pitch {engine.pitch}, idle {idle}");
