@@ -15,8 +15,11 @@ public sealed class CrashWarning : Component
 
     private int _touches;
     private float _left;
+    private Rigidbody? _body;
 
     public bool Showing => panel != null && panel.activeSelf;
+
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -30,6 +33,8 @@ public sealed class CrashWarning : Component
     {
         if (_left <= 0) return;
         _left -= Time.deltaTime;
+        // A scene that holds the vehicle (the pick-up) takes the screen: the warning has been read.
+        if (_body != null && _body.isKinematic) _left = 0;
         if (_left <= 0) panel?.SetActive(false);
     }
 
