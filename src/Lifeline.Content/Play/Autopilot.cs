@@ -52,7 +52,7 @@ public sealed class Autopilot : Component
     private readonly List<Transform> _traffic = new();
     private readonly List<PathFollower> _trafficPaths = new();
     private readonly List<float> _trafficHalfLengths = new();
-    private float _blocked, _reverse, _stuck;
+    private float _blocked, _reverse, _stuck, _giveWay;
     private bool _pickedUp;
     private float _reverseSteer;
     private GameObject? _blocker;
@@ -222,6 +222,13 @@ public sealed class Autopilot : Component
             if (safe < 1f) safe = 0;
             if (safe < target) { target = safe; limit = "traffic"; Blocker = _blocker; }
         }
+        if (_giveWay > 0)
+        {
+            // Backed off from a car this vehicle held up: it goes first, or its sensor catches us again.
+            _giveWay -= dt;
+            if (limit == "traffic" && Blocker?.GetComponent<PathFollower>() is { speed: <= 0 }) { target = 0; limit = "give way"; }
+            else _giveWay = 0;
+        }
         TargetSpeed = target;
         Limit = limit;
 
@@ -229,13 +236,17 @@ public sealed class Autopilot : Component
         {
             car.Throttle = 0;
             car.Brake = 1;
-            _blocked += dt;
+            if (_giveWay <= 0) _blocked += dt;
             if (_blocked > unstickAfter && speed < 0.5f)
             {
-                // Standing in a traffic car's way keeps it halted: make room.
+                // Standing in a traffic car's way keeps it halted: make room, then let it by. Facing a
+                // barrier (a long vehicle still coming round a corner), back out turning so the nose
+                // swings the way the route goes.
                 _blocked = 0;
-                _reverse = 1.5f;
-                _reverseSteer = 0;
+                _reverse = 2f;
+                bool barrier = Blocker != null && Blocker.GetComponent<failed>() != null;
+                _reverseSteer = barrier ? -car.Steer : 0;
+                _giveWay = barrier ? 0 : 8f;
             }
             return;
         }

@@ -34,6 +34,7 @@ public sealed class RoadReset : Component
 
     private VehicleController? _car;
     private Rigidbody? _body;
+    private Transform? _hud;
     private float _stuck;
 
     public int Resets { get; private set; }
@@ -45,7 +46,12 @@ public sealed class RoadReset : Component
         _body = GetComponent<Rigidbody>();
     }
 
-    protected override void Start() => controls ??= GetComponent<patientliftup>()?.controls;
+    protected override void Start()
+    {
+        controls ??= GetComponent<patientliftup>()?.controls;
+        // The HUD root of this scene: its pause panel and driving HUD say whether the level is being driven.
+        _hud = GameObject.FindWithTag("UI")?.transform;
+    }
 
     protected override void OnDisable() => ShowHint(false);
 
@@ -74,10 +80,9 @@ public sealed class RoadReset : Component
         if (_car == null || _body == null || _body.isKinematic || !isActiveAndEnabled) return false;
         if (Time.timeScale <= 0 || TimeController.isTimeOver || TimeController.parktest) return false;
         if (controls != null && !controls.activeInHierarchy) return false;
-        var driving = LevelSetup.HudChild(4);
-        if (driving != null && !driving.activeInHierarchy) return false;
-        var paused = LevelSetup.HudChild(3);
-        return paused == null || !paused.activeInHierarchy;
+        if (_hud == null || _hud.childCount < 5) return true;
+        // Child 3 is the pause panel, child 4 the driving HUD (hidden in the intro, paused and at the end).
+        return !_hud.GetChild(3).gameObject.activeInHierarchy && _hud.GetChild(4).gameObject.activeInHierarchy;
     }
 
     /// <summary>Puts the vehicle on the nearest lane when the level is being driven and the vehicle is slow; false when it did nothing.</summary>

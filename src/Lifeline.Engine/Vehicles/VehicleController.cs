@@ -36,6 +36,10 @@ public class VehicleController : Component
     private Vector3 _velocityAfterForces;
     private bool _tracking;
     private float _sinceHit = float.PositiveInfinity, _lastHit;
+    // This step's wheel forces and where they act: all worked out from the same state, then applied
+    // together, so the wheels taken first do not steer those taken after them.
+    private readonly Vector3[] _forces = new Vector3[8], _points = new Vector3[8];
+    private int _queued;
 
     private struct Wheel
     {
@@ -256,7 +260,7 @@ public class VehicleController : Component
             if (w.Length <= 0) load = MathF.Max(load, quarterMass * 9.81f * 3f);
             w.Load = load;
             // Along the ground normal: a tilted body must not push itself sideways.
-            rb.AddForceAtPosition(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
+            Queue(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
 
             // Tyre frame on the ground.
             var n = hit.normal;
@@ -306,10 +310,12 @@ public class VehicleController : Component
             // Tyre forces act nearer the centre of mass height, so cornering leans the body less.
             var at = hit.point + (com - hit.point) * 0.55f;
             at = hit.point + up * Vector3.Dot(at - hit.point, up);
-            if (float.IsFinite(force.X + force.Y + force.Z)) rb.AddForceAtPosition(force, at);
+            if (float.IsFinite(force.X + force.Y + force.Z)) Queue(force, at);
         }
         IsGrounded = any;
         SlipSpeed = slip;
+        for (int i = 0; i < _queued; i++) rb.AddForceAtPosition(_forces[i], _points[i]);
+        _queued = 0;
 
         // Anti-roll bars: load moves from the compressed to the extended side.
         AntiRoll(FL, FR, t, up, rb);
@@ -324,6 +330,13 @@ public class VehicleController : Component
         }
         _velocityAfterForces = rb.velocity;
         _tracking = true;
+    }
+
+    private void Queue(Vector3 force, Vector3 point)
+    {
+        _forces[_queued] = force;
+        _points[_queued] = point;
+        _queued++;
     }
 
     private void AntiRoll(int left, int right, Transform t, Vector3 up, Rigidbody rb)

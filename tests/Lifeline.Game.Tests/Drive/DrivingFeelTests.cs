@@ -81,9 +81,11 @@ public class DrivingFeelTests(ITestOutputHelper output)
         Assert.InRange(to30, 3, 8);
         Assert.InRange(t, 6, 14);
         Assert.InRange(metres, 45, 120);
-        // Off the throttle entirely it comes to rest and stays there.
+        // Off the throttle entirely it comes to rest in its lane and stays there.
         w.Drive(6);
         Assert.True(w.Kmh < 0.5f, $"still rolling at {w.Kmh:0.0} km/h");
+        Assert.Equal(0, w.Controller.Hits);
+        Assert.Equal(AtTheWheel.TopRoad.Z, w.Car.transform.position.Z, 0);
     }
 
     [Theory]
