@@ -247,6 +247,17 @@ internal sealed class TestGame : IDisposable
         foreach (var check in _checks) check(this);
     }
 
+    /// <summary>One frame whose input is set by <paramref name="input"/> after the frame's own input step, as the window sets it.</summary>
+    public void Frame(Action input)
+    {
+        Enter();
+        Input.NextFrame();
+        input();
+        World.Frame(Step);
+        FrameCount++;
+        foreach (var check in _checks) check(this);
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Frame();

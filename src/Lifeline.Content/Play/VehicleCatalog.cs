@@ -61,6 +61,9 @@ public static class VehicleCatalog
             SuspensionTravel = travel,
             AntiRoll = v.Mass * 13f,
             CenterOfMassDrop = 0.4f,
+            // Boxy bodies: air drag from the frontal area; a held turn asks for about two thirds of the grip.
+            Drag = 0.5f * 1.2f * 0.45f * (m.Size.X * m.Size.Y * 0.85f),
+            CorneringAccel = 0.65f * 9.81f * v.Grip,
         };
     }
 }

@@ -174,6 +174,7 @@ public static class GameplayScene
     private static void BuildMissions(PlayScene s)
     {
         foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls);
+        DrivingNotices.Build(s);
         for (int n = 1; n <= s.Levels.Count; n++)
             s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, s.LevelData[n - 1], s.City, s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));
     }

@@ -2,8 +2,10 @@ namespace Lifeline.Engine.Vehicles;
 
 /// <summary>
 /// Fills a <see cref="VehicleController"/>'s input fields every frame from the keyboard (arrows and
-/// WASD, Space handbrake), a gamepad and the on-screen controls. With <see cref="External"/> set,
-/// device input is off and an autopilot sets the controller's fields itself.
+/// WASD, Space handbrake), a gamepad and the on-screen controls. Steering keys and buttons wind the
+/// steering on over a moment (<see cref="VehicleSettings.SteerInSeconds"/>, longer at speed); the
+/// stick steers as far as it is pushed. With <see cref="External"/> set, device input is off and an autopilot sets the
+/// controller's fields itself.
 /// </summary>
 public class VehicleInput : Component
 {
@@ -20,17 +22,27 @@ public class VehicleInput : Component
     /// <summary>Gamepad stick dead zone.</summary>
     public float DeadZone = 0.15f;
 
+    private float _keySteer;
+
     protected internal override void Awake() => Controller ??= GetComponent<VehicleController>();
 
     protected internal override void Update()
     {
         var c = Controller;
         if (External || c == null) return;
-        float throttle = 0, steer = 0;
+        float throttle = 0, keys = 0;
         if (Input.GetKey(KeyCode.Up) || Input.GetKey(KeyCode.W) || Held(AccelerateButton)) throttle += 1;
         if (Input.GetKey(KeyCode.Down) || Input.GetKey(KeyCode.S) || Held(BrakeButton)) throttle -= 1;
-        if (Input.GetKey(KeyCode.Right) || Input.GetKey(KeyCode.D) || Held(RightButton)) steer += 1;
-        if (Input.GetKey(KeyCode.Left) || Input.GetKey(KeyCode.A) || Held(LeftButton)) steer -= 1;
+        if (Input.GetKey(KeyCode.Right) || Input.GetKey(KeyCode.D) || Held(RightButton)) keys += 1;
+        if (Input.GetKey(KeyCode.Left) || Input.GetKey(KeyCode.A) || Held(LeftButton)) keys -= 1;
+        // Winds on over a moment and lets go quicker, through straight when the other key is pressed.
+        float delta = keys - _keySteer;
+        bool outward = _keySteer == 0 || MathF.Sign(delta) == MathF.Sign(_keySteer);
+        var set = c.Settings;
+        float seconds = outward ? set.SteerInSeconds + set.SteerInPerMps * MathF.Abs(c.ForwardSpeed) : set.SteerOutSeconds;
+        float rate = Time.deltaTime / MathF.Max(seconds, 1e-3f);
+        _keySteer += Math.Clamp(delta, -rate, rate);
+        float steer = _keySteer;
 
         float pad = Input.GetAxisRaw(5) - Input.GetAxisRaw(4);
         if (MathF.Abs(pad) > DeadZone) throttle += pad;
@@ -45,6 +57,7 @@ public class VehicleInput : Component
 
     protected internal override void OnDisable()
     {
+        _keySteer = 0;
         if (External || Controller == null) return;
         Controller.Throttle = Controller.Steer = Controller.Brake = 0;
         Controller.Handbrake = false;

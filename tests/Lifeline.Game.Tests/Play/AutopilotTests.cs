@@ -14,23 +14,31 @@ public class AutopilotTests
 
     public AutopilotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
-    public void Every_level_is_delivered_with_a_fifth_of_its_time_to_spare()
+    public static TheoryData<int> AllVehicles()
     {
-        var table = new StringBuilder("level  limit s  taken s  margin %  result\n");
+        var d = new TheoryData<int>();
+        for (int v = 0; v < VehicleCatalog.Count; v++) d.Add(v);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void Every_level_is_delivered_with_a_fifth_of_its_time_to_spare(int vehicle)
+    {
+        var table = new StringBuilder($"vehicle {vehicle}\nlevel  limit s  taken s  margin %  result\n");
         var faults = new List<string>();
         for (int n = 1; n <= 15; n++)
         {
-            using var s = TestGame.Play(n, step: DriveQueries.Step, autopilot: true);
+            using var s = TestGame.Play(n, vehicle, step: DriveQueries.Step, autopilot: true);
             var timer = s.Get<TimeController>("Scriptholder");
             float limit = timer.timeToCompleteLevel;
-            var pilot = s.Pilot();
+            var pilot = s.Pilot(vehicle);
             bool ended = s.RunUntil(() => s.Active("LevelComplete") || s.Active("LevelFailed"), limit + 2);
             double taken = Time.time;
             bool delivered = s.Active("LevelComplete");
             double margin = (limit - taken) / limit * 100;
             string result = delivered ? "delivered" : s.Active("LevelFailed") ? "failed" : "stuck";
-            if (!ended || !delivered) result += $" ({pilot.Stage}, limit {pilot.Limit}, at {s.Car().transform.position})";
+            if (!ended || !delivered) result += $" ({pilot.Stage}, limit {pilot.Limit}, at {s.Car(vehicle).transform.position})";
             table.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{n,5}  {limit,7:0}  {taken,7:0.0}  {margin,8:0}  {result}"));
             if (!delivered) faults.Add($"level {n}: {result}");
             else if (margin < 20) faults.Add($"level {n}: only {margin:0} % of the time left");

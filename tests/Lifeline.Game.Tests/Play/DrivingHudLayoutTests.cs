@@ -7,7 +7,7 @@ public class DrivingHudLayoutTests
     private static readonly string[] Widgets =
     {
         "Minimap", "SteerLeft", "SteerRight", "Brake", "Accelerate", "Speedometer", "SirenButton", "VehicleSound",
-        "Clock", "PauseButton", "HelpButton", "StopClockButton", "SkipButton", "KeysCard", "ObjectiveChip",
+        "Clock", "PauseButton", "HelpButton", "StopClockButton", "SkipButton", "KeysCard", "ObjectiveChip", "CrashWarning", "StuckHint",
     };
 
     private static bool Overlap(PixelRect a, PixelRect b) =>

@@ -312,11 +312,11 @@ public class PlaySceneTests
 
         var engine = car.GetComponent<AudioSource>()!;
         var idle = engine.pitch;
-        // Carried along at 20 m/s (72 km/h), its body following the transform rather than physics.
-        car.GetComponent<Rigidbody>()!.isKinematic = true;
+        // 20 m/s is 72 km/h: the reading is the body's own speed.
+        var body = car.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 30; i++)
         {
-            car.transform.position += car.transform.forward * (20f / 60f);
+            body.velocity = car.transform.forward * 20f;
             s.Frame();
         }
         Assert.True(engine.pitch > idle + 0.5f, $"pitch {engine.pitch}, idle {idle}");

@@ -249,6 +249,27 @@ public sealed class Tour
         // A traffic car comes up to the ambulance standing in its lane; its front sensor holds it there.
         foreach (var w in BlockTraffic(car)) yield return w;
         foreach (var w in Shot("16-traffic-halted")) yield return w;
+        // Nudging the held car: the first touch of traffic is tolerated, and the player is told so.
+        var (standPos, standRot) = (car.transform.position, car.transform.rotation);
+        if (NearestTraffic(car) is { } held)
+        {
+            var lane = held.transform.forward with { Y = 0 };
+            car.transform.position = held.transform.position + Vector3.Normalize(lane) * 7 + new Vector3(0, car.transform.position.Y, 0);
+            car.transform.LookAt(held.transform.position with { Y = car.transform.position.Y });
+        }
+        // The autopilot owns the pedals in this tour: press them as it would.
+        var pedals = car.GetComponent<VehicleController>();
+        if (pedals != null) pedals.Throttle = 0.6f;
+        yield return Until(() => Active("CrashWarning"), 4, "the first-touch warning");
+        if (pedals != null) { pedals.Throttle = 0; pedals.Brake = 1; }
+        yield return Seconds(0.3);
+        foreach (var w in Shot("16b-first-touch")) yield return w;
+        // Back where it stood, out of the way of the car it touched.
+        if (pedals != null) pedals.Brake = 0;
+        car.transform.position = standPos;
+        car.transform.rotation = standRot;
+        if (car.GetComponent<Rigidbody>() is { } standing) standing.velocity = Vector3.Zero;
+        yield return Seconds(0.3);
 
         // The pick-up scene: the ambulance reaches the waiting patient.
         var pickup = mission.current.GetComponentInChildren<Collider>();
@@ -347,6 +368,19 @@ public sealed class Tour
     /// Stands the ambulance in a traffic car's lane, facing it, a few metres ahead of its front sensor,
     /// and waits until the car has driven up and been held.
     /// </summary>
+    private GameObject? NearestTraffic(GameObject car)
+    {
+        GameObject? best = null;
+        float bestD = float.MaxValue;
+        foreach (var go in _host.World.AllObjects)
+        {
+            if (!go.activeInHierarchy || !go.CompareTag("traffic")) continue;
+            float d = Vector3.DistanceSquared(go.transform.position, car.transform.position);
+            if (d < bestD) { bestD = d; best = go; }
+        }
+        return best;
+    }
+
     private IEnumerable<Wait> BlockTraffic(GameObject car)
     {
         PathFollower? follower = null;
