@@ -8,6 +8,7 @@ internal static class InLevelList
     public static GameObject Build(GameObject hud, PlayScene s, GamePlay gp)
     {
         var list = Ui.Panel(hud, "LevelList", Ui.Shade, active: false);
+        list.Add(new FocusScope());
         var card = LevelGrid.Build(list, new Anchor(0.5f, 0.53f), s.LevelData.Count, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels);
         Ui.Button(card, new ButtonSpec
         {
