@@ -42,6 +42,7 @@ public static class MainMenuScene
         LoadingPanel.Build(s);
         StartGate.Build(s);
         s.Manager = MenuController.Build(s, pages);
+        UnlockToasts.Menu(s);
 
         Extend?.Invoke(s);
         return s;
