@@ -390,6 +390,35 @@ internal sealed class TestGame : IDisposable
         Input.SetButton(button, false);
     }
 
+    /// <summary>Holds the pointer at a screen point for <paramref name="seconds"/> (whatever is drawn there), then lets go.</summary>
+    public void HoldAt(Vector2 at, double seconds)
+    {
+        _heldPointer = at;
+        try { Seconds(seconds); }
+        finally
+        {
+            _heldPointer = null;
+            Enter();
+            Input.SetPointer(at, false);
+            UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
+        }
+    }
+
+    /// <summary>Moves the pointer (not pressed) to a screen point for the next frame, and runs it.</summary>
+    public void MovePointer(Vector2 at)
+    {
+        _nextInput = () => Input.SetPointer(at, false);
+        Frame();
+    }
+
+    /// <summary>The centre of the named widget on screen, whether or not it is drawn.</summary>
+    public Vector2 CentreOf(string name)
+    {
+        Enter();
+        var r = UiSystem.ScreenRect(Get(name).GetComponent<RectTransform>()!, Screen.width, Screen.height);
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
     /// <summary>
     /// A click that began and ended between two frames, as a quick touchpad tap reaches the window: the
     /// device reports a press and a release with the pointer up again. Runs that one frame.

@@ -18,7 +18,20 @@ public static class Input
     public static bool anyKey => S.AnyKey;
 
     /// <summary>A key or gamepad button went down this frame, or a stick or trigger is pushed: the player is on the keyboard or a pad.</summary>
-    public static bool keyOrPadUsed => S.KeyOrPadUsed;
+    public static bool keyOrPadUsed
+    {
+        get
+        {
+            var s = S;
+            for (int i = 1; i < s.Held.Length; i++)
+                if (s.Pressed[i] || (s.Held[i] && !s.Prev[i])) return true;
+            for (int i = 1; i < s.Buttons.Length; i++)
+                if (s.Buttons[i] && !s.ButtonsPrev[i]) return true;
+            foreach (var a in s.Axes)
+                if (MathF.Abs(a) > PadActivity) return true;
+            return false;
+        }
+    }
 
     public static bool GetKey(KeyCode k) => S.Held[(int)k];
     public static bool GetKeyDown(KeyCode k)
@@ -71,15 +84,12 @@ public static class Input
         s.PointerPrev = s.PointerHeld;
         s.PointerPressed = s.PointerReleased = false;
         s.PointerPrevPosition = s.PointerPosition;
-        s.KeyOrPadUsed = false;
     }
 
     public static void SetKey(KeyCode k, bool held)
     {
         var s = S;
-        int i = (int)k;
-        if (held && !s.Held[i]) s.KeyOrPadUsed = true;
-        s.Held[i] = held;
+        s.Held[(int)k] = held;
         s.AnyKey = Array.IndexOf(s.Held, true) >= 0;
     }
 
@@ -88,14 +98,11 @@ public static class Input
     {
         var s = S;
         s.Pressed[(int)k] = true;
-        s.KeyOrPadUsed = true;
     }
 
     public static void SetButton(GamepadButton b, bool held)
     {
-        var s = S;
-        if (held && !s.Buttons[(int)b]) s.KeyOrPadUsed = true;
-        s.Buttons[(int)b] = held;
+        S.Buttons[(int)b] = held;
     }
 
     /// <summary>The pointer's position and whether it is held; a change of the held state counts as a press or a release.</summary>
@@ -118,10 +125,7 @@ public static class Input
 
     public static void SetAxis(int axis, float value)
     {
-        var s = S;
-        var v = Math.Clamp(value, -1f, 1f);
-        s.Axes[axis] = v;
-        if (MathF.Abs(v) > PadActivity) s.KeyOrPadUsed = true;
+        S.Axes[axis] = Math.Clamp(value, -1f, 1f);
     }
 
     public static void Reset()
@@ -135,6 +139,5 @@ public static class Input
         Array.Clear(s.Axes);
         s.PointerHeld = s.PointerPrev = s.PointerPressed = s.PointerReleased = false;
         s.AnyKey = false;
-        s.KeyOrPadUsed = false;
     }
 }

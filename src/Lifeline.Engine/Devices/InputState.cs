@@ -18,6 +18,4 @@ internal sealed class InputState
     public bool PointerPressed, PointerReleased;
     public Vector2 PointerPosition, PointerPrevPosition;
     public bool AnyKey;
-    /// <summary>A key or gamepad button went down, or a stick or trigger was pushed, this frame.</summary>
-    public bool KeyOrPadUsed;
 }
