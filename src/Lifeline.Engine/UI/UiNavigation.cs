@@ -24,11 +24,14 @@ public static class UiNavigation
         }
     }
 
-    /// <summary>Keys are left alone while a control listens for one of its own (a key being rebound).</summary>
-    public static bool Paused
+    /// <summary>
+    /// The control listening for a key of its own (a key being rebound), or null: the keys are left
+    /// alone while it is active and enabled, so a listener that goes away never leaves them stuck.
+    /// </summary>
+    public static Component? KeyListener
     {
-        get => World.Current.UiState.NavigationPaused;
-        set => World.Current.UiState.NavigationPaused = value;
+        get => World.Current.UiState.KeyListener;
+        set => World.Current.UiState.KeyListener = value;
     }
 
     internal static void PointerUsed(UiState ui) => ui.FocusVisible = false;
@@ -37,7 +40,7 @@ public static class UiNavigation
     internal static void Step(World world, int screenWidth, int screenHeight)
     {
         var ui = world.UiState;
-        if (ui.NavigationPaused) return;
+        if (ui.KeyListener is { isActiveAndEnabled: true }) return;
         var input = world.InputState;
         var move = Vector2.Zero;
         if (Down(input, KeyCode.Up, GamepadButton.DpadUp)) move = new Vector2(0, -1);

@@ -21,8 +21,8 @@ internal sealed class UiState
     public bool FocusVisible;
     /// <summary>The top-most walkable panel of the last layout.</summary>
     public FocusScope? TopScope;
-    /// <summary>Set while a control listens for a key of its own (rebinding): navigation leaves the keys alone.</summary>
-    public bool NavigationPaused;
+    /// <summary>A control listening for a key of its own (rebinding): navigation leaves the keys alone while it is live.</summary>
+    public Component? KeyListener;
     public readonly List<Selectable> FocusCandidates = new(32);
     public readonly List<PixelRect> FocusRects = new(32);
     /// <summary>What the immediate pass drew last.</summary>

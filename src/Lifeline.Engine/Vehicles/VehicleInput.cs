@@ -1,9 +1,10 @@
 namespace Lifeline.Engine.Vehicles;
 
 /// <summary>
-/// Fills a <see cref="VehicleController"/>'s input fields every frame from the keyboard (arrows and
-/// WASD, Space handbrake), a gamepad and the on-screen controls. With <see cref="External"/> set,
-/// device input is off and an autopilot sets the controller's fields itself.
+/// Fills a <see cref="VehicleController"/>'s input fields every frame from the keyboard (the player's
+/// driving keys from the settings: WASD and the arrows, Space handbrake, unless rebound), a gamepad
+/// (triggers, left stick or d-pad, B handbrake) and the on-screen controls. With <see cref="External"/>
+/// set, device input is off and an autopilot sets the controller's fields itself.
 /// </summary>
 public class VehicleInput : Component
 {
@@ -26,11 +27,12 @@ public class VehicleInput : Component
     {
         var c = Controller;
         if (External || c == null) return;
+        var keys = UserSettings.Current.Controls;
         float throttle = 0, steer = 0;
-        if (Input.GetKey(KeyCode.Up) || Input.GetKey(KeyCode.W) || Held(AccelerateButton)) throttle += 1;
-        if (Input.GetKey(KeyCode.Down) || Input.GetKey(KeyCode.S) || Held(BrakeButton)) throttle -= 1;
-        if (Input.GetKey(KeyCode.Right) || Input.GetKey(KeyCode.D) || Held(RightButton)) steer += 1;
-        if (Input.GetKey(KeyCode.Left) || Input.GetKey(KeyCode.A) || Held(LeftButton)) steer -= 1;
+        if (keys.Held(DriveAction.Accelerate) || Held(AccelerateButton)) throttle += 1;
+        if (keys.Held(DriveAction.Brake) || Held(BrakeButton)) throttle -= 1;
+        if (keys.Held(DriveAction.SteerRight) || Held(RightButton)) steer += 1;
+        if (keys.Held(DriveAction.SteerLeft) || Held(LeftButton)) steer -= 1;
 
         float pad = Input.GetAxisRaw(5) - Input.GetAxisRaw(4);
         if (MathF.Abs(pad) > DeadZone) throttle += pad;
@@ -40,7 +42,7 @@ public class VehicleInput : Component
         c.Throttle = Math.Clamp(throttle, -1f, 1f);
         c.Steer = Math.Clamp(steer, -1f, 1f);
         c.Brake = 0;
-        c.Handbrake = Input.GetKey(KeyCode.Space) || Held(HandbrakeButton);
+        c.Handbrake = keys.Held(DriveAction.Handbrake) || Held(HandbrakeButton);
     }
 
     protected internal override void OnDisable()

@@ -167,16 +167,18 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Navigation_leaves_the_keys_alone_while_paused_for_a_key_of_its_own()
+    public void Navigation_leaves_the_keys_alone_while_a_control_listens_for_one()
     {
         var journal = new List<string>();
         using var host = Grid(journal, defaultButton: "TL");
-        UiNavigation.Paused = true;
+        var listener = host.Get<Button>("BR");
+        UiNavigation.KeyListener = listener;
         host.TapKey(KeyCode.Enter);
         host.TapKey(KeyCode.Tab);
         Assert.Empty(journal);
         Assert.Null(FocusedName(host));
-        UiNavigation.Paused = false;
+        // A listener that goes away frees the keys even if it never said so.
+        listener.gameObject.SetActive(false);
         host.TapKey(KeyCode.Enter);
         Assert.Equal(new[] { "TL.down", "TL.up", "TL.click" }, journal);
     }
