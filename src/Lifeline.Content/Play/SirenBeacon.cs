@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Hazards;
 
 namespace Lifeline.Content.Play;
 
@@ -32,9 +33,13 @@ public sealed class SirenBeacon : Component
 
     public void Toggle() => Apply(!On);
 
+    // A hidden vehicle's siren is not heard by the traffic.
+    protected override void OnDisable() => SirenYield.Sound(transform, false);
+
     private void Apply(bool on)
     {
         On = on;
+        SirenYield.Sound(transform, on);
         if (siren != null)
         {
             if (on) siren.Play();

@@ -29,7 +29,7 @@ internal static class UnlockToasts
     /// <summary>Under the countdown, after the skip's own work.</summary>
     public static Toast Play(PlayScene s)
     {
-        var toast = Toast.Build("PlayToast", new Anchor(0.5f, 0.23f), AdOnScreen);
+        var toast = Toast.Build("PlayToast", new Anchor(0.5f, 0.3f), AdOnScreen);
         void Unlocked()
         {
             if (NextLevel(s.LevelData.Count) is { } message) toast.Show(message);

@@ -31,7 +31,7 @@ internal static class LoadingPanel
 
     public static void Build(MenuScene s)
     {
-        var panel = Ui.Panel(s.Canvas, "LoadingPanel", Color.FromBytes(14, 20, 40, 235), active: false);
+        var panel = Ui.Panel(s.Canvas, "LoadingPanel", Color.FromBytes(14, 20, 40), active: false);
         s.LoadingPanel = panel;
         var label = Ui.Label(panel, new LabelSpec { Name = "LoadingText", Text = "Loading…", FontSize = 48, Size = (600, 80), Bold = true });
         var tip = Ui.Label(panel, new LabelSpec { Name = "LoadingTip", Text = "", FontSize = 24, Anchor = new(0.5f, 0.62f), Size = (900, 40), Color = Color.FromBytes(200, 210, 230) });
