@@ -333,15 +333,7 @@ internal sealed class TestGame : IDisposable
     {
         var at = PointAt(name);
         UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
-        _heldPointer = at;
-        try { Seconds(seconds); }
-        finally
-        {
-            _heldPointer = null;
-            Enter();
-            Input.SetPointer(at, false);
-            UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
-        }
+        HoldAt(at, seconds);
     }
 
     /// <summary>

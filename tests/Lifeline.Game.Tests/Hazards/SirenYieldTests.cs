@@ -42,6 +42,19 @@ public class SirenYieldTests
         player.transform.rotation = Lifeline.Engine.Core.MathUtil.LookRotation(along, Vector3.UnitY);
     }
 
+    /// <summary>Level 1 after its intro, the ambulance 16 m behind a traffic car in its lane, the siren on when asked.</summary>
+    private static (TestGame Game, GameObject Player, GameObject Car, PathFollower Path, Vector3 Along) BehindTraffic(bool siren)
+    {
+        var s = TestGame.Play(1);
+        s.Seconds(Intro);
+        var player = s.Get("Vehicle0");
+        var (car, path, along) = OnAStraight(s);
+        PutPlayer(s, player, car.transform.position - along * 16, along);
+        s.Frame();
+        if (siren) player.GetComponent<SirenBeacon>()!.Toggle();
+        return (s, player, car, path, along);
+    }
+
     /// <summary>Sideways from the path point the follower is at, metres (right is toward the kerb).</summary>
     private static float Sideways(PathFollower path)
     {
@@ -54,13 +67,8 @@ public class SirenYieldTests
     [Fact]
     public void With_the_siren_the_car_ahead_slows_moves_to_the_kerb_and_resumes_once_passed()
     {
-        using var s = TestGame.Play(1);
-        s.Seconds(Intro);
-        var player = s.Get("Vehicle0");
-        var (car, path, along) = OnAStraight(s);
-        PutPlayer(s, player, car.transform.position - along * 16, along);
-        s.Frame();
-        player.GetComponent<SirenBeacon>()!.Toggle();
+        var (s, player, car, path, along) = BehindTraffic(siren: true);
+        using var game = s;
         Assert.Same(player.transform, SirenYield.Sounding);
 
         float start = path.Distance;
@@ -83,12 +91,8 @@ public class SirenYieldTests
     [Fact]
     public void Without_the_siren_the_car_ahead_keeps_its_lane_and_speed()
     {
-        using var s = TestGame.Play(1);
-        s.Seconds(Intro);
-        var player = s.Get("Vehicle0");
-        var (car, path, along) = OnAStraight(s);
-        PutPlayer(s, player, car.transform.position - along * 16, along);
-        s.Frame();
+        var (s, _, car, path, _) = BehindTraffic(siren: false);
+        using var game = s;
         Assert.Null(SirenYield.Sounding);
         float start = path.Distance;
         float widest = 0;
@@ -103,13 +107,8 @@ public class SirenYieldTests
     [Fact]
     public void A_car_making_way_still_halts_and_honks_for_the_ambulance_in_front_of_it()
     {
-        using var s = TestGame.Play(1);
-        s.Seconds(Intro);
-        var player = s.Get("Vehicle0");
-        var (car, path, along) = OnAStraight(s);
-        PutPlayer(s, player, car.transform.position - along * 16, along);
-        s.Frame();
-        player.GetComponent<SirenBeacon>()!.Toggle();
+        var (s, player, car, path, along) = BehindTraffic(siren: true);
+        using var game = s;
         s.Seconds(1);
         Assert.True(car.GetComponent<SirenYield>()!.Yielding);
 

@@ -12,7 +12,7 @@ internal static class ShowroomStage
         var cam = new GameObject("ShowroomCamera", "MainCamera");
         // Far enough back that the tallest vehicle stays under the name and stats strip.
         cam.transform.position = new Vector3(0, 3.0f, -14f);
-        cam.transform.LookAt(new Vector3(0, 0.55f, 0));
+        cam.transform.LookAt(new Vector3(0, 1.0f, 0));
         cam.Add(new Camera { fieldOfView = 45, backgroundColor = Color.FromBytes(24, 30, 52) });
 
         var stage = new GameObject("ShowroomStage");
