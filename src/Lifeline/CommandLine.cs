@@ -34,6 +34,13 @@ internal static class CommandLine
           --no-msaa              no multisample anti-aliasing (overrides settings.json)
           --fullscreen           start in full screen (overrides settings.json)
 
+        Controls (the driving keys can be changed in Settings > Controls; kept in settings.json):
+          W or Up / S or Down    accelerate / brake and reverse   (gamepad: right / left trigger)
+          A or Left / D or Right steer                            (left stick or d-pad)
+          Space / H              handbrake / siren                (B / Y)
+          menus                  arrows or Tab move, Enter or Space press (d-pad and A)
+          F11 or Alt+Enter       full screen; F12 saves a screenshot
+
         Environment: LIFELINE_CONTENT names the folder of the game's data files (default: the
         content folder beside the program or above it); LIFELINE_DATA_DIR the data folder.
         A broken data file stops the game at start-up with one line: file:line: what was expected.

@@ -27,6 +27,10 @@ internal sealed class TestGame : IDisposable
     private IKeyValueStore? _ownedStore;
     private readonly bool _ownsDataDir;
     private Vector2? _heldPointer;
+    private readonly HashSet<KeyCode> _heldKeys = new();
+    private Action? _nextInput;
+    private KeyCode _pendingKey;
+    private GamepadButton _pendingButton;
 
     public World World => _host.World;
     /// <summary>The thread that made this game and runs its frames.</summary>
@@ -231,18 +235,32 @@ internal sealed class TestGame : IDisposable
 
     public string? SceneName => World.Scenes.ActiveScene?.name;
 
-    /// <summary>One frame: input, the pointer as the window would feed it, the world's frame, then the screen checks.</summary>
+    /// <summary>
+    /// One frame as the window runs it: this frame's input (held keys, a held pointer, a queued tap),
+    /// the widget layer's input step (pointer, then keyboard and gamepad navigation), the world's frame,
+    /// then the screen checks.
+    /// </summary>
     public void Frame()
     {
         Enter();
-        if (_heldPointer is { } p)
+        Input.NextFrame();
+        foreach (var k in _heldKeys) Input.SetKey(k, true);
+        if (_pendingKey != KeyCode.None) Input.AddKeyPress(_pendingKey);
+        if (_pendingButton != GamepadButton.None) Input.SetButton(_pendingButton, true);
+        _pendingKey = KeyCode.None;
+        _pendingButton = GamepadButton.None;
+        bool pointer = _heldPointer != null || _nextInput != null;
+        if (_heldPointer is { } p) Input.SetPointer(p, true);
+        if (_nextInput is { } feed)
         {
-            Input.NextFrame();
-            Input.SetPointer(p, true);
-            UiSystem.HandlePointer(World, p, true, Screen.width, Screen.height);
-            World.Frame(Step);
+            _nextInput = null;
+            feed();
         }
-        else _host.Frame();
+        // Presses made between frames (Press, and tests driving the widget layer by hand) have already
+        // reached the pointer; the input step feeds it only what this host holds or queued.
+        if (pointer) UiSystem.HandleInput(World, Screen.width, Screen.height);
+        else UiSystem.HandleKeys(World, Screen.width, Screen.height);
+        World.Frame(Step);
         FrameCount++;
         foreach (var check in _checks) check(this);
     }
@@ -326,15 +344,7 @@ internal sealed class TestGame : IDisposable
     {
         var at = PointAt(name);
         UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
-        _heldPointer = at;
-        try { Seconds(seconds); }
-        finally
-        {
-            _heldPointer = null;
-            Enter();
-            Input.SetPointer(at, false);
-            UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
-        }
+        HoldAt(at, seconds);
     }
 
     /// <summary>
@@ -353,17 +363,78 @@ internal sealed class TestGame : IDisposable
         }
     }
 
-    /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets go of it.</summary>
+    /// <summary>Holds a key for <paramref name="seconds"/> of frames (its press falls in the first of them), then lets go of it.</summary>
     public void HoldKey(KeyCode key, double seconds)
     {
         Enter();
-        Input.SetKey(key, true);
+        _heldKeys.Add(key);
         try { Seconds(seconds); }
         finally
         {
+            _heldKeys.Remove(key);
             Enter();
             Input.SetKey(key, false);
         }
+    }
+
+    /// <summary>Presses and lets go of a key between two frames, as a quick tap does, then runs one frame.</summary>
+    public void TapKey(KeyCode key)
+    {
+        _pendingKey = key;
+        Frame();
+    }
+
+    /// <summary>Presses and lets go of a gamepad button within one frame (down for that frame, up after it).</summary>
+    public void TapButton(GamepadButton button)
+    {
+        _pendingButton = button;
+        Frame();
+        Enter();
+        Input.SetButton(button, false);
+    }
+
+    /// <summary>Holds the pointer at a screen point for <paramref name="seconds"/> (whatever is drawn there), then lets go.</summary>
+    public void HoldAt(Vector2 at, double seconds)
+    {
+        _heldPointer = at;
+        try { Seconds(seconds); }
+        finally
+        {
+            _heldPointer = null;
+            Enter();
+            Input.SetPointer(at, false);
+            UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
+        }
+    }
+
+    /// <summary>Moves the pointer (not pressed) to a screen point for the next frame, and runs it.</summary>
+    public void MovePointer(Vector2 at)
+    {
+        _nextInput = () => Input.SetPointer(at, false);
+        Frame();
+    }
+
+    /// <summary>The centre of the named widget on screen, whether or not it is drawn.</summary>
+    public Vector2 CentreOf(string name)
+    {
+        Enter();
+        var r = UiSystem.ScreenRect(Get(name).GetComponent<RectTransform>()!, Screen.width, Screen.height);
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    /// <summary>
+    /// A click that began and ended between two frames, as a quick touchpad tap reaches the window: the
+    /// device reports a press and a release with the pointer up again. Runs that one frame.
+    /// </summary>
+    public void QuickClick(string name)
+    {
+        var at = PointAt(name);
+        _nextInput = () =>
+        {
+            Input.SetPointer(at, false);
+            Input.AddPointerEdges(pressed: true, released: true);
+        };
+        Frame();
     }
 
     /// <summary>

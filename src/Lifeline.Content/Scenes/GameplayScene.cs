@@ -43,6 +43,7 @@ public static class GameplayScene
         AttachScripts(s);
         // The HUD comes once its buttons' operations exist; nothing looks it up before the first frame.
         PlayHud.Build(s, s.GamePlay, s.Timer, minimapLens);
+        UnlockToasts.Play(s);
         BuildMissions(s);
 
         Extend?.Invoke(s);

@@ -11,8 +11,6 @@ namespace Lifeline.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int LevelCount = 15;
-
     /// <summary>Runs after the scene's own objects are built, so other builders can extend it.</summary>
     public static event Action<MenuScene>? Extend;
 
@@ -22,7 +20,7 @@ public static class MainMenuScene
     public static MenuScene Build()
     {
         var pages = Pages ??= StoreFiles.Load(ContentPaths.Find());
-        var s = new MenuScene();
+        var s = new MenuScene { Levels = LevelFiles.Load(ContentPaths.Find()) };
         s.Controller = new GameObject("MenuController");
         s.Controller.Add(new AudioSource { clip = MenuSounds.Music, loop = true, playOnAwake = true });
 
@@ -44,6 +42,7 @@ public static class MainMenuScene
         LoadingPanel.Build(s);
         StartGate.Build(s);
         s.Manager = MenuController.Build(s, pages);
+        UnlockToasts.Menu(s);
 
         Extend?.Invoke(s);
         return s;

@@ -1,3 +1,4 @@
+using Lifeline.Content.Data;
 using Lifeline.Content.Settings;
 using Lifeline.Game.Menu;
 
@@ -6,6 +7,8 @@ namespace Lifeline.Content.Scenes;
 /// <summary>What the menu scene is made of, for tests and for builders that extend it.</summary>
 public sealed class MenuScene
 {
+    /// <summary>The level files, in order: the level list has a tile for each.</summary>
+    public IReadOnlyList<LevelData> Levels = Array.Empty<LevelData>();
     public GameObject Canvas = null!;
     /// <summary>Carries the menu controller and the menu music source.</summary>
     public GameObject Controller = null!;

@@ -9,6 +9,8 @@ public abstract class Selectable : Component
     /// <summary>The picture widget that shows the normal, hover, pressed and disabled looks.</summary>
     public Graphic? targetGraphic;
     public ColorBlock colors = ColorBlock.Default;
+    /// <summary>The panel's default: the keyboard's or gamepad's first focus, and what Enter presses before anything is focused.</summary>
+    public bool isDefault;
 
     /// <summary>The tint for the current state: disabled, pressed, hovered or normal.</summary>
     public Color CurrentTint(bool groupsInteractable) =>

@@ -24,6 +24,8 @@ public static class UiSystem
         public float Alpha;
         public bool BlocksRaycasts;
         public Selectable? Owner;
+        /// <summary>The innermost panel that keys and the gamepad can walk, if any.</summary>
+        public FocusScope? Scope;
     }
 
     /// <summary>The current world's last layout, in draw order.</summary>
@@ -116,9 +118,11 @@ public static class UiSystem
                 blocks &= g.blocksRaycasts;
             }
             var scale = CanvasScale(canvas.referenceResolution, screenWidth, screenHeight);
-            Walk(ui, go, new PixelRect(0, 0, screenWidth, screenHeight), scale, alpha, true, blocks, null, root: true);
+            Walk(ui, go, new PixelRect(0, 0, screenWidth, screenHeight), scale, alpha, true, blocks, null, null, root: true);
         }
         if (ui.NativeStart < 0) ui.NativeStart = ui.ItemCount;
+        ui.TopScope = null;
+        for (int i = ui.ItemCount - 1; i >= 0 && ui.TopScope == null; i--) ui.TopScope = ui.Items[i].Scope;
     }
 
     private static bool IsNested(GameObject go)
@@ -147,7 +151,7 @@ public static class UiSystem
         }
     }
 
-    private static void Walk(UiState ui, GameObject go, PixelRect rect, float scale, float alpha, bool interactable, bool blocks, Selectable? owner, bool root)
+    private static void Walk(UiState ui, GameObject go, PixelRect rect, float scale, float alpha, bool interactable, bool blocks, Selectable? owner, FocusScope? scope, bool root)
     {
         if (!go.activeInHierarchy) return;
         var comps = go._components;
@@ -165,6 +169,9 @@ public static class UiSystem
                     break;
                 case Selectable s when s.enabled:
                     owner = s;
+                    break;
+                case FocusScope f when f.enabled:
+                    scope = f;
                     break;
             }
         }
@@ -191,13 +198,14 @@ public static class UiSystem
             it.Alpha = alpha;
             it.BlocksRaycasts = blocks;
             it.Owner = interactable ? owner : null;
+            it.Scope = scope;
         }
         var children = go.transform;
         for (int i = 0; i < children.childCount; i++)
         {
             var child = children.GetChild(i).gameObject;
             if (child.GetComponent<Canvas>() is { enabled: true }) continue; // drawn as its own canvas
-            Walk(ui, child, rect, scale, alpha, interactable, blocks, owner, root: false);
+            Walk(ui, child, rect, scale, alpha, interactable, blocks, owner, scope, root: false);
         }
     }
 
@@ -237,6 +245,7 @@ public static class UiSystem
     {
         Layout(world, screenWidth, screenHeight);
         UiRenderer.DrawItems(ItemsOf(world.UiState));
+        DrawFocusRing(world.UiState);
     }
 
     /// <summary>Lays out and draws every canvas below the ad network's layer; <see cref="DrawNativeLayer"/> draws the rest.</summary>
@@ -244,6 +253,13 @@ public static class UiSystem
     {
         Layout(world, screenWidth, screenHeight);
         UiRenderer.DrawItems(ItemsOf(world.UiState)[..world.UiState.NativeStart]);
+        DrawFocusRing(world.UiState);
+    }
+
+    // Over the panel it belongs to, under the ad network's layer.
+    private static void DrawFocusRing(UiState ui)
+    {
+        if (UiNavigation.RingRect(ui, out var rect, out var scale)) UiRenderer.DrawFocusRing(rect, scale);
     }
 
     /// <summary>Draws the ad network's layer laid out by the last <see cref="DrawBelowNativeLayer"/>.</summary>
@@ -257,9 +273,20 @@ public static class UiSystem
     /// Feeds this frame's pointer state: hover, press and release. A press and release on the same
     /// selectable clicks it (buttons run their click bindings, toggles flip); pointer-down and pointer-up
     /// bindings run on press and release; the pressed selectable reads <see cref="Selectable.IsPressed"/>
-    /// (hold buttons) until the pointer lets go or it stops being usable.
+    /// (hold buttons) until the pointer lets go or it stops being usable. The press and release are
+    /// taken from the change of <paramref name="held"/> since the last call.
     /// </summary>
     public static void HandlePointer(World world, Vector2 pointer, bool held, int screenWidth, int screenHeight)
+    {
+        bool was = world.UiState.PointerWasHeld;
+        HandlePointer(world, pointer, held, held && !was, !held && was, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// The same with the device's own edges since the last frame: a press and a release that both
+    /// happened between two frames (a quick tap) click, however short the press was.
+    /// </summary>
+    public static void HandlePointer(World world, Vector2 pointer, bool held, bool pressed, bool released, int screenWidth, int screenHeight)
     {
         var ui = world.UiState;
         Layout(world, screenWidth, screenHeight);
@@ -280,25 +307,51 @@ public static class UiSystem
             ui.Pressed = null;
         }
 
-        if (held && !ui.PointerWasHeld && under != null)
-        {
-            ui.Pressed = under;
-            under.IsPressed = true;
-            ui.Selected = under.gameObject;
-            if (under is Button b) b.onPointerDown.Invoke();
-        }
-        else if (!held && ui.PointerWasHeld && ui.Pressed != null)
-        {
-            var p = ui.Pressed;
-            ui.Pressed = null;
-            p.IsPressed = false;
-            if (p is Button b)
-            {
-                b.onPointerUp.Invoke();
-                if (ReferenceEquals(under, p)) b.Click();
-            }
-            else if (p is Toggle t && ReferenceEquals(under, p)) t.Click();
-        }
+        // Held since the last frame: this frame's release comes first (a new press may follow it).
+        if (ui.PointerWasHeld && (released || !held)) Release(ui, under);
+        if (pressed || (held && !ui.PointerWasHeld)) Press(ui, under);
+        // A tap: pressed and let go again before this frame.
+        if (!held && ui.Pressed != null) Release(ui, under);
         ui.PointerWasHeld = held;
     }
+
+    private static void Press(UiState ui, Selectable? under)
+    {
+        ui.PointerWasHeld = true;
+        UiNavigation.PointerUsed(ui);
+        if (under == null) return;
+        ui.Pressed = under;
+        under.IsPressed = true;
+        ui.Selected = under.gameObject;
+        if (under is Button b) b.onPointerDown.Invoke();
+    }
+
+    private static void Release(UiState ui, Selectable? under)
+    {
+        ui.PointerWasHeld = false;
+        var p = ui.Pressed;
+        if (p == null) return;
+        ui.Pressed = null;
+        p.IsPressed = false;
+        if (p is Button b)
+        {
+            b.onPointerUp.Invoke();
+            if (ReferenceEquals(under, p)) b.Click();
+        }
+        else if (p is Toggle t && ReferenceEquals(under, p)) t.Click();
+    }
+
+    /// <summary>
+    /// The window's input step, before the world's frame: the pointer (with the device's edges, so a
+    /// quick tap clicks), then keyboard and gamepad navigation of the top-most panel.
+    /// </summary>
+    public static void HandleInput(World world, int screenWidth, int screenHeight)
+    {
+        var s = world.InputState;
+        HandlePointer(world, s.PointerPosition, s.PointerHeld, s.PointerPressed, s.PointerReleased, screenWidth, screenHeight);
+        HandleKeys(world, screenWidth, screenHeight);
+    }
+
+    /// <summary>Keyboard and gamepad navigation alone (for hosts that feed the pointer themselves).</summary>
+    public static void HandleKeys(World world, int screenWidth, int screenHeight) => UiNavigation.Step(world, screenWidth, screenHeight);
 }

@@ -197,8 +197,7 @@ public partial class AdsController : Component
         {
             height = view.GetHeightInPixels();
             width = view.GetWidthInPixels();
-            PrintStatus("Height" + Num(height));
-            PrintStatus("Width" + Num(width));
+            PrintStatus("Banner ad size: " + Num(width) + " x " + Num(height) + " pixels.");
             PrintStatus("Banner ad loaded.");
             OnAdLoadedEvent.Invoke();
         });
@@ -231,8 +230,7 @@ public partial class AdsController : Component
         {
             Native_height = view.GetHeightInPixels();
             Native_width = view.GetWidthInPixels();
-            PrintStatus("Height :" + Num(Native_height));
-            PrintStatus("Width :" + Num(Native_width));
+            PrintStatus("Native banner ad size: " + Num(Native_width) + " x " + Num(Native_height) + " pixels.");
             PrintStatus("Nativebanner ad loaded.");
             OnAdLoadedEvent.Invoke();
         });
@@ -351,7 +349,7 @@ public partial class AdsController : Component
     private static void OnMain(Action work) => MobileAdsEventExecutor.ExecuteInUpdate(work);
 
     private static string PaidLine(string message, AdValue value) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", message, value.CurrencyCode, value.Value);
+        string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2})", message, value.CurrencyCode, value.Value);
 
     private static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -32,7 +32,7 @@ public class CheckpointController : Component
         }
         else if (c == n)
         {
-            Log.Info("sucess");
+            Log.Info("Every checkpoint passed.");
             PlaySound();
         }
     }

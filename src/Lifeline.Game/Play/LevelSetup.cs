@@ -23,7 +23,7 @@ public static class LevelSetup
 
         // A stored level that is not a number matches no level: the vehicle stays at its scene position.
         var hasLevel = Progress.TryReadLevel(out var level);
-        if (log && hasLevel) Log.Info($"Level {level}");
+        if (log && hasLevel) Log.Info($"Level {level} is set up.");
         if (hasLevel)
         {
             for (int k = 0; k < levels.Count; k++)

@@ -90,7 +90,7 @@ public class CommandLineTests
         var r = GameProcess.Run("--headless", "--seconds", "0.5", "--level", "7", "--data-dir", dir.Path, "--offline");
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         // The level set-up writes the level it sets up; the menu would not.
-        Assert.Contains("\nLevel 7\n", "\n" + r.Stdout.Replace("\r", "", StringComparison.Ordinal));
+        Assert.Contains("\nLevel 7 is set up.\n", "\n" + r.Stdout.Replace("\r", "", StringComparison.Ordinal));
         Assert.Contains("Playing level 7 from the command line, for this run only", r.Stdout);
         // Nothing of such a run is saved: not even a store is made for it.
         Assert.False(File.Exists(dir.File("progress.db")));

@@ -38,13 +38,13 @@ public class AdNotificationTests
         f.Ready();
 
         Assert.Equal((100f, 640f, 500f, 600f), (c.height, c.width, c.Native_height, c.Native_width));
-        foreach (var line in new[] { "Height100", "Width640", "Banner ad loaded.", "Height :500", "Width :600", "Nativebanner ad loaded.", "Reward ad loaded." })
+        foreach (var line in new[] { "Banner ad size: 640 x 100 pixels.", "Banner ad loaded.", "Native banner ad size: 600 x 500 pixels.", "Nativebanner ad loaded.", "Reward ad loaded." })
             Assert.Equal(1, Log.Count(line));
         Assert.Equal(2, Log.Count("Interstitial ad loaded."));
         Assert.Equal(5, events["loaded"]);
         Assert.False(events.OffMainLoop);
         // Both banner views report their earnings with the banner's message.
-        Assert.Equal(2, Log.Count("Banner ad received a paid event. (currency: USD, value: 1200"));
+        Assert.Equal(2, Log.Count("Banner ad received a paid event. (currency: USD, value: 1200)"));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class AdNotificationTests
         c.ShowInterstitial2();
         f.Frame();
         Assert.Equal(1, Log.Count("Interstitial ad opening."));
-        Assert.Equal(1, Log.Count("Interstitial ad received a paid event. (currency: USD, value: 18000"));
+        Assert.Equal(1, Log.Count("Interstitial ad received a paid event. (currency: USD, value: 18000)"));
         InterstitialAd.Showing!.SimulateClose();
         f.Frame();
         Assert.Equal(1, Log.Count("Interstitial ad closed."));
@@ -116,7 +116,7 @@ public class AdNotificationTests
         c.ShowRewaredVideo();
         f.Frame();
         Assert.Equal(1, Log.Count("Reward ad opening."));
-        Assert.Equal(1, Log.Count("Rewarded ad received a paid event. (currency: USD, value: 32000"));
+        Assert.Equal(1, Log.Count("Rewarded ad received a paid event. (currency: USD, value: 32000)"));
         RewardedAd.Showing!.SimulateWatchToEnd();
         f.Frame();
         Assert.False(c._RewardedLoading.activeSelf);

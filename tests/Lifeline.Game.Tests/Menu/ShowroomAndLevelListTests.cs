@@ -209,7 +209,7 @@ public class ShowroomAndLevelListTests
         Assert.True(f.Active("1"));
         Assert.True(f.Active("2"));
         Assert.False(f.Active("Locked2"));
-        for (int n = 3; n <= MainMenuScene.LevelCount; n++)
+        for (int n = 3; n <= f.Manager.Levels.Count + 1; n++)
         {
             Assert.False(f.Active(n.ToString()));
             Assert.True(f.Active("Locked" + n));

@@ -52,13 +52,13 @@ public class CheckpointTests
         // Any collider counts, not only the player vehicle.
         GameHost.DeliverTriggerEnter(r.Gates[1], MiniPlay.Volume("Bus", "traffic", trigger: false));
         Assert.Equal(new[] { false, false, true }, Shown(r));
-        Assert.False(Log.Contains("sucess"));
+        Assert.False(Log.Contains("Every checkpoint passed."));
 
         GameHost.DeliverTriggerEnter(r.Gates[2], f.PlayerCollider);
         Assert.Equal(3, CheckpointController.currentcheckpoint);
         Assert.Equal(new[] { false, false, true }, Shown(r));
         Assert.Equal(3, r.Sound.OneShotCount);
-        Assert.Equal(1, Log.Count("sucess"));
+        Assert.Equal(1, Log.Count("Every checkpoint passed."));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class CheckpointTests
         Assert.Equal(0, CheckpointController.currentcheckpoint);
         Assert.True(r.Gates[0].GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(0, r.Sound.OneShotCount);
-        Assert.False(Log.Contains("sucess"));
+        Assert.False(Log.Contains("Every checkpoint passed."));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class CheckpointTests
         CheckpointController.currentcheckpoint++;
         r.Controller.updatecheckpoint();
         Assert.Equal(2, r.Sound.OneShotCount);
-        Assert.Equal(1, Log.Count("sucess"));
+        Assert.Equal(1, Log.Count("Every checkpoint passed."));
         Assert.Equal(new[] { false, true }, Shown(r));
     }
 

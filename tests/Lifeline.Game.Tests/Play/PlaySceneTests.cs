@@ -228,7 +228,8 @@ public class PlaySceneTests
         Assert.Contains(reward, hook._buttons);
         Assert.False(reward.interactable);
         var watch = s.Get<WatchVideo>("WatchVideoSkip");
-        Assert.Equal(1, watch.RewadFunction.Count);
+        // The skip and its toast.
+        Assert.Equal(2, watch.RewadFunction.Count);
         // The reward opens the next level, as the skip button does.
         watch.RewadFunction.Invoke();
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(7)));

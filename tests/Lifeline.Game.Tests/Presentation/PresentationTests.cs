@@ -116,7 +116,7 @@ public class TextAndImageEffectTests
         Assert.Equal(2, source.OneShotCount);
         stage.Seconds(1.1); // 1.35 s: the whole message stays
         Assert.Equal("ab", text.text);
-        Assert.Equal(1, Log.Count("Inner loop terminated"));
+        Assert.Equal(1, Log.Count("Typing effect: a message is typed."));
         stage.Seconds(0.1); // 1.45 s
         Assert.Equal("c", text.text);
         Assert.Equal(3, source.OneShotCount);
@@ -128,8 +128,8 @@ public class TextAndImageEffectTests
         Time.timeScale = 1;
         stage.Seconds(2);
         Assert.Equal("cd", text.text);
-        Assert.Equal(2, Log.Count("Inner loop terminated"));
-        Assert.Equal(1, Log.Count("Outer loop terminated"));
+        Assert.Equal(2, Log.Count("Typing effect: a message is typed."));
+        Assert.Equal(1, Log.Count("Typing effect: every message is typed."));
 
         // Enabled again, it starts over from the first message.
         typer.gameObject.SetActive(false);
@@ -147,8 +147,8 @@ public class TextAndImageEffectTests
             go.Add(new Auto_Typing { text1 = go.Add(new Text { text = "keep" }) });
         });
         stage.Seconds(2);
-        Assert.Equal(1, Log.Count("Outer loop terminated"));
-        Assert.Equal(0, Log.Count("Inner loop terminated"));
+        Assert.Equal(1, Log.Count("Typing effect: every message is typed."));
+        Assert.Equal(0, Log.Count("Typing effect: a message is typed."));
         Assert.Equal("keep", stage.Get<Text>("Typer").text);
     }
 

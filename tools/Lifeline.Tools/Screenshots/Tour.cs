@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Content.Play;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
@@ -169,9 +170,20 @@ public sealed class Tour
         yield return Seconds(0.5);
         foreach (var w in Shot("05-main-menu")) yield return w;
 
+        // The keyboard's ring on the main menu's default button, then a pointer press puts it away.
+        Key(KeyCode.Tab);
+        yield return Seconds(0.2);
+        foreach (var w in Shot("22-keyboard-focus")) yield return w;
+        PointerTap(new Vector2(4, 4));
+
         Press("SettingsButton");
         yield return Seconds(0.3);
         foreach (var w in Shot("06-settings")) yield return w;
+        Press("ControlsButton");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("23-controls")) yield return w;
+        Press("ControlsClose");
+        yield return Seconds(0.2);
         Press("SettingsClose");
         yield return Seconds(0.2);
 
@@ -188,7 +200,13 @@ public sealed class Tour
         yield return Until(() => RewardedAd.Showing != null, 6, "the rewarded video");
         yield return Seconds(1.0);
         foreach (var w in Shot("08-rewarded")) yield return w;
+        // Watched to the end: the vehicle opens and a toast names it once the video is closed.
+        var rewarded = RewardedAd.Showing;
+        if (rewarded != null) yield return Until(() => rewarded.RewardGranted, 20, "the reward");
         foreach (var w in CloseAds(0)) yield return w;
+        yield return Until(() => Find("MenuToast")?.GetComponent<Lifeline.Content.Scenes.Toast>()?.Showing != null, 3, "the unlock toast");
+        yield return Seconds(0.4);
+        foreach (var w in Shot("24-unlocked-toast")) yield return w;
         yield return Seconds(1.5);
         // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
         var table = Find("Turntable")?.transform;
@@ -239,6 +257,19 @@ public sealed class Tour
         foreach (var w in Shot("15-pause")) yield return w;
         Press("ResumeButton");
         yield return Seconds(0.5);
+
+        // The siren: the car ahead on the same road eases off and pulls over toward the kerb.
+        if (Player() is { } ambulance)
+        {
+            foreach (var w in MakeWay(ambulance)) yield return w;
+            foreach (var w in Shot("25-siren-yield")) yield return w;
+            ambulance.GetComponent<SirenBeacon>()?.Toggle();
+            if (ambulance.GetComponent<Rigidbody>() is { } stopped) stopped.isKinematic = false;
+        }
+        // Skipping the level opens the next one, and says so.
+        Press("SkipButton");
+        yield return Seconds(0.5);
+        foreach (var w in Shot("26-skip-toast")) yield return w;
 
         var car = Player();
         var mission = car?.GetComponent<patientliftup>();
@@ -360,6 +391,47 @@ public sealed class Tour
             if (along > 8 && along < 45 && (d - f * along).Length() < 6) return true;
         }
         return false;
+    }
+
+    /// <summary>A key tapped now, as the window would feed it: the widget layer's navigation sees it at once.</summary>
+    private void Key(KeyCode k)
+    {
+        Input.AddKeyPress(k);
+        UiSystem.HandleKeys(_host.World, Screen.width, Screen.height);
+    }
+
+    /// <summary>A quick pointer tap at a screen point (a press and release within the frame).</summary>
+    private void PointerTap(Vector2 at) =>
+        UiSystem.HandlePointer(_host.World, at, held: false, pressed: true, released: true, Screen.width, Screen.height);
+
+    /// <summary>
+    /// Stands the ambulance in a traffic car's lane some way behind it, facing the same way, sounds the
+    /// siren and waits while the car makes way.
+    /// </summary>
+    private IEnumerable<Wait> MakeWay(GameObject ambulance)
+    {
+        PathFollower? follower = null;
+        Vector3 along = default;
+        var cars = _host.World.AllObjects.Where(o => o.activeInHierarchy && o.CompareTag("traffic")).ToList();
+        foreach (var go in cars)
+        {
+            if (go.GetComponent<PathFollower>() is not { speed: > 0 } f) continue;
+            var here = f.Sample(f.Distance).Point;
+            var dir = Vector3.Normalize(f.Sample(f.Distance + 30).Point - here);
+            var behind = f.Sample(f.Distance - 20).Point - here;
+            bool straight = MathF.Abs(behind.X * dir.Z - behind.Z * dir.X) < 0.05f;
+            if (straight && cars.All(o => o == go || Vector3.Distance(o.transform.position, here) > 30)) { follower = f; along = dir; break; }
+        }
+        if (follower == null) { Problem("no traffic car on a clear straight for the siren"); yield break; }
+        var body = ambulance.GetComponent<Rigidbody>();
+        if (body != null) { body.velocity = Vector3.Zero; body.isKinematic = true; }
+        ambulance.transform.position = follower.transform.position - along * 14 + new Vector3(0, 0.3f, 0);
+        ambulance.transform.LookAt(ambulance.transform.position + along);
+        yield return Seconds(0.3);
+        ambulance.GetComponent<SirenBeacon>()?.Toggle();
+        var yielding = follower.GetComponent<SirenYield>();
+        yield return Until(() => yielding?.Yielding == true, 2, "the car to make way");
+        yield return Seconds(3.0);
     }
 
     private static bool BannerOnScreen() => AdsController.Existing is { showBannerAdBG: true, bannerView.IsOnScreen: true };

@@ -8,8 +8,9 @@ internal static class LevelList
         var list = Ui.Node(s.Content, "LevelSelectionPanel", active: false);
         Ui.Stretch(list);
         s.LevelList = list;
+        list.Add(new FocusScope());
         list.Add(new Image { color = Color.FromBytes(16, 22, 42, 235) });
-        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.49f), MainMenuScene.LevelCount, () => s.Manager.SaveSelectedLevel(), s.LevelButtons, s.LockedLevelButtons);
+        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.49f), s.Levels, () => s.Manager.SaveSelectedLevel(), s.LevelButtons, s.LockedLevelButtons);
         s.LevelOneButton = card.transform.Find("1")!.gameObject;
         Ui.Button(card, new ButtonSpec
         {

@@ -10,6 +10,7 @@ internal static class MainPanel
         var panel = Ui.Node(s.Content, "MainMenuPanel", active: false);
         Ui.Stretch(panel);
         s.MainMenuPanel = panel;
+        panel.Add(new FocusScope());
         var bg = Ui.Node(panel, "Background");
         Ui.Stretch(bg);
         bg.Add(new Image { sprite = Art.TitleArt(), color = new Color(0.55f, 0.55f, 0.65f) });
@@ -20,6 +21,7 @@ internal static class MainPanel
         var play = Ui.Button(panel, new ButtonSpec { Name = "PlayButton", Text = "PLAY", FontSize = 44, Anchor = new(0.5f, 0.54f), Size = (360, 96), Color = Ui.Red, OnClick = () => s.Manager.playadd() });
         play.onClick.AddListener(() => { s.MainMenuPanel.SetActive(false); s.Showroom.SetActive(true); });
         s.PlayButton = play.gameObject;
+        play.isDefault = true;
 
         var storeRow = new Anchor(0.5f, 0.7f);
         Ui.Button(panel, new ButtonSpec { Name = "RateButton", Text = "Rate us", Anchor = storeRow, Size = (200, 60), Offset = (-110, 0), Color = Ui.Amber, OnClick = () => s.Manager.RateUs() });

@@ -38,6 +38,6 @@ internal static class PrivacyPanel
             Color = Ui.Grey,
             OnClick = () => policy.openlink(pages.PrivacyPolicy),
         });
-        Ui.Button(card, new ButtonSpec { Name = "AcceptButton", Text = "Accept", FontSize = 30, Anchor = Anchor.Top, Size = (260, 64), Offset = (150, 330), Color = Ui.Green, OnClick = () => s.Manager.PP() });
+        Ui.Button(card, new ButtonSpec { Name = "AcceptButton", Text = "Accept", FontSize = 30, Anchor = Anchor.Top, Size = (260, 64), Offset = (150, 330), Color = Ui.Green, OnClick = () => s.Manager.PP() }).isDefault = true;
     }
 }

@@ -10,8 +10,9 @@ internal static class ShowroomStage
     public static void Build(MenuScene s)
     {
         var cam = new GameObject("ShowroomCamera", "MainCamera");
-        cam.transform.position = new Vector3(0, 3.4f, -10.5f);
-        cam.transform.LookAt(new Vector3(0, 1.1f, 0));
+        // Far enough back that the tallest vehicle stays under the name and stats strip.
+        cam.transform.position = new Vector3(0, 3.0f, -14f);
+        cam.transform.LookAt(new Vector3(0, 1.0f, 0));
         cam.Add(new Camera { fieldOfView = 45, backgroundColor = Color.FromBytes(24, 30, 52) });
 
         var stage = new GameObject("ShowroomStage");

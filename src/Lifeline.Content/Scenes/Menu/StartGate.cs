@@ -12,8 +12,10 @@ internal static class StartGate
         Ui.Stretch(gate);
         s.Gate = gate;
         var group = gate.Add(new CanvasGroup());
+        // Enter, Space or the pad's A press the gate as a tap does.
+        gate.Add(new FocusScope());
         gate.Add(new Image { color = Color.FromBytes(10, 14, 30, 120) });
-        var button = gate.Add(new Button());
+        var button = gate.Add(new Button { isDefault = true });
         var bg = Ui.Node(gate, "GateArt");
         Ui.Stretch(bg);
         bg.Add(new Image { sprite = Art.TitleArt(), color = new Color(0.55f, 0.55f, 0.65f), raycastTarget = false });

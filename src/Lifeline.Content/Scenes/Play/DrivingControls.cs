@@ -24,6 +24,9 @@ internal static class DrivingControls
         var accelerate = Pad(new BoxSpec { Name = "Accelerate", Anchor = Anchor.BottomRight, Size = (110, 190), Offset = (-80, -120), Color = Color.FromBytes(60, 200, 110, 120), CornerRadius = 20 },
             new LabelSpec { Name = "AccelerateText", Text = "GO", FontSize = 24, Anchor = new(0.5f, 0.88f), Size = (110, 30), Bold = true }, s);
         foreach (var car in s.Vehicles) PlayerVehicles.BindControls(car, accelerate, brake, left, right);
+        // Out of the way while the keyboard or a pad drives; back at a touch or the mouse over them.
+        s.VehicleControls.Add(new CanvasGroup());
+        s.VehicleControls.Add(new TouchControlsVisibility());
     }
 
     private static HoldButton Pad(BoxSpec pad, LabelSpec label, PlayScene s)

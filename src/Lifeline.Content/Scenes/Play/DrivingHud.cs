@@ -23,7 +23,7 @@ internal static class DrivingHud
         Ui.Label(dial, new LabelSpec { Name = "Unit", Text = "km/h", FontSize = 20, Anchor = new(0.5f, 0.85f), Size = (190, 26), Color = Color.FromBytes(200, 210, 230) });
         dial.Add(new Speedometer { reading = reading });
 
-        Ui.Button(group, new ButtonSpec { Name = "SirenButton", Text = "Siren (H)", FontSize = 24, Anchor = Anchor.TopRight, Size = (170, 60), Offset = (-110, 140), Color = Ui.Red, OnClick = SirenBeacon.ToggleOnPlayer });
+        Ui.Button(group, new ButtonSpec { Name = "SirenButton", Text = "Siren (" + KeyNames.Display(UserSettings.Current.Controls.Key(DriveAction.Siren, 0)) + ")", FontSize = 24, Anchor = Anchor.TopRight, Size = (170, 60), Offset = (-110, 140), Color = Ui.Red, OnClick = SirenBeacon.ToggleOnPlayer });
         SoundSwitches.VehicleSwitch(group, "VehicleSound", Anchor.TopLeft, (60, 130));
         return group;
     }

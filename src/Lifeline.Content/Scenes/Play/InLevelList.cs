@@ -8,7 +8,8 @@ internal static class InLevelList
     public static GameObject Build(GameObject hud, PlayScene s, GamePlay gp)
     {
         var list = Ui.Panel(hud, "LevelList", Ui.Shade, active: false);
-        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.53f), s.LevelData.Count, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels);
+        list.Add(new FocusScope());
+        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.53f), s.LevelData, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels);
         Ui.Button(card, new ButtonSpec
         {
             Name = "LevelListBack",
