@@ -27,6 +27,9 @@ internal sealed class TestGame : IDisposable
     private IKeyValueStore? _ownedStore;
     private readonly bool _ownsDataDir;
     private Vector2? _heldPointer;
+    // Keys held by the test: set after each frame's input roll-over, as the window feeds them, so a
+    // key that goes down is "down" for exactly its first frame.
+    private readonly HashSet<KeyCode> _keys = new();
 
     public World World => _host.World;
     /// <summary>The thread that made this game and runs its frames.</summary>
@@ -235,14 +238,14 @@ internal sealed class TestGame : IDisposable
     public void Frame()
     {
         Enter();
+        Input.NextFrame();
+        foreach (var k in _keys) Input.SetKey(k, true);
         if (_heldPointer is { } p)
         {
-            Input.NextFrame();
             Input.SetPointer(p, true);
             UiSystem.HandlePointer(World, p, true, Screen.width, Screen.height);
-            World.Frame(Step);
         }
-        else _host.Frame();
+        World.Frame(Step);
         FrameCount++;
         foreach (var check in _checks) check(this);
     }
@@ -345,14 +348,27 @@ internal sealed class TestGame : IDisposable
     /// <summary>Holds a key for <paramref name="seconds"/> of frames, then lets go of it.</summary>
     public void HoldKey(KeyCode key, double seconds)
     {
-        Enter();
-        Input.SetKey(key, true);
+        KeyDown(key);
         try { Seconds(seconds); }
-        finally
-        {
-            Enter();
-            Input.SetKey(key, false);
-        }
+        finally { KeyUp(key); }
+    }
+
+    /// <summary>Presses a key for one frame (Escape, P, H...) and lets go of it.</summary>
+    public void TapKey(KeyCode key)
+    {
+        KeyDown(key);
+        try { Frame(); }
+        finally { KeyUp(key); }
+    }
+
+    /// <summary>The key goes down at the next frame and stays held until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(KeyCode key) => _keys.Add(key);
+
+    public void KeyUp(KeyCode key)
+    {
+        _keys.Remove(key);
+        Enter();
+        Input.SetKey(key, false);
     }
 
     /// <summary>

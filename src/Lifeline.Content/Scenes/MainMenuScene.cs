@@ -44,6 +44,7 @@ public static class MainMenuScene
         LoadingPanel.Build(s);
         StartGate.Build(s);
         s.Manager = MenuController.Build(s, pages);
+        BackKeys.Build(s);
 
         Extend?.Invoke(s);
         return s;

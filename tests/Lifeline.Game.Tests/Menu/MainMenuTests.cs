@@ -77,7 +77,7 @@ public class MainMenuTests
         f.OpenMenu();
         f.PassGate();
         Assert.False(f.Active("QuitPanel"));
-        Input.SetKey(KeyCode.Escape, true);
+        f.KeyDown(KeyCode.Escape);
         for (int i = 0; i < 5; i++)
         {
             f.Frame();
@@ -85,7 +85,7 @@ public class MainMenuTests
             Assert.False(f.Active("MenuContent"));
             Assert.False(f.Active("MainMenuPanel"));
         }
-        Input.SetKey(KeyCode.Escape, false);
+        f.KeyUp(KeyCode.Escape);
         f.Frames(3);
         Assert.True(f.Active("QuitPanel")); // nothing but the panel's own buttons closes it
         f.Press("NoButton");

@@ -12,6 +12,7 @@ public class InLevelControllerTests
         var cam = s.Get<LevelChaseCamera>("MainCamera");
         var music = s.Get<AudioSource>("Scriptholder");
         var engine = s.Get<AudioSource>("Vehicle0");
+        s.Seconds(5.1); // past the intro, driving
         s.Press("PauseButton");
         Assert.True(s.Active("PausePanel"));
         Assert.False(s.Active("DrivingHud"));

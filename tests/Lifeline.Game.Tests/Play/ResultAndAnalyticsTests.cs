@@ -20,7 +20,7 @@ public class ResultAndAnalyticsTests
     [InlineData("LevelFailed", "12", "FailedLevel12", 0f)]
     [InlineData("LevelFailed", "05", "FailedLevel5", 0f)]
     [InlineData("LevelComplete", "15", "CompleteLevel15", 1f)]
-    public void A_result_panel_sends_one_event_per_showing(string panel, string level, string expected, float timeScale)
+    public void A_result_panel_sends_its_event_when_it_opens(string panel, string level, string expected, float timeScale)
     {
         using var s = TestGame.Game();
         Prefs.SetString(Keys.Level, level);
@@ -31,9 +31,11 @@ public class ResultAndAnalyticsTests
         Assert.Equal(new[] { expected }, s.Events);
         Assert.Equal(timeScale, Time.timeScale);
 
+        // Shown again (back from the level list over the complete panel): the failed panel reports again,
+        // the complete panel does not, since one completion is one event.
         s.Get(panel).SetActive(false);
         s.Get(panel).SetActive(true);
-        Assert.Equal(new[] { expected, expected }, s.Events);
+        Assert.Equal(panel == "LevelFailed" ? new[] { expected, expected } : new[] { expected }, s.Events);
     }
 
     [Fact]
