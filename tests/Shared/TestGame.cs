@@ -394,6 +394,13 @@ internal sealed class TestGame : IDisposable
     private Vector2 PointAt(string name) =>
         TryPointAt(name, out var at, out var why) ? at : throw new InvalidOperationException(Describe(name, why));
 
+    /// <summary>Whether a player could press this button or toggle now (drawn, interactable, topmost at its centre).</summary>
+    public bool CanPress(Selectable target)
+    {
+        Enter();
+        return TryPointAt(target, out _, out _);
+    }
+
     private bool TryPointAt(string name, out Vector2 at, out string why)
     {
         Enter();
@@ -402,6 +409,13 @@ internal sealed class TestGame : IDisposable
         if (go == null) { why = "is not on screen (no active object of that name)"; return false; }
         var target = go.GetComponent<Selectable>();
         if (target == null) { why = "is neither a button nor a toggle"; return false; }
+        return TryPointAt(target, out at, out why);
+    }
+
+    private bool TryPointAt(Selectable target, out Vector2 at, out string why)
+    {
+        at = default;
+        var go = target.gameObject;
         if (!target.enabled) { why = "is switched off"; return false; }
         if (!target.IsInteractable()) { why = "is not interactable"; return false; }
         var rt = go.GetComponent<RectTransform>();

@@ -5,43 +5,37 @@ namespace Lifeline.Game.Play;
 /// pick-up scene (cut-scenes), the pause panel and the end of the level together say whether the
 /// vehicle answers the keys, the gamepad and the pedals (<see cref="DrivingLive"/>), and whether the
 /// on-screen controls, the two in-play HUD groups and the hint cards are shown. A pause hides them and
-/// its end restores what the level's stage calls for, not what was there when the pause began; a stage
+/// its end restores what the level calls for then, not what was there when the pause began; a stage
 /// that changes behind the pause panel (the intro ending, the pick-up scene ending) shows its controls
 /// when the pause ends.
 /// </summary>
 public sealed class PlayScreen : Component
 {
-    /// <summary>The level's stage, as far as the screen is concerned.</summary>
-    public enum Stage
-    {
-        /// <summary>The player drives.</summary>
-        Driving,
-        /// <summary>The intro shot: the level is shown before driving begins.</summary>
-        Intro,
-        /// <summary>The five-second pick-up scene.</summary>
-        PickUp,
-        /// <summary>The level is over (a result panel is up, or the scene is being left).</summary>
-        Ended,
-    }
-
     /// <summary>The on-screen driving controls canvas (pedals and steering).</summary>
     public GameObject? controls;
     /// <summary>Hint cards drawn over the HUD (help hints, the driving keys card); hidden while a panel is up.</summary>
     public List<GameObject> overlays = new();
 
     private VehicleInput? _input;
+    private bool _intro, _pickUp, _ended, _paused;
 
-    public Stage Current { get; private set; } = Stage.Driving;
-    public bool Paused { get; private set; }
+    /// <summary>The intro shot is on.</summary>
+    public bool InIntro => _intro;
+    /// <summary>The five-second pick-up scene is on.</summary>
+    public bool InPickUp => _pickUp;
+    /// <summary>The level is over: a result panel is up, or the scene is being left.</summary>
+    public bool Ended => _ended;
+    /// <summary>The pause panel is up.</summary>
+    public bool Paused => _paused;
 
-    /// <summary>The vehicle answers the player: driving, not paused, no cut-scene, no result panel.</summary>
-    public bool IsLive => !Paused && Current == Stage.Driving;
+    /// <summary>The vehicle answers the player: not paused, no cut-scene, the level not over.</summary>
+    public bool IsLive => !Paused && !InIntro && !InPickUp && !Ended;
 
     /// <summary>Whether the pause panel may open now (never after the level has ended).</summary>
-    public bool CanPause => !Paused && Current != Stage.Ended;
+    public bool CanPause => !Paused && !Ended;
 
     /// <summary>Whether the chase camera may follow the vehicle (not in the pick-up scene, not behind the pause panel).</summary>
-    public bool ChaseCameraAllowed => !Paused && Current is Stage.Driving or Stage.Intro;
+    public bool ChaseCameraAllowed => !Paused && !InPickUp && !Ended;
 
     /// <summary>The play scene now running in this world, if any.</summary>
     public static PlayScreen? Running => World.Current.SlotOrNull<PlayScreenSlot>()?.Screen;
@@ -53,7 +47,7 @@ public sealed class PlayScreen : Component
     public static bool DrivingLive => Running?.IsLive ?? true;
 
     /// <summary>The level has ended (a result panel is up or the scene is being left).</summary>
-    public static bool LevelOver => Running?.Current == Stage.Ended;
+    public static bool LevelOver => Running?.Ended == true;
 
     protected override void Awake() => World.Current.Slot<PlayScreenSlot>().Screen = this;
 
@@ -66,24 +60,19 @@ public sealed class PlayScreen : Component
     protected override void Update() => HoldInput();
 
     /// <summary>The intro shot has begun: nothing of driving until it hands over.</summary>
-    public void BeginIntro() => Enter(Stage.Intro);
+    public void BeginIntro() => Set(ref _intro, true);
 
     /// <summary>The intro has handed over to driving.</summary>
-    public void EndIntro() => Enter(Stage.Driving);
+    public void EndIntro() => Set(ref _intro, false);
 
     /// <summary>The pick-up scene has begun.</summary>
-    public void BeginPickUp() => Enter(Stage.PickUp);
+    public void BeginPickUp() => Set(ref _pickUp, true);
 
     /// <summary>The pick-up scene is over: driving resumes (once the pause ends, when one is up).</summary>
-    public void EndPickUp() => Enter(Stage.Driving);
+    public void EndPickUp() => Set(ref _pickUp, false);
 
     /// <summary>The pause panel opens or closes.</summary>
-    public void SetPaused(bool paused)
-    {
-        if (Paused == paused) return;
-        Paused = paused;
-        Apply();
-    }
+    public void SetPaused(bool paused) => Set(ref _paused, paused);
 
     /// <summary>
     /// The level ends (or the scene is left): a pause that is up ends with it. False when it had already
@@ -91,24 +80,24 @@ public sealed class PlayScreen : Component
     /// </summary>
     public bool End()
     {
-        if (Current == Stage.Ended) return false;
-        Paused = false;
-        Enter(Stage.Ended);
+        if (Ended) return false;
+        _paused = false;
+        Set(ref _ended, true);
         return true;
     }
 
-    private void Enter(Stage stage)
+    private void Set(ref bool flag, bool value)
     {
-        if (Current == Stage.Ended) return;
-        Current = stage;
+        if (_ended || flag == value) return;
+        flag = value;
         Apply();
     }
 
-    /// <summary>Shows what the stage calls for and switches the vehicle's input with it.</summary>
+    /// <summary>Shows what the level's state calls for and switches the vehicle's input with it.</summary>
     private void Apply()
     {
         bool drive = IsLive;
-        bool bar = !Paused && Current != Stage.Ended;
+        bool bar = !Paused && !Ended;
         controls?.SetActive(drive);
         HudRoot.SetActive(HudSlot.DrivingHud, drive);
         HudRoot.SetActive(HudSlot.LevelHud, bar);

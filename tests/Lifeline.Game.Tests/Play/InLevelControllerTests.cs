@@ -133,7 +133,7 @@ public class InLevelControllerTests
         using var s = TestGame.Game();
         Prefs.SetString(Keys.LevelKey(2), Keys.Unlocked);
         s.OpenLevel("1");
-        s.Get("LevelComplete").SetActive(true);
+        s.Deliver();
         s.WaitForPanelButtons();
         s.PressWhenReady("CloseButton"); // the panel's interstitial
         s.PressWhenReady("CompleteChooseLevel");

@@ -25,7 +25,9 @@ public class ResultAndAnalyticsTests
         using var s = TestGame.Game();
         Prefs.SetString(Keys.Level, level);
         s.StartAnalytics().Load("Gameplay");
-        s.Get(panel).SetActive(true);
+        // Played to its end: delivered at the hospital, or out of time.
+        if (panel == "LevelComplete") s.Deliver();
+        else s.RunOutOfTime();
         s.Get(panel).SetActive(true); // already active: nothing more
         s.Frame();
         Assert.Equal(new[] { expected }, s.Events);
@@ -128,7 +130,8 @@ public class ResultAndAnalyticsTests
         finish.Add(new BoxCollider { isTrigger = true, size = new System.Numerics.Vector3(4, 4, 4) });
         finish.Add(new LevelCOMPLTE { levelcomplete = s.Get("LevelComplete"), controls = s.Get("VehicleControlsCanvas") });
         var heard = finish.Add(new Entered());
-        s.Get("VehicleControlsCanvas").SetActive(true);
+        s.Seconds(LevelRoutes.Intro); // driving, the controls on
+        Assert.True(s.Active("VehicleControlsCanvas"));
         s.Seconds(0.2);
         Assert.Equal(new[] { "Taxi" }, heard.Names);
         Assert.False(s.Active("LevelComplete"));
