@@ -66,6 +66,8 @@ public static class GameplayScene
         var env = new GameObject("Environment", active: false);
         s.Environment = env;
         s.City = CityBuilder.Build(env.transform, CityMap.Load(content));
+        // The fuel station stays whole: a parking level hides its own pump, not the city's pump islands.
+        s.City.Refuler.name = "FuelPumps";
         BuildHospitalDoor(s.City, env.transform);
         var traffic = Ui.Node(env, "Traffic");
         // The vehicle starts where no traffic is about to run into it.
