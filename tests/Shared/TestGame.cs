@@ -394,6 +394,9 @@ internal sealed class TestGame : IDisposable
     private Vector2 PointAt(string name) =>
         TryPointAt(name, out var at, out var why) ? at : throw new InvalidOperationException(Describe(name, why));
 
+    /// <summary>Whether a player could press the named button or toggle now.</summary>
+    public bool CanPress(string name) => TryPointAt(name, out _, out _);
+
     /// <summary>Whether a player could press this button or toggle now (drawn, interactable, topmost at its centre).</summary>
     public bool CanPress(Selectable target)
     {
