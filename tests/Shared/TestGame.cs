@@ -313,6 +313,16 @@ internal sealed class TestGame : IDisposable
         UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
     }
 
+    /// <summary>Presses this button or toggle as a pointer would (see <see cref="Press(string)"/>).</summary>
+    public void Press(Selectable target)
+    {
+        Enter();
+        if (!TryPointAt(target, out var at, out var why)) throw new InvalidOperationException(Describe(target.name, why));
+        UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
+        UiSystem.HandlePointer(World, at, true, Screen.width, Screen.height);
+        UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
+    }
+
     /// <summary>Holds the pointer on the named widget (a pedal, a hold-to-start gate) for <paramref name="seconds"/>, then lets go.</summary>
     public void Hold(string name, double seconds)
     {
