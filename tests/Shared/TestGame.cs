@@ -24,6 +24,7 @@ internal sealed class TestGame : IDisposable
 
     private readonly GameHost _host;
     private readonly List<Action<TestGame>> _checks = new();
+    private readonly List<Action> _beforeFrame = new();
     private IKeyValueStore? _ownedStore;
     private readonly bool _ownsDataDir;
     private Vector2? _heldPointer;
@@ -32,6 +33,8 @@ internal sealed class TestGame : IDisposable
     private readonly HashSet<KeyCode> _keys = new();
 
     public World World => _host.World;
+    /// <summary>The host under this game, for tools that drive a game host themselves (the screenshot tour).</summary>
+    public GameHost Host => _host;
     /// <summary>The thread that made this game and runs its frames.</summary>
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
     /// <summary>The scratch data folder (analytics and achievement files, the SQLite store, settings).</summary>
@@ -245,6 +248,7 @@ internal sealed class TestGame : IDisposable
             Input.SetPointer(p, true);
             UiSystem.HandlePointer(World, p, true, Screen.width, Screen.height);
         }
+        foreach (var before in _beforeFrame) before();
         World.Frame(Step);
         FrameCount++;
         foreach (var check in _checks) check(this);
@@ -290,6 +294,13 @@ internal sealed class TestGame : IDisposable
             Frame();
         }
         throw new InvalidOperationException("Condition not reached.");
+    }
+
+    /// <summary>Runs <paramref name="step"/> at the start of every frame, after the input roll-over, as the window's per-frame hook does.</summary>
+    public TestGame BeforeEachFrame(Action step)
+    {
+        _beforeFrame.Add(step);
+        return this;
     }
 
     /// <summary>Adds a check run after every frame; it fails the test by throwing.</summary>
