@@ -22,7 +22,7 @@ public sealed class SirenBeacon : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key)) Toggle();
+        if (Input.GetKeyDown(key) && Lifeline.Game.Play.PlayScreen.DrivingLive) Toggle();
         if (!On) return;
         bool a = ((int)(Time.unscaledTime * flashRate * 2) & 1) == 0;
         if (lampA != null) lampA.tint = a ? onA : off;

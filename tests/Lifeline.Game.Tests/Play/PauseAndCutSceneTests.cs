@@ -97,6 +97,9 @@ public class PauseAndCutSceneTests
         game.Frames(3);
         Assert.Equal(0f, Throttle(game));
         game.KeyUp(KeyCode.W);
+        // Nor the siren's key.
+        game.TapKey(KeyCode.H);
+        Assert.False(car.GetComponent<Lifeline.Content.Play.SirenBeacon>()!.On);
         Input.SetAxis(5, 1); // the gamepad's right trigger
         game.Frames(10);
         Assert.Equal(0f, Throttle(game));
