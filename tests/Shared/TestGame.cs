@@ -24,6 +24,7 @@ internal sealed class TestGame : IDisposable
 
     private readonly GameHost _host;
     private readonly List<Action<TestGame>> _checks = new();
+    private readonly List<Action> _beforeFrame = new();
     private IKeyValueStore? _ownedStore;
     private readonly bool _ownsDataDir;
     private Vector2? _heldPointer;
@@ -33,6 +34,8 @@ internal sealed class TestGame : IDisposable
     private GamepadButton _pendingButton;
 
     public World World => _host.World;
+    /// <summary>The host under this game, for tools that drive a game host themselves (the screenshot tour).</summary>
+    public GameHost Host => _host;
     /// <summary>The thread that made this game and runs its frames.</summary>
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
     /// <summary>The scratch data folder (analytics and achievement files, the SQLite store, settings).</summary>
@@ -260,6 +263,7 @@ internal sealed class TestGame : IDisposable
         // reached the pointer; the input step feeds it only what this host holds or queued.
         if (pointer) UiSystem.HandleInput(World, Screen.width, Screen.height);
         else UiSystem.HandleKeys(World, Screen.width, Screen.height);
+        foreach (var before in _beforeFrame) before();
         World.Frame(Step);
         FrameCount++;
         foreach (var check in _checks) check(this);
@@ -318,6 +322,13 @@ internal sealed class TestGame : IDisposable
         throw new InvalidOperationException("Condition not reached.");
     }
 
+    /// <summary>Runs <paramref name="step"/> at the start of every frame, after the input roll-over, as the window's per-frame hook does.</summary>
+    public TestGame BeforeEachFrame(Action step)
+    {
+        _beforeFrame.Add(step);
+        return this;
+    }
+
     /// <summary>Adds a check run after every frame; it fails the test by throwing.</summary>
     public TestGame CheckEachFrame(Action<TestGame> check)
     {
@@ -334,6 +345,16 @@ internal sealed class TestGame : IDisposable
     public void Press(string name)
     {
         var at = PointAt(name);
+        UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
+        UiSystem.HandlePointer(World, at, true, Screen.width, Screen.height);
+        UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
+    }
+
+    /// <summary>Presses this button or toggle as a pointer would (see <see cref="Press(string)"/>).</summary>
+    public void Press(Selectable target)
+    {
+        Enter();
+        if (!TryPointAt(target, out var at, out var why)) throw new InvalidOperationException(Describe(target.name, why));
         UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
         UiSystem.HandlePointer(World, at, true, Screen.width, Screen.height);
         UiSystem.HandlePointer(World, at, false, Screen.width, Screen.height);
@@ -375,6 +396,16 @@ internal sealed class TestGame : IDisposable
             Enter();
             Input.SetKey(key, false);
         }
+    }
+
+    /// <summary>The key goes down at the next frame and stays held until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(KeyCode key) => _heldKeys.Add(key);
+
+    public void KeyUp(KeyCode key)
+    {
+        _heldKeys.Remove(key);
+        Enter();
+        Input.SetKey(key, false);
     }
 
     /// <summary>Presses and lets go of a key between two frames, as a quick tap does, then runs one frame.</summary>
@@ -460,6 +491,16 @@ internal sealed class TestGame : IDisposable
     private Vector2 PointAt(string name) =>
         TryPointAt(name, out var at, out var why) ? at : throw new InvalidOperationException(Describe(name, why));
 
+    /// <summary>Whether a player could press the named button or toggle now.</summary>
+    public bool CanPress(string name) => TryPointAt(name, out _, out _);
+
+    /// <summary>Whether a player could press this button or toggle now (drawn, interactable, topmost at its centre).</summary>
+    public bool CanPress(Selectable target)
+    {
+        Enter();
+        return TryPointAt(target, out _, out _);
+    }
+
     private bool TryPointAt(string name, out Vector2 at, out string why)
     {
         Enter();
@@ -468,6 +509,13 @@ internal sealed class TestGame : IDisposable
         if (go == null) { why = "is not on screen (no active object of that name)"; return false; }
         var target = go.GetComponent<Selectable>();
         if (target == null) { why = "is neither a button nor a toggle"; return false; }
+        return TryPointAt(target, out at, out why);
+    }
+
+    private bool TryPointAt(Selectable target, out Vector2 at, out string why)
+    {
+        at = default;
+        var go = target.gameObject;
         if (!target.enabled) { why = "is switched off"; return false; }
         if (!target.IsInteractable()) { why = "is not interactable"; return false; }
         var rt = go.GetComponent<RectTransform>();

@@ -23,7 +23,7 @@ public sealed class SirenBeacon : Component
 
     protected override void Update()
     {
-        if (UserSettings.Current.Controls.Pressed(DriveAction.Siren)) Toggle();
+        if (UserSettings.Current.Controls.Pressed(DriveAction.Siren) && Lifeline.Game.Play.PlayScreen.DrivingLive) Toggle();
         if (!On) return;
         bool a = ((int)(Time.unscaledTime * flashRate * 2) & 1) == 0;
         if (lampA != null) lampA.tint = a ? onA : off;

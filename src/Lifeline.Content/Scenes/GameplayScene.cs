@@ -35,12 +35,14 @@ public static class GameplayScene
         BuildLevels(s);
         BuildPatients(s);
         LoadingScreens.Build(s);
-        HelpHints.Build(s);
+        var hints = HelpHints.Build(s);
         DrivingControls.Build(s);
-        DriveHint.Build();
+        var keysCard = DriveHint.Build();
         BuildCamera(s);
         var minimapLens = BuildMinimapCamera(s);
         AttachScripts(s);
+        // What of driving is on screen and live: the intro, the pick-up scene, the pause and the level's end decide it.
+        s.Scriptholder.Add(new PlayScreen { controls = s.VehicleControls, overlays = { hints, keysCard } });
         // The HUD comes once its buttons' operations exist; nothing looks it up before the first frame.
         PlayHud.Build(s, s.GamePlay, s.Timer, minimapLens);
         UnlockToasts.Play(s);
@@ -65,6 +67,8 @@ public static class GameplayScene
         var env = new GameObject("Environment", active: false);
         s.Environment = env;
         s.City = CityBuilder.Build(env.transform, CityMap.Load(content));
+        // The fuel station stays whole: a parking level hides its own pump, not the city's pump islands.
+        s.City.Refuler.name = "FuelPumps";
         BuildHospitalDoor(s.City, env.transform);
         var traffic = Ui.Node(env, "Traffic");
         // The vehicle starts where no traffic is about to run into it.

@@ -43,6 +43,7 @@ public static class MainMenuScene
         StartGate.Build(s);
         s.Manager = MenuController.Build(s, pages);
         UnlockToasts.Menu(s);
+        BackKeys.Build(s);
 
         Extend?.Invoke(s);
         return s;

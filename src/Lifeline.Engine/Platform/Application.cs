@@ -33,6 +33,7 @@ public static class Application
             Log.Warn($"Refused to open address '{url}': {reason}.");
             return false;
         }
+        url = OnTheWeb(url!);
         OpenedAddresses.Add(url!);
         Log.Info($"Opening address {url}");
         if (!Settings.OpenAddresses) return true;
@@ -47,6 +48,19 @@ public static class Application
             Log.Warn($"Could not open address {url}: {e.Message}");
         }
         return true;
+    }
+
+    /// <summary>
+    /// The store's web page for a store-scheme address (the desktop has no store app to hand it to);
+    /// other addresses as they are. The web page is held to the same rules as any address.
+    /// </summary>
+    public static string OnTheWeb(string url)
+    {
+        var web = Settings.StoreWebPages;
+        var prefix = Settings.StoreScheme + "://";
+        if (string.IsNullOrEmpty(web) || !url.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return url;
+        var page = web + url[prefix.Length..];
+        return Uri.TryCreate(page, UriKind.Absolute, out var uri) && uri.Scheme is "https" or "http" && IsAllowedAddress(page, out _) ? page : url;
     }
 
     public static bool IsAllowedAddress(string? url, out string reason)

@@ -29,36 +29,72 @@ public sealed class GamePlay : Component
         Time.timeScale = 1f;
     }
 
+    /// <summary>Escape and P pause and resume; Escape first goes to a panel over the level (the level list's back).</summary>
+    protected override void Update()
+    {
+        var screen = PlayScreen.Running;
+        if (screen == null) return;
+        bool back = BackKey.Down, p = Input.GetKeyDown(KeyCode.P);
+        if (!back && !p) return;
+        if (screen.Paused)
+        {
+            if (back) BackKey.Press(World.Current);
+            else Resume();
+            return;
+        }
+        if (back && BackKey.Press(World.Current)) return;
+        if (screen.CanPause && BackKey.TopMost(World.Current) == null) Pause();
+    }
+
     public void Pause()
     {
+        var screen = PlayScreen.Running;
+        if (screen != null && !screen.CanPause) return;
         SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), false);
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = false;
         HudRoot.SetActive(HudSlot.PausePanel, true);
-        HudRoot.SetActive(HudSlot.DrivingHud, false);
-        HudRoot.SetActive(HudSlot.LevelHud, false);
+        // The screen hides the in-play groups, the controls and the hint cards, and holds the vehicle.
+        if (screen != null) screen.SetPaused(true);
+        else
+        {
+            HudRoot.SetActive(HudSlot.DrivingHud, false);
+            HudRoot.SetActive(HudSlot.LevelHud, false);
+        }
         SetEnabled(LevelSetup.SoundOnTagged("Player"), false);
     }
 
     public void Resume()
     {
+        var screen = PlayScreen.Running;
+        // Only a pause ends here: after the level has ended nothing of driving comes back.
+        if (screen != null && !screen.Paused) return;
         Time.timeScale = 1f;
         Invoke(nameof(focus), 0.1f);
         SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), true);
         HudRoot.SetActive(HudSlot.PausePanel, false);
-        HudRoot.SetActive(HudSlot.DrivingHud, true);
-        HudRoot.SetActive(HudSlot.LevelHud, true);
+        // What comes back is what the level's stage calls for now (the intro or the pick-up scene may still be on).
+        if (screen != null) screen.SetPaused(false);
+        else
+        {
+            HudRoot.SetActive(HudSlot.DrivingHud, true);
+            HudRoot.SetActive(HudSlot.LevelHud, true);
+        }
         SetEnabled(LevelSetup.SoundOnTagged("Player"), true);
     }
 
     private void focus()
     {
+        // Not in the pick-up scene, not behind a pause that came again within the tenth of a second.
+        if (PlayScreen.Running is { ChaseCameraAllowed: false }) return;
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = true;
     }
 
     private void AllPannelOff()
     {
+        // Leaving the level: nothing of driving is live or on screen behind the loading overlay.
+        PlayScreen.Running?.End();
         _pauseScreen?.SetActive(false);
         _completeScreen?.SetActive(false);
         _failedScreen?.SetActive(false);

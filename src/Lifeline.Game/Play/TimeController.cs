@@ -55,8 +55,10 @@ public sealed class TimeController : Component
     protected override void Update()
     {
         var t = timeToCompleteLevel;
-        Seconds = (int)t % 60;
-        Minutes = (int)MathF.Abs(t / 60f);
+        // The clock never reads below 0:0, however far one long frame took the time past the limit.
+        var shown = MathF.Max(t, 0f);
+        Seconds = (int)shown % 60;
+        Minutes = (int)(shown / 60f);
         if (t >= 0 && !isGamePaused)
         {
             t -= Time.deltaTime;
@@ -66,15 +68,10 @@ public sealed class TimeController : Component
         if (timeTM != null) timeTM.text = Display(Minutes, Seconds);
     }
 
+    // The controls and the vehicle go, the level music stops and the level-failed panel comes up.
     private void TimeOver()
     {
-        controls?.SetActive(false);
-        GameObject.FindWithTag("Player")?.SetActive(false);
-        var music = LevelSetup.SoundOnNamed("Scriptholder");
-        if (music != null) music.enabled = false;
-        HudRoot.SetActive(HudSlot.FailedPanel, true);
-        HudRoot.SetActive(HudSlot.DrivingHud, false);
-        HudRoot.SetActive(HudSlot.LevelHud, false);
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = true });
         isTimeOver = true;
     }
 

@@ -94,8 +94,9 @@ public sealed class WindowTests : IDisposable
             },
         });
         Assert.Equal(0, rc);
+        // Counted in frames: how many frames fit in 0.3 s depends on the machine, that the window ran and closed by itself does not.
         if (how == "quit") Assert.Equal(5, frames);
-        else Assert.True(frames >= 3);
+        else Assert.True(frames >= 1, "the window closed before its first frame");
         Assert.Null(host.World.Renderer);
         Assert.Equal(1280, Screen.width);
         Assert.Equal(720, Screen.height);

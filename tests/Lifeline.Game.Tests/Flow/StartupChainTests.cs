@@ -71,8 +71,9 @@ public class StartupChainTests
     public void Loading_panel_routes_on_next(string? next, string opens, string nextAfter)
     {
         using var s = TestGame.Game();
-        if (next != null) Prefs.SetString(Keys.Next, next);
         s.Open("MainMenu");
+        // Set once the menu has started (its own routing reads "Next" first); the loading panel reads it when it opens.
+        if (next != null) Prefs.SetString(Keys.Next, next);
         // The menu controller shows the main menu panel behind the gate; hide it to see the loading panel open it.
         s.Get("MainMenuPanel").SetActive(false);
         s.Press("HoldToStart");

@@ -73,7 +73,8 @@ public class CrashTests
         Assert.False(f.Player.activeSelf);
         // The routine sat on the vehicle it removed; its last step still ran.
         Assert.False(f.Controls.activeSelf);
-        Assert.True(f.Panel(5).activeSelf);
+        // Nothing of driving stays over the failed panel, the level bar neither; the music plays on.
+        Assert.False(f.Panel(5).activeSelf);
         Assert.True(f.Music.enabled);
         Assert.True(f.Music.isPlaying);
     }

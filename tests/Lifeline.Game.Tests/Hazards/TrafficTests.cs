@@ -46,8 +46,6 @@ public class TrafficTests
         return (f, a, b, wheel);
     }
 
-    private static bool[] Spinning(IEnumerable<tyresrotation> ws) => ws.Select(w => w.enabled).ToArray();
-
     [Fact]
     public void The_player_in_front_halts_the_car_with_one_honk_and_it_drives_on_at_five_four_seconds_after_the_player_left()
     {
@@ -57,9 +55,6 @@ public class TrafficTests
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(1, a.Horn.PlayCount);
         Assert.True(a.Horn.isPlaying);
-        // The entering object's wheel spins are the ones switched off, not the car's own.
-        Assert.False(playerWheel.enabled);
-        Assert.Equal(new[] { true, true }, Spinning(a.Wheels));
 
         f.Game.Seconds(1);
         a.Path.ChangeSpeed(9); // whatever else sets the speed, the next physics step's hold sets 0 again
@@ -74,9 +69,8 @@ public class TrafficTests
         Assert.Equal(0f, a.Path.speed);
         f.Game.Frame();
         Assert.Equal(5f, a.Path.speed);
-        // The restart switches on the sensor's own wheel spins (none), so the player's stay off.
-        Assert.Empty(a.Sensor.Tyres);
-        Assert.False(playerWheel.enabled);
+        // Nothing of the sensor switches wheels off: the player's wheel is as it was.
+        Assert.True(playerWheel.enabled);
     }
 
     [Fact]
@@ -109,8 +103,6 @@ public class TrafficTests
         f.Contacts.Begin(a.Sensor.gameObject, b.Body);
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(0, a.Horn.PlayCount);
-        Assert.Equal(new[] { false, false }, Spinning(b.Wheels));
-        Assert.Equal(new[] { true, true }, Spinning(a.Wheels));
 
         f.Game.Seconds(2);
         // One pending restart per physics step of the stay.
@@ -123,8 +115,6 @@ public class TrafficTests
         f.Game.Seconds(5);
         Assert.Equal(5f, a.Path.speed);
         Assert.Equal(0, a.Horn.PlayCount);
-        // The other car's wheels were switched off on entry and nothing of this sensor switches them on.
-        Assert.Equal(new[] { false, false }, Spinning(b.Wheels));
     }
 
     [Theory]
@@ -147,14 +137,13 @@ public class TrafficTests
     }
 
     [Fact]
-    public void Hit_cars_each_drive_on_five_seconds_after_their_own_hit_and_the_wheel_list_follows_the_last_hit()
+    public void Hit_cars_each_drive_on_five_seconds_after_their_own_hit()
     {
         var (f, a, b, _) = Make();
         using var _f = f.Game;
         f.Player.AddComponent<TrafficController>();
         GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(a.Root));
         Assert.Equal(0f, a.Path.speed);
-        Assert.Equal(new[] { false, false }, Spinning(a.Wheels));
         f.Game.Seconds(2);
         GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(b.Root));
         Assert.Equal(0f, b.Path.speed);
@@ -164,14 +153,9 @@ public class TrafficTests
         f.Game.Frame();
         Assert.Equal(5f, a.Path.speed);
         Assert.Equal(0f, b.Path.speed);
-        // The second car's wheels spin while it still stands; the first car's never spin again.
-        Assert.Equal(new[] { true, true }, Spinning(b.Wheels));
-        Assert.Equal(new[] { false, false }, Spinning(a.Wheels));
 
         f.Game.Seconds(2);
         Assert.Equal(5f, b.Path.speed);
-        f.Game.Seconds(10);
-        Assert.Equal(new[] { false, false }, Spinning(a.Wheels));
 
         var cone = MiniPlay.Volume("Cone", trigger: false).gameObject.Add(new PathFollower { speed = 12 });
         GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(cone.gameObject));
@@ -179,7 +163,7 @@ public class TrafficTests
     }
 
     [Fact]
-    public void A_frozen_game_holds_every_halted_car_while_enabled_wheels_keep_turning()
+    public void A_frozen_game_holds_every_halted_car_and_its_wheels_stand_with_it()
     {
         var (f, a, b, _) = Make();
         using var _f = f.Game;
@@ -193,9 +177,8 @@ public class TrafficTests
         f.Game.Frozen(40);
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(0f, b.Path.speed);
-        // 2000 frames of 15 degrees: a whole number of turns plus 120 degrees.
-        var expected = before * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(120));
-        Assert.True(MathUtil.Angle(expected, wheel.localRotation) < 0.5f, $"{MathUtil.Angle(expected, wheel.localRotation)}");
+        // A car that stands does not turn its wheels.
+        Assert.True(MathUtil.Angle(before, wheel.localRotation) < 0.01f, $"{MathUtil.Angle(before, wheel.localRotation)}");
 
         f.Game.Seconds(5);
         Assert.Equal(5f, a.Path.speed);
@@ -205,18 +188,28 @@ public class TrafficTests
     [Theory]
     [InlineData(1.0 / 60)]
     [InlineData(0.05)]
-    public void A_wheel_turns_fifteen_degrees_a_frame_about_its_own_right_axis_whatever_the_frame_length(double step)
+    public void A_wheel_turns_fifteen_degrees_a_frame_about_its_own_right_axis_while_its_car_moves_whatever_the_frame_length(double step)
     {
         GameObject wheel = null!;
+        PathFollower path = null!;
         var f = MiniPlay.Start(_ =>
         {
-            wheel = new GameObject("Wheel") { transform = { localRotation = MathUtil.FromEuler(0, 90, 0) } };
+            var car = new GameObject("Car", "traffic");
+            path = car.Add(new PathFollower { speed = 0, Loop = true, Waypoints = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 500) } });
+            wheel = new GameObject("Wheel", parent: car.transform) { transform = { localRotation = MathUtil.FromEuler(0, 90, 0) } };
             wheel.AddComponent<tyresrotation>();
         });
         using var _game = f.Game;
         f.Game.Step = step;
+        f.Game.Frames(3);
         var right = wheel.transform.right;
         var start = wheel.transform.localRotation;
+        // Standing, it stands.
+        f.Game.Frames(6);
+        Assert.True(MathUtil.Angle(start, wheel.transform.localRotation) < 0.01f);
+        path.ChangeSpeed(5);
+        f.Game.Frame();
+        start = wheel.transform.localRotation;
         f.Game.Frames(6);
         var expected = start * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(90));
         Assert.True(MathUtil.Angle(expected, wheel.transform.localRotation) < 0.01f);

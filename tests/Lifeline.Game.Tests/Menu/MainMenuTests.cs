@@ -77,7 +77,7 @@ public class MainMenuTests
         f.OpenMenu();
         f.PassGate();
         Assert.False(f.Active("QuitPanel"));
-        Input.SetKey(KeyCode.Escape, true);
+        f.KeyDown(KeyCode.Escape);
         for (int i = 0; i < 5; i++)
         {
             f.Frame();
@@ -85,7 +85,7 @@ public class MainMenuTests
             Assert.False(f.Active("MenuContent"));
             Assert.False(f.Active("MainMenuPanel"));
         }
-        Input.SetKey(KeyCode.Escape, false);
+        f.KeyUp(KeyCode.Escape);
         f.Frames(3);
         Assert.True(f.Active("QuitPanel")); // nothing but the panel's own buttons closes it
         f.Press("NoButton");
@@ -169,11 +169,12 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("RateButton", "market://details?id=com.lifeline.ambulance", "RateUsButton")]
-    [InlineData("MoreGamesButton", "market://dev?id=lifeline.games", null)]
-    [InlineData("Promo1", "market://details?id=com.lifeline.firetruck", null)]
-    [InlineData("Promo3", "market://details?id=com.lifeline.police", null)]
-    [InlineData("Promo4", "market://details?id=com.lifeline.towtruck", null)]
+    // The configured store addresses are the store app's; on the desktop their web pages open.
+    [InlineData("RateButton", "https://play.google.com/store/apps/details?id=com.lifeline.ambulance", "RateUsButton")]
+    [InlineData("MoreGamesButton", "https://play.google.com/store/apps/dev?id=lifeline.games", null)]
+    [InlineData("Promo1", "https://play.google.com/store/apps/details?id=com.lifeline.firetruck", null)]
+    [InlineData("Promo3", "https://play.google.com/store/apps/details?id=com.lifeline.police", null)]
+    [InlineData("Promo4", "https://play.google.com/store/apps/details?id=com.lifeline.towtruck", null)]
     [InlineData("PolicyLink", "https://lifeline.games/privacy", null)]
     public void Store_page_buttons_open_their_configured_address(string button, string address, string? evt)
     {

@@ -49,8 +49,11 @@ public class CheckpointTests
         Assert.Equal(1, r.Sound.OneShotCount);
         Assert.Same(r.Chime, r.Sound.LastOneShot);
 
-        // Any collider counts, not only the player vehicle.
+        // Only the player vehicle counts: traffic through the live checkpoint changes nothing.
         GameHost.DeliverTriggerEnter(r.Gates[1], MiniPlay.Volume("Bus", "traffic", trigger: false));
+        Assert.Equal(new[] { false, true, false }, Shown(r));
+        Assert.Equal(1, CheckpointController.currentcheckpoint);
+        GameHost.DeliverTriggerEnter(r.Gates[1], f.PlayerCollider);
         Assert.Equal(new[] { false, false, true }, Shown(r));
         Assert.False(Log.Contains("Every checkpoint passed."));
 

@@ -12,6 +12,7 @@ public class InLevelControllerTests
         var cam = s.Get<LevelChaseCamera>("MainCamera");
         var music = s.Get<AudioSource>("Scriptholder");
         var engine = s.Get<AudioSource>("Vehicle0");
+        s.Seconds(5.1); // past the intro, driving
         s.Press("PauseButton");
         Assert.True(s.Active("PausePanel"));
         Assert.False(s.Active("DrivingHud"));
@@ -132,7 +133,7 @@ public class InLevelControllerTests
         using var s = TestGame.Game();
         Prefs.SetString(Keys.LevelKey(2), Keys.Unlocked);
         s.OpenLevel("1");
-        s.Get("LevelComplete").SetActive(true);
+        s.Deliver();
         s.WaitForPanelButtons();
         s.PressWhenReady("CloseButton"); // the panel's interstitial
         s.PressWhenReady("CompleteChooseLevel");

@@ -67,8 +67,9 @@ public class PlaySceneTests
         Assert.Equal(parking, level.GetComponentInChildren<Parking>() != null);
         if (parking)
         {
-            // The bay looks up the city's pump islands (hidden for the level) and car park by name.
-            Assert.False(s.Get("refuler").activeSelf);
+            // The bay hides the level's own refuelling pump ("refuler"); the city's fuel station stays. Its car park is the city's.
+            Assert.False(Descendants(level).Single(o => o.name == "refuler").activeSelf);
+            Assert.True(s.Get("FuelPumps").activeInHierarchy);
             Assert.True(s.Get("Ground1").activeSelf);
             Assert.False(Under(level, "ParkingBay/ParkingMarker").activeSelf);
         }

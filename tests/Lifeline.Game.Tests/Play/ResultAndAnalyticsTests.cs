@@ -20,20 +20,24 @@ public class ResultAndAnalyticsTests
     [InlineData("LevelFailed", "12", "FailedLevel12", 0f)]
     [InlineData("LevelFailed", "05", "FailedLevel5", 0f)]
     [InlineData("LevelComplete", "15", "CompleteLevel15", 1f)]
-    public void A_result_panel_sends_one_event_per_showing(string panel, string level, string expected, float timeScale)
+    public void A_result_panel_sends_its_event_when_it_opens(string panel, string level, string expected, float timeScale)
     {
         using var s = TestGame.Game();
         Prefs.SetString(Keys.Level, level);
         s.StartAnalytics().Load("Gameplay");
-        s.Get(panel).SetActive(true);
+        // Played to its end: delivered at the hospital, or out of time.
+        if (panel == "LevelComplete") s.Deliver();
+        else s.RunOutOfTime();
         s.Get(panel).SetActive(true); // already active: nothing more
         s.Frame();
         Assert.Equal(new[] { expected }, s.Events);
         Assert.Equal(timeScale, Time.timeScale);
 
+        // Shown again (back from the level list over the complete panel): the failed panel reports again,
+        // the complete panel does not, since one completion is one event.
         s.Get(panel).SetActive(false);
         s.Get(panel).SetActive(true);
-        Assert.Equal(new[] { expected, expected }, s.Events);
+        Assert.Equal(panel == "LevelFailed" ? new[] { expected, expected } : new[] { expected }, s.Events);
     }
 
     [Fact]
@@ -126,7 +130,8 @@ public class ResultAndAnalyticsTests
         finish.Add(new BoxCollider { isTrigger = true, size = new System.Numerics.Vector3(4, 4, 4) });
         finish.Add(new LevelCOMPLTE { levelcomplete = s.Get("LevelComplete"), controls = s.Get("VehicleControlsCanvas") });
         var heard = finish.Add(new Entered());
-        s.Get("VehicleControlsCanvas").SetActive(true);
+        s.Seconds(LevelRoutes.Intro); // driving, the controls on
+        Assert.True(s.Active("VehicleControlsCanvas"));
         s.Seconds(0.2);
         Assert.Equal(new[] { "Taxi" }, heard.Names);
         Assert.False(s.Active("LevelComplete"));

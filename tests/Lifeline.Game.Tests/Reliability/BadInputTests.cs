@@ -128,14 +128,15 @@ public class BadInputTests
     }
 
     [Theory]
-    [InlineData("https://example.com/lifeline")]
-    [InlineData("http://example.com/?q=1&r=2")]
-    [InlineData("market://details?id=com.example.lifeline")]
-    public void Web_and_store_pages_are_handed_over_as_they_are(string url)
+    [InlineData("https://example.com/lifeline", "https://example.com/lifeline")]
+    [InlineData("http://example.com/?q=1&r=2", "http://example.com/?q=1&r=2")]
+    // A store address goes to the store's web page: nothing on a desktop answers the store scheme.
+    [InlineData("market://details?id=com.example.lifeline", "https://play.google.com/store/apps/details?id=com.example.lifeline")]
+    public void Web_and_store_pages_are_handed_over_as_they_are(string url, string opened)
     {
         using var game = TestGame.Empty();
         Assert.True(Application.OpenURL(url));
-        Assert.Equal(new[] { url }, Application.OpenedAddresses);
+        Assert.Equal(new[] { opened }, Application.OpenedAddresses);
     }
 
     /// <summary>With a display the window runs silently when no sound device answers; without one it says so and exits 3.</summary>

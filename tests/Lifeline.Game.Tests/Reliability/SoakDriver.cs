@@ -447,7 +447,8 @@ internal sealed class SoakDriver : IDisposable
         foreach (var go in Host.World.AllObjects)
         {
             if (!go.activeInHierarchy) continue;
-            if (go.GetComponent<Selectable>() is { isActiveAndEnabled: true } s && s.IsInteractable()) _visible.Add(s);
+            // Only what a player could press: drawn, interactable and not covered by something else.
+            if (go.GetComponent<Selectable>() is { isActiveAndEnabled: true } s && s.IsInteractable() && Host.CanPress(s)) _visible.Add(s);
         }
     }
 

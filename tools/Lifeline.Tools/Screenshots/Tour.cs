@@ -19,7 +19,7 @@ public sealed class Tour
 
     private const double Step = 1.0 / 60;
     private readonly GameHost _host;
-    private readonly string _dir;
+    private readonly string? _dir;
     private readonly IEnumerator<Wait> _script;
     private readonly HashSet<KeyCode> _held = new();
     private SceneRenderer? _renderer;
@@ -31,8 +31,13 @@ public sealed class Tour
 
     public readonly List<string> Written = new();
     public readonly List<string> Problems = new();
+    /// <summary>Every stop the tour reached, in order (a picture in the window; the stop alone headless).</summary>
+    public readonly List<string> Stops = new();
+    public bool Done => _done;
 
-    public Tour(GameHost host, string dir)
+    /// <param name="host">The running game.</param>
+    /// <param name="dir">Where the pictures go; null plays the tour headless, noting each stop without a picture.</param>
+    public Tour(GameHost host, string? dir)
     {
         _host = host;
         _dir = dir;
@@ -56,7 +61,7 @@ public sealed class Tour
         if (!_script.MoveNext())
         {
             _done = true;
-            Application.Quit();
+            if (_dir != null) Application.Quit();
             return;
         }
         var w = _script.Current;
@@ -79,22 +84,78 @@ public sealed class Tour
     private bool Active(string name) => Find(name)?.activeInHierarchy == true;
     private bool InScene(string scene) => _host.SceneName == scene;
 
-    /// <summary>Presses a button by name, as a player would (only when it is on screen and interactable).</summary>
+    /// <summary>
+    /// Presses a button or toggle as a player would: the pointer goes down and up at its centre through
+    /// the widget layer, and only when it is on screen, interactable and not covered there.
+    /// </summary>
     private void Press(string name, GameObject? under = null)
     {
-        Button? b = null;
-        if (under != null)
+        var target = FindSelectable(name, under);
+        if (target == null) { Problem($"'{name}' is not there to press"); return; }
+        var rect = target.GetComponent<RectTransform>();
+        if (rect == null) { Problem($"'{name}' has no place on screen"); return; }
+        var world = _host.World;
+        int w = Screen.width, h = Screen.height;
+        var r = UiSystem.ScreenRect(rect, w, h);
+        var at = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        if (!ReferenceEquals(UiSystem.SelectableAt(world, at, w, h), target)) { Problem($"'{name}' is covered or locked"); return; }
+        UiSystem.HandlePointer(world, at, false, w, h);
+        UiSystem.HandlePointer(world, at, true, w, h);
+        UiSystem.HandlePointer(world, at, false, w, h);
+    }
+
+    private bool CanPress(string name)
+    {
+        var target = FindSelectable(name, null);
+        if (target?.GetComponent<RectTransform>() is not { } rect) return false;
+        int w = Screen.width, h = Screen.height;
+        var r = UiSystem.ScreenRect(rect, w, h);
+        return ReferenceEquals(UiSystem.SelectableAt(_host.World, new Vector2(r.x + r.width / 2, r.y + r.height / 2), w, h), target);
+    }
+
+    private Selectable? FindSelectable(string name, GameObject? under)
+    {
+        foreach (var go in _host.World.AllObjects)
         {
-            foreach (var c in under.GetComponentsInChildren<Button>())
-                if (c.name == name || c.name.EndsWith(name, StringComparison.Ordinal)) { b = c; break; }
+            if (go.IsDestroyed || !go.activeInHierarchy || go.name != name) continue;
+            if (under != null && !go.transform.IsChildOf(under.transform)) continue;
+            if (go.GetComponent<Selectable>() is { } s) return s;
         }
-        else b = Find(name)?.GetComponent<Button>();
-        if (b == null || !b.isActiveAndEnabled || !b.interactable) { Problem($"button '{name}' is not there to press"); return; }
-        b.Click();
+        return null;
+    }
+
+    /// <summary>Lets go of a held key (also where nothing else reads the keyboard, as headless).</summary>
+    private void Release(KeyCode key)
+    {
+        _held.Remove(key);
+        Input.SetKey(key, false);
+    }
+
+    private void ReleaseKeys()
+    {
+        foreach (var k in _held) Input.SetKey(k, false);
+        _held.Clear();
+    }
+
+    /// <summary>A key pressed for one frame (held from the next frame's start, let go after it).</summary>
+    private IEnumerable<Wait> Tap(KeyCode key)
+    {
+        _held.Add(key);
+        yield return new Wait(1, null, 0, "");
+        Release(key);
+    }
+
+    /// <summary>Waits until a player could press the named button, then presses it.</summary>
+    private IEnumerable<Wait> PressWhenReady(string name, double seconds, GameObject? under = null)
+    {
+        yield return Until(() => CanPress(name), seconds, "'" + name + "' to come on");
+        Press(name, under);
     }
 
     private IEnumerable<Wait> Shot(string name)
     {
+        Stops.Add(name);
+        if (_dir == null) yield break;
         if (_renderer == null) { Problem("no renderer for the screenshot " + name); yield break; }
         var path = Path.Combine(_dir, name + ".png");
         _renderer.CapturePath = path;
@@ -109,8 +170,8 @@ public sealed class Tour
         yield return Until(() => AdShowing() != null, lookFor, "");
         while (AdShowing() is { } ad)
         {
-            yield return Until(() => ad.CloseButton?.interactable == true || !ad.IsShowing, 10, "the ad's close button");
-            ad.CloseButton?.Click();
+            yield return Until(() => CanPress("CloseButton") || !ad.IsShowing, 20, "the ad's close button");
+            if (ad.IsShowing) Press("CloseButton");
             yield return Seconds(0.3);
         }
     }
@@ -145,13 +206,10 @@ public sealed class Tour
         // The splash and the hold-to-start gate.
         yield return Seconds(0.8);
         foreach (var w in Shot("01-splash")) yield return w;
-        yield return Until(() => InScene(SceneNames.MainMenu) && Active("HoldToStart"), 6, "the menu's start gate");
+        yield return Until(() => InScene(SceneNames.MainMenu) && CanPress("HoldToStart"), 6, "the menu's start gate");
         yield return Seconds(1.0);
         foreach (var w in Shot("02-gate")) yield return w;
-        var gate = Find("HoldToStart")?.GetComponent<Button>();
-        gate?.onPointerDown.Invoke();
-        yield return Seconds(0.5);
-        gate?.onPointerUp.Invoke();
+        Press("HoldToStart");
 
         // The loading panel hands over to the main menu; a first start asks about privacy.
         yield return Until(() => Active("LoadingPanel"), 4, "the loading panel");
@@ -184,22 +242,28 @@ public sealed class Tour
         foreach (var w in Shot("23-controls")) yield return w;
         Press("ControlsClose");
         yield return Seconds(0.2);
-        Press("SettingsClose");
+        // The back key closes the settings panel, and on the main menu asks whether to leave.
+        foreach (var w in Tap(KeyCode.Escape)) yield return w;
         yield return Seconds(0.2);
+        foreach (var w in Tap(KeyCode.Escape)) yield return w;
+        yield return Until(() => Active("QuitPanel"), 1, "the exit panel");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("07-exit")) yield return w;
+        Press("NoButton");
+        yield return Seconds(0.3);
 
         // The showroom: a look at the next vehicle, back to the first, choose it.
         Press("PlayButton");
         foreach (var w in CloseAds(1.0)) yield return w;
-        yield return Seconds(1.5);
-        Press("Next");
+        foreach (var w in PressWhenReady("Next", 3)) yield return w;
         yield return Seconds(1.0);
-        foreach (var w in Shot("07-showroom-locked")) yield return w;
+        foreach (var w in Shot("08-showroom-locked")) yield return w;
         // Confirming a locked vehicle offers a rewarded video: its overlay, then the video itself.
         yield return Until(() => AdsController.Existing?.isRewaredVideo() == true, 10, "a rewarded video to load");
         Press("SelectButton");
         yield return Until(() => RewardedAd.Showing != null, 6, "the rewarded video");
         yield return Seconds(1.0);
-        foreach (var w in Shot("08-rewarded")) yield return w;
+        foreach (var w in Shot("09-rewarded")) yield return w;
         // Watched to the end: the vehicle opens and a toast names it once the video is closed.
         var rewarded = RewardedAd.Showing;
         if (rewarded != null) yield return Until(() => rewarded.RewardGranted, 20, "the reward");
@@ -211,28 +275,19 @@ public sealed class Tour
         // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
         var table = Find("Turntable")?.transform;
         float yaw = table?.eulerAngles.Y ?? 0;
-        Press("Previous");
+        foreach (var w in PressWhenReady("Previous", 3)) yield return w;
         yield return Seconds(1.0);
         if (table != null) yield return Until(() => MathF.Abs(((table.eulerAngles.Y - yaw) % 360 + 540) % 360 - 180) < 3, 13, "the turntable's turn");
-        foreach (var w in Shot("09-showroom")) yield return w;
+        foreach (var w in Shot("10-showroom")) yield return w;
         // Choosing it opens the level list behind the ad loading overlay and an interstitial.
         Press("SelectButton");
         yield return Until(() => InterstitialAd.Showing != null, 5, "the interstitial");
         yield return Seconds(0.5);
-        foreach (var w in Shot("10-interstitial")) yield return w;
+        foreach (var w in Shot("11-interstitial")) yield return w;
         foreach (var w in CloseAds(0)) yield return w;
-        yield return Until(() => Active("LevelSelectionPanel") && AdShowing() == null && AdsController.Existing?._LoadingScreen?.activeSelf != true, 8, "the level list");
+        yield return Until(() => CanPress("1"), 8, "the level list");
         yield return Seconds(0.5);
-        foreach (var w in Shot("11-level-list")) yield return w;
-
-        // The medium banner on its backdrop, with the cross-promotion strip, over the level list.
-        var ads = AdsController.Existing;
-        ads?.ShowBannerNative();
-        yield return Until(() => ads?.bannerViewNative?.IsOnScreen == true, 6, "the medium banner");
-        yield return Seconds(0.5);
-        foreach (var w in Shot("12-banner")) yield return w;
-        ads?.HideBannerNative();
-        yield return Seconds(0.3);
+        foreach (var w in Shot("12-level-list")) yield return w;
 
         // Level 1: the intro shot, then driving in traffic.
         Press("1");
@@ -246,10 +301,13 @@ public sealed class Tour
         // A moment with a traffic car in sight ahead, if one comes along soon (well before the patient).
         if (Player() is { } driving) yield return Until(() => TrafficAhead(driving), 1.5, "");
         foreach (var w in Shot("14-driving")) yield return w;
-        // The rest of the way is scripted: the vehicle stops here.
+        // The rest of the way is played by hand: the autopilot lets go and the vehicle is brought to rest.
         if (pilot != null) pilot.enabled = false;
-        _held.Clear();
-        if (Player()?.GetComponent<Rigidbody>() is { } rb) rb.velocity = Vector3.Zero;
+        if (Player()?.GetComponent<VehicleInput>() is { } input) input.External = false;
+        ReleaseKeys();
+        _held.Add(KeyCode.S);
+        if (Player()?.GetComponent<Rigidbody>() is { } rb) yield return Until(() => rb.velocity.Length() < 0.5f, 6, "the vehicle to stop");
+        ReleaseKeys();
 
         // Pause and resume.
         Press("PauseButton");
@@ -274,8 +332,6 @@ public sealed class Tour
         var car = Player();
         var mission = car?.GetComponent<patientliftup>();
         if (car == null || mission?.current == null) { Problem("no player vehicle with a mission"); yield break; }
-        _held.Clear();
-        if (pilot != null) pilot.enabled = false;
 
         // A traffic car comes up to the ambulance standing in its lane; its front sensor holds it there.
         foreach (var w in BlockTraffic(car)) yield return w;
@@ -302,15 +358,17 @@ public sealed class Tour
         if (car.GetComponent<Rigidbody>() is { } standing) standing.velocity = Vector3.Zero;
         yield return Seconds(0.3);
 
-        // The pick-up scene: the ambulance reaches the waiting patient.
+        // The pick-up scene: the ambulance is brought into the waiting patient's pick-up point.
         var pickup = mission.current.GetComponentInChildren<Collider>();
-        if (pickup != null && mission.current.activeInHierarchy) GameHost.DeliverTriggerEnter(car, pickup);
+        if (pickup == null) { Problem("no pick-up point"); yield break; }
+        PutAt(car, pickup.transform.position, car.transform.forward);
+        yield return Until(() => car.GetComponent<Rigidbody>()?.isKinematic == true, 2, "the pick-up scene");
         yield return Seconds(2.5);
         foreach (var w in Shot("17-pickup")) yield return w;
         yield return Until(() => mission.next?.activeSelf == true, 4, "the hospital stage");
         yield return Seconds(0.5);
 
-        // The hospital: the ambulance is brought to the entrance and drives into the trigger.
+        // The hospital: the ambulance is brought to the entrance, lined up, and driven into the bay.
         Collider? finish = null;
         if (mission.next != null)
             foreach (var c in mission.next.GetComponentsInChildren<Collider>())
@@ -318,21 +376,22 @@ public sealed class Tour
         if (finish == null) { Problem("no hospital trigger"); yield break; }
         foreach (var w in BringTo(car, finish.transform.position, finish.transform.forward)) yield return w;
         foreach (var w in Shot("18-hospital")) yield return w;
-        if (!Active("LevelComplete")) GameHost.DeliverTriggerEnter(car, finish);
+        yield return Until(() => Active("LevelComplete"), 8, "the level-complete panel");
+        ReleaseKeys();
         foreach (var w in AwaitPanel("LevelComplete")) yield return w;
         yield return Until(() => AdsController.Existing?._CPBannerAd?.activeSelf == true, 3, "the cross-promotion banner");
         yield return Seconds(0.5);
         foreach (var w in Shot("19-complete")) yield return w;
 
-        // The cross-promotion picture shown where no network banner can be.
-        ads = AdsController.Existing;
-        ads?.ShowCPNative(true);
+        // The next mission is chosen from the level's own list over the panel.
+        Press("CompleteChooseLevel");
         yield return Seconds(0.5);
-        foreach (var w in Shot("20-cross-promotion")) yield return w;
-        ads?.ShowCPNative(false);
+        foreach (var w in Shot("20-next-mission")) yield return w;
+        Press("LevelListBack");
+        yield return Seconds(0.3);
 
-        // Again, and this time a crash into a barrier fails the mission.
-        Press("Restart", Find("LevelComplete"));
+        // Again, and this time the ambulance runs into a barrier: the mission fails.
+        Press("CompleteRestart");
         yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
         yield return Seconds(5.3);
         car = Player();
@@ -340,34 +399,36 @@ public sealed class Tour
         foreach (var f in _host.World.AllObjects)
             if (f.activeInHierarchy && f.GetComponent<failed>() is { } fc) { barrier = fc; break; }
         if (car == null || barrier == null) { Problem("no vehicle or barrier for the crash"); yield break; }
-        GameHost.DeliverCollisionEnter(barrier.gameObject, new Collision
-        {
-            gameObject = car,
-            collider = car.GetComponentInChildren<Collider>()!,
-            rigidbody = car.GetComponent<Rigidbody>(),
-        });
+        PutAt(car, barrier.transform.position, car.transform.forward);
         yield return Until(() => Active("LevelFailed"), 3, "the failed panel");
         foreach (var w in AwaitPanel("LevelFailed")) yield return w;
         yield return Seconds(0.5);
         foreach (var w in Shot("21-failed")) yield return w;
     }
 
-    /// <summary>Puts the vehicle a few metres before the hospital bay, lined up with it, and lets it roll in.</summary>
+    /// <summary>Puts the vehicle at a point at rest, facing along <paramref name="facing"/>: physics finds it there at its next step.</summary>
+    private static void PutAt(GameObject car, Vector3 at, Vector3 facing)
+    {
+        at.Y = car.transform.position.Y;
+        car.transform.position = at;
+        facing.Y = 0;
+        if (facing.LengthSquared() > 1e-4f) car.transform.LookAt(at + Vector3.Normalize(facing));
+        if (car.GetComponent<Rigidbody>() is { isKinematic: false } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Puts the vehicle a few metres before the hospital bay, lined up with it, and drives it in.</summary>
     private IEnumerable<Wait> BringTo(GameObject car, Vector3 target, Vector3 along)
     {
-        var body = car.GetComponent<Rigidbody>();
         along.Y = 0;
         along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitZ;
-        if (body != null) body.isKinematic = true;
-        car.transform.position = new Vector3(target.X, target.Y + 0.3f, target.Z) - along * 26;
-        car.transform.LookAt(car.transform.position + along);
-        yield return Seconds(0.1);
-        if (body != null)
-        {
-            body.isKinematic = false;
-            body.velocity = along * 5;
-        }
-        yield return Seconds(0.8);
+        PutAt(car, target - along * 22, along);
+        yield return Seconds(0.3);
+        _held.Add(KeyCode.W);
+        yield return Seconds(1.2);
     }
 
     private Component? Autopilot()
@@ -466,16 +527,11 @@ public sealed class Tour
         }
         if (follower == null) { Problem("no moving traffic car to hold up"); yield break; }
         var t = follower.transform;
-        var ahead = t.forward with { Y = 0 };
-        ahead = Vector3.Normalize(ahead);
-        var body = car.GetComponent<Rigidbody>();
-        if (body != null) { body.velocity = Vector3.Zero; body.isKinematic = true; }
-        car.transform.position = t.position + ahead * 10 + new Vector3(0, 0.3f, 0);
+        var ahead = Vector3.Normalize(t.forward with { Y = 0 });
         // Turned a little off the lane, so the chase camera sees the held car beside the ambulance's nose.
         var facing = Vector3.Transform(-ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f));
-        car.transform.LookAt(car.transform.position + facing);
+        PutAt(car, t.position + ahead * 10, facing);
         yield return Until(() => follower.speed == 0, 4, "the traffic car's halt");
         yield return Seconds(1.0);
-        if (body != null) body.isKinematic = false;
     }
 }

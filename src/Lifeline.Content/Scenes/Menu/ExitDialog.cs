@@ -17,7 +17,7 @@ internal static class ExitDialog
         var no = Ui.Button(card, new ButtonSpec { Name = "NoButton", Text = "No", FontSize = 30, Anchor = Anchor.Top, Size = (200, 64), Offset = (120, 250), Color = Ui.Green, OnClick = () => s.Manager.no() });
         // Enter on the dialog keeps the player in the game.
         no.isDefault = true;
-        // The controller only reports the refusal; the panel switch is the button's own.
-        no.onClick.AddListener(() => { s.QuitPanel.SetActive(false); s.Content.SetActive(true); });
+        // The controller reports the refusal; closing the panel brings back what it covered.
+        no.onClick.AddListener(() => s.Manager.CloseExitPanel());
     }
 }

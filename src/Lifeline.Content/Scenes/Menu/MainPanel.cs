@@ -41,7 +41,7 @@ internal static class MainPanel
             Size = (140, 56),
             Offset = (90, -50),
             Color = Ui.Grey,
-            OnClick = () => { s.QuitPanel.SetActive(true); s.Content.SetActive(false); },
+            OnClick = () => s.Manager.OpenExitPanel(),
         });
         // Shown one frame after the panel, so the switch reads the sound setting after the first-start default.
         var sound = SoundSwitches.AudioToggle(panel, "SoundToggle", Anchor.TopRight, (-60, 60), s.Controller.GetComponent<AudioSource>(), active: false);

@@ -29,6 +29,7 @@ internal static class MenuController
             menuclose = s.Content,
             MainMenue = s.MainMenuPanel,
             PPP = s.PrivacyPanel,
+            Gate = s.Gate,
             Pages = pages,
             VehicleUnlocks = VehicleFiles.ProgressUnlocks(VehicleCatalog.Vehicles),
         });

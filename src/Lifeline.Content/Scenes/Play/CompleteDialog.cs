@@ -36,7 +36,8 @@ internal static class CompleteDialog
         var buttons = ResultButtons.Add(card, "Complete", gp, restartColor: Ui.Blue, restartAt: 305, rowAt: 382);
         buttons.Insert(0, next);
         // The panel ad hook: an interstitial and the cross-promotion banner when the panel opens.
-        panel.Add(new ShowAdsOnPannels { _buttons = buttons.ToArray() });
+        // Once a level: back from the level list, the panel is there again with no second interstitial.
+        panel.Add(new ShowAdsOnPannels { _buttons = buttons.ToArray(), RunOnce = true });
         return panel;
     }
 }

@@ -5,7 +5,8 @@ namespace Lifeline.Content.Scenes.Play;
 /// <summary>A card with the keys for the first seconds of driving, then the mission line stays.</summary>
 internal static class DriveHint
 {
-    public static void Build()
+    /// <summary>Builds the card's canvas and returns it (hidden while a panel is up).</summary>
+    public static GameObject Build()
     {
         var intro = new GameObject("DriveHint");
         var canvas = Ui.Canvas("DriveHintCanvas", 12);
@@ -16,5 +17,6 @@ internal static class DriveHint
         var goal = Ui.Box(canvas, new BoxSpec { Name = "ObjectiveChip", Anchor = Anchor.Top, Size = (560, 40), Offset = (0, 116), Color = Ui.Shade, CornerRadius = 20, Active = false });
         Ui.Label(goal, new LabelSpec { Name = "Text", Text = "Pick up the patient, then race to the hospital", FontSize = 22, Size = (540, 40) });
         intro.Add(new FirstLoading { Loading = keys, Main = goal });
+        return canvas;
     }
 }

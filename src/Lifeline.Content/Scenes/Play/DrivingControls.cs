@@ -14,10 +14,11 @@ internal static class DrivingControls
     public static void Build(PlayScene s)
     {
         s.VehicleControls = Ui.Canvas(patientliftup.DefaultControlsCanvasName, 5, active: false);
-        // Laid out from the bottom corners (1280×720): steering right of the minimap, pedals at the right.
-        var left = Pad(new BoxSpec { Name = "SteerLeft", Anchor = Anchor.BottomLeft, Size = (120, 120), Offset = (335, -85), Color = SteerLook, CornerRadius = 60 },
+        // Laid out from the bottom corners (1280×720): steering right of the minimap and above the
+        // network's banner along the bottom edge, pedals at the right.
+        var left = Pad(new BoxSpec { Name = "SteerLeft", Anchor = Anchor.BottomLeft, Size = (120, 120), Offset = (335, -150), Color = SteerLook, CornerRadius = 60 },
             new LabelSpec { Name = "SteerLeftText", Text = "◀", FontSize = 56, Size = (120, 120) }, s);
-        var right = Pad(new BoxSpec { Name = "SteerRight", Anchor = Anchor.BottomLeft, Size = (120, 120), Offset = (470, -85), Color = SteerLook, CornerRadius = 60 },
+        var right = Pad(new BoxSpec { Name = "SteerRight", Anchor = Anchor.BottomLeft, Size = (120, 120), Offset = (470, -150), Color = SteerLook, CornerRadius = 60 },
             new LabelSpec { Name = "SteerRightText", Text = "▶", FontSize = 56, Size = (120, 120) }, s);
         var brake = Pad(new BoxSpec { Name = "Brake", Anchor = Anchor.BottomRight, Size = (110, 150), Offset = (-215, -100), Color = Color.FromBytes(230, 60, 60, 120), CornerRadius = 20 },
             new LabelSpec { Name = "BrakeText", Text = "BRAKE", FontSize = 20, Anchor = new(0.5f, 0.85f), Size = (110, 30), Bold = true }, s);

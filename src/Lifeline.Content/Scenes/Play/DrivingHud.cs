@@ -17,8 +17,8 @@ internal static class DrivingHud
         s.Minimap.Add(new MinimapView { lens = minimapLens, view = view.Add(new Image { color = Color.White, cornerRadius = 14 }) });
         Ui.Label(s.Minimap, new LabelSpec { Name = "North", Text = "▲", FontSize = 22, Size = (30, 30) });
 
-        // Centre-bottom, between the steering buttons and the pedals.
-        var dial = Ui.Box(group, new BoxSpec { Name = "Speedometer", Anchor = Anchor.Bottom, Size = (200, 110), Offset = (0, -75), Color = Ui.Shade, CornerRadius = 24 });
+        // Between the steering buttons and the pedals, clear of the network's banner along the bottom edge.
+        var dial = Ui.Box(group, new BoxSpec { Name = "Speedometer", Anchor = Anchor.Bottom, Size = (200, 110), Offset = (0, -160), Color = Ui.Shade, CornerRadius = 24 });
         var reading = Ui.Label(dial, new LabelSpec { Name = "SpeedText", Text = "0", FontSize = 52, Anchor = new(0.5f, 0.42f), Size = (190, 70), Bold = true });
         Ui.Label(dial, new LabelSpec { Name = "Unit", Text = "km/h", FontSize = 20, Anchor = new(0.5f, 0.85f), Size = (190, 26), Color = Color.FromBytes(200, 210, 230) });
         dial.Add(new Speedometer { reading = reading });

@@ -5,7 +5,8 @@ namespace Lifeline.Content.Scenes.Play;
 /// <summary>One help hint per level from the level files, shown for a few seconds by the help button.</summary>
 internal static class HelpHints
 {
-    public static void Build(PlayScene s)
+    /// <summary>Builds the hints' canvas and returns it (hidden while a panel is up).</summary>
+    public static GameObject Build(PlayScene s)
     {
         var hints = Ui.Canvas("HelpHints", 15);
         for (int n = 1; n <= s.LevelData.Count; n++)
@@ -23,5 +24,6 @@ internal static class HelpHints
             Ui.Label(hint, new LabelSpec { Name = "Text", Text = s.LevelData[n - 1].Hint, FontSize = 26, Size = (720, 80), Color = Ui.Ink });
             s.HelpObjects.Add(hint);
         }
+        return hints;
     }
 }

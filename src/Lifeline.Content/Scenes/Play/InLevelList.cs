@@ -10,7 +10,7 @@ internal static class InLevelList
         var list = Ui.Panel(hud, "LevelList", Ui.Shade, active: false);
         list.Add(new FocusScope());
         var card = LevelGrid.Build(list, new Anchor(0.5f, 0.53f), s.LevelData, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels);
-        Ui.Button(card, new ButtonSpec
+        var back = Ui.Button(card, new ButtonSpec
         {
             Name = "LevelListBack",
             Text = "Back",
@@ -24,6 +24,7 @@ internal static class InLevelList
                 s.CompletePanel.SetActive(true);
             },
         });
+        list.Add(new BackTarget { back = back });
         return list;
     }
 }

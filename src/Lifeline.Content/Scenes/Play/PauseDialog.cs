@@ -15,7 +15,9 @@ internal static class PauseDialog
             Accent = Ui.Blue,
             Size = (560, 470),
         }, out var card);
-        Ui.Button(card, new ButtonSpec { Name = "ResumeButton", Text = "Resume", FontSize = 32, Anchor = Anchor.Top, Size = (300, 70), Offset = (0, 225), Color = Ui.Green, OnClick = gp.Resume });
+        var resume = Ui.Button(card, new ButtonSpec { Name = "ResumeButton", Text = "Resume", FontSize = 32, Anchor = Anchor.Top, Size = (300, 70), Offset = (0, 225), Color = Ui.Green, OnClick = gp.Resume });
+        // Escape (and P) on the pause panel resume.
+        panel.Add(new BackTarget { back = resume });
         Ui.Button(card, new ButtonSpec { Name = "PauseRestart", Text = "Restart", Anchor = Anchor.Top, Size = (300, 60), Offset = (0, 310), Color = Ui.Blue, OnClick = gp.Restart });
         Ui.Button(card, new ButtonSpec { Name = "PauseLevels", Text = "Levels", Anchor = Anchor.Top, Size = (145, 60), Offset = (-78, 390), Color = Ui.Grey, OnClick = gp.Levelselection });
         Ui.Button(card, new ButtonSpec { Name = "PauseMainMenu", Text = "Menu", Anchor = Anchor.Top, Size = (145, 60), Offset = (78, 390), Color = Ui.Grey, OnClick = gp.MainMenu });
