@@ -38,6 +38,8 @@ internal static class CommandLine
           W or Up / S or Down    accelerate / brake and reverse   (gamepad: right / left trigger)
           A or Left / D or Right steer                            (left stick or d-pad)
           Space / H              handbrake / siren                (B / Y)
+          R                      back on the road when stuck      (X)
+          Escape or P            pause (Escape also goes back from a panel)
           menus                  arrows or Tab move, Enter or Space press (d-pad and A)
           F11 or Alt+Enter       full screen; F12 saves a screenshot
 

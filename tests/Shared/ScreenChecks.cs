@@ -9,7 +9,7 @@ namespace Lifeline.Tests.Shared;
 /// the play scene); a broken screen fails the test at the frame it appears, naming what is wrong:
 /// <list type="bullet">
 /// <item>at most one screen of the menu (gate, loading panel, main menu, showroom, level list) and at most
-/// one dialog (privacy, exit, settings, pause, level complete, level failed, the in-level list) is drawn,
+/// one dialog (privacy, exit, settings, controls, pause, level complete, level failed, the in-level list) is drawn,
 /// except under a layer that covers the whole screen on purpose (a loading overlay, the gate, a full-screen ad);</item>
 /// <item>nothing of driving (pedals, steering, the driving group, the level bar) is drawn while a dialog or a
 /// cover is up, nor the pedals, steering and driving group during a cut-scene (the intro shot, the pick-up
@@ -35,6 +35,7 @@ internal static class ScreenChecks
         ["PrivacyPanel"] = Kind.Dialog,
         ["QuitPanel"] = Kind.Dialog,
         ["SettingsPanel"] = Kind.Dialog,
+        ["ControlsPanel"] = Kind.Dialog,
         ["PausePanel"] = Kind.Dialog,
         ["LevelComplete"] = Kind.Dialog,
         ["LevelFailed"] = Kind.Dialog,

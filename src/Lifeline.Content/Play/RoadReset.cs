@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lifeline.Content.City;
-using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Play;
@@ -15,12 +14,10 @@ namespace Lifeline.Content.Play;
 /// </summary>
 public sealed class RoadReset : Component
 {
-    public const string Hint = "Stuck? Press R to get back on the road";
+    /// <summary>The hint, naming the key the player has for it (R unless rebound).</summary>
+    public static string HintFor(KeyBindings keys) => $"Stuck? Press {keys.Shown(DriveAction.Reset)} to get back on the road";
 
     public RoadGraph? roads;
-    public KeyCode key = KeyCode.R;
-    /// <summary>The driving controls group; hidden in the intro, the pick-up scene and once the level is over. The mission's own when not set.</summary>
-    public GameObject? controls;
     /// <summary>Shown while the vehicle is stuck; hidden once it moves or is reset.</summary>
     public GameObject? hint;
     /// <summary>Fastest speed at which the key still works, m/s.</summary>
@@ -34,7 +31,6 @@ public sealed class RoadReset : Component
 
     private VehicleController? _car;
     private Rigidbody? _body;
-    private Transform? _hud;
     private float _stuck;
 
     public int Resets { get; private set; }
@@ -44,13 +40,6 @@ public sealed class RoadReset : Component
     {
         _car = GetComponent<VehicleController>();
         _body = GetComponent<Rigidbody>();
-    }
-
-    protected override void Start()
-    {
-        controls ??= GetComponent<patientliftup>()?.controls;
-        // The HUD root of this scene: its pause panel and driving HUD say whether the level is being driven.
-        _hud = GameObject.FindWithTag("UI")?.transform;
     }
 
     protected override void OnDisable() => ShowHint(false);
@@ -63,7 +52,7 @@ public sealed class RoadReset : Component
             ShowHint(false);
             return;
         }
-        if (Input.GetKeyDown(key) && TryReset()) return;
+        if (UserSettings.Current.Controls.Pressed(DriveAction.Reset) && TryReset()) return;
         var car = _car!;
         bool pressing = MathF.Abs(car.Throttle) > 0.3f;
         if ((pressing && car.SpeedKmh < 2f) || !car.IsGrounded) _stuck += Time.deltaTime;
@@ -72,18 +61,10 @@ public sealed class RoadReset : Component
     }
 
     /// <summary>
-    /// Whether the level is being driven now: past the intro, not in the pick-up scene (the body is
-    /// held), not paused, not over. Every driving key asks this one question.
+    /// Whether this vehicle is being driven now: the play screen's one answer (past the intro, not in
+    /// the pick-up scene, not paused, not over), for this vehicle while it is in play.
     /// </summary>
-    public bool DrivingLive()
-    {
-        if (_car == null || _body == null || _body.isKinematic || !isActiveAndEnabled) return false;
-        if (Time.timeScale <= 0 || TimeController.isTimeOver || TimeController.parktest) return false;
-        if (controls != null && !controls.activeInHierarchy) return false;
-        if (_hud == null || _hud.childCount < 5) return true;
-        // Child 3 is the pause panel, child 4 the driving HUD (hidden in the intro, paused and at the end).
-        return !_hud.GetChild(3).gameObject.activeInHierarchy && _hud.GetChild(4).gameObject.activeInHierarchy;
-    }
+    public bool DrivingLive() => isActiveAndEnabled && _car != null && _body is { isKinematic: false } && PlayScreen.DrivingLive;
 
     /// <summary>Puts the vehicle on the nearest lane when the level is being driven and the vehicle is slow; false when it did nothing.</summary>
     public bool TryReset()

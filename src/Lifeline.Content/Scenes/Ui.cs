@@ -92,7 +92,7 @@ public static class Ui
         var (width, height) = spec.Size;
         var root = Panel(parent, spec.Name, Shade, spec.Active);
         root.Add(new FocusScope());
-        card = Box(root, new BoxSpec { Name = "Card", Size = (width, height), Color = Card, CornerRadius = 24 });
+        card = Box(root, new BoxSpec { Name = "Card", Size = (width, height), Offset = spec.Offset, Color = Card, CornerRadius = 24 });
         Box(card, new BoxSpec { Name = "Header", Anchor = Anchor.Top, Size = (width, 96), Offset = (0, 48), Color = spec.Accent, CornerRadius = 24 });
         Label(card, new LabelSpec { Name = "Title", Text = spec.Title, FontSize = 44, Anchor = Anchor.Top, Size = (width - 40, 80), Offset = (0, 48), Bold = true });
         Label(card, new LabelSpec { Name = "Subtitle", Text = spec.Subtitle, FontSize = 24, Anchor = Anchor.Top, Size = (width - 60, 60), Offset = (0, 138), Color = Ink });

@@ -13,6 +13,8 @@ public sealed class ControlsMenu : Component
     public sealed record Cell(DriveAction Action, int Slot, Text Label, Image Face);
 
     public GameObject? Panel;
+    /// <summary>The panel this one stands in for while it is up (the settings panel): hidden then, shown again when it closes.</summary>
+    public GameObject? Under;
     public List<Cell> Cells = new();
     public Text? Status;
 
@@ -29,6 +31,7 @@ public sealed class ControlsMenu : Component
 
     public void Open()
     {
+        Under?.SetActive(false);
         Panel?.SetActive(true);
         Say("Choose a key to change it.");
         Refresh();
@@ -37,7 +40,9 @@ public sealed class ControlsMenu : Component
     public void Close()
     {
         StopListening();
-        Panel?.SetActive(false);
+        if (Panel is not { activeSelf: true }) return;
+        Panel.SetActive(false);
+        Under?.SetActive(true);
     }
 
     public void Listen(Cell cell)

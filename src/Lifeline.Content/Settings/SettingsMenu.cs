@@ -18,7 +18,7 @@ public sealed class SettingsMenu : Component
     public Text? FullscreenText;
     public Image? FullscreenButton;
     public Text? MsaaNote;
-    /// <summary>The controls panel opened from this one.</summary>
+    /// <summary>The controls panel opened from this one (in its place while it is up).</summary>
     public ControlsMenu? Controls;
 
     /// <summary>The settings edited; the running game's own unless set.</summary>

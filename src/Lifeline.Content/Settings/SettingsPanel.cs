@@ -6,8 +6,9 @@ namespace Lifeline.Content.Settings;
 /// <summary>Builds the settings panel (with its controls panel) and the gear button that opens it.</summary>
 public static class SettingsPanel
 {
-    // Rows from the card's top; the labels sit left of the centre, their controls to the right.
-    private const float RowVolume = 160, RowQuality = 260, RowNote = 322, RowFull = 390, RowControls = 470, LabelX = -220;
+    // Rows from the card's top; the labels sit left of the centre, their controls to the right. The card
+    // sits a little above the middle so that Close stays clear of the banner along the bottom.
+    private const float RowVolume = 150, RowQuality = 250, RowNote = 308, RowFull = 370, RowControls = 442, LabelX = -220;
 
     private static Sprite? _gear;
 
@@ -20,7 +21,7 @@ public static class SettingsPanel
     /// </summary>
     public static SettingsMenu Build(GameObject canvas, GameObject host, GameObject? behind, Anchor gearAnchor, (float X, float Y) gearOffset)
     {
-        var panel = Ui.Dialog(canvas, new DialogSpec { Name = "SettingsPanel", Title = "Settings", Accent = Ui.Blue, Size = (680, 640) }, out var card);
+        var panel = Ui.Dialog(canvas, new DialogSpec { Name = "SettingsPanel", Title = "Settings", Accent = Ui.Blue, Size = (680, 600), Offset = (0, -30) }, out var card);
         var menu = panel.Add(new SettingsMenu { Panel = panel, Behind = behind });
 
         Ui.Label(card, RowLabel("VolumeLabel", "Volume", RowVolume));
@@ -44,11 +45,11 @@ public static class SettingsPanel
         menu.FullscreenText = full.transform.Find("Text")!.gameObject.GetComponent<Text>();
 
         Ui.Label(card, RowLabel("ControlsLabel", "Controls", RowControls));
-        // Over the settings panel: built after it on the same canvas.
-        menu.Controls = ControlsPanel.Build(canvas);
+        // In the settings panel's place while it is up: one panel at a time.
+        menu.Controls = ControlsPanel.Build(canvas, panel);
         Ui.Button(card, new ButtonSpec { Name = "ControlsButton", Text = "Keys and pad", FontSize = 26, Anchor = Anchor.Top, Size = (240, 56), Offset = (60, RowControls), Color = Ui.Blue, OnClick = menu.OpenControls });
 
-        Ui.Button(card, new ButtonSpec { Name = "SettingsClose", Text = "Close", FontSize = 30, Anchor = Anchor.Bottom, Size = (220, 64), Offset = (0, -52), Color = Ui.Green, OnClick = menu.Close }).isDefault = true;
+        Ui.Button(card, new ButtonSpec { Name = "SettingsClose", Text = "Close", FontSize = 30, Anchor = Anchor.Bottom, Size = (220, 64), Offset = (0, -48), Color = Ui.Green, OnClick = menu.Close }).isDefault = true;
 
         var gear = Ui.Node(host, "SettingsButton");
         Ui.Place(gear, gearAnchor, (76, 76), gearOffset);

@@ -28,6 +28,7 @@ public sealed class KeyBindings
         (DriveAction.SteerRight, 1) => KeyCode.Right,
         (DriveAction.Handbrake, 0) => KeyCode.Space,
         (DriveAction.Siren, 0) => KeyCode.H,
+        (DriveAction.Reset, 0) => KeyCode.R,
         _ => KeyCode.None,
     };
 
@@ -42,7 +43,8 @@ public sealed class KeyBindings
         DriveAction.SteerLeft => "Steer left",
         DriveAction.SteerRight => "Steer right",
         DriveAction.Handbrake => "Handbrake",
-        _ => "Siren",
+        DriveAction.Siren => "Siren",
+        _ => "Back on the road",
     };
 
     /// <summary>The action's name in the settings file.</summary>
@@ -53,7 +55,8 @@ public sealed class KeyBindings
         DriveAction.SteerLeft => "steerLeft",
         DriveAction.SteerRight => "steerRight",
         DriveAction.Handbrake => "handbrake",
-        _ => "siren",
+        DriveAction.Siren => "siren",
+        _ => "reset",
     };
 
     public static bool TryParseAction(string name, out DriveAction action)
@@ -72,7 +75,8 @@ public sealed class KeyBindings
         DriveAction.SteerLeft => "left stick or d-pad ←",
         DriveAction.SteerRight => "left stick or d-pad →",
         DriveAction.Handbrake => "B",
-        _ => "Y",
+        DriveAction.Siren => "Y",
+        _ => "X",
     };
 
     /// <summary>The gamepad button of an action that has one.</summary>
@@ -82,6 +86,7 @@ public sealed class KeyBindings
         DriveAction.SteerRight => GamepadButton.DpadRight,
         DriveAction.Handbrake => GamepadButton.B,
         DriveAction.Siren => GamepadButton.Y,
+        DriveAction.Reset => GamepadButton.X,
         _ => GamepadButton.None,
     };
 
@@ -128,6 +133,15 @@ public sealed class KeyBindings
         for (int s = 0; s < Slots; s++)
             if (_keys[Index(a, s)] is var k && k != KeyCode.None && Input.GetKeyDown(k)) return true;
         return PadButton(a) is var b && b != GamepadButton.None && Input.GetButtonDown(b);
+    }
+
+    /// <summary>The action's keys as a player reads them ("W / ↑"), or its pad control when no key is left.</summary>
+    public string Shown(DriveAction a)
+    {
+        KeyCode first = _keys[Index(a, 0)], second = _keys[Index(a, 1)];
+        if (first == KeyCode.None) (first, second) = (second, KeyCode.None);
+        if (first == KeyCode.None) return "pad " + PadControl(a);
+        return second == KeyCode.None ? KeyNames.Display(first) : KeyNames.Display(first) + " / " + KeyNames.Display(second);
     }
 
     public bool IsDefault()

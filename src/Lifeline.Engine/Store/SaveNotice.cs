@@ -5,17 +5,21 @@ namespace Lifeline.Engine.Store;
 /// <summary>
 /// While the progress store cannot save, a small notice says so over whatever scene is up, and the
 /// store is asked to try again every few seconds; once it saves, the notice goes. The notice sits at
-/// the top, just right of the top-left corner's buttons and short of the middle of the top edge: the
-/// scenes put no button there. It takes no presses. A frame hook of the world, added by its host.
+/// the left edge under the top-left corner's buttons, in two short lines: the scenes put no button
+/// there, the cross-promotion strip along the top and the pictures and banners lower down keep clear
+/// of it, and at any screen shape it stays in the margin left of the centred panels. It takes no
+/// presses. A frame hook of the world, added by its host.
 /// </summary>
 public sealed class SaveNotice : IFrameHook
 {
     public const string Message = "Progress cannot be saved right now";
+    /// <summary>The message as it is shown, broken to fit the margin.</summary>
+    public const string Lines = "Progress cannot\nbe saved right now";
     public const string ObjectName = "SaveNotice";
     /// <summary>Real seconds between tries to save again.</summary>
     public const double RetrySeconds = 10;
     /// <summary>Where the notice sits on the 1280×720 reference canvas, from its top-left corner.</summary>
-    public static readonly Vector2 Position = new(228, 14), Size = new(296, 36);
+    public static readonly Vector2 Position = new(10, 176), Size = new(154, 52);
 
     private readonly World _world;
     private GameObject? _root;
@@ -62,8 +66,8 @@ public sealed class SaveNotice : IFrameHook
         var label = new GameObject(ObjectName + "Text", parent: panel.transform);
         label.AddComponent<RectTransform>().Stretch();
         var text = label.AddComponent<Text>();
-        text.text = Message;
-        text.fontSize = 16;
+        text.text = Lines;
+        text.fontSize = 15;
         text.bold = true;
         text.color = Color.White;
         return root;

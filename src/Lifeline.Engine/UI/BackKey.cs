@@ -6,8 +6,11 @@ namespace Lifeline.Engine.UI;
 /// </summary>
 public static class BackKey
 {
-    /// <summary>The back key went down this frame.</summary>
-    public static bool Down => Input.GetKeyDown(KeyCode.Escape);
+    /// <summary>
+    /// The back key went down this frame, and it is the back key: while a control listens for a key of
+    /// its own (a key being rebound, where Escape cancels), the frame's keys are that control's alone.
+    /// </summary>
+    public static bool Down => Input.GetKeyDown(KeyCode.Escape) && !World.Current.UiState.KeysTaken && UiNavigation.KeyListener is not { isActiveAndEnabled: true };
 
     /// <summary>The panel that would answer the back key now, or null (nothing, or covered by a layer that answers nothing).</summary>
     public static BackTarget? TopMost(World world)

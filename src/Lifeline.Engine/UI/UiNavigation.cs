@@ -40,7 +40,8 @@ public static class UiNavigation
     internal static void Step(World world, int screenWidth, int screenHeight)
     {
         var ui = world.UiState;
-        if (ui.KeyListener is { isActiveAndEnabled: true }) return;
+        ui.KeysTaken = ui.KeyListener is { isActiveAndEnabled: true };
+        if (ui.KeysTaken) return;
         var input = world.InputState;
         var move = Vector2.Zero;
         if (Down(input, KeyCode.Up, GamepadButton.DpadUp)) move = new Vector2(0, -1);

@@ -23,6 +23,8 @@ internal sealed class UiState
     public FocusScope? TopScope;
     /// <summary>A control listening for a key of its own (rebinding): navigation leaves the keys alone while it is live.</summary>
     public Component? KeyListener;
+    /// <summary>This frame's keys went to the listener (it was live at the input step), so they mean nothing else, not even back.</summary>
+    public bool KeysTaken;
     public readonly List<Selectable> FocusCandidates = new(32);
     public readonly List<PixelRect> FocusRects = new(32);
     /// <summary>What the immediate pass drew last.</summary>

@@ -40,7 +40,9 @@ public class KeyboardAndPadTests
             for (int n = 2; n <= 4; n++) Prefs.SetString(Keys.LevelKey(n), "unlocked");
             Prefs.SetString(Keys.Next, Keys.Yes);
         });
-        f.TapKey(KeyCode.Enter);
+        // Asked for the level list (back from a level), the menu starts on it alone, with no gate to pass.
+        f.Frame();
+        Assert.False(f.Active("HoldToStart"));
         WaitForMenu(f);
         Assert.True(f.Active("LevelSelectionPanel"));
 

@@ -115,6 +115,43 @@ public class PauseAndCutSceneTests
         game.KeyUp(KeyCode.W);
     }
 
+    [Fact]
+    public void Arrows_on_the_pause_panel_walk_its_buttons_and_never_steer_the_car_behind_it()
+    {
+        using var game = TestGame.Play(level: 1);
+        game.Seconds(LevelRoutes.Intro);
+        var car = game.Player();
+        var controller = car.GetComponent<VehicleController>()!;
+        game.HoldKey(KeyCode.Up, 2);
+        Assert.True(controller.ForwardSpeed > 3, $"the arrow did not drive ({controller.ForwardSpeed:0.0} m/s)");
+        float Heading() => MathF.Atan2(car.transform.forward.X, car.transform.forward.Z) * MathUtil.Rad2Deg;
+
+        game.TapKey(KeyCode.Escape);
+        Assert.True(game.Active("PausePanel"));
+        var heading = Heading();
+        game.TapKey(KeyCode.Down); // the ring shows on Resume
+        game.TapKey(KeyCode.Down);
+        Assert.Equal("PauseRestart", UiNavigation.Focused?.name);
+        game.KeyDown(KeyCode.Left);
+        for (int i = 0; i < 60; i++)
+        {
+            game.Frame();
+            Assert.Equal(0f, controller.Steer);
+            Assert.Equal(0f, controller.Throttle);
+        }
+        game.KeyUp(KeyCode.Left);
+        Assert.True(UiNavigation.Focused?.name is "PauseRestart" or "PauseLevels", $"the left arrow took the ring to {UiNavigation.Focused?.name}");
+        for (int i = 0; i < 3 && UiNavigation.Focused?.name != "ResumeButton"; i++) game.TapKey(KeyCode.Up);
+        Assert.Equal("ResumeButton", UiNavigation.Focused?.name);
+        Assert.InRange(Heading() - heading, -1f, 1f);
+
+        // Resumed by Enter on Resume, the same arrow steers again.
+        game.TapKey(KeyCode.Enter);
+        Assert.False(game.Active("PausePanel"));
+        game.HoldKey(KeyCode.Left, 0.5);
+        Assert.True(controller.Steer < -0.3f, $"the arrow does not steer after the pause ({controller.Steer:0.00})");
+    }
+
     [Theory]
     [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.P)]

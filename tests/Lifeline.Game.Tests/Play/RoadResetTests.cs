@@ -23,7 +23,7 @@ public class RoadResetTests
         var (_, _, offLane) = Roads(w).NearestLane(wedged);
         Assert.True(Vector3.Distance(offLane, wedged with { Y = 0 }) > 1f, $"not off the lane: {wedged}");
         Assert.True(reset.HintShown, "pressing on against the wall, the player is not told about the key");
-        Assert.Equal(RoadReset.Hint, w.Host.Get("StuckHint").GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Stuck? Press R to get back on the road", w.Host.Get("StuckHint").GetComponentInChildren<Text>()!.text);
 
         w.Tap(KeyCode.R);
         Assert.Equal(1, reset.Resets);
@@ -63,6 +63,26 @@ public class RoadResetTests
         Assert.Equal(0, w.Get<RoadReset>().Resets);
     }
 
+    [Fact]
+    public void A_rebound_key_is_the_one_that_resets_and_the_hint_and_keys_card_name_it()
+    {
+        using var game = TestGame.Play(level: 1);
+        Assert.Contains("R back on the road", game.Get("KeysCard").GetComponentInChildren<Text>()!.text, StringComparison.Ordinal);
+        UserSettings.Current.SetControl(DriveAction.Reset, 0, KeyCode.G);
+        game.Load(Lifeline.Game.State.SceneNames.Gameplay);
+        Assert.Contains("G back on the road", game.Latest("KeysCard").GetComponentInChildren<Text>()!.text, StringComparison.Ordinal);
+        Assert.Equal("Stuck? Press G to get back on the road", game.Latest("StuckHint").GetComponentInChildren<Text>(true)!.text);
+        game.Seconds(LevelRoutes.Intro + 0.5);
+        var car = game.Player();
+        var reset = car.GetComponent<RoadReset>()!;
+        car.transform.position += new Vector3(0, 0, -1.5f);
+        game.TapKey(KeyCode.R);
+        game.Frame();
+        Assert.Equal(0, reset.Resets);
+        game.TapKey(KeyCode.G);
+        Assert.Equal(1, reset.Resets);
+    }
+
     public static TheoryData<string> NotDriving => new() { "intro", "pick-up scene", "paused", "time over", "delivered" };
 
     [Theory]
@@ -94,7 +114,7 @@ public class RoadResetTests
                 break;
             default:
                 w.PastTheIntro();
-                TimeController.parktest = true;
+                w.Host.Deliver();
                 break;
         }
         // Off the road, where the key would act if it were live.

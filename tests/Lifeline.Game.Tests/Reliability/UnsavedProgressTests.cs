@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.State;
+using Lifeline.Services.Ads;
 using Lifeline.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
@@ -43,7 +44,7 @@ public sealed class UnsavedProgressTests : IDisposable
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(3)));
         var notice = Notice(host);
         Assert.NotNull(notice);
-        Assert.Equal(SaveNotice.Message, notice.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(SaveNotice.Message, notice.GetComponentInChildren<Text>()!.text.Replace('\n', ' '));
         // Said once, in the log; nothing else went wrong.
         Assert.StartsWith("Cannot save progress key 'Level3'", Assert.Single(Log.Lines(LogLevel.Error)), StringComparison.Ordinal);
 
@@ -132,6 +133,12 @@ public sealed class UnsavedProgressTests : IDisposable
                 {
                     var rect = UiSystem.ScreenRect(button.GetComponent<RectTransform>()!, width, height);
                     Assert.False(Overlap(panel, rect), $"{scene} at {width}x{height}: the notice {panel} covers {button.gameObject.name} {rect}");
+                }
+                // Nor the network's banners where the game puts them (on their backdrops, at a desktop's density).
+                foreach (var (where, w, h) in new[] { (AdPosition.Bottom, 320f, 50f), (AdPosition.BottomLeft, 300f, 250f) })
+                {
+                    Lifeline.Game.Ads.AdsController.BackdropRect(where, w, h, width, height, 30, 15, out var ad);
+                    Assert.False(Overlap(panel, ad), $"{scene} at {width}x{height}: the notice {panel} covers the {where} banner {ad}");
                 }
             }
         }

@@ -27,19 +27,46 @@ public sealed class ControlsPanelTests : IDisposable
     private string Status => _f.Get<Text>("ControlsStatus").text;
 
     [Fact]
-    public void The_panel_shows_every_key_and_the_pads_controls_over_the_settings_panel()
+    public void The_panel_shows_every_key_and_the_pads_controls_in_the_settings_panels_place()
     {
-        Assert.Equal(new[] { "SettingsPanel", "ControlsPanel" }, _f.VisiblePanels().Where(p => p.EndsWith("Panel", StringComparison.Ordinal)).TakeLast(2));
+        // One dialog at a time: the settings panel waits behind, hidden, and comes back on Done.
+        Assert.Equal("ControlsPanel", _f.VisiblePanels().Last());
+        Assert.DoesNotContain("SettingsPanel", _f.VisiblePanels());
         Assert.Equal("W", Label("accelerateKey1"));
         Assert.Equal("↑", Label("accelerateKey2"));
         Assert.Equal("Space", Label("handbrakeKey1"));
         Assert.Equal("—", Label("handbrakeKey2"));
         Assert.Equal("H", Label("sirenKey1"));
+        Assert.Equal("R", Label("resetKey1"));
         Assert.Equal("right trigger", _f.Get<Text>("acceleratePad").text);
         Assert.Equal("Y", _f.Get<Text>("sirenPad").text);
         _f.Press("ControlsClose");
         Assert.False(_f.Active("ControlsPanel"));
         Assert.True(_f.Active("SettingsPanel"));
+        Assert.Equal("SettingsPanel", _f.VisiblePanels().Last());
+    }
+
+    [Fact]
+    public void Escape_while_a_key_is_chosen_only_cancels_the_choice_and_then_goes_back_to_the_settings_panel()
+    {
+        _f.Press("steerLeftKey1");
+        _f.TapKey(KeyCode.Escape);
+        Assert.Null(_f.Get<ControlsMenu>("ControlsPanel").Listening);
+        Assert.Equal("A", Label("steerLeftKey1"));
+        Assert.Equal("Unchanged.", Status);
+        Assert.True(_f.Active("ControlsPanel"), "the Escape that cancelled the choice also closed the panel");
+        Assert.False(_f.Active("SettingsPanel"));
+        _f.Frames(3);
+        Assert.True(_f.Active("ControlsPanel"));
+
+        // Not listening, Escape is the back key: one step back, to the settings panel, then to the main menu.
+        _f.TapKey(KeyCode.Escape);
+        Assert.False(_f.Active("ControlsPanel"));
+        Assert.True(_f.Active("SettingsPanel"));
+        _f.TapKey(KeyCode.Escape);
+        Assert.False(_f.Active("SettingsPanel"));
+        Assert.False(_f.Active("QuitPanel"));
+        Assert.True(_f.Active("MainMenuPanel"));
     }
 
     [Fact]

@@ -11,10 +11,11 @@ public class TourTests
 {
     private static readonly string[] Pictures =
     {
-        "01-splash", "02-gate", "03-loading", "04-privacy", "05-main-menu", "06-settings", "07-exit",
-        "08-showroom-locked", "09-rewarded", "10-showroom", "11-interstitial", "12-level-list", "13-intro",
-        "14-driving", "15-pause", "16-traffic-halted", "17-pickup", "18-hospital", "19-complete",
-        "20-next-mission", "21-failed",
+        "01-splash", "02-gate", "03-loading", "04-privacy", "05-main-menu", "06-keyboard-focus", "07-settings",
+        "08-controls", "09-exit", "10-showroom-locked", "11-rewarded", "12-unlocked-toast", "13-showroom",
+        "14-interstitial", "15-level-list", "16-intro", "17-driving", "18-pause", "19-siren-yield", "20-skip-toast",
+        "21-traffic-halted", "22-first-touch", "23-pickup", "24-hospital", "25-complete", "26-next-mission",
+        "27-failed",
     };
 
     [Fact]

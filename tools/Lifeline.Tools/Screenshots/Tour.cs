@@ -231,15 +231,15 @@ public sealed class Tour
         // The keyboard's ring on the main menu's default button, then a pointer press puts it away.
         Key(KeyCode.Tab);
         yield return Seconds(0.2);
-        foreach (var w in Shot("22-keyboard-focus")) yield return w;
+        foreach (var w in Shot("06-keyboard-focus")) yield return w;
         PointerTap(new Vector2(4, 4));
 
         Press("SettingsButton");
         yield return Seconds(0.3);
-        foreach (var w in Shot("06-settings")) yield return w;
+        foreach (var w in Shot("07-settings")) yield return w;
         Press("ControlsButton");
         yield return Seconds(0.3);
-        foreach (var w in Shot("23-controls")) yield return w;
+        foreach (var w in Shot("08-controls")) yield return w;
         Press("ControlsClose");
         yield return Seconds(0.2);
         // The back key closes the settings panel, and on the main menu asks whether to leave.
@@ -248,7 +248,7 @@ public sealed class Tour
         foreach (var w in Tap(KeyCode.Escape)) yield return w;
         yield return Until(() => Active("QuitPanel"), 1, "the exit panel");
         yield return Seconds(0.3);
-        foreach (var w in Shot("07-exit")) yield return w;
+        foreach (var w in Shot("09-exit")) yield return w;
         Press("NoButton");
         yield return Seconds(0.3);
 
@@ -257,20 +257,20 @@ public sealed class Tour
         foreach (var w in CloseAds(1.0)) yield return w;
         foreach (var w in PressWhenReady("Next", 3)) yield return w;
         yield return Seconds(1.0);
-        foreach (var w in Shot("08-showroom-locked")) yield return w;
+        foreach (var w in Shot("10-showroom-locked")) yield return w;
         // Confirming a locked vehicle offers a rewarded video: its overlay, then the video itself.
         yield return Until(() => AdsController.Existing?.isRewaredVideo() == true, 10, "a rewarded video to load");
         Press("SelectButton");
         yield return Until(() => RewardedAd.Showing != null, 6, "the rewarded video");
         yield return Seconds(1.0);
-        foreach (var w in Shot("09-rewarded")) yield return w;
+        foreach (var w in Shot("11-rewarded")) yield return w;
         // Watched to the end: the vehicle opens and a toast names it once the video is closed.
         var rewarded = RewardedAd.Showing;
         if (rewarded != null) yield return Until(() => rewarded.RewardGranted, 20, "the reward");
         foreach (var w in CloseAds(0)) yield return w;
         yield return Until(() => Find("MenuToast")?.GetComponent<Lifeline.Content.Scenes.Toast>()?.Showing != null, 3, "the unlock toast");
         yield return Seconds(0.4);
-        foreach (var w in Shot("24-unlocked-toast")) yield return w;
+        foreach (var w in Shot("12-unlocked-toast")) yield return w;
         yield return Seconds(1.5);
         // The first vehicle is shown from the same side as the one before it: the turntable comes round again.
         var table = Find("Turntable")?.transform;
@@ -278,29 +278,29 @@ public sealed class Tour
         foreach (var w in PressWhenReady("Previous", 3)) yield return w;
         yield return Seconds(1.0);
         if (table != null) yield return Until(() => MathF.Abs(((table.eulerAngles.Y - yaw) % 360 + 540) % 360 - 180) < 3, 13, "the turntable's turn");
-        foreach (var w in Shot("10-showroom")) yield return w;
+        foreach (var w in Shot("13-showroom")) yield return w;
         // Choosing it opens the level list behind the ad loading overlay and an interstitial.
         Press("SelectButton");
         yield return Until(() => InterstitialAd.Showing != null, 5, "the interstitial");
         yield return Seconds(0.5);
-        foreach (var w in Shot("11-interstitial")) yield return w;
+        foreach (var w in Shot("14-interstitial")) yield return w;
         foreach (var w in CloseAds(0)) yield return w;
         yield return Until(() => CanPress("1"), 8, "the level list");
         yield return Seconds(0.5);
-        foreach (var w in Shot("12-level-list")) yield return w;
+        foreach (var w in Shot("15-level-list")) yield return w;
 
         // Level 1: the intro shot, then driving in traffic.
         Press("1");
         yield return Until(() => InScene(SceneNames.Gameplay), 10, "the play scene");
         yield return Seconds(2.0);
-        foreach (var w in Shot("13-intro")) yield return w;
+        foreach (var w in Shot("16-intro")) yield return w;
         yield return Seconds(3.3);
         var pilot = Autopilot();
         if (pilot == null) _held.Add(KeyCode.W);
         yield return Seconds(3.0);
         // A moment with a traffic car in sight ahead, if one comes along soon (well before the patient).
         if (Player() is { } driving) yield return Until(() => TrafficAhead(driving), 1.5, "");
-        foreach (var w in Shot("14-driving")) yield return w;
+        foreach (var w in Shot("17-driving")) yield return w;
         // The rest of the way is played by hand: the autopilot lets go and the vehicle is brought to rest.
         if (pilot != null) pilot.enabled = false;
         if (Player()?.GetComponent<VehicleInput>() is { } input) input.External = false;
@@ -312,7 +312,7 @@ public sealed class Tour
         // Pause and resume.
         Press("PauseButton");
         yield return Seconds(0.3);
-        foreach (var w in Shot("15-pause")) yield return w;
+        foreach (var w in Shot("18-pause")) yield return w;
         Press("ResumeButton");
         yield return Seconds(0.5);
 
@@ -320,14 +320,14 @@ public sealed class Tour
         if (Player() is { } ambulance)
         {
             foreach (var w in MakeWay(ambulance)) yield return w;
-            foreach (var w in Shot("25-siren-yield")) yield return w;
+            foreach (var w in Shot("19-siren-yield")) yield return w;
             ambulance.GetComponent<SirenBeacon>()?.Toggle();
             if (ambulance.GetComponent<Rigidbody>() is { } stopped) stopped.isKinematic = false;
         }
         // Skipping the level opens the next one, and says so.
         Press("SkipButton");
         yield return Seconds(0.5);
-        foreach (var w in Shot("26-skip-toast")) yield return w;
+        foreach (var w in Shot("20-skip-toast")) yield return w;
 
         var car = Player();
         var mission = car?.GetComponent<patientliftup>();
@@ -335,7 +335,7 @@ public sealed class Tour
 
         // A traffic car comes up to the ambulance standing in its lane; its front sensor holds it there.
         foreach (var w in BlockTraffic(car)) yield return w;
-        foreach (var w in Shot("16-traffic-halted")) yield return w;
+        foreach (var w in Shot("21-traffic-halted")) yield return w;
         // Nudging the held car: the first touch of traffic is tolerated, and the player is told so.
         var (standPos, standRot) = (car.transform.position, car.transform.rotation);
         if (NearestTraffic(car) is { } held)
@@ -344,15 +344,15 @@ public sealed class Tour
             car.transform.position = held.transform.position + Vector3.Normalize(lane) * 7 + new Vector3(0, car.transform.position.Y, 0);
             car.transform.LookAt(held.transform.position with { Y = car.transform.position.Y });
         }
-        // The autopilot owns the pedals in this tour: press them as it would.
-        var pedals = car.GetComponent<VehicleController>();
-        if (pedals != null) pedals.Throttle = 0.6f;
+        // The player drives on into it, then brakes.
+        _held.Add(KeyCode.W);
         yield return Until(() => Active("CrashWarning"), 4, "the first-touch warning");
-        if (pedals != null) { pedals.Throttle = 0; pedals.Brake = 1; }
+        ReleaseKeys();
+        _held.Add(KeyCode.S);
         yield return Seconds(0.3);
-        foreach (var w in Shot("16b-first-touch")) yield return w;
+        foreach (var w in Shot("22-first-touch")) yield return w;
         // Back where it stood, out of the way of the car it touched.
-        if (pedals != null) pedals.Brake = 0;
+        ReleaseKeys();
         car.transform.position = standPos;
         car.transform.rotation = standRot;
         if (car.GetComponent<Rigidbody>() is { } standing) standing.velocity = Vector3.Zero;
@@ -364,7 +364,7 @@ public sealed class Tour
         PutAt(car, pickup.transform.position, car.transform.forward);
         yield return Until(() => car.GetComponent<Rigidbody>()?.isKinematic == true, 2, "the pick-up scene");
         yield return Seconds(2.5);
-        foreach (var w in Shot("17-pickup")) yield return w;
+        foreach (var w in Shot("23-pickup")) yield return w;
         yield return Until(() => mission.next?.activeSelf == true, 4, "the hospital stage");
         yield return Seconds(0.5);
 
@@ -375,18 +375,18 @@ public sealed class Tour
                 if (c.CompareTag("Finish")) { finish = c; break; }
         if (finish == null) { Problem("no hospital trigger"); yield break; }
         foreach (var w in BringTo(car, finish.transform.position, finish.transform.forward)) yield return w;
-        foreach (var w in Shot("18-hospital")) yield return w;
+        foreach (var w in Shot("24-hospital")) yield return w;
         yield return Until(() => Active("LevelComplete"), 8, "the level-complete panel");
         ReleaseKeys();
         foreach (var w in AwaitPanel("LevelComplete")) yield return w;
         yield return Until(() => AdsController.Existing?._CPBannerAd?.activeSelf == true, 3, "the cross-promotion banner");
         yield return Seconds(0.5);
-        foreach (var w in Shot("19-complete")) yield return w;
+        foreach (var w in Shot("25-complete")) yield return w;
 
         // The next mission is chosen from the level's own list over the panel.
         Press("CompleteChooseLevel");
         yield return Seconds(0.5);
-        foreach (var w in Shot("20-next-mission")) yield return w;
+        foreach (var w in Shot("26-next-mission")) yield return w;
         Press("LevelListBack");
         yield return Seconds(0.3);
 
@@ -403,7 +403,7 @@ public sealed class Tour
         yield return Until(() => Active("LevelFailed"), 3, "the failed panel");
         foreach (var w in AwaitPanel("LevelFailed")) yield return w;
         yield return Seconds(0.5);
-        foreach (var w in Shot("21-failed")) yield return w;
+        foreach (var w in Shot("27-failed")) yield return w;
     }
 
     /// <summary>Puts the vehicle at a point at rest, facing along <paramref name="facing"/>: physics finds it there at its next step.</summary>

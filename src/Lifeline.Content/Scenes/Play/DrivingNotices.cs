@@ -10,7 +10,7 @@ internal static class DrivingNotices
         var warning = Ui.Box(s.DrivingHud, new BoxSpec { Name = "CrashWarning", Anchor = new Anchor(0.5f, 0.42f), Size = (760, 72), Color = Ui.Red, CornerRadius = 20, Active = false });
         Ui.Label(warning, new LabelSpec { Name = "Text", Text = CrashWarning.Message, FontSize = 32, Size = (740, 64), Bold = true });
         var stuck = Ui.Box(s.DrivingHud, new BoxSpec { Name = "StuckHint", Anchor = new Anchor(0.5f, 0.56f), Size = (560, 56), Color = Ui.Shade, CornerRadius = 18, Active = false });
-        Ui.Label(stuck, new LabelSpec { Name = "Text", Text = RoadReset.Hint, FontSize = 26, Size = (540, 50) });
+        Ui.Label(stuck, new LabelSpec { Name = "Text", Text = RoadReset.HintFor(UserSettings.Current.Controls), FontSize = 26, Size = (540, 50) });
         foreach (var car in s.Cars)
         {
             car.Add(new CrashWarning { panel = warning });
