@@ -96,17 +96,25 @@ internal sealed class GpuMesh
     private static unsafe RL.Mesh UploadPart(Mesh m, List<int> used, List<int> tris)
     {
         var rm = new RL.Mesh(used.Count, tris.Count / 3);
-        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocIndices(); // no UVs: colours are per vertex
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocIndices();
+        // Painted meshes carry their picture coordinates and, as the second set, their atlas layer.
+        bool painted = m.Atlas != null && (m.UVs.Length > 0 || m.Surfaces.Length > 0);
+        if (painted) { rm.AllocTexCoords(); rm.AllocTexCoords2(); }
         var pos = rm.VerticesAs<Vector3>();
         var nor = rm.NormalsAs<Vector3>();
         var col = rm.ColorsAs<RL.Color>();
         var ind = rm.IndicesAs<ushort>();
+        var uv = painted ? rm.TexCoordsAs<Vector2>() : default;
+        var layer = painted ? rm.TexCoords2As<Vector2>() : default;
         for (int i = 0; i < used.Count; i++)
         {
             int v = used[i];
             pos[i] = m.Vertices[v];
             nor[i] = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
             col[i] = v < m.Colors.Length ? ToRl(m.Colors[v]) : RL.Color.White;
+            if (!painted) continue;
+            uv[i] = v < m.UVs.Length ? m.UVs[v] : Vector2.Zero;
+            layer[i] = new Vector2(v < m.Surfaces.Length ? m.Surfaces[v] : 0, 0);
         }
         for (int i = 0; i < tris.Count; i++) ind[i] = (ushort)tris[i];
         RL.Raylib.UploadMesh(ref rm, false);

@@ -2,28 +2,53 @@ using RL = Raylib_cs;
 
 namespace Lifeline.Engine.Rendering;
 
-/// <summary>One compiled variant of the scene shader with its uniform locations.</summary>
+/// <summary>One compiled variant of the scene shader with its uniform locations and what was last set on it.</summary>
 internal sealed unsafe class LitProgram
 {
+    /// <summary>Texture units: raylib's own maps use unit 0.</summary>
+    public const int AtlasUnit = 1, ShadowUnit = 2;
+
     public RL.Shader Shader;
     public bool Valid;
-    public int SunDir, SunColor, Sky, Ground, FogColor, FogRange, ViewPos, Unlit, LightCount, LightPos, LightColor;
+    public readonly int Lights;
+    public readonly bool Shadowed;
+    public int SunDir, SunColor, Sky, Ground, FogColor, FogRange, ViewPos, Unlit, LightPos, LightColor, LightDir, ShadowMatrix;
     public float LastUnlit = -1;
+    /// <summary>The scene draw whose frame uniforms were last set here, and the lights last given.</summary>
+    public long SceneStamp = -1;
+    public long LightKey = -1;
 
-    public static LitProgram Load(bool pointLights)
+    private LitProgram(int lights, bool shadowed)
     {
-        var vs = pointLights ? LitShader.WithPointLights(LitShader.Vertex330) : LitShader.Vertex330;
-        var fs = pointLights ? LitShader.WithPointLights(LitShader.Fragment330) : LitShader.Fragment330;
-        uint fallback = RL.Rlgl.GetShaderIdDefault();
-        var p = new LitProgram { Shader = RL.Raylib.LoadShaderFromMemory(vs, fs) };
-        if (p.Shader.Id == fallback || p.Shader.Id == 0)
-            p.Shader = RL.Raylib.LoadShaderFromMemory(LitShader.To100Vertex(vs), LitShader.To100Fragment(fs));
-        p.Valid = p.Shader.Id != fallback && p.Shader.Id != 0;
+        Lights = lights;
+        Shadowed = shadowed;
+    }
+
+    public static LitProgram Load(int lights, bool shadowed, bool atlas)
+    {
+        var p = new LitProgram(lights, shadowed);
+        p.Shader = Compile(LitShader.Compose(LitShader.Vertex, lights, shadowed, atlas), LitShader.Compose(LitShader.Fragment, lights, shadowed, atlas), out p.Valid);
         int L(string name) => RL.Raylib.GetShaderLocation(p.Shader, name);
         p.SunDir = L("sunDir"); p.SunColor = L("sunColor"); p.Sky = L("skyAmbient"); p.Ground = L("groundAmbient");
         p.FogColor = L("fogColor"); p.FogRange = L("fogRange"); p.ViewPos = L("viewPos"); p.Unlit = L("unlit");
-        p.LightCount = L("lightCount"); p.LightPos = L("lightPosRange"); p.LightColor = L("lightColor");
+        p.LightPos = L("lightPos"); p.LightColor = L("lightColor"); p.LightDir = L("lightDir"); p.ShadowMatrix = L("shadowMatrix");
+        if (p.Valid)
+        {
+            int unit = AtlasUnit;
+            RL.Raylib.SetShaderValue(p.Shader, L("atlas"), &unit, RL.ShaderUniformDataType.Int);
+            unit = ShadowUnit;
+            RL.Raylib.SetShaderValue(p.Shader, L("shadowMap"), &unit, RL.ShaderUniformDataType.Int);
+        }
         return p;
+    }
+
+    /// <summary>Compiles a program; <paramref name="valid"/> is false when the driver fell back to raylib's default shader.</summary>
+    public static RL.Shader Compile(string vs, string fs, out bool valid)
+    {
+        uint fallback = RL.Rlgl.GetShaderIdDefault();
+        var shader = RL.Raylib.LoadShaderFromMemory(vs, fs);
+        valid = shader.Id != fallback && shader.Id != 0;
+        return shader;
     }
 
     public void Unload()

@@ -12,12 +12,56 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _n = new();
     private readonly List<Color> _c = new();
     private readonly List<Vector2> _uv = new();
+    private readonly List<byte> _s = new();
     private readonly List<int> _base = new();
     private readonly List<int> _detail = new();
     private bool _inDetail;
+    private byte _surface;
+    private Vector2 _tile = Vector2.One;
 
     // Triangles go to the base or the detail list; detail comes last in the built mesh.
     private List<int> _i => _inDetail ? _detail : _base;
+
+    /// <summary>The pictures <see cref="Surface"/> picks from; the built mesh carries it.</summary>
+    public SurfaceAtlas? Atlas { get; set; }
+
+    /// <summary>
+    /// What is added from here on is painted with atlas layer <paramref name="layer"/>, repeating every
+    /// <paramref name="tileU"/> × <paramref name="tileV"/> metres, projected onto each face along its
+    /// main axis (ground across X and Z, walls along their length and up). Layer 0 is plain.
+    /// </summary>
+    public MeshBuilder Surface(int layer, float tileU = 1f, float tileV = 1f)
+    {
+        _surface = (byte)Math.Clamp(layer, 0, 255);
+        _tile = new Vector2(tileU > 0 ? tileU : 1f, tileV > 0 ? tileV : 1f);
+        return this;
+    }
+
+    /// <summary>Back to the plain layer.</summary>
+    public MeshBuilder Plain() => Surface(0);
+
+    /// <summary>The current layer, for code that adds a few faces and goes back to it.</summary>
+    public int CurrentSurface => _surface;
+
+    private void Add(Vector3 p, Vector3 n, Color c)
+    {
+        _v.Add(p); _n.Add(n); _c.Add(c); _s.Add(_surface);
+        _uv.Add(_surface == 0 ? Vector2.Zero : Planar(p, n) / _tile);
+    }
+
+    private void Add(Vector3 p, Vector3 n, Color c, Vector2 uv)
+    {
+        _v.Add(p); _n.Add(n); _c.Add(c); _s.Add(_surface); _uv.Add(uv);
+    }
+
+    /// <summary>A face's picture coordinates in metres: ground across X and Z, walls along their length and up.</summary>
+    public static Vector2 Planar(Vector3 p, Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(p.X, n.Y >= 0 ? p.Z : -p.Z);
+        if (a.X >= a.Z) return new Vector2(n.X >= 0 ? -p.Z : p.Z, p.Y);
+        return new Vector2(n.Z >= 0 ? p.X : -p.X, p.Y);
+    }
 
     public int VertexCount => _v.Count;
     public int TriangleCount => (_base.Count + _detail.Count) / 3;
@@ -42,22 +86,40 @@ public sealed class MeshBuilder
     /// <summary>A quad from four corners in order (clockwise seen from its front).</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var n = Normal(a, b, c);
         int s = _v.Count;
-        _v.Add(a); _v.Add(b); _v.Add(c); _v.Add(d);
-        for (int k = 0; k < 4; k++) { _n.Add(n); _c.Add(color); }
-        _uv.Add(new Vector2(0, 0)); _uv.Add(new Vector2(1, 0)); _uv.Add(new Vector2(1, 1)); _uv.Add(new Vector2(0, 1));
+        Add(a, n, color); Add(b, n, color); Add(c, n, color); Add(d, n, color);
         _i.Add(s); _i.Add(s + 1); _i.Add(s + 2);
         _i.Add(s); _i.Add(s + 2); _i.Add(s + 3);
         return this;
     }
 
+    /// <summary>
+    /// A quad painted with a chosen part of the current layer: <paramref name="uv"/> holds (u0, v0, u1, v1),
+    /// u running from <paramref name="a"/> to <paramref name="d"/>, v from <paramref name="a"/> to <paramref name="b"/>.
+    /// </summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector4 uv)
+    {
+        var n = Normal(a, b, c);
+        int s = _v.Count;
+        Add(a, n, color, new Vector2(uv.X, uv.Y)); Add(b, n, color, new Vector2(uv.X, uv.W));
+        Add(c, n, color, new Vector2(uv.Z, uv.W)); Add(d, n, color, new Vector2(uv.Z, uv.Y));
+        _i.Add(s); _i.Add(s + 1); _i.Add(s + 2);
+        _i.Add(s); _i.Add(s + 2); _i.Add(s + 3);
+        return this;
+    }
+
+    private static Vector3 Normal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        return n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+    }
+
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var n = Normal(a, b, c);
         int s = _v.Count;
-        _v.Add(a); _v.Add(b); _v.Add(c);
-        for (int k = 0; k < 3; k++) { _n.Add(n); _c.Add(color); _uv.Add(Vector2.Zero); }
+        Add(a, n, color); Add(b, n, color); Add(c, n, color);
         _i.Add(s); _i.Add(s + 1); _i.Add(s + 2);
         return this;
     }
@@ -89,7 +151,14 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder along the local Y axis (before <paramref name="rotation"/>).</summary>
-    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, int sides = 12, Quaternion? rotation = null, bool caps = true)
+    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, int sides = 12, Quaternion? rotation = null, bool caps = true) =>
+        Cylinder(center, radius, height, color, color, sides, rotation, caps, radialCaps: false);
+
+    /// <summary>
+    /// A cylinder whose caps (one fan each) are painted from the middle of the current layer outwards
+    /// when <paramref name="radialCaps"/> is set (a wheel's rim), in <paramref name="capColor"/>.
+    /// </summary>
+    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, Color capColor, int sides, Quaternion? rotation, bool caps, bool radialCaps)
     {
         var q = rotation ?? Quaternion.Identity;
         var hy = height / 2;
@@ -101,17 +170,38 @@ public sealed class MeshBuilder
             var b0 = P(a0, -hy); var b1 = P(a1, -hy); var t1 = P(a1, hy); var t0 = P(a0, hy);
             var n0 = Vector3.Transform(new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)), q);
             var n1 = Vector3.Transform(new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)), q);
-            _v.Add(b0); _v.Add(t0); _v.Add(t1); _v.Add(b1);
-            _n.Add(n0); _n.Add(n0); _n.Add(n1); _n.Add(n1);
-            for (int m = 0; m < 4; m++) { _c.Add(color); _uv.Add(Vector2.Zero); }
+            Add(b0, n0, color); Add(t0, n0, color); Add(t1, n1, color); Add(b1, n1, color);
             _i.Add(s); _i.Add(s + 1); _i.Add(s + 2);
             _i.Add(s); _i.Add(s + 2); _i.Add(s + 3);
-            if (caps)
+            if (caps && !radialCaps)
             {
                 var ct = center + Vector3.Transform(new Vector3(0, hy, 0), q);
                 var cb = center + Vector3.Transform(new Vector3(0, -hy, 0), q);
-                Triangle(ct, t1, t0, Shade(color, 1.05f));
-                Triangle(cb, b0, b1, Shade(color, 0.6f));
+                Triangle(ct, t1, t0, Shade(capColor, 1.05f));
+                Triangle(cb, b0, b1, Shade(capColor, 0.6f));
+            }
+        }
+        if (caps && radialCaps)
+        {
+            // Each cap is one fan around its centre, the picture's middle on the axis.
+            foreach (var end in new[] { 1f, -1f })
+            {
+                var n = Vector3.Transform(new Vector3(0, end, 0), q);
+                int c0 = _v.Count;
+                Add(center + n * hy, n, capColor, new Vector2(0.5f, 0.5f));
+                for (int k = 0; k < sides; k++)
+                {
+                    float a = k * MathF.Tau / sides;
+                    var rim = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                    Add(center + Vector3.Transform(rim * radius + new Vector3(0, end * hy, 0), q), n, capColor, new Vector2(0.5f + 0.5f * rim.X, 0.5f + 0.5f * rim.Z));
+                }
+                for (int k = 0; k < sides; k++)
+                {
+                    int p0 = c0 + 1 + k, p1 = c0 + 1 + (k + 1) % sides;
+                    _i.Add(c0);
+                    _i.Add(end > 0 ? p1 : p0);
+                    _i.Add(end > 0 ? p0 : p1);
+                }
             }
         }
         return this;
@@ -142,10 +232,7 @@ public sealed class MeshBuilder
             {
                 float th = MathF.Tau * k / segments;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                _v.Add(center + n * radius);
-                _n.Add(n);
-                _c.Add(color);
-                _uv.Add(new Vector2(k / (float)segments, r / (float)rings));
+                Add(center + n * radius, n, color);
             }
         }
         int row = segments + 1;
@@ -170,15 +257,9 @@ public sealed class MeshBuilder
     {
         // A mirroring placement turns faces inside out; keep them facing outwards.
         bool flip = placement.GetDeterminant() < 0;
+        Atlas ??= m.Atlas;
         int s = _v.Count;
-        for (int k = 0; k < m.Vertices.Length; k++)
-        {
-            _v.Add(Vector3.Transform(m.Vertices[k], placement));
-            _n.Add(k < m.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[k], placement)) : Vector3.UnitY);
-            var c = k < m.Colors.Length ? m.Colors[k] : Color.White;
-            _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
-            _uv.Add(k < m.UVs.Length ? m.UVs[k] : Vector2.Zero);
-        }
+        for (int k = 0; k < m.Vertices.Length; k++) CopyVertex(m, k, placement, tint);
         var idx = m.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
@@ -206,13 +287,10 @@ public sealed class MeshBuilder
             if (remap.TryGetValue(v, out var at)) return at;
             at = _v.Count;
             remap[v] = at;
-            _v.Add(Vector3.Transform(m.Vertices[v], placement));
-            _n.Add(v < m.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[v], placement)) : Vector3.UnitY);
-            var c = v < m.Colors.Length ? m.Colors[v] : Color.White;
-            _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
-            _uv.Add(v < m.UVs.Length ? m.UVs[v] : Vector2.Zero);
+            CopyVertex(m, v, placement, tint);
             return at;
         }
+        Atlas ??= m.Atlas;
         for (int t = Math.Max(0, firstIndex); t + 2 < end; t += 3)
         {
             int a = idx[t], b = idx[t + 1], c = idx[t + 2];
@@ -221,6 +299,17 @@ public sealed class MeshBuilder
             _i.Add(va); _i.Add(flip ? vc : vb); _i.Add(flip ? vb : vc);
         }
         return this;
+    }
+
+    private void CopyVertex(Mesh m, int k, in Matrix4x4 placement, Color tint)
+    {
+        _v.Add(Vector3.Transform(m.Vertices[k], placement));
+        var n = k < m.Normals.Length ? Vector3.TransformNormal(m.Normals[k], placement) : Vector3.UnitY;
+        _n.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.Zero);
+        var c = k < m.Colors.Length ? m.Colors[k] : Color.White;
+        _c.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+        _uv.Add(k < m.UVs.Length ? m.UVs[k] : Vector2.Zero);
+        _s.Add(k < m.Surfaces.Length ? m.Surfaces[k] : (byte)0);
     }
 
     /// <summary>Merges several placed meshes into one.</summary>
@@ -284,6 +373,8 @@ public sealed class MeshBuilder
             Normals = _n.ToArray(),
             Colors = _c.ToArray(),
             UVs = _uv.ToArray(),
+            Surfaces = _s.ToArray(),
+            Atlas = Atlas,
             Indices = [.. _base, .. _detail],
             DetailStart = _detail.Count > 0 ? _base.Count : -1,
         };
@@ -293,8 +384,10 @@ public sealed class MeshBuilder
 
     public void Clear()
     {
-        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _base.Clear(); _detail.Clear();
+        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _s.Clear(); _base.Clear(); _detail.Clear();
         _inDetail = false;
+        _surface = 0;
+        _tile = Vector2.One;
     }
 
     public static Color Shade(Color c, float f) => new(MathF.Min(1, c.r * f), MathF.Min(1, c.g * f), MathF.Min(1, c.b * f), c.a);

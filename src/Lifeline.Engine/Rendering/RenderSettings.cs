@@ -22,6 +22,8 @@ public static class RenderSettings
     /// city. Cameras never see beyond their own far plane; orthographic ones ignore this.
     /// </summary>
     public static float drawDistance = 420f;
+    /// <summary>How far from the camera the sun casts shadows (metres); 0 casts none.</summary>
+    public static float shadowDistance;
 
     /// <summary>The distance a perspective camera at this height draws to, capped by its far plane.</summary>
     public static float DrawDistanceAt(float height, float farClipPlane)
@@ -41,5 +43,6 @@ public static class RenderSettings
         fogEnd = 600f;
         detailDistance = 90f;
         drawDistance = 420f;
+        shadowDistance = 0f;
     }
 }
