@@ -13,5 +13,7 @@ internal interface IFrameRecorder
     void BeginView(RenderTexture? target, in Matrix4x4 projection, in Matrix4x4 modelView, Color clear);
     /// <summary>One draw: a mesh placed by a GL-style matrix.</summary>
     void Draw(in RL.Mesh mesh, in Matrix4x4 model);
+    /// <summary>The sky: a screen-covering triangle at the far plane, given in clip space.</summary>
+    void Sky(in RL.Mesh mesh);
     void EndView();
 }

@@ -70,7 +70,7 @@ public sealed unsafe partial class SceneRenderer
             var sun = RenderSettings.sunDirection;
             sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
             _sky.Draw(view * proj, CameraMath.Mirrored(eye), _fogColor, CameraMath.Mirrored(sun), RenderSettings.sunColor, (float)(_world?.RealTime ?? 0));
-            Recorder?.Draw(_sky.Mesh, Matrix4x4.Identity);
+            Recorder?.Sky(_sky.Mesh);
             Stats.DrawCalls++;
             _active = null;
         }

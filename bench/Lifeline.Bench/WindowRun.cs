@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Lifeline.Content;
+
+namespace Lifeline.Bench;
+
+/// <summary>
+/// One scene played in the 1280×720 window at a fixed step, each game frame followed by its floor
+/// (the same frame drawn plainly, see <see cref="Floor"/>), so a busy machine slows both alike.
+/// </summary>
+internal sealed class WindowRun
+{
+    public const double Step = 1.0 / 60;
+
+    public string Scene = "Gameplay";
+    public int? Level;
+    public GraphicsQuality Quality = GraphicsQuality.Medium;
+    public bool Msaa;
+    public bool WithFloor = true;
+    public int Warmup = 480, Measured = 600;
+
+    public double[] GameMs = Array.Empty<double>(), FloorMs = Array.Empty<double>();
+    public long GameBytes, FloorBytes, RenderBytes;
+    public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws;
+    public string Device = "";
+    /// <summary>The types the measured frames allocated (sampled), when they allocated.</summary>
+    public string AllocatedTypes = "";
+    public bool Ran;
+    public string? Failure;
+
+    public WindowRun Run()
+    {
+        Application.ResetForTests();
+        var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = Level, Autopilot = true };
+        using var host = new GameHost(w => GameContent.Register(w, options), Step);
+        Prefs.SetString("PP", "Y");
+        var settings = new UserSettings { Quality = Quality };
+        settings.ApplyGraphics();
+        host.Start(Scene);
+        Log.Console = false;
+
+        GameMs = new double[Measured];
+        FloorMs = new double[Measured];
+        var floor = new Floor();
+        SceneRenderer? renderer = null;
+        var probe = new RenderProbe();
+        using var types = new AllocationTypes();
+        int frame = 0;
+        long afterFloor = 0, allocAfterFloor = 0;
+        var rc = WindowHost.Run(host.World, new WindowOptions
+        {
+            Vsync = false,
+            Msaa = Msaa,
+            Width = 1280,
+            Height = 720,
+            FixedStep = Step,
+            Title = "Lifeline bench",
+            Opened = r =>
+            {
+                renderer = r;
+                if (WithFloor) r.Recorder = floor;
+                probe.Inner = r;
+                host.World.Renderer = probe;
+            },
+            BeforeFrame = () =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                long allocNow = GC.GetAllocatedBytesForCurrentThread();
+                int i = frame - Warmup - 1;
+                if (i >= 0 && i < Measured)
+                {
+                    GameMs[i] = Stopwatch.GetElapsedTime(afterFloor, now).TotalMilliseconds;
+                    GameBytes += allocNow - allocAfterFloor;
+                    var s = renderer!.Stats;
+                    DrawCalls += s.DrawCalls;
+                    Triangles += s.Triangles;
+                    ShadowDraws += s.ShadowDrawCalls;
+                }
+                if (i + 1 >= Measured) { Application.Quit(); return; }
+                // The floor: the frame just drawn, drawn again plainly.
+                if (WithFloor && i + 1 >= 0)
+                {
+                    long f0 = Stopwatch.GetTimestamp();
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
+                    floor.DrawFrame();
+                    FloorMs[i + 1] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                    FloorBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    FloorDraws += floor.Draws;
+                    Labels += floor.Labels;
+                }
+                if (i + 1 == 0) { probe.Bytes = 0; types.Start(); }
+                frame++;
+                afterFloor = Stopwatch.GetTimestamp();
+                allocAfterFloor = GC.GetAllocatedBytesForCurrentThread();
+            },
+        });
+        Log.Console = true;
+        types.Stop();
+        if (GameBytes > 0) AllocatedTypes = types.Summary();
+        floor.Dispose();
+        Application.ResetForTests();
+        Device = renderer?.DeviceName ?? "";
+        RenderBytes = probe.Bytes;
+        Ran = rc == 0 && renderer != null && frame >= Warmup + Measured;
+        if (!Ran) Failure = $"the window ran {frame} frames (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+        return this;
+    }
+
+    public static double Median(double[] a) => Quantile(a, 0.5);
+
+    public static double Quantile(double[] a, double q)
+    {
+        var s = (double[])a.Clone();
+        Array.Sort(s);
+        return s[Math.Min(s.Length - 1, (int)(s.Length * q))];
+    }
+
+    /// <summary>Counts what the renderer itself allocates (the rest of a frame is the game's).</summary>
+    private sealed class RenderProbe : IRenderBackend
+    {
+        public IRenderBackend? Inner;
+        public long Bytes;
+
+        public void Render(World world)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            Inner!.Render(world);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+    }
+}
