@@ -32,6 +32,14 @@ public static class FrameBench
         Console.WriteLine($"  load average at end: {LoadAverage()}");
     }
 
+    /// <summary>Group "frame-play": only the heaviest level's play frame in the window (a quicker look while working on it).</summary>
+    public static void RunPlay()
+    {
+        Console.WriteLine($"  load average at start: {LoadAverage()}");
+        PlayFigures(Heaviest, targets: true);
+        Console.WriteLine($"  load average at end: {LoadAverage()}");
+    }
+
     private static void PlayFigures(int level, bool targets)
     {
         var run = new WindowRun { Level = level }.Run();

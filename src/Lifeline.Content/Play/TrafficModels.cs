@@ -19,18 +19,33 @@ public static class TrafficModels
         return m;
     }
 
-    /// <summary>Dresses a built traffic car in <paramref name="model"/>: body, wheels where the model has them, collider and front sensor to its size.</summary>
+    /// <summary>Beyond this many metres a traffic car is drawn as its plain stand-in.</summary>
+    public const float StandInDistance = 45f;
+    /// <summary>Beyond this many metres a traffic car is not drawn (it is deep in the fog there).</summary>
+    public const float DrawDistance = 280f;
+
+    /// <summary>
+    /// Dresses a built traffic car in <paramref name="model"/>: body and wheels drawn as one mesh (its
+    /// wheel objects stay, turning, but draw nothing), its stand-in far off, collider and front sensor
+    /// to its size.
+    /// </summary>
     public static void Wear(MissionBuilder.TrafficCar car, VehicleModel model)
     {
         var root = car.Root;
-        root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = model.Body;
+        var body = root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!;
+        body.mesh = model.Merged ?? model.Body;
+        body.lodMesh = model.Far;
+        body.lodDistance = StandInDistance;
+        body.maxDistance = DrawDistance;
         var box = root.GetComponent<BoxCollider>()!;
         box.size = model.Size;
         box.center = model.Center;
         for (int i = 0; i < car.Wheels.Count && i < model.WheelPositions.Length; i++)
         {
             car.Wheels[i].transform.localPosition = model.WheelPositions[i];
-            car.Wheels[i].GetComponent<MeshRenderer>()!.mesh = model.Wheel;
+            var wheel = car.Wheels[i].GetComponent<MeshRenderer>()!;
+            wheel.mesh = model.Wheel;
+            wheel.enabled = model.Merged == null;
         }
         // The sensor looks ahead from the front bumper.
         car.Sensor.transform.localPosition = new Vector3(0, 0, model.Center.Z + model.Size.Z / 2);

@@ -61,7 +61,7 @@ internal static class LitShader
             #endif
             #ifdef SHADOW
             fragSun = vec4(base * sun, dot(sun, vec3(0.3333)));
-            vec4 sc = shadowMatrix * vec4(wp + n * 0.06, 1.0);
+            vec4 sc = shadowMatrix * vec4(wp + n * 0.15, 1.0);
             fragShadow = sc.xyz * 0.5 + 0.5;
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -22,6 +22,9 @@ public sealed class MeshBuilder
     // Triangles go to the base or the detail list; detail comes last in the built mesh.
     private List<int> _i => _inDetail ? _detail : _base;
 
+    /// <summary>Boxes, wedges and cylinders leave out their underside (scenery standing on the ground never shows it).</summary>
+    public bool OpenBottoms { get; set; }
+
     /// <summary>The pictures <see cref="Surface"/> picks from; the built mesh carries it.</summary>
     public SurfaceAtlas? Atlas { get; set; }
 
@@ -133,7 +136,7 @@ public sealed class MeshBuilder
         var topColor = top ?? color;
         // +Y, -Y, +X, -X, +Z, -Z
         Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), topColor);
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), Shade(color, 0.6f));
+        if (!OpenBottoms) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), Shade(color, 0.6f));
         Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Shade(color, 0.9f));
         Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), Shade(color, 0.9f));
         Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color);
@@ -151,14 +154,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder along the local Y axis (before <paramref name="rotation"/>).</summary>
-    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, int sides = 12, Quaternion? rotation = null, bool caps = true) =>
-        Cylinder(center, radius, height, color, color, sides, rotation, caps, radialCaps: false);
-
-    /// <summary>
-    /// A cylinder whose caps (one fan each) are painted from the middle of the current layer outwards
-    /// when <paramref name="radialCaps"/> is set (a wheel's rim), in <paramref name="capColor"/>.
-    /// </summary>
-    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, Color capColor, int sides, Quaternion? rotation, bool caps, bool radialCaps)
+    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, int sides = 12, Quaternion? rotation = null, bool caps = true)
     {
         var q = rotation ?? Quaternion.Identity;
         var hy = height / 2;
@@ -173,38 +169,130 @@ public sealed class MeshBuilder
             Add(b0, n0, color); Add(t0, n0, color); Add(t1, n1, color); Add(b1, n1, color);
             _i.Add(s); _i.Add(s + 1); _i.Add(s + 2);
             _i.Add(s); _i.Add(s + 2); _i.Add(s + 3);
-            if (caps && !radialCaps)
+            if (caps)
             {
                 var ct = center + Vector3.Transform(new Vector3(0, hy, 0), q);
                 var cb = center + Vector3.Transform(new Vector3(0, -hy, 0), q);
-                Triangle(ct, t1, t0, Shade(capColor, 1.05f));
-                Triangle(cb, b0, b1, Shade(capColor, 0.6f));
-            }
-        }
-        if (caps && radialCaps)
-        {
-            // Each cap is one fan around its centre, the picture's middle on the axis.
-            foreach (var end in new[] { 1f, -1f })
-            {
-                var n = Vector3.Transform(new Vector3(0, end, 0), q);
-                int c0 = _v.Count;
-                Add(center + n * hy, n, capColor, new Vector2(0.5f, 0.5f));
-                for (int k = 0; k < sides; k++)
-                {
-                    float a = k * MathF.Tau / sides;
-                    var rim = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                    Add(center + Vector3.Transform(rim * radius + new Vector3(0, end * hy, 0), q), n, capColor, new Vector2(0.5f + 0.5f * rim.X, 0.5f + 0.5f * rim.Z));
-                }
-                for (int k = 0; k < sides; k++)
-                {
-                    int p0 = c0 + 1 + k, p1 = c0 + 1 + (k + 1) % sides;
-                    _i.Add(c0);
-                    _i.Add(end > 0 ? p1 : p0);
-                    _i.Add(end > 0 ? p0 : p1);
-                }
+                Triangle(ct, t1, t0, Shade(color, 1.05f));
+                if (!OpenBottoms) Triangle(cb, b0, b1, Shade(color, 0.6f));
             }
         }
         return this;
+    }
+
+    /// <summary>
+    /// A flat disc of <paramref name="sides"/> around <paramref name="center"/>, facing the rotated +Y, the
+    /// current layer's picture laid on it whole (a wheel's rim).
+    /// </summary>
+    public MeshBuilder Disc(Vector3 center, float radius, Color color, int sides = 12, Quaternion? rotation = null)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        var n = Vector3.Transform(Vector3.UnitY, q);
+        int c0 = _v.Count;
+        Add(center, n, color, new Vector2(0.5f, 0.5f));
+        for (int k = 0; k < sides; k++)
+        {
+            float a = k * MathF.Tau / sides;
+            var rim = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            Add(center + Vector3.Transform(rim * radius, q), n, color, new Vector2(0.5f + 0.5f * rim.X, 0.5f + 0.5f * rim.Z));
+        }
+        // Clockwise seen from above the disc.
+        for (int k = 0; k < sides; k++)
+        {
+            _i.Add(c0);
+            _i.Add(c0 + 1 + (k + 1) % sides);
+            _i.Add(c0 + 1 + k);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// A box with its edges cut off at 45° by <paramref name="bevel"/> metres (a car body's rounded
+    /// corners at a few triangles' cost), centred at <paramref name="center"/>.
+    /// </summary>
+    public MeshBuilder BevelBox(Vector3 center, Vector3 size, float bevel, Color color, Quaternion? rotation = null)
+    {
+        var h = size / 2;
+        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.95f);
+        var q = rotation ?? Quaternion.Identity;
+        Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x, y, z), q);
+        // Each corner (sx, sy, sz) has a point on each of its three faces.
+        Vector3 On(int axis, float sx, float sy, float sz) => axis switch
+        {
+            0 => P(sx * h.X, sy * (h.Y - b), sz * (h.Z - b)),
+            1 => P(sx * (h.X - b), sy * h.Y, sz * (h.Z - b)),
+            _ => P(sx * (h.X - b), sy * (h.Y - b), sz * h.Z),
+        };
+        Vector3 Out(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), q);
+        // The six faces.
+        for (int axis = 0; axis < 3; axis++)
+            foreach (var s in new[] { -1f, 1f })
+            {
+                if (axis == 1 && s < 0 && OpenBottoms) continue;
+                var c = axis == 1 && s < 0 ? Shade(color, 0.6f) : color;
+                Vector3 Corner(float i, float j) => axis switch
+                {
+                    0 => On(0, s, i, j),
+                    1 => On(1, i, s, j),
+                    _ => On(2, i, j, s),
+                };
+                QuadFacing(Corner(-1, -1), Corner(1, -1), Corner(1, 1), Corner(-1, 1), c, Out(axis == 0 ? s : 0, axis == 1 ? s : 0, axis == 2 ? s : 0));
+            }
+        // The twelve chamfers along the edges.
+        foreach (var sy in new[] { -1f, 1f })
+            foreach (var sz in new[] { -1f, 1f })
+            {
+                if (sy < 0 && OpenBottoms) continue;
+                // Along X: between the Y and Z faces.
+                QuadFacing(On(1, -1, sy, sz), On(1, 1, sy, sz), On(2, 1, sy, sz), On(2, -1, sy, sz), color, Out(0, sy, sz));
+            }
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var sz in new[] { -1f, 1f })
+                QuadFacing(On(0, sx, -1, sz), On(0, sx, 1, sz), On(2, sx, 1, sz), On(2, sx, -1, sz), color, Out(sx, 0, sz));
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var sy in new[] { -1f, 1f })
+            {
+                if (sy < 0 && OpenBottoms) continue;
+                QuadFacing(On(0, sx, sy, -1), On(0, sx, sy, 1), On(1, sx, sy, 1), On(1, sx, sy, -1), color, Out(sx, sy, 0));
+            }
+        // The eight corners.
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var sy in new[] { -1f, 1f })
+                foreach (var sz in new[] { -1f, 1f })
+                {
+                    if (sy < 0 && OpenBottoms) continue;
+                    TriangleFacing(On(0, sx, sy, sz), On(1, sx, sy, sz), On(2, sx, sy, sz), color, Out(sx, sy, sz));
+                }
+        return this;
+    }
+
+    /// <summary>
+    /// A six-sided solid from its four bottom corners and the four top corners above them (in the same
+    /// order round): a car's glass cabin with sloping screens. Faces turn outwards whatever the order.
+    /// </summary>
+    public MeshBuilder Hexahedron(ReadOnlySpan<Vector3> bottom, ReadOnlySpan<Vector3> top, Color color, Color? roof = null)
+    {
+        var mid = Vector3.Zero;
+        for (int i = 0; i < 4; i++) mid += bottom[i] + top[i];
+        mid /= 8;
+        QuadFacing(top[0], top[1], top[2], top[3], roof ?? color, (top[0] + top[2]) / 2 - mid);
+        if (!OpenBottoms) QuadFacing(bottom[0], bottom[1], bottom[2], bottom[3], Shade(color, 0.6f), (bottom[0] + bottom[2]) / 2 - mid);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            QuadFacing(bottom[i], bottom[j], top[j], top[i], color, (bottom[i] + bottom[j] + top[i] + top[j]) / 4 - mid);
+        }
+        return this;
+    }
+
+    /// <summary>A quad turned to face <paramref name="outward"/>.</summary>
+    public MeshBuilder QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0 ? Quad(a, b, c, d, color) : Quad(a, d, c, b, color);
+
+    private void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0) Triangle(a, b, c, color);
+        else Triangle(a, c, b, color);
     }
 
     /// <summary>A wedge: a box whose top slopes down from the back (-Z) to the front (+Z) edge.</summary>
@@ -214,7 +302,7 @@ public sealed class MeshBuilder
         var q = rotation ?? Quaternion.Identity;
         Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), q);
         Quad(P(-1, 1, -1), P(-1, -1, 1), P(1, -1, 1), P(1, 1, -1), color);              // slope
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), Shade(color, 0.6f)); // bottom
+        if (!OpenBottoms) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), Shade(color, 0.6f)); // bottom
         Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color);              // back
         Triangle(P(1, -1, -1), P(1, 1, -1), P(1, -1, 1), Shade(color, 0.9f));
         Triangle(P(-1, -1, 1), P(-1, 1, -1), P(-1, -1, -1), Shade(color, 0.9f));

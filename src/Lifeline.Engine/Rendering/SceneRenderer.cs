@@ -168,6 +168,32 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         _batch.Rebuild(_static);
         _sceneLoaded = false;
         Stats.StaticRebuilds++;
+        if (_world != null) Preload(_world);
+    }
+
+    /// <summary>
+    /// Uploads every mesh and picture the scene can draw, shown or not yet: an upload works in memory
+    /// the size of the mesh, and that belongs to the load, not to a frame of play.
+    /// </summary>
+    private void Preload(World world)
+    {
+        foreach (var chunk in _batch.Chunks)
+        {
+            GpuMesh.Get(chunk.Near ?? chunk.Mesh);
+            if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh);
+        }
+        foreach (var group in _batch.Groups) GpuMesh.Get(group.Far);
+        var all = world.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var comps = all[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not MeshRenderer r || (r.isStatic && r.layer == 0)) continue;
+                if (r.mesh != null) { GpuMesh.Get(r.mesh); if (_atlas && r.mesh.Atlas != null) GpuAtlas.Get(r.mesh.Atlas); }
+                if (r.lodMesh != null) GpuMesh.Get(r.lodMesh);
+            }
+        }
     }
 
     private void ReleaseStatic()
