@@ -6,7 +6,9 @@ namespace Lifeline.Bench;
 /// <summary>
 /// The floor under a window frame: records every mesh draw the renderer makes and the widgets it lays
 /// out, then draws the same meshes, triangles, widgets and labels with plain raylib calls (raylib's
-/// own shader and material, no atlas, sky shader, lights or fog) at the same resolution and camera.
+/// own shader and material: no lighting, fog, masks or sky shader) at the same resolution and camera.
+/// Textured, each mesh is drawn with the picture the renderer bound for it, the way raylib draws a
+/// textured model; plain, with raylib's one-pixel white texture, as an untextured game would be.
 /// </summary>
 internal sealed unsafe class Floor : IFrameRecorder, IDisposable
 {
@@ -24,10 +26,12 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
     private int _viewCount;
     private RL.Mesh[] _meshes = new RL.Mesh[1024];
     private Matrix4x4[] _models = new Matrix4x4[1024];
+    private RL.Texture2D[] _textures = new RL.Texture2D[1024];
     private int _drawCount;
     private bool _recording;
     private RL.Material _material;
-    private bool _ready;
+    private bool _ready, _textured;
+    private RL.Texture2D _white;
     private readonly Dictionary<RenderTexture, RL.RenderTexture2D> _targets = new();
 
     public int Draws { get; private set; }
@@ -46,15 +50,17 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
         _views[_viewCount++] = new View { Target = target, Projection = projection, ModelView = modelView, Clear = clear, First = _drawCount };
     }
 
-    void IFrameRecorder.Draw(in RL.Mesh mesh, in Matrix4x4 model)
+    void IFrameRecorder.Draw(in RL.Mesh mesh, in Matrix4x4 model, in RL.Texture2D texture)
     {
         if (_drawCount == _meshes.Length)
         {
             Array.Resize(ref _meshes, _meshes.Length * 2);
             Array.Resize(ref _models, _models.Length * 2);
+            Array.Resize(ref _textures, _textures.Length * 2);
         }
         _meshes[_drawCount] = mesh;
         _models[_drawCount] = model;
+        _textures[_drawCount] = texture;
         _drawCount++;
         _views[_viewCount - 1].Count++;
     }
@@ -72,11 +78,13 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
     }
 
     /// <summary>Draws the last recorded frame: its off-screen views, the screen view, then the widgets plainly, and presents it.</summary>
-    public void DrawFrame()
+    public void DrawFrame(bool textured)
     {
+        _textured = textured;
         if (!_ready)
         {
             _material = RL.Raylib.LoadMaterialDefault();
+            _white = _material.Maps[0].Texture;
             _ready = true;
         }
         int screen = -1;
@@ -108,7 +116,12 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
         RL.Rlgl.SetMatrixModelView(view.ModelView);
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
-        for (int i = view.First; i < view.First + view.Count; i++) RL.Raylib.DrawMesh(_meshes[i], _material, _models[i]);
+        for (int i = view.First; i < view.First + view.Count; i++)
+        {
+            _material.Maps[0].Texture = _textured ? _textures[i] : _white;
+            RL.Raylib.DrawMesh(_meshes[i], _material, _models[i]);
+        }
+        _material.Maps[0].Texture = _white;
         if (view.Sky)
         {
             // The same triangle at the far plane, where nothing else was drawn.

@@ -58,6 +58,7 @@ public static class FrameBench
             Report.Versus(what + ", median", gm, fm, "ms", ratioLimit: double.NaN, limit: double.NaN);
             Report.Versus(what + ", 99th percentile", gp, fp, "ms", ratioLimit: double.NaN, limit: double.NaN);
         }
+        Report.Versus("    against the untextured floor (raylib's white pixel), median", gm, WindowRun.Median(run.PlainMs), "ms", ratioLimit: double.NaN, limit: double.NaN);
         PrintDrawn(run);
         Report.AtMost($"  managed bytes per frame in the window, level {level}", run.GameBytes / (double)run.Measured, "B", 0, inclusive: true);
         Report.Info("    of which drawing", run.RenderBytes / (double)run.Measured, "B");
@@ -79,7 +80,7 @@ public static class FrameBench
     {
         Report.Info("    draw calls per frame (mean)", run.DrawCalls / run.Measured, "calls");
         Report.Info("    triangles per frame (mean)", run.Triangles / run.Measured, "tris");
-        Report.Info("    floor: draws, labels per frame (mean)", run.FloorDraws / run.Measured, "calls");
+        Report.Info("    floor: draws per frame (mean)", run.FloorDraws / run.Measured, "calls");
         Report.Info("    floor: labels per frame (mean)", run.Labels / run.Measured, "");
     }
 

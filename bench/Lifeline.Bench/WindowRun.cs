@@ -18,7 +18,7 @@ internal sealed class WindowRun
     public bool WithFloor = true;
     public int Warmup = 480, Measured = 600;
 
-    public double[] GameMs = Array.Empty<double>(), FloorMs = Array.Empty<double>();
+    public double[] GameMs = Array.Empty<double>(), FloorMs = Array.Empty<double>(), PlainMs = Array.Empty<double>();
     public long GameBytes, FloorBytes, RenderBytes;
     public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws;
     public string Device = "";
@@ -40,6 +40,7 @@ internal sealed class WindowRun
 
         GameMs = new double[Measured];
         FloorMs = new double[Measured];
+        PlainMs = new double[Measured];
         var floor = new Floor();
         SceneRenderer? renderer = null;
         var probe = new RenderProbe();
@@ -81,8 +82,11 @@ internal sealed class WindowRun
                 {
                     long f0 = Stopwatch.GetTimestamp();
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    floor.DrawFrame();
-                    FloorMs[i + 1] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                    floor.DrawFrame(textured: true);
+                    long f1 = Stopwatch.GetTimestamp();
+                    floor.DrawFrame(textured: false);
+                    FloorMs[i + 1] = Stopwatch.GetElapsedTime(f0, f1).TotalMilliseconds;
+                    PlainMs[i + 1] = Stopwatch.GetElapsedTime(f1).TotalMilliseconds;
                     FloorBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                     FloorDraws += floor.Draws;
                     Labels += floor.Labels;

@@ -3,30 +3,21 @@ using System.Runtime.InteropServices;
 namespace Lifeline.Engine.Rendering;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap (texture arrays, depth compare, the renderer's name),
-/// taken from raylib's own loaded function table, else from the system's GL library.
+/// The few OpenGL calls raylib does not wrap (the renderer's name and limits, depth compare for
+/// shadow lookups), taken from raylib's own loaded function table, else from the system's GL library.
 /// </summary>
 internal static unsafe class Gl
 {
-    public const uint Texture2DArray = 0x8C1A, Texture2D = 0x0DE1, Texture0 = 0x84C0;
-    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
-    public const uint TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
-    public const int Linear = 0x2601, LinearMipmapNearest = 0x2701, LinearMipmapLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
-    public const uint Rgba = 0x1908, UnsignedByte = 0x1401, Renderer = 0x1F01, Version = 0x1F02;
-    public const int Rgba8 = 0x8058;
+    public const uint Texture2D = 0x0DE1, Renderer = 0x1F01, Version = 0x1F02;
+    private const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
+    private const uint TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E, Lequal = 0x0203, Linear = 0x2601, ClampToEdge = 0x812F;
 
     private static bool _loaded;
-    private static delegate* unmanaged<int, uint*, void> _genTextures;
-    private static delegate* unmanaged<int, uint*, void> _deleteTextures;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
-    private static delegate* unmanaged<uint, void> _activeTexture;
-    private static delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void> _texImage3D;
-    private static delegate* unmanaged<uint, void> _generateMipmap;
     private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     private static delegate* unmanaged<uint, byte*> _getString;
-
-    /// <summary>True when texture arrays can be made (every call below is there).</summary>
-    public static bool HasTextureArrays { get; private set; }
+    private static delegate* unmanaged<uint, int*, void> _getIntegerv;
 
     /// <summary>Finds the calls once a window (GL context) is open.</summary>
     public static void Load()
@@ -44,16 +35,10 @@ internal static unsafe class Gl
             if (raylib != 0 && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(void**)slot != null) return *(void**)slot;
             return system != 0 && NativeLibrary.TryGetExport(system, name, out var f) ? (void*)f : null;
         }
-        _genTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
-        _deleteTextures = (delegate* unmanaged<int, uint*, void>)Find("glDeleteTextures");
         _bindTexture = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
-        _activeTexture = (delegate* unmanaged<uint, void>)Find("glActiveTexture");
-        _texImage3D = (delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void>)Find("glTexImage3D");
-        _generateMipmap = (delegate* unmanaged<uint, void>)Find("glGenerateMipmap");
         _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
         _getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
-        HasTextureArrays = _genTextures != null && _deleteTextures != null && _bindTexture != null && _activeTexture != null
-            && _texImage3D != null && _generateMipmap != null && _texParameteri != null;
+        _getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
     }
 
     /// <summary>GL_RENDERER / GL_VERSION of the open context, or "" when unknown.</summary>
@@ -65,29 +50,36 @@ internal static unsafe class Gl
         return p == null ? "" : Marshal.PtrToStringUTF8((nint)p) ?? "";
     }
 
-    public static uint GenTexture()
+    /// <summary>GL_MAX_TEXTURE_SIZE, or 4096 when it cannot be asked.</summary>
+    public static int MaxTextureSize
     {
-        uint t = 0;
-        _genTextures(1, &t);
-        return t;
+        get
+        {
+            Load();
+            if (_getIntegerv == null) return 4096;
+            int v = 0;
+            _getIntegerv(0x0D33, &v);
+            return v > 0 ? v : 4096;
+        }
     }
 
-    public static void DeleteTexture(uint t) => _deleteTextures(1, &t);
-    public static void BindTexture(uint target, uint t) => _bindTexture(target, t);
-    public static void ActiveTexture(int unit) => _activeTexture(Texture0 + (uint)unit);
-    public static void TexImage3D(uint target, int level, int internalFormat, int w, int h, int d, uint format, uint type, void* data) =>
-        _texImage3D(target, level, internalFormat, w, h, d, 0, format, type, data);
-    public static void GenerateMipmap(uint target) => _generateMipmap(target);
-    public static void TexParameter(uint target, uint p, int v) => _texParameteri(target, p, v);
-    public static bool HasTexParameter => _texParameteri != null;
+    /// <summary>True when a depth texture can be set up for shadow lookups.</summary>
+    public static bool HasTexParameter
+    {
+        get
+        {
+            Load();
+            return _bindTexture != null && _texParameteri != null;
+        }
+    }
 
-    /// <summary>Binds a 2D texture with depth compare on, for shadow lookups (hardware 2x2 filtering).</summary>
+    /// <summary>Turns depth compare on for a depth texture, for shadow lookups (filtered 2x2 by the driver).</summary>
     public static void MakeShadowSampler(uint texture)
     {
-        if (_bindTexture == null || _texParameteri == null) return;
+        if (!HasTexParameter) return;
         _bindTexture(Texture2D, texture);
-        _texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
-        _texParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
+        _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        _texParameteri(Texture2D, TextureCompareFunc, Lequal);
         _texParameteri(Texture2D, TextureMinFilter, Linear);
         _texParameteri(Texture2D, TextureMagFilter, Linear);
         _texParameteri(Texture2D, TextureWrapS, ClampToEdge);

@@ -1,56 +1,72 @@
+using RL = Raylib_cs;
+
 namespace Lifeline.Engine.Rendering;
 
-/// <summary>A <see cref="SurfaceAtlas"/> on the GPU: one mipmapped texture array, its layers repeating.</summary>
+/// <summary>
+/// A <see cref="SurfaceAtlas"/> on the GPU: one mipmapped 2D texture, its layers stacked top to bottom,
+/// each twice over so a face can repeat it up and down without a seam (the shader picks, per pixel
+/// block, the copy the repeat does not break). Across, the texture repeats by itself. A plain 2D
+/// texture is what a software rasterizer samples fastest.
+/// </summary>
 internal sealed unsafe class GpuAtlas
 {
     public readonly int Context;
-    public readonly uint Texture;
+    public readonly RL.Texture2D Texture;
+    /// <summary>One repeat of a layer as a fraction of the texture's height.</summary>
+    public readonly float Step;
 
-    private GpuAtlas(int context, uint texture)
+    private GpuAtlas(int context, RL.Texture2D texture, float step)
     {
         Context = context;
         Texture = texture;
+        Step = step;
     }
 
-    /// <summary>The atlas's texture in this window, uploading it when missing; 0 when texture arrays are not there.</summary>
-    public static uint Get(SurfaceAtlas atlas)
+    /// <summary>The atlas's texture in this window, uploading it when missing.</summary>
+    public static GpuAtlas Get(SurfaceAtlas atlas)
     {
-        if (atlas.Handle is GpuAtlas g && g.Context == Gpu.Context) return g.Texture;
-        if (!Gl.HasTextureArrays) return 0;
-        var made = new GpuAtlas(Gpu.Context, Upload(atlas.Size, atlas.Layers));
+        if (atlas.Handle is GpuAtlas g && g.Context == Gpu.Context) return g;
+        var made = Upload(atlas);
         atlas.Handle = made;
-        return made.Texture;
+        return made;
     }
 
-    public static uint Upload(int size, IReadOnlyList<byte[]> layers)
+    private static GpuAtlas Upload(SurfaceAtlas atlas)
     {
-        var all = new byte[size * size * 4 * layers.Count];
-        for (int i = 0; i < layers.Count; i++) layers[i].CopyTo(all, i * size * size * 4);
-        uint tex = Gl.GenTexture();
-        Gl.ActiveTexture(LitProgram.AtlasUnit);
-        Gl.BindTexture(Gl.Texture2DArray, tex);
-        fixed (byte* p = all) Gl.TexImage3D(Gl.Texture2DArray, 0, Gl.Rgba8, size, size, layers.Count, Gl.Rgba, Gl.UnsignedByte, p);
-        Gl.GenerateMipmap(Gl.Texture2DArray);
-        // Nearest mip level, filtered within it: most of a street is seen at a slant, and blending two
-        // levels costs a software rasterizer another lookup per pixel.
-        Gl.TexParameter(Gl.Texture2DArray, Gl.TextureMinFilter, Gl.LinearMipmapNearest);
-        Gl.TexParameter(Gl.Texture2DArray, Gl.TextureMagFilter, Gl.Linear);
-        Gl.TexParameter(Gl.Texture2DArray, Gl.TextureWrapS, Gl.Repeat);
-        Gl.TexParameter(Gl.Texture2DArray, Gl.TextureWrapT, Gl.Repeat);
-        Gl.ActiveTexture(0);
-        return tex;
-    }
-
-    public static void Bind(uint texture)
-    {
-        Gl.ActiveTexture(LitProgram.AtlasUnit);
-        Gl.BindTexture(Gl.Texture2DArray, texture);
-        Gl.ActiveTexture(0);
+        int size = atlas.Size;
+        var layers = atlas.Layers;
+        // Too tall for this driver: keep every other pixel until it fits.
+        int max = Math.Max(1024, Gl.MaxTextureSize);
+        int shrink = 1;
+        while (size / shrink * 2 * layers.Count > max && size / shrink > 16) shrink *= 2;
+        int s = size / shrink;
+        var all = new byte[s * s * 4 * 2 * layers.Count];
+        for (int i = 0; i < layers.Count; i++)
+            for (int copy = 0; copy < 2; copy++)
+                for (int y = 0; y < s; y++)
+                    for (int x = 0; x < s; x++)
+                    {
+                        int from = ((y * shrink) * size + x * shrink) * 4;
+                        int to = (((i * 2 + copy) * s + y) * s + x) * 4;
+                        Buffer.BlockCopy(layers[i], from, all, to, 4);
+                    }
+        RL.Texture2D tex;
+        fixed (byte* p = all)
+        {
+            var img = new RL.Image { Data = p, Width = s, Height = s * 2 * layers.Count, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            tex = RL.Raylib.LoadTextureFromImage(img);
+        }
+        RL.Raylib.GenTextureMipmaps(ref tex);
+        // Nearest mip level, filtered within it: blending two levels costs a software rasterizer
+        // another lookup per pixel.
+        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(tex, RL.TextureWrap.Repeat);
+        return new GpuAtlas(Gpu.Context, tex, 1f / (2 * layers.Count));
     }
 
     public static void Release(SurfaceAtlas atlas)
     {
-        if (atlas.Handle is GpuAtlas g && g.Context == Gpu.Context && Gpu.Ready) Gl.DeleteTexture(g.Texture);
+        if (atlas.Handle is GpuAtlas g && g.Context == Gpu.Context && Gpu.Ready) RL.Raylib.UnloadTexture(g.Texture);
         atlas.Handle = null;
     }
 }

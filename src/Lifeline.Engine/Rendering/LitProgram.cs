@@ -5,14 +5,12 @@ namespace Lifeline.Engine.Rendering;
 /// <summary>One compiled variant of the scene shader with its uniform locations and what was last set on it.</summary>
 internal sealed unsafe class LitProgram
 {
-    /// <summary>Texture units: raylib's own maps use unit 0.</summary>
-    public const int AtlasUnit = 1, ShadowUnit = 2;
-
     public RL.Shader Shader;
     public bool Valid;
     public readonly int Lights;
     public readonly bool Shadowed;
-    public int SunDir, SunColor, Sky, Ground, FogColor, FogRange, ViewPos, Unlit, LightPos, LightColor, LightDir, ShadowMatrix;
+    public int SunDir, SunColor, Sky, Ground, FogColor, FogRange, ViewPos, Unlit, LightPos, LightColor, LightDir, ShadowMatrix, AtlasStep;
+    public float LastStep = -1;
     public float LastUnlit = -1;
     /// <summary>The scene draw whose frame uniforms were last set here, and the lights last given.</summary>
     public long SceneStamp = -1;
@@ -24,21 +22,15 @@ internal sealed unsafe class LitProgram
         Shadowed = shadowed;
     }
 
-    public static LitProgram Load(int lights, bool shadowed, bool atlas)
+    public static LitProgram Load(int lights, bool shadowed)
     {
         var p = new LitProgram(lights, shadowed);
-        p.Shader = Compile(LitShader.Compose(LitShader.Vertex, lights, shadowed, atlas), LitShader.Compose(LitShader.Fragment, lights, shadowed, atlas), out p.Valid);
+        p.Shader = Compile(LitShader.Compose(LitShader.Vertex, lights, shadowed), LitShader.Compose(LitShader.Fragment, lights, shadowed), out p.Valid);
         int L(string name) => RL.Raylib.GetShaderLocation(p.Shader, name);
         p.SunDir = L("sunDir"); p.SunColor = L("sunColor"); p.Sky = L("skyAmbient"); p.Ground = L("groundAmbient");
         p.FogColor = L("fogColor"); p.FogRange = L("fogRange"); p.ViewPos = L("viewPos"); p.Unlit = L("unlit");
         p.LightPos = L("lightPos"); p.LightColor = L("lightColor"); p.LightDir = L("lightDir"); p.ShadowMatrix = L("shadowMatrix");
-        if (p.Valid)
-        {
-            int unit = AtlasUnit;
-            RL.Raylib.SetShaderValue(p.Shader, L("atlas"), &unit, RL.ShaderUniformDataType.Int);
-            unit = ShadowUnit;
-            RL.Raylib.SetShaderValue(p.Shader, L("shadowMap"), &unit, RL.ShaderUniformDataType.Int);
-        }
+        p.AtlasStep = L("atlasStep");
         return p;
     }
 

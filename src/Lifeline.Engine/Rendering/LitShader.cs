@@ -1,7 +1,7 @@
 namespace Lifeline.Engine.Rendering;
 
 /// <summary>
-/// The scene shader: the atlas picture × vertex colour, lit by the sun and the sky per vertex, up to
+/// The scene shader: the atlas picture (texture 0) × vertex colour, lit by the sun and the sky per vertex, up to
 /// <see cref="MaxLights"/> point or spot lights per pixel (only in draws a light reaches), the sun's
 /// shadow (on high quality) and distance fog. Variants are made by the defines at the top.
 /// </summary>
@@ -71,9 +71,8 @@ internal static class LitShader
     public const string Fragment = """
         in vec4 fragTint;
         in vec4 fragUv;
-        #ifdef ATLAS
-        uniform sampler2DArray atlas;
-        #endif
+        uniform sampler2D texture0;
+        uniform float atlasStep;
         uniform vec3 fogColor;
         #if LIGHTS > 0
         in vec3 fragBase;
@@ -86,23 +85,25 @@ internal static class LitShader
         #ifdef SHADOW
         in vec4 fragSun;
         in vec3 fragShadow;
-        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow texture1;
         #endif
         out vec4 finalColor;
         void main()
         {
-            #ifdef ATLAS
-            vec4 t = texture(atlas, fragUv.xyz);
-            #else
-            vec4 t = vec4(1.0);
-            #endif
+            // The layer repeats up its face: of the two copies stacked in the atlas, read the one whose
+            // repeat does not break inside this block of pixels, so the mip level is chosen right
+            // (the other only where the first clearly breaks: neighbours must agree).
+            float va = fract(fragUv.y);
+            float vb = fract(fragUv.y + 0.5) - 0.5;
+            float v = fwidth(va) > fwidth(vb) + 0.25 ? vb : va;
+            vec4 t = texture(texture0, vec2(fragUv.x, (fragUv.z * 2.0 + 0.5 + v) * atlasStep));
             vec3 lit = fragTint.rgb;
             float grey = fragTint.a;
             #ifdef SHADOW
             vec3 s = fragShadow;
             // Shadows fade out towards the edge of the sun's map.
             float inside = smoothstep(0.0, 0.08, min(min(s.x, 1.0 - s.x), min(s.y, 1.0 - s.y))) * step(s.z, 1.0);
-            float shade = (1.0 - texture(shadowMap, vec3(s.xy, s.z - 0.0015))) * inside * 0.8;
+            float shade = (1.0 - texture(texture1, vec3(s.xy, s.z - 0.0015))) * inside * 0.8;
             lit -= fragSun.rgb * shade;
             grey -= fragSun.a * shade;
             #endif
@@ -177,12 +178,11 @@ internal static class LitShader
         """;
 
     /// <summary>A shader source for GLSL 3.30 with the given defines.</summary>
-    public static string Compose(string body, int lights = 0, bool shadow = false, bool atlas = true)
+    public static string Compose(string body, int lights = 0, bool shadow = false)
     {
         var head = "#version 330\n";
         head += "#define LIGHTS " + lights + "\n";
         if (shadow) head += "#define SHADOW 1\n";
-        if (atlas) head += "#define ATLAS 1\n";
         return head + body;
     }
 }

@@ -12,7 +12,7 @@ public sealed unsafe partial class SceneRenderer
     private readonly SurfaceAtlas _white = new(4, WhiteLayer(4));
     private long _sceneStamp;
     private bool _shadowing;
-    private uint _boundAtlas;
+    private GpuAtlas? _boundAtlas;
     private Vector3 _eye;
     private float _far, _fogStart, _fogEnd;
     private Color _fogColor;
@@ -39,7 +39,7 @@ public sealed unsafe partial class SceneRenderer
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         _sceneStamp++;
-        _boundAtlas = uint.MaxValue;
+        _boundAtlas = null;
         var eye = cam.transform.position;
         _eye = eye;
         bool ortho = cam.orthographic;
@@ -54,6 +54,7 @@ public sealed unsafe partial class SceneRenderer
         _inView.Gather(_lights, eye, far, SunBrightness < SceneLights.DarkSun);
 
         _shadowing = false;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         if (!ortho && RenderSettings.shadowDistance > 0 && (mask & 1) != 0 && target == null) DrawShadowMap(cam, eye);
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -163,7 +164,7 @@ public sealed unsafe partial class SceneRenderer
         for (int p = 0; p < g.Parts.Length; p++)
         {
             Raylib.DrawMesh(g.Parts[p], _material, MirrorGl);
-            Recorder?.Draw(g.Parts[p], MirrorGl);
+            Recorder?.Draw(g.Parts[p], MirrorGl, _boundAtlas!.Texture);
         }
         Stats.StaticDrawCalls += g.Parts.Length;
         Stats.StaticTriangles += g.Triangles;
@@ -214,7 +215,7 @@ public sealed unsafe partial class SceneRenderer
             for (int p = 0; p < g.Parts.Length; p++)
             {
                 Raylib.DrawMesh(g.Parts[p], _material, model);
-                Recorder?.Draw(g.Parts[p], model);
+                Recorder?.Draw(g.Parts[p], model, _boundAtlas!.Texture);
             }
             Stats.DrawCalls += g.Parts.Length;
             Stats.Triangles += g.Triangles;
@@ -234,11 +235,17 @@ public sealed unsafe partial class SceneRenderer
         if (lights > 0) SetLights(p, first, second);
         SetUnlit(p, unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToRl(tint);
-        uint tex = _atlas ? GpuAtlas.Get(mesh.Atlas ?? _white) : 0;
-        if (tex != _boundAtlas && _atlas)
+        var atlas = GpuAtlas.Get(mesh.Atlas ?? _white);
+        if (!ReferenceEquals(atlas, _boundAtlas))
         {
-            GpuAtlas.Bind(tex);
-            _boundAtlas = tex;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas.Texture;
+            _boundAtlas = atlas;
+        }
+        if (p.LastStep != atlas.Step)
+        {
+            float step = atlas.Step;
+            Raylib.SetShaderValue(p.Shader, p.AtlasStep, &step, ShaderUniformDataType.Float);
+            p.LastStep = step;
         }
     }
 
@@ -256,6 +263,7 @@ public sealed unsafe partial class SceneRenderer
             p.SceneStamp = _sceneStamp;
             p.LightKey = -1;
             p.LastUnlit = -1;
+            p.LastStep = -1;
         }
         return p;
     }
@@ -346,7 +354,8 @@ public sealed unsafe partial class SceneRenderer
             Stats.ShadowDrawCalls += g.Parts.Length;
         }
         _shadow.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _shadow.Bind();
+        // The shader reads the map as its second texture.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Texture;
         _shadowing = true;
     }
 }

@@ -15,7 +15,6 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private RL.Material _material;
     private readonly SkyPass _sky;
     private ShadowPass? _shadow;
-    private readonly bool _atlas;
 
     private readonly List<MeshRenderer> _dynamic = new(256);
     private readonly List<MeshRenderer> _static = new(1024);
@@ -51,8 +50,6 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Gl.Load();
         DeviceName = Gl.String(Gl.Renderer);
         SoftwareGl = IsSoftware(DeviceName);
-        _atlas = Gl.HasTextureArrays;
-        if (!_atlas) Log.Warn("Texture arrays are not available on this display: surfaces are drawn in plain colours.");
         _material = Raylib.LoadMaterialDefault();
         var plain = Program(0, false);
         if (!plain.Valid) Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
@@ -71,7 +68,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         int k = lights * 2 + (shadow ? 1 : 0);
         var p = _variants[k];
         if (p != null) return p;
-        p = LitProgram.Load(lights, shadow, _atlas);
+        p = LitProgram.Load(lights, shadow);
         if (!p.Valid && k != 0)
         {
             Log.Warn($"A lit shader variant ({lights} lights{(shadow ? ", shadows" : "")}) did not compile; drawing without it.");
@@ -190,7 +187,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not MeshRenderer r || (r.isStatic && r.layer == 0)) continue;
-                if (r.mesh != null) { GpuMesh.Get(r.mesh); if (_atlas && r.mesh.Atlas != null) GpuAtlas.Get(r.mesh.Atlas); }
+                if (r.mesh != null) { GpuMesh.Get(r.mesh); if (r.mesh.Atlas != null) GpuAtlas.Get(r.mesh.Atlas); }
                 if (r.lodMesh != null) GpuMesh.Get(r.lodMesh);
             }
         }

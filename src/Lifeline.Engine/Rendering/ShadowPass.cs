@@ -19,7 +19,6 @@ internal sealed unsafe class ShadowPass : IDisposable
     public Matrix4x4 LightViewProj;
     public readonly Frustum Volume = new();
     public Vector3 BoundsMin, BoundsMax;
-    public uint DepthTexture => _depth;
     public RL.Material Material => _material;
 
     public ShadowPass()
@@ -90,12 +89,8 @@ internal sealed unsafe class ShadowPass : IDisposable
         RL.Rlgl.Viewport(0, 0, width, height);
     }
 
-    public void Bind()
-    {
-        Gl.ActiveTexture(LitProgram.ShadowUnit);
-        Gl.BindTexture(Gl.Texture2D, _depth);
-        Gl.ActiveTexture(0);
-    }
+    /// <summary>The map as a texture for a material's second map.</summary>
+    public RL.Texture2D Texture => new() { Id = _depth, Width = Size, Height = Size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR32 };
 
     public void Dispose()
     {
