@@ -6,15 +6,37 @@ namespace Lifeline.Content.City;
 /// <summary>The ground, the roads with their painted markings and pavements, and the traffic signals.</summary>
 public static partial class CityBuilder
 {
-    /// <summary>Grass to the horizon in 100 m tiles (each falls in one chunk, so far tiles are culled with it).</summary>
+    /// <summary>
+    /// Grass to the horizon: 100 m tiles under the city (each falls in one chunk, so far tiles are culled
+    /// with it) and, beyond, long strips out to the edge, 100 m wide where they meet the city so the fog,
+    /// worked out at their corners, stays right near the camera.
+    /// </summary>
     private static void BuildGround(CityLayout layout, CityChunks chunks, CityColliders cols)
     {
         var size = layout.Map.Size;
-        const float Tile = 100f, Half = 1600f;
+        const float Tile = 100f, Outer = 1600f;
+        float inner = MathF.Ceiling((MathF.Max(size.X, size.Y) / 2 + 20f) / Tile) * Tile;
         var green = new Color(0.40f, 0.53f, 0.31f);
-        for (float x = -Half; x < Half; x += Tile)
-            for (float z = -Half; z < Half; z += Tile)
+        for (float x = -inner; x < inner; x += Tile)
+            for (float z = -inner; z < inner; z += Tile)
                 Flat(chunks.For(new Vector2(x + Tile / 2, z + Tile / 2)), new GroundRect(new Vector2(x, z), new Vector2(x + Tile, z + Tile)), -0.02f, green, Surfaces.Grass, Surfaces.GrassTile * 2);
+        var wide = chunks.For(new Vector2(0, 0));
+        wide.Surface(Surfaces.Grass, Surfaces.GrassTile * 2, Surfaces.GrassTile * 2);
+        for (int side = 0; side < 4; side++)
+        {
+            // Each side's strips fan out from 100 m of the city's edge to a stretch of the far edge.
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
+            for (float u = -inner; u < inner; u += Tile)
+            {
+                float u1 = u + Tile;
+                var a = Vector3.Transform(new Vector3(u, -0.02f, inner), q);
+                var d = Vector3.Transform(new Vector3(u1, -0.02f, inner), q);
+                var b = Vector3.Transform(new Vector3(u * Outer / inner, -0.02f, Outer), q);
+                var c = Vector3.Transform(new Vector3(u1 * Outer / inner, -0.02f, Outer), q);
+                wide.QuadFacing(a, b, c, d, green, Vector3.UnitY);
+            }
+        }
+        wide.Plain();
         cols.Box(new Vector3(0, -1f, 0), new Vector3(size.X + 400, 2f, size.Y + 400));
     }
 

@@ -91,7 +91,7 @@ public static partial class Models
             WheelWidth = 0.22f,
             Size = size,
             Center = centre,
-            Merged = whole.Build(kind + " whole"),
+            Merged = whole.Build(kind.ToString()),
             Far = FarCar(size, centre, paint, wheels, r, wheelWidth),
         };
     }

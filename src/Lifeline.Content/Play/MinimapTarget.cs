@@ -9,7 +9,12 @@ public sealed class MinimapTarget : Component
     public float height = 30f;
     private MeshRenderer? _disc;
 
-    protected override void Awake() => _disc = GetComponent<MeshRenderer>();
+    protected override void Awake()
+    {
+        _disc = GetComponent<MeshRenderer>();
+        // Seen on the map only, not hanging in the sky of the street.
+        if (_disc != null) _disc.layer = MinimapMap.Layer;
+    }
 
     protected override void LateUpdate()
     {

@@ -10,6 +10,7 @@ public static class TrafficModels
     /// <summary>The kinds in the order traffic takes them: mostly cars, now and then a truck.</summary>
     public static readonly TrafficKind[] Kinds = { TrafficKind.Sedan, TrafficKind.Hatchback, TrafficKind.Taxi, TrafficKind.Sedan, TrafficKind.Truck, TrafficKind.Hatchback };
     private static readonly Dictionary<(TrafficKind, int), VehicleModel> Built = new();
+    private static readonly Mesh Mark = MinimapMap.Mark(new Vector2(2.6f, 5f), new Color(0.95f, 0.95f, 0.98f));
 
     /// <summary>Traffic car <paramref name="n"/>'s model, built once per kind and paint.</summary>
     public static VehicleModel For(int n)
@@ -46,6 +47,12 @@ public static class TrafficModels
             var wheel = car.Wheels[i].GetComponent<MeshRenderer>()!;
             wheel.mesh = model.Wheel;
             wheel.enabled = model.Merged == null;
+        }
+        // A mark on the minimap.
+        if (root.transform.Find("MapMark") == null)
+        {
+            var mark = new GameObject("MapMark", parent: root.transform);
+            mark.Add(new MeshRenderer { mesh = Mark, unlit = true, layer = MinimapMap.Layer });
         }
         // The sensor looks ahead from the front bumper.
         car.Sensor.transform.localPosition = new Vector3(0, 0, model.Center.Z + model.Size.Z / 2);

@@ -95,8 +95,8 @@ internal static class LitShader
             // (the other only where the first clearly breaks: neighbours must agree).
             float va = fract(fragUv.y);
             float vb = fract(fragUv.y + 0.5) - 0.5;
-            float v = fwidth(va) > fwidth(vb) + 0.25 ? vb : va;
-            vec4 t = texture(texture0, vec2(fragUv.x, (fragUv.z * 2.0 + 0.5 + v) * atlasStep));
+            float v = fwidth(va) > fwidth(vb) + 0.25 ? vb + 1.0 : va;
+            vec4 t = texture(texture0, vec2(fragUv.x, (fragUv.z * 2.0 + v) * atlasStep));
             vec3 lit = fragTint.rgb;
             float grey = fragTint.a;
             #ifdef SHADOW

@@ -45,9 +45,10 @@ public sealed unsafe partial class SceneRenderer
         bool ortho = cam.orthographic;
         float far = ortho ? cam.farClipPlane : RenderSettings.DrawDistanceAt(eye.Y, cam.farClipPlane);
         _far = far;
-        // The fog is thick by the draw distance, so nothing is seen to stop there.
-        _fogEnd = MathF.Min(RenderSettings.fogEnd, far);
-        _fogStart = MathF.Min(RenderSettings.fogStart, _fogEnd * 0.5f);
+        // The fog is thick by the draw distance, so nothing is seen to stop there; a map seen from
+        // straight above (orthographic) has none.
+        _fogEnd = ortho ? 1e9f : MathF.Min(RenderSettings.fogEnd, far);
+        _fogStart = ortho ? 1e9f - 1f : MathF.Min(RenderSettings.fogStart, _fogEnd * 0.5f);
         _fogColor = RenderSettings.fogColor ?? cam.backgroundColor;
         CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out var worldToClip);
         int mask = cam.cullingMask;
