@@ -20,6 +20,7 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
         public int First, Count;
         public bool Sky;
         public RL.Mesh SkyMesh;
+        public RL.Texture2D SkyTexture;
     }
 
     private View[] _views = new View[8];
@@ -65,10 +66,11 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
         _views[_viewCount - 1].Count++;
     }
 
-    void IFrameRecorder.Sky(in RL.Mesh mesh)
+    void IFrameRecorder.Sky(in RL.Mesh mesh, in RL.Texture2D texture)
     {
         _views[_viewCount - 1].Sky = true;
         _views[_viewCount - 1].SkyMesh = mesh;
+        _views[_viewCount - 1].SkyTexture = texture;
     }
 
     void IFrameRecorder.EndView()
@@ -127,6 +129,7 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
             // The same triangle at the far plane, where nothing else was drawn.
             RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
             RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            _material.Maps[0].Texture = _textured ? view.SkyTexture : _white;
             RL.Raylib.DrawMesh(view.SkyMesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 1)));
         }
         RL.Rlgl.DrawRenderBatchActive();

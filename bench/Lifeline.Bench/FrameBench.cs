@@ -78,6 +78,11 @@ public static class FrameBench
 
     private static void PrintDrawn(WindowRun run)
     {
+        Report.Info("    of the game's frame: drawing (median)", WindowRun.Median(run.RenderMs), "ms");
+        Report.Info("      of which presenting (median)", WindowRun.Median(run.PresentMs), "ms");
+        var logic = new double[run.Measured];
+        for (int i = 0; i < logic.Length; i++) logic[i] = run.GameMs[i] - run.RenderMs[i];
+        Report.Info("    of the game's frame: logic, input and the rest (median)", WindowRun.Median(logic), "ms");
         Report.Info("    draw calls per frame (mean)", run.DrawCalls / run.Measured, "calls");
         Report.Info("    triangles per frame (mean)", run.Triangles / run.Measured, "tris");
         Report.Info("    floor: draws per frame (mean)", run.FloorDraws / run.Measured, "calls");

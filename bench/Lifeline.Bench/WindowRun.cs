@@ -19,6 +19,8 @@ internal sealed class WindowRun
     public int Warmup = 480, Measured = 600;
 
     public double[] GameMs = Array.Empty<double>(), FloorMs = Array.Empty<double>(), PlainMs = Array.Empty<double>();
+    /// <summary>Per measured frame: the renderer's own time (issuing, then presenting), the rest being the game's logic and input.</summary>
+    public double[] RenderMs = Array.Empty<double>(), PresentMs = Array.Empty<double>();
     public long GameBytes, FloorBytes, RenderBytes;
     public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws;
     public string Device = "";
@@ -41,6 +43,8 @@ internal sealed class WindowRun
         GameMs = new double[Measured];
         FloorMs = new double[Measured];
         PlainMs = new double[Measured];
+        RenderMs = new double[Measured];
+        PresentMs = new double[Measured];
         var floor = new Floor();
         SceneRenderer? renderer = null;
         var probe = new RenderProbe();
@@ -72,6 +76,8 @@ internal sealed class WindowRun
                     GameMs[i] = Stopwatch.GetElapsedTime(afterFloor, now).TotalMilliseconds;
                     GameBytes += allocNow - allocAfterFloor;
                     var s = renderer!.Stats;
+                    RenderMs[i] = probe.LastMs;
+                    PresentMs[i] = s.PresentMs;
                     DrawCalls += s.DrawCalls;
                     Triangles += s.Triangles;
                     ShadowDraws += s.ShadowDrawCalls;
@@ -123,11 +129,14 @@ internal sealed class WindowRun
     {
         public IRenderBackend? Inner;
         public long Bytes;
+        public double LastMs;
 
         public void Render(World world)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
             Inner!.Render(world);
+            LastMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - a;
         }
     }

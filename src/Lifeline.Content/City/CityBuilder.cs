@@ -36,17 +36,19 @@ public static partial class CityBuilder
         var chunks = new CityChunks(map);
         var cols = new CityColliders(root.transform, map);
 
-        BuildGround(layout, chunks, cols);
-        BuildRoads(layout, chunks, cols);
-        BuildRegions(layout, chunks, cols);
+        // Tall things first and the ground last in each chunk: a software rasterizer then tests the
+        // ground hidden under buildings against them instead of shading it first.
         foreach (var spec in layout.Buildings) AddBuilding(chunks.For(spec.Footprint.Center), spec, cols);
-        BuildFurniture(layout, chunks, cols);
-        BuildSignals(layout, chunks, cols);
-        foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);
         var door = BuildHospital(root.transform, layout, chunks, cols);
         var refuler = BuildFuelStation(root.transform, layout, chunks, cols);
+        foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);
         var ground1 = BuildCarPark(root.transform, layout, chunks, cols);
+        BuildFurniture(layout, chunks, cols);
+        BuildSignals(layout, chunks, cols);
         BuildEdge(layout, chunks, cols);
+        BuildRegions(layout, chunks, cols);
+        BuildRoads(layout, chunks, cols);
+        BuildGround(layout, chunks, cols);
 
         var (meshes, tris) = chunks.Finish(root.transform);
         return new BuiltCity

@@ -13,7 +13,7 @@ internal interface IFrameRecorder
     void BeginView(RenderTexture? target, in Matrix4x4 projection, in Matrix4x4 modelView, Color clear);
     /// <summary>One draw: a mesh placed by a GL-style matrix, with the picture the renderer bound for it.</summary>
     void Draw(in RL.Mesh mesh, in Matrix4x4 model, in RL.Texture2D texture);
-    /// <summary>The sky: a screen-covering triangle at the far plane, given in clip space.</summary>
-    void Sky(in RL.Mesh mesh);
+    /// <summary>The sky: a screen-covering triangle at the far plane, given in clip space, with its picture.</summary>
+    void Sky(in RL.Mesh mesh, in RL.Texture2D texture);
     void EndView();
 }

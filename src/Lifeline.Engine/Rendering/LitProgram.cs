@@ -9,6 +9,8 @@ internal sealed unsafe class LitProgram
     public bool Valid;
     public readonly int Lights;
     public readonly bool Shadowed;
+    /// <summary>For merged scenery: drawn in the world as it is (the model matrix only mirrors it).</summary>
+    public readonly bool Merged;
     public int SunDir, SunColor, Sky, Ground, FogColor, FogRange, ViewPos, Unlit, LightPos, LightColor, LightDir, ShadowMatrix, AtlasStep;
     public float LastStep = -1;
     public float LastUnlit = -1;
@@ -16,16 +18,17 @@ internal sealed unsafe class LitProgram
     public long SceneStamp = -1;
     public long LightKey = -1;
 
-    private LitProgram(int lights, bool shadowed)
+    private LitProgram(int lights, bool shadowed, bool merged)
     {
         Lights = lights;
         Shadowed = shadowed;
+        Merged = merged;
     }
 
-    public static LitProgram Load(int lights, bool shadowed)
+    public static LitProgram Load(int lights, bool shadowed, bool merged)
     {
-        var p = new LitProgram(lights, shadowed);
-        p.Shader = Compile(LitShader.Compose(LitShader.Vertex, lights, shadowed), LitShader.Compose(LitShader.Fragment, lights, shadowed), out p.Valid);
+        var p = new LitProgram(lights, shadowed, merged);
+        p.Shader = Compile(LitShader.Compose(LitShader.Vertex, lights, shadowed, merged), LitShader.Compose(LitShader.Fragment, lights, shadowed, merged), out p.Valid);
         int L(string name) => RL.Raylib.GetShaderLocation(p.Shader, name);
         p.SunDir = L("sunDir"); p.SunColor = L("sunColor"); p.Sky = L("skyAmbient"); p.Ground = L("groundAmbient");
         p.FogColor = L("fogColor"); p.FogRange = L("fogRange"); p.ViewPos = L("viewPos"); p.Unlit = L("unlit");

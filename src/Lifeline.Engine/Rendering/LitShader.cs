@@ -44,23 +44,48 @@ internal static class LitShader
         #endif
         void main()
         {
+            #ifdef STATIC
+            // Merged scenery is already in the world (only mirrored into GL's frame) and its sun and
+            // sky light were worked into its colours when it was uploaded, halved to fit.
+            vec3 wp = vec3(vertexPosition.xy, -vertexPosition.z);
+            fragTint = vertexColor * 2.0;
+            #if LIGHTS > 0 || defined(SHADOW)
+            vec3 n = vec3(vertexNormal.xy, -vertexNormal.z);
+            float glow = dot(n, n) < 0.01 ? 1.0 : 0.0;
+            if (glow > 0.5) n = vec3(0.0, 1.0, 0.0);
+            #endif
+            #if LIGHTS > 0
+            fragBase = fragTint.rgb / max(fragTint.a, 0.3) * (1.0 - glow);
+            #endif
+            #ifdef SHADOW
+            vec3 sunPart = sunColor * max(dot(n, -sunDir), 0.0);
+            vec3 all = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunPart;
+            float share = (1.0 - glow) * dot(sunPart, vec3(1.0)) / max(dot(all, vec3(1.0)), 0.01);
+            fragSun = fragTint * share;
+            #endif
+            #else
             vec3 wp = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 base = vertexColor.rgb * colDiffuse.rgb;
-            // Merged scenery marks its unlit parts (lamp glass, signal lights) with a zero normal.
+            // Unlit parts (lamp glass, signal lights) are marked with a zero normal.
             float glow = unlit > 0.5 || dot(vertexNormal, vertexNormal) < 0.01 ? 1.0 : 0.0;
             vec3 n = glow > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 sun = sunColor * (max(dot(n, -sunDir), 0.0) * (1.0 - glow));
             vec3 light = glow > 0.5 ? vec3(1.0) : mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sun;
             // rgb: the tinted picture's light; a: the light of its untinted parts (glass, paint).
             fragTint = vec4(base * light, dot(light, vec3(0.3333)));
-            fragUv = vec4(vertexTexCoord, vertexTexCoord2.x, (length(wp - viewPos) - fogRange.x) * fogRange.y);
             #if LIGHTS > 0
             fragBase = base * (1.0 - glow);
+            #endif
+            #ifdef SHADOW
+            fragSun = vec4(base * sun, dot(sun, vec3(0.3333)));
+            #endif
+            #endif
+            fragUv = vec4(vertexTexCoord, vertexTexCoord2.x, (length(wp - viewPos) - fogRange.x) * fogRange.y);
+            #if LIGHTS > 0
             fragWorld = wp;
             fragNormal = n;
             #endif
             #ifdef SHADOW
-            fragSun = vec4(base * sun, dot(sun, vec3(0.3333)));
             vec4 sc = shadowMatrix * vec4(wp + n * 0.15, 1.0);
             fragShadow = sc.xyz * 0.5 + 0.5;
             #endif
@@ -90,12 +115,11 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            // The layer repeats up its face: of the two copies stacked in the atlas, read the one whose
-            // repeat does not break inside this block of pixels, so the mip level is chosen right
-            // (the other only where the first clearly breaks: neighbours must agree).
+            // The layer repeats up its face: of the two copies stacked in the atlas, read from the first
+            // unless the repeat breaks inside this block of pixels, then from half a repeat on, so the
+            // mip level is chosen right.
             float va = fract(fragUv.y);
-            float vb = fract(fragUv.y + 0.5) - 0.5;
-            float v = fwidth(va) > fwidth(vb) + 0.25 ? vb + 1.0 : va;
+            float v = fwidth(va) > 0.5 ? fract(fragUv.y + 0.5) + 0.5 : va;
             vec4 t = texture(texture0, vec2(fragUv.x, (fragUv.z * 2.0 + v) * atlasStep));
             vec3 lit = fragTint.rgb;
             float grey = fragTint.a;
@@ -107,7 +131,7 @@ internal static class LitShader
             lit -= fragSun.rgb * shade;
             grey -= fragSun.a * shade;
             #endif
-            vec3 rgb = mix(t.rgb * grey, t.rgb * lit, t.a);
+            vec3 rgb = t.rgb * mix(vec3(grey), lit, t.a);
             #if LIGHTS > 0
             vec3 n = normalize(fragNormal);
             vec3 extra = vec3(0.0);
@@ -149,7 +173,7 @@ internal static class LitShader
         {
             vec4 p = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
             fragDir = p.xyz / p.w - viewPos;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
@@ -166,9 +190,11 @@ internal static class LitShader
         {
             vec3 d = normalize(fragDir);
             float h = max(d.y, 0.0);
-            vec3 sky = mix(horizon, zenith, sqrt(h));
+            vec3 sky = mix(horizon, zenith, h * (2.0 - h));
             float s = max(dot(d, -sunDir), 0.0);
-            vec3 sunLight = sunColor * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.22);
+            float s4 = s * s; s4 *= s4;
+            // A soft sun: the sky is worked out at a low resolution, so the disc is a little larger.
+            vec3 sunLight = sunColor * (smoothstep(0.9985, 0.9994, s) * 2.5 + s4 * s4 * s4 * 0.25);
             vec2 p = d.xz / (h + 0.08) * 0.045 + cloudDrift;
             float c = texture(clouds, p).r;
             float cover = smoothstep(0.48, 0.78, c) * smoothstep(0.0, 0.18, h);
@@ -178,11 +204,12 @@ internal static class LitShader
         """;
 
     /// <summary>A shader source for GLSL 3.30 with the given defines.</summary>
-    public static string Compose(string body, int lights = 0, bool shadow = false)
+    public static string Compose(string body, int lights = 0, bool shadow = false, bool merged = false)
     {
         var head = "#version 330\n";
         head += "#define LIGHTS " + lights + "\n";
         if (shadow) head += "#define SHADOW 1\n";
+        if (merged) head += "#define STATIC 1\n";
         return head + body;
     }
 }

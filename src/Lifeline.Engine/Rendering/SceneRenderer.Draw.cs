@@ -33,6 +33,18 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>How bright the sun is (0 at night).</summary>
     private static float SunBrightness => RenderSettings.sunColor.r * 0.3f + RenderSettings.sunColor.g * 0.59f + RenderSettings.sunColor.b * 0.11f;
 
+    /// <summary>Works out the sky for the screen's camera, before the screen is drawn.</summary>
+    private void PrepareSky(Camera cam, int w, int h)
+    {
+        if (cam.orthographic || !_sky.Valid || (cam.cullingMask & 1) == 0) return;
+        var eye = cam.transform.position;
+        float far = RenderSettings.DrawDistanceAt(eye.Y, cam.farClipPlane);
+        CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out _);
+        var sun = RenderSettings.sunDirection;
+        sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+        _sky.Render(w, h, view * proj, CameraMath.Mirrored(eye), RenderSettings.fogColor ?? cam.backgroundColor, CameraMath.Mirrored(sun), RenderSettings.sunColor, (float)(_world?.RealTime ?? 0));
+    }
+
     private void DrawScene(Camera cam, RenderTexture? target, int w, int h, Color clear)
     {
         Rlgl.DrawRenderBatchActive();
@@ -67,14 +79,11 @@ public sealed unsafe partial class SceneRenderer
 
         if ((mask & 1) != 0) DrawCity(ortho, far);
         DrawMoving(mask, ortho);
-        if (!ortho && (mask & 1) != 0 && _sky.Valid)
+        if (!ortho && (mask & 1) != 0 && target == null && _sky.Valid)
         {
-            var sun = RenderSettings.sunDirection;
-            sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
-            _sky.Draw(view * proj, CameraMath.Mirrored(eye), _fogColor, CameraMath.Mirrored(sun), RenderSettings.sunColor, (float)(_world?.RealTime ?? 0));
-            Recorder?.Sky(_sky.Mesh);
+            _sky.Draw();
+            Recorder?.Sky(_sky.Mesh, _sky.Texture);
             Stats.DrawCalls++;
-            _active = null;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -160,8 +169,8 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawStatic(Mesh mesh)
     {
-        var g = GpuMesh.Get(mesh);
-        Prepare(mesh, mesh.BoundsMin, mesh.BoundsMax, unlit: false, Color.White);
+        var g = GpuMesh.Get(mesh, _lit);
+        Prepare(mesh, mesh.BoundsMin, mesh.BoundsMax, unlit: false, Color.White, merged: true);
         for (int p = 0; p < g.Parts.Length; p++)
         {
             Raylib.DrawMesh(g.Parts[p], _material, MirrorGl);
@@ -226,13 +235,13 @@ public sealed unsafe partial class SceneRenderer
     // ---- shader state ----------------------------------------------------------------------
 
     /// <summary>Picks the shader variant for a draw (the lights that reach its box, the sun's shadow where the map covers it) and its picture.</summary>
-    private void Prepare(Mesh mesh, Vector3 min, Vector3 max, bool unlit, Color tint)
+    private void Prepare(Mesh mesh, Vector3 min, Vector3 max, bool unlit, Color tint, bool merged = false)
     {
         int first = -1, second = -1;
         int lights = unlit || _inView.Count == 0 ? 0 : _inView.Reaching(min, max, out first, out second);
         bool shadow = _shadowing && !unlit && min.X <= _shadow!.BoundsMax.X && max.X >= _shadow.BoundsMin.X
             && min.Z <= _shadow.BoundsMax.Z && max.Z >= _shadow.BoundsMin.Z;
-        var p = Use(lights, shadow);
+        var p = Use(lights, shadow, merged);
         if (lights > 0) SetLights(p, first, second);
         SetUnlit(p, unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToRl(tint);
@@ -250,9 +259,9 @@ public sealed unsafe partial class SceneRenderer
         }
     }
 
-    private LitProgram Use(int lights, bool shadow)
+    private LitProgram Use(int lights, bool shadow, bool merged)
     {
-        var p = Program(lights, shadow);
+        var p = Program(lights, shadow, merged);
         if (!ReferenceEquals(p, _active))
         {
             _active = p;
@@ -337,7 +346,7 @@ public sealed unsafe partial class SceneRenderer
             if (chunk.Wide) continue; // the ground shadows nothing
             var m = chunk.Near ?? chunk.Mesh;
             if (m.Indices.Length == 0 || !volume.Intersects(m.BoundsMin, m.BoundsMax)) continue;
-            var g = GpuMesh.Get(m);
+            var g = GpuMesh.Get(m, _lit);
             for (int p = 0; p < g.Parts.Length; p++) Raylib.DrawMesh(g.Parts[p], material, MirrorGl);
             Stats.ShadowDrawCalls += g.Parts.Length;
         }

@@ -10,7 +10,7 @@ namespace Lifeline.Engine.Rendering;
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 {
-    private readonly LitProgram?[] _variants = new LitProgram?[(LitShader.MaxLights + 1) * 2];
+    private readonly LitProgram?[] _variants = new LitProgram?[(LitShader.MaxLights + 1) * 4];
     private LitProgram? _active;
     private RL.Material _material;
     private readonly SkyPass _sky;
@@ -26,6 +26,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private World? _world;
     private bool _sceneLoaded = true;
     private long _frames;
+    /// <summary>The light worked into the merged scenery's colours this frame.</summary>
+    private VertexLight _lit;
 
     public RenderStats Stats;
     /// <summary>When set, the next frame is written to this PNG after it is drawn, then cleared.</summary>
@@ -62,16 +64,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The shader variant for this many lights, with or without the sun's shadow, compiled on first use.</summary>
-    private LitProgram Program(int lights, bool shadow)
+    /// <summary>The shader variant for this many lights, with or without the sun's shadow, for merged scenery or not, compiled on first use.</summary>
+    private LitProgram Program(int lights, bool shadow, bool merged = false)
     {
-        int k = lights * 2 + (shadow ? 1 : 0);
+        int k = lights * 4 + (shadow ? 2 : 0) + (merged ? 1 : 0);
         var p = _variants[k];
         if (p != null) return p;
-        p = LitProgram.Load(lights, shadow);
+        p = LitProgram.Load(lights, shadow, merged);
         if (!p.Valid && k != 0)
         {
-            Log.Warn($"A lit shader variant ({lights} lights{(shadow ? ", shadows" : "")}) did not compile; drawing without it.");
+            Log.Warn($"A lit shader variant ({lights} lights{(shadow ? ", shadows" : "")}{(merged ? ", merged" : "")}) did not compile; drawing without it.");
             p = Program(0, false);
         }
         _variants[k] = p;
@@ -96,6 +98,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Stats.StaticRebuilds = rebuilds;
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _lit = VertexLight.Current;
         Gather(world);
         if (_sceneLoaded || _batch.IsStale(_static)) RebuildStatic();
 
@@ -112,6 +115,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             if (main == null || cam.depth > main.depth) main = cam;
         }
 
+        if (main != null) PrepareSky(main, w, h);
         Raylib.BeginDrawing();
         var clear = main != null ? main.backgroundColor.WithAlpha(1) : Color.Black;
         Raylib.ClearBackground(GpuMesh.ToRl(clear));
@@ -176,10 +180,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     {
         foreach (var chunk in _batch.Chunks)
         {
-            GpuMesh.Get(chunk.Near ?? chunk.Mesh);
-            if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh);
+            GpuMesh.Get(chunk.Near ?? chunk.Mesh, _lit);
+            if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh, _lit);
         }
-        foreach (var group in _batch.Groups) GpuMesh.Get(group.Far);
+        foreach (var group in _batch.Groups) GpuMesh.Get(group.Far, _lit);
         var all = world.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {

@@ -4,8 +4,9 @@ using RL = Raylib_cs;
 namespace Lifeline.Engine.Rendering;
 
 /// <summary>
-/// The sky, drawn after the scene wherever nothing else was: one screen-covering triangle at the far
-/// plane, so a software rasterizer shades only the sky's own pixels.
+/// The sky: worked out at an eighth of the screen's size each frame (its gradient, sun and clouds are
+/// soft, and a software rasterizer pays per pixel), then laid behind the scene as one screen-covering
+/// triangle at the far plane, drawn only where nothing else was.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
@@ -14,7 +15,8 @@ internal sealed unsafe class SkyPass : IDisposable
     private RL.Shader _shader;
     private RL.Mesh _mesh;
     private RL.Texture2D _clouds;
-    private RL.Material _material;
+    private RL.Material _material, _lay;
+    private RL.RenderTexture2D _target;
     private readonly int _invViewProj, _viewPos, _horizon, _zenith, _sunDir, _sunColor, _drift;
     public bool Valid { get; }
     public RL.Mesh Mesh => _mesh;
@@ -32,8 +34,11 @@ internal sealed unsafe class SkyPass : IDisposable
         _mesh = new RL.Mesh(3, 1);
         _mesh.AllocVertices();
         _mesh.AllocIndices();
+        _mesh.AllocTexCoords();
         var v = _mesh.VerticesAs<Vector3>();
         v[0] = new Vector3(-1, -1, 0); v[1] = new Vector3(3, -1, 0); v[2] = new Vector3(-1, 3, 0);
+        var uv = _mesh.TexCoordsAs<Vector2>();
+        uv[0] = new Vector2(0, 0); uv[1] = new Vector2(2, 0); uv[2] = new Vector2(0, 2);
         var i = _mesh.IndicesAs<ushort>();
         i[0] = 0; i[1] = 1; i[2] = 2;
         RL.Raylib.UploadMesh(ref _mesh, false);
@@ -50,12 +55,28 @@ internal sealed unsafe class SkyPass : IDisposable
         _material = RL.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = _clouds;
+        _lay = RL.Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Draws the sky for a camera at <paramref name="eye"/> (the world mirrored into GL's frame, as the scene is).</summary>
-    public void Draw(in Matrix4x4 worldToClipGl, Vector3 eyeGl, Color horizon, Vector3 sunDirGl, Color sun, float time)
+    /// <summary>The texture the sky was last worked out into.</summary>
+    public RL.Texture2D Texture => _target.Texture;
+
+    /// <summary>
+    /// Works the sky out for a camera at <paramref name="eyeGl"/> (the world mirrored into GL's frame, as
+    /// the scene is) into the small texture. Call outside the screen's drawing.
+    /// </summary>
+    public void Render(int screenWidth, int screenHeight, in Matrix4x4 worldToClipGl, Vector3 eyeGl, Color horizon, Vector3 sunDirGl, Color sun, float time)
     {
         if (!Valid || !Matrix4x4.Invert(worldToClipGl, out var inv)) return;
+        int tw = Math.Max(32, screenWidth / 8), th = Math.Max(18, screenHeight / 8);
+        if (_target.Id == 0 || _target.Texture.Width != tw || _target.Texture.Height != th)
+        {
+            if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
+            _target = RL.Raylib.LoadRenderTexture(tw, th);
+            RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
+            RL.Raylib.SetTextureWrap(_target.Texture, RL.TextureWrap.Clamp);
+            _lay.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = _target.Texture;
+        }
         var t = Matrix4x4.Transpose(inv);
         RL.Raylib.SetShaderValueMatrix(_shader, _invViewProj, t);
         Set(_viewPos, eyeGl);
@@ -67,9 +88,25 @@ internal sealed unsafe class SkyPass : IDisposable
         Set(_sunColor, new Vector3(sun.r, sun.g, sun.b));
         var drift = new Vector2(time * 0.0035f, time * 0.0012f);
         RL.Raylib.SetShaderValue(_shader, _drift, &drift, RL.ShaderUniformDataType.Vec2);
-        RL.Rlgl.DisableDepthMask();
+        RL.Raylib.BeginTextureMode(_target);
+        RL.Rlgl.DisableDepthTest();
         RL.Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
+        RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>Lays the worked-out sky behind what is drawn (at the far plane, where the depth was left clear).</summary>
+    public void Draw()
+    {
+        if (!Valid || _target.Id == 0) return;
+        var proj = RL.Rlgl.GetMatrixProjection();
+        var view = RL.Rlgl.GetMatrixModelview();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.DisableDepthMask();
+        RL.Raylib.DrawMesh(_mesh, _lay, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 1)));
         RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetMatrixProjection(proj);
+        RL.Rlgl.SetMatrixModelView(view);
     }
 
     private void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(_shader, loc, &v, RL.ShaderUniformDataType.Vec3);
@@ -116,6 +153,7 @@ internal sealed unsafe class SkyPass : IDisposable
         if (!Valid || !Gpu.Ready) return;
         RL.Raylib.UnloadMesh(_mesh);
         RL.Raylib.UnloadTexture(_clouds);
+        if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
         RL.Raylib.UnloadShader(_shader);
     }
 }
