@@ -33,6 +33,13 @@ public static class FrameBench
     }
 
     /// <summary>Group "frame-play": only the heaviest level's play frame in the window (a quicker look while working on it).</summary>
+    /// <summary>Group "frame-headless": only the headless figures of "frame".</summary>
+    public static void RunHeadless()
+    {
+        HeadlessFigures();
+        AllocationFigures();
+    }
+
     public static void RunPlay()
     {
         Console.WriteLine($"  load average at start: {LoadAverage()}");
@@ -103,9 +110,10 @@ public static class FrameBench
     private static void HeadlessFigures()
     {
         var h = HeadlessRun.Start(Heaviest);
-        var (game, bare) = h.Interleaved(1200);
+        var (game, bare, engine) = h.Interleaved(6000);
         Report.Versus($"headless play frame, level {Heaviest} (floor: a bare Jitter2 step of the same world), median", WindowRun.Median(game), WindowRun.Median(bare), "ms", ratioLimit: 1.5, limit: double.NaN);
         Report.Info("  99th percentile, game", WindowRun.Quantile(game, 0.99), "ms");
+        Report.Info("  the engine's physics step (Jitter2's inside), median", WindowRun.Median(engine), "ms");
         h.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Lifeline.Content;
 
 namespace Lifeline.Bench;
@@ -25,24 +26,61 @@ internal sealed class HeadlessRun : IDisposable
         return new HeadlessRun(host);
     }
 
-    /// <summary>Game frames and bare Jitter2 steps of the same world, taking turns; milliseconds each.</summary>
-    public (double[] Game, double[] Bare) Interleaved(int n)
+    /// <summary>
+    /// Game frames and bare Jitter2 steps of the same world, in turns of <paramref name="block"/> each
+    /// (a step of its own taken inside a game frame would find the world already stepped), and the
+    /// engine's own physics step (Jitter2's with the engine's work round it) timed within the frames;
+    /// milliseconds each.
+    /// </summary>
+    public (double[] Game, double[] Bare, double[] Engine) Interleaved(int n, int block = 20)
     {
         var game = new double[n];
         var bare = new double[n];
-        var jw = ((JitterPhysics)_host.World.Physics!).Native;
+        var engine = new List<double>(n);
+        var physics = (JitterPhysics)_host.World.Physics!;
+        var jw = physics.Native;
+        var timer = new StepTimer(physics);
+        _host.World.Physics = timer;
         float dt = (float)Time.fixedDeltaTime;
-        for (int i = 0; i < n; i++)
+        for (int done = 0; done < n; done += block)
+        {
+            int m = Math.Min(block, n - done);
+            for (int i = 0; i < m; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                _host.Frame();
+                game[done + i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            for (int i = 0; i < m; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                jw.Step(dt, false);
+                bare[done + i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+        _host.World.Physics = physics;
+        return (game, bare, timer.Times.ToArray());
+    }
+
+    /// <summary>Times the engine's physics steps as the frames take them; all else goes to the engine's backend.</summary>
+    private sealed class StepTimer(JitterPhysics inner) : IPhysicsBackend, IPhysicsQueries, IPhysicsRegistry
+    {
+        public readonly List<double> Times = new(4096);
+
+        public void Step(float dt)
         {
             long t0 = Stopwatch.GetTimestamp();
-            _host.Frame();
-            long t1 = Stopwatch.GetTimestamp();
-            jw.Step(dt, false);
-            long t2 = Stopwatch.GetTimestamp();
-            game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            bare[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            inner.Step(dt);
+            Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        return (game, bare);
+
+        public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance) => inner.Raycast(origin, direction, out hit, maxDistance);
+        public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore) => inner.Raycast(origin, direction, out hit, maxDistance, ignore);
+        void IPhysicsRegistry.Add(Rigidbody body) => ((IPhysicsRegistry)inner).Add(body);
+        void IPhysicsRegistry.Remove(Rigidbody body) => ((IPhysicsRegistry)inner).Remove(body);
+        void IPhysicsRegistry.Add(Collider collider) => ((IPhysicsRegistry)inner).Add(collider);
+        void IPhysicsRegistry.Remove(Collider collider) => ((IPhysicsRegistry)inner).Remove(collider);
+        public void Dispose() { }
     }
 
     /// <summary>Managed bytes per frame over <paramref name="frames"/> frames, and when there are any, which calls make them.</summary>
