@@ -65,13 +65,19 @@ internal sealed class HeadlessRun : IDisposable
     /// <summary>Times the engine's physics steps as the frames take them; all else goes to the engine's backend.</summary>
     private sealed class StepTimer(JitterPhysics inner) : IPhysicsBackend, IPhysicsQueries, IPhysicsRegistry
     {
-        public readonly List<double> Times = new(4096);
+        public readonly List<double> Times = new(16384);
+        public long Bytes;
+        public int Steps;
 
         public void Step(float dt)
         {
+            long a = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             inner.Step(dt);
-            Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            Steps++;
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (Times.Count < Times.Capacity) Times.Add(ms);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - a;
         }
 
         public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance) => inner.Raycast(origin, direction, out hit, maxDistance);
@@ -83,13 +89,69 @@ internal sealed class HeadlessRun : IDisposable
         public void Dispose() { }
     }
 
-    /// <summary>Managed bytes per frame over <paramref name="frames"/> frames, and when there are any, which calls make them.</summary>
+    /// <summary>
+    /// Managed bytes per frame over <paramref name="frames"/> frames, and when there are any, where: the
+    /// physics steps, each frame hook and the immediate pass are counted as the frames run, the rest
+    /// of a frame (components and routines) apart, and the components' steps called on their own.
+    /// </summary>
     public (double Bytes, string Where) Allocation(int frames)
     {
+        var world = _host.World;
+        var physics = (JitterPhysics)world.Physics!;
+        var timer = new StepTimer(physics);
+        world.Physics = timer;
+        var hooks = world.Hooks.ToArray();
+        var counted = hooks.Select(h => new CountedHook(h)).ToArray();
+        world.Hooks.Clear();
+        world.Hooks.AddRange(counted);
+        var pass = new CountedPass();
+        world.Renderer = pass;
+        var handlers = new Dictionary<(Type, string), long>();
+        physics.HandlerAllocated = (c, step, bytes) =>
+        {
+            if (bytes <= 0) return;
+            var k = (c.GetType(), step);
+            handlers[k] = handlers.GetValueOrDefault(k) + bytes;
+        };
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) _host.Frame();
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - b0) / (double)frames;
-        return (perFrame, perFrame > 0 ? Where() : "");
+        long total = GC.GetAllocatedBytesForCurrentThread() - b0;
+        world.Renderer = null;
+        world.Hooks.Clear();
+        world.Hooks.AddRange(hooks);
+        world.Physics = physics;
+        physics.HandlerAllocated = null;
+        double perFrame = total / (double)frames;
+        if (perFrame <= 0) return (0, "");
+        // Jitter2's own share: its bare step, as many steps as the frames took.
+        long j0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < timer.Steps; i++) physics.Native.Step((float)Time.fixedDeltaTime, false);
+        long jitter = GC.GetAllocatedBytesForCurrentThread() - j0;
+        var parts = new List<(string, long)> { ("physics steps", timer.Bytes), ("immediate pass", pass.Bytes) };
+        _ = jitter;
+        foreach (var h in counted) parts.Add((h.Inner.GetType().Name, h.Bytes));
+        long known = parts.Sum(p => p.Item2);
+        parts.Add(("components and routines", total - known));
+        var split = string.Join(", ", parts.Where(p => p.Item2 > 0).OrderByDescending(p => p.Item2).Select(p => $"{p.Item1} {p.Item2 / (double)frames:0.##} B"));
+        if (handlers.Count > 0)
+            split += " (contact handlers in the steps: " + string.Join(", ", handlers.OrderByDescending(p => p.Value).Select(p => $"{p.Key.Item1.Name}.{p.Key.Item2} {p.Value / (double)frames:0.##} B")) + ")";
+        return (perFrame, split + $" (a bare Jitter2 step, as many: {jitter / (double)frames:0.##} B); steps that allocate when called alone: " + Where());
+    }
+
+    private sealed class CountedHook(IFrameHook inner) : IFrameHook
+    {
+        public readonly IFrameHook Inner = inner;
+        public long Bytes;
+        public void BeginFrame() { long a = GC.GetAllocatedBytesForCurrentThread(); Inner.BeginFrame(); Bytes += GC.GetAllocatedBytesForCurrentThread() - a; }
+        public void EndFrame() { long a = GC.GetAllocatedBytesForCurrentThread(); Inner.EndFrame(); Bytes += GC.GetAllocatedBytesForCurrentThread() - a; }
+        public void Shutdown() => Inner.Shutdown();
+    }
+
+    /// <summary>The headless frame's immediate pass, counted.</summary>
+    private sealed class CountedPass : IRenderBackend
+    {
+        public long Bytes;
+        public void Render(World world) { long a = GC.GetAllocatedBytesForCurrentThread(); Gui.RunPass(world); Bytes += GC.GetAllocatedBytesForCurrentThread() - a; }
     }
 
     /// <summary>
@@ -106,9 +168,17 @@ internal sealed class HeadlessRun : IDisposable
             long d = GC.GetAllocatedBytesForCurrentThread() - a;
             if (d > 0) bytes[what] = bytes.GetValueOrDefault(what) + d;
         }
+        var world = _host.World;
         for (int round = 0; round < 3; round++)
         {
-            Count("physics step", () => _host.World.Physics!.Step((float)Time.fixedDeltaTime));
+            Count("physics step", () => world.Physics!.Step((float)Time.fixedDeltaTime));
+            Count("routines", () => world.Scheduler.ResumeDue());
+            Count("immediate pass", () => Gui.RunPass(world));
+            foreach (var hook in world.Hooks)
+            {
+                Count(hook.GetType().Name + ".BeginFrame", hook.BeginFrame);
+                Count(hook.GetType().Name + ".EndFrame", hook.EndFrame);
+            }
             foreach (var go in _host.World.AllObjects.ToArray())
             {
                 if (!go.activeInHierarchy) continue;

@@ -21,6 +21,13 @@ public sealed partial class JitterPhysics
     }
 
     private readonly List<PendingContact> _pending = new(64);
+
+    /// <summary>
+    /// Benchmarks count what each contact handler allocates through this (component, which step, bytes);
+    /// null in the game.
+    /// </summary>
+    internal Action<Component, string, long>? HandlerAllocated;
+    private readonly Collision _collision = new();
     private readonly List<Component> _contactBuffer = new();
     private readonly List<ShapeRef> _moverShapes = new(256);
     private readonly List<ShapeRef> _staticTriggerShapes = new(64);
@@ -244,6 +251,7 @@ public sealed partial class JitterPhysics
         {
             var c = buf[i];
             if (!c.isActiveAndEnabled) continue;
+            long before = HandlerAllocated != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 if (kind == ContactKind.Enter) c.OnTriggerEnter(other);
@@ -251,6 +259,7 @@ public sealed partial class JitterPhysics
                 else c.OnTriggerExit(other);
             }
             catch (Exception e) { Log.Error($"{c} failed in its trigger step: {e}"); }
+            HandlerAllocated?.Invoke(c, kind == ContactKind.Enter ? "OnTriggerEnter" : kind == ContactKind.Stay ? "OnTriggerStay" : "OnTriggerExit", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         buf.Clear();
     }
@@ -258,15 +267,9 @@ public sealed partial class JitterPhysics
     private void SendCollision(ColliderEntry to, ColliderEntry other, Vector3 point, Vector3 normal, Vector3 relVel)
     {
         var otherOwner = other.Owner != null ? other.Owner.Rb.gameObject : other.Collider.gameObject;
-        var info = new Collision
-        {
-            gameObject = otherOwner,
-            collider = other.Collider,
-            rigidbody = other.Owner?.Rb,
-            point = point,
-            normal = normal,
-            relativeVelocity = relVel,
-        };
+        // One instance for every delivery: a contact allocates nothing.
+        var info = _collision;
+        info.Set(otherOwner, other.Collider, other.Owner?.Rb, point, normal, relVel);
         var own = to.Collider.gameObject;
         SendCollisionTo(own, info);
         if (to.Owner != null && to.Collider.reportToBody)
@@ -284,8 +287,10 @@ public sealed partial class JitterPhysics
         {
             var c = buf[i];
             if (!c.isActiveAndEnabled) continue;
+            long before = HandlerAllocated != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { c.OnCollisionEnter(info); }
             catch (Exception e) { Log.Error($"{c} failed in its collision step: {e}"); }
+            HandlerAllocated?.Invoke(c, "OnCollisionEnter", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         buf.Clear();
     }
