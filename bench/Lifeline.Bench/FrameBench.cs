@@ -33,6 +33,9 @@ public static class FrameBench
     }
 
     /// <summary>Group "frame-play": only the heaviest level's play frame in the window (a quicker look while working on it).</summary>
+    /// <summary>Group "frame-menu": only the menu figure of "frame".</summary>
+    public static void RunMenu() => MenuFigures();
+
     /// <summary>Group "frame-headless": only the headless figures of "frame".</summary>
     public static void RunHeadless()
     {
@@ -74,10 +77,23 @@ public static class FrameBench
 
     private static void MenuFigures()
     {
-        var run = new WindowRun { Scene = "MainMenu", Warmup = 240, Measured = 600 }.Run();
-        if (!run.Ran) { Console.WriteLine($"  menu: {run.Failure}"); return; }
+        MenuFigure("menu frame, the title gate", null);
+        // The showroom: the vehicles on their turntable behind the menu's panels.
+        MenuFigure("menu frame, the showroom open", h =>
+        {
+            h.Frame();
+            h.Get("HoldToStart").SetActive(false);
+            h.Get("MainMenuPanel").SetActive(false);
+            h.Get("CarsSelection").SetActive(true);
+        });
+    }
+
+    private static void MenuFigure(string what, Action<GameHost>? prepare)
+    {
+        var run = new WindowRun { Scene = "MainMenu", Warmup = 240, Measured = 600, Prepare = prepare }.Run();
+        if (!run.Ran) { Console.WriteLine($"  {what}: {run.Failure}"); return; }
         Device(run.Device);
-        Report.Versus("menu frame, 1280x720, median (floor: the same widgets drawn plainly)", WindowRun.Median(run.GameMs), WindowRun.Median(run.FloorMs), "ms", ratioLimit: 1.3, limit: double.NaN);
+        Report.Versus(what + ", 1280x720, median (floor: the same draws and widgets drawn plainly)", WindowRun.Median(run.GameMs), WindowRun.Median(run.FloorMs), "ms", ratioLimit: 1.3, limit: double.NaN);
         PrintDrawn(run);
         Report.AtMost("  managed bytes per frame in the window, menu", run.GameBytes / (double)run.Measured, "B", 0, inclusive: true);
         if (run.AllocatedTypes.Length > 0) Console.WriteLine($"    sampled allocations: {run.AllocatedTypes}");

@@ -17,6 +17,8 @@ internal sealed class WindowRun
     public bool Msaa;
     public bool WithFloor = true;
     public int Warmup = 480, Measured = 600;
+    /// <summary>Runs on the host once the scene is loaded, before the window opens (open a panel).</summary>
+    public Action<GameHost>? Prepare;
 
     public double[] GameMs = Array.Empty<double>(), FloorMs = Array.Empty<double>(), PlainMs = Array.Empty<double>();
     /// <summary>Per measured frame: the renderer's own time (issuing, then presenting), the rest being the game's logic and input.</summary>
@@ -38,6 +40,7 @@ internal sealed class WindowRun
         var settings = new UserSettings { Quality = Quality };
         settings.ApplyGraphics();
         host.Start(Scene);
+        Prepare?.Invoke(host);
         Log.Console = false;
 
         GameMs = new double[Measured];

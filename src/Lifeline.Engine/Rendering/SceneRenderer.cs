@@ -115,6 +115,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             if (main == null || cam.depth > main.depth) main = cam;
         }
 
+        // The widgets are laid out first: a picture covering the whole screen (the menu's title) hides
+        // the scene, which is then not drawn at all.
+        if (DrawInterface) UiSystem.Layout(world, w, h);
+        if (DrawInterface && CoveredByInterface(w, h)) main = null;
         if (main != null) PrepareSky(main, w, h);
         Raylib.BeginDrawing();
         var clear = main != null ? main.backgroundColor.WithAlpha(1) : Color.Black;
@@ -122,9 +126,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (main != null) DrawScene(main, null, w, h, clear);
         if (DrawInterface)
         {
-            UiSystem.DrawBelowNativeLayer(world, w, h);
+            var items = UiSystem.Items;
+            int native = UiSystem.NativeStart;
+            UiRenderer.DrawItems(items[..native]);
             Gui.Render(world);
-            UiSystem.DrawNativeLayer();
+            UiRenderer.DrawItems(items[native..]);
         }
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();
@@ -136,6 +142,36 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     }
 
     private void OnSceneLoaded(Scene _) => _sceneLoaded = true;
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _opaque = new();
+
+    /// <summary>True when a widget below the ad layer paints every pixel of the screen with an opaque picture or colour.</summary>
+    private bool CoveredByInterface(int w, int h)
+    {
+        var items = UiSystem.Items;
+        int native = UiSystem.NativeStart;
+        for (int i = 0; i < native; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (it.Graphic is not Lifeline.Engine.UI.Image img || img.HiddenByToggle || img.renderTexture != null || (img.filled && img.fillAmount < 1f)) continue;
+            var r = it.Rect;
+            if (r.x > 0.5f || r.y > 0.5f || r.x + r.width < w - 0.5f || r.y + r.height < h - 0.5f) continue;
+            if (img.color.a * img.StateTint.a * it.Alpha < 0.999f) continue;
+            if (img.sprite == null ? img.cornerRadius <= 0 : Opaque(img.sprite)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether every pixel of a picture is opaque (worked out once per picture).</summary>
+    private bool Opaque(Sprite s)
+    {
+        if (_opaque.TryGetValue(s, out var known)) return ReferenceEquals(known, s);
+        var px = s.Pixels;
+        bool all = true;
+        for (int i = 3; i < px.Length && all; i += 4) all = px[i] == 255;
+        _opaque.Add(s, all ? s : this);
+        return all;
+    }
 
     private void Gather(World world)
     {

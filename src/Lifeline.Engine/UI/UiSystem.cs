@@ -36,6 +36,8 @@ public static class UiSystem
     private static long _layoutFrame;
 
     internal static ReadOnlySpan<Item> Items => _items.AsSpan(0, _itemCount);
+    /// <summary>Where the ad network's layer begins in <see cref="Items"/> (the last layout's).</summary>
+    internal static int NativeStart => Math.Clamp(_nativeStart, 0, _itemCount);
 
     /// <summary>
     /// Canvases from this sorting order up are the ad network's own layer (its banners and full-screen
