@@ -55,7 +55,7 @@ internal static class LitShader
             if (glow > 0.5) n = vec3(0.0, 1.0, 0.0);
             #endif
             #if LIGHTS > 0
-            fragBase = fragTint.rgb / max(fragTint.a, 0.3) * (1.0 - glow);
+            fragBase = fragTint.rgb / max(fragTint.a, 0.05) * (1.0 - glow);
             #endif
             #ifdef SHADOW
             vec3 sunPart = sunColor * max(dot(n, -sunDir), 0.0);
@@ -142,7 +142,8 @@ internal static class LitShader
                 float att = max(1.0 - d2 * lightPos[i].w, 0.0);
                 float il = inversesqrt(d2);
                 float cone = smoothstep(lightDir[i].w, lightDir[i].w + 0.15, dot(-l * il, lightDir[i].xyz));
-                extra += lightColor[i] * (att * att * cone * max(dot(n, l) * il, 0.0));
+                // Wrapped round a little, so a lamp low over the road still lights it.
+                extra += lightColor[i] * (att * att * cone * clamp(dot(n, l) * il * 0.6 + 0.4, 0.0, 1.0));
             }
             // A light tints what it falls on, never past white.
             rgb = min(rgb + mix(t.rgb, t.rgb * fragBase, t.a) * min(extra, vec3(0.9)) * sign(dot(fragBase, vec3(1.0))), vec3(1.0));
