@@ -64,15 +64,15 @@ public static partial class CityBuilder
         {
             float h = lo.Y - at.Y + 0.3f;
             b.Surface(Surfaces.Bark, 1f, 2f);
-            b.Cylinder(at + new Vector3(0, h / 2, 0), trunkR * 0.85f, h, new Color(barkR / bark, barkG / bark, barkB / bark), 4, caps: false);
+            b.Cylinder(at + new Vector3(0, h / 2, 0), trunkR * 0.85f, h, new Color(barkR / bark, barkG / bark, barkB / bark), 3, caps: false);
         }
         var mid = (lo + hi) * 0.5f;
         var half = (hi - lo) * 0.5f;
         b.Surface(Surfaces.Leaves, 3f, 3f);
-        if (kind == 1) Models.Cone(b, new Vector3(mid.X, lo.Y + half.Y * 0.1f, mid.Z), MathF.Min(half.X, half.Z) * 0.85f, half.Y * 1.8f, leaf, 5);
+        if (kind == 1) Models.Cone(b, new Vector3(mid.X, lo.Y + half.Y * 0.1f, mid.Z), MathF.Min(half.X, half.Z) * 0.85f, half.Y * 1.8f, leaf, 4);
         else
         {
-            var crown = new MeshBuilder { Atlas = Surfaces.Atlas }.Surface(Surfaces.Leaves, 0.4f, 0.4f).Sphere(Vector3.Zero, 1f, leaf, 3, 5).Build("crown");
+            var crown = new MeshBuilder { Atlas = Surfaces.Atlas }.Surface(Surfaces.Leaves, 0.4f, 0.4f).Sphere(Vector3.Zero, 1f, leaf, 2, 4).Build("crown");
             b.Append(crown, Matrix4x4.CreateScale(half * 0.8f) * Matrix4x4.CreateTranslation(mid));
         }
         b.Plain();

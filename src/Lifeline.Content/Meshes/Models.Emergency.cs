@@ -94,14 +94,14 @@ public static partial class Models
         var g = New();
         var pts = new List<(Vector3, Color)>();
         CarShape(b, W, L, 0.6f, 0.48f, 0.7f, -1.75f, paint, 0.28f, hatch: true);
-        // Chequered blue and yellow band along the flanks.
+        // Chequered blue and yellow band along the flanks: blue squares on the yellow paint.
         foreach (var s in new[] { -1f, 1f })
             for (int k = 0; k < 11; k++)
             {
                 float z = -L / 2 + 0.2f + k * 0.38f + 0.19f;
-                var c = k % 2 == 0 ? Blue : paint;
-                b.Box(new Vector3(s * (W / 2 + 0.01f), 0.62f, z), new Vector3(0.02f, 0.18f, 0.37f), c);
-                b.Box(new Vector3(s * (W / 2 + 0.01f), 0.80f, z), new Vector3(0.02f, 0.18f, 0.37f), k % 2 == 0 ? paint : Blue);
+                var x = s * (W / 2 + 0.012f);
+                var y = k % 2 == 0 ? 0.62f : 0.80f;
+                b.QuadFacing(new Vector3(x, y - 0.09f, z - 0.185f), new Vector3(x, y + 0.09f, z - 0.185f), new Vector3(x, y + 0.09f, z + 0.185f), new Vector3(x, y - 0.09f, z + 0.185f), Blue, new Vector3(s, 0, 0));
             }
         var wheels = Wheels(W - 0.22f, 1.38f, -1.38f, r);
         Arches(b, wheels, r, W);

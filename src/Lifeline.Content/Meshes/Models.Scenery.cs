@@ -61,16 +61,16 @@ public static partial class Models
                 b.Cylinder(at + new Vector3(0, 1.2f * s, 0), 0.16f * s, 2.4f * s, bark, 5, caps: false);
                 b.Surface(Surfaces.Leaves, 1.5f, 1.5f);
                 b.Sphere(at + new Vector3(0, 4.4f * s, 0), 1.3f * s, leaf, 4, 6);
-                b.Sphere(at + new Vector3(0, 6.0f * s, 0), 1.05f * s, MeshBuilder.Shade(leaf, 1.1f), 4, 6);
-                b.Sphere(at + new Vector3(0, 3.0f * s, 0), 1.1f * s, MeshBuilder.Shade(leaf, 0.9f), 4, 6);
+                b.Sphere(at + new Vector3(0, 6.0f * s, 0), 1.05f * s, MeshBuilder.Shade(leaf, 1.1f), 3, 6);
+                b.Sphere(at + new Vector3(0, 3.0f * s, 0), 1.1f * s, MeshBuilder.Shade(leaf, 0.9f), 3, 6);
                 break;
             default:
                 b.Surface(Surfaces.Bark, 0.8f, 1.5f);
                 b.Cylinder(at + new Vector3(0, 1.3f * s, 0), 0.22f * s, 2.6f * s, bark, 5, caps: false);
                 b.Surface(Surfaces.Leaves, 1.5f, 1.5f);
                 b.Sphere(at + new Vector3(0, 3.6f * s, 0), 2.0f * s, leaf, 4, 7);
-                b.Sphere(at + new Vector3(0.9f * s, 3.2f * s, 0.5f * s), 1.4f * s, MeshBuilder.Shade(leaf, 0.9f), 4, 6);
-                b.Sphere(at + new Vector3(-0.7f * s, 4.3f * s, -0.4f * s), 1.3f * s, MeshBuilder.Shade(leaf, 1.12f), 4, 6);
+                b.Sphere(at + new Vector3(0.9f * s, 3.2f * s, 0.5f * s), 1.4f * s, MeshBuilder.Shade(leaf, 0.9f), 3, 6);
+                b.Sphere(at + new Vector3(-0.7f * s, 4.3f * s, -0.4f * s), 1.3f * s, MeshBuilder.Shade(leaf, 1.12f), 3, 6);
                 break;
         }
         b.Surface(layer);
@@ -111,7 +111,7 @@ public static partial class Models
         var q = Yaw(heading);
         var pole = new Color(0.22f, 0.24f, 0.26f);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), q);
-        b.Box(P(0, 0.3f, 0), new Vector3(0.26f, 0.6f, 0.26f), pole, q);
+        b.Cylinder(P(0, 0.3f, 0), 0.13f, 0.6f, pole, 5, caps: false);
         b.Cylinder(P(0, 3.5f, 0), 0.07f, 6.0f, pole, 5, caps: false);
         b.Box(P(0, 6.55f, 0.75f), new Vector3(0.08f, 0.08f, 1.5f), pole, q);
         b.Box(P(0, 6.5f, 1.55f), new Vector3(0.34f, 0.14f, 0.6f), pole, q);

@@ -74,19 +74,22 @@ public static class Surfaces
             float n = Fbm(u, v, 4, 5, 21);
             float pebble = Hash((int)(u * 128), (int)(v * 128), 22) > 0.93f ? 0.15f : 0f;
             return new Texel(0.95f + 0.25f * (n - 0.5f) + pebble, 0.92f + 0.22f * (n - 0.5f) + pebble, 0.88f + 0.2f * (n - 0.5f) + pebble);
-        },
+        }
+        ,
         Water => WaterTexel,
         Leaves => (u, v) =>
         {
             float n = Fbm(u, v, 6, 4, 31);
             float clump = MathF.Pow(Math.Clamp(n * 1.5f - 0.2f, 0f, 1f), 1.5f);
             return new Texel(0.65f + 0.55f * clump, 0.7f + 0.5f * clump, 0.6f + 0.45f * clump);
-        },
+        }
+        ,
         Bark => (u, v) =>
         {
             float streak = Noise(u, v * 0.25f, 16, 41) * 0.6f + Noise(u, v, 32, 42) * 0.4f;
             return Grey(0.7f + 0.45f * streak);
-        },
+        }
+        ,
         Roof => RoofTexel,
         Brick => (u, v) => Facade(u, v, BrickWall, 1),
         Plaster => (u, v) => Facade(u, v, PlasterWall, 2),
@@ -97,7 +100,8 @@ public static class Surfaces
         {
             float rib = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau * 16);
             return Grey(0.82f + 0.16f * rib + 0.06f * (Fbm(u, v, 4, 3, 51) - 0.5f));
-        },
+        }
+        ,
         Glass => GlassTexel,
         Wheel => WheelTexel,
         Paintwork => (u, v) => Grey(0.9f + 0.14f * MathF.Pow(v, 3) + 0.02f * (Noise(u, v, 64, 61) - 0.5f)),

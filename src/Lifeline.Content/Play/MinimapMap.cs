@@ -47,7 +47,7 @@ public static class MinimapMap
     }
 
     /// <summary>The map picture (top row the south edge, as the quad lays it).</summary>
-    internal static byte[] Paint(CityLayout layout)
+    public static byte[] Paint(CityLayout layout)
     {
         var map = layout.Map;
         var (min, span) = Extent(map);

@@ -36,6 +36,7 @@ public static class SettingsPanel
         menu.MediumButton = Ui.Button(card, "QualityMedium", "Medium", 0.5f, 0f, 120, 56, Ui.Grey, menu.SetMedium, 90, rowQuality, 26).GetComponent<Image>();
         menu.HighButton = Ui.Button(card, "QualityHigh", "High", 0.5f, 0f, 120, 56, Ui.Grey, menu.SetHigh, 220, rowQuality, 26).GetComponent<Image>();
         menu.MsaaNote = Ui.Label(card, "MsaaNote", "", 20, 0.5f, 0f, 600, 30, Color.FromBytes(90, 98, 116), 0, rowNote);
+        Ui.Label(card, "DeviceNote", "", 17, 0.5f, 0f, 640, 24, Color.FromBytes(110, 118, 136), 0, rowNote + 30).gameObject.Add(new GraphicsDeviceNote());
 
         Ui.Label(card, "FullscreenLabel", "Full screen", 28, 0.5f, 0f, 180, 50, Ui.Ink, labelX, rowFull, bold: true, align: TextAnchor.MiddleLeft);
         var full = Ui.Button(card, "FullscreenToggle", "Off", 0.5f, 0f, 160, 56, Ui.Grey, menu.ToggleFullscreen, 20, rowFull, 26);

@@ -27,7 +27,6 @@ public sealed partial class JitterPhysics
     /// null in the game.
     /// </summary>
     internal Action<Component, string, long>? HandlerAllocated;
-    private readonly Collision _collision = new();
     private readonly List<Component> _contactBuffer = new();
     private readonly List<ShapeRef> _moverShapes = new(256);
     private readonly List<ShapeRef> _staticTriggerShapes = new(64);
@@ -267,9 +266,16 @@ public sealed partial class JitterPhysics
     private void SendCollision(ColliderEntry to, ColliderEntry other, Vector3 point, Vector3 normal, Vector3 relVel)
     {
         var otherOwner = other.Owner != null ? other.Owner.Rb.gameObject : other.Collider.gameObject;
-        // One instance for every delivery: a contact allocates nothing.
-        var info = _collision;
-        info.Set(otherOwner, other.Collider, other.Owner?.Rb, point, normal, relVel);
+        // A record of its own for each begin: handlers may keep it.
+        var info = new Collision
+        {
+            gameObject = otherOwner,
+            collider = other.Collider,
+            rigidbody = other.Owner?.Rb,
+            point = point,
+            normal = normal,
+            relativeVelocity = relVel,
+        };
         var own = to.Collider.gameObject;
         SendCollisionTo(own, info);
         if (to.Owner != null && to.Collider.reportToBody)

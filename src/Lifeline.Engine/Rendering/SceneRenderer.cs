@@ -45,6 +45,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     public string DeviceName { get; }
     /// <summary>True on a software rasterizer (Mesa llvmpipe or softpipe, SwiftShader).</summary>
     public bool SoftwareGl { get; }
+    /// <summary>One line for the player: which driver draws, and whether it is a software one.</summary>
+    public string DeviceNote { get; }
 
     public SceneRenderer(float staticCellSize = StaticBatch.DefaultCellSize)
     {
@@ -52,6 +54,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Gl.Load();
         DeviceName = Gl.String(Gl.Renderer);
         SoftwareGl = IsSoftware(DeviceName);
+        DeviceNote = string.IsNullOrEmpty(DeviceName) ? "" : SoftwareGl
+            ? $"Drawn in software by {DeviceName}: expect fewer frames per second"
+            : $"Drawn by {DeviceName}";
+        Log.Info(string.IsNullOrEmpty(DeviceName) ? "Graphics driver unknown." : $"Graphics: {DeviceName}{(SoftwareGl ? " (a software renderer)" : "")}.");
         _material = Raylib.LoadMaterialDefault();
         var plain = Program(0, false);
         if (!plain.Valid) Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
