@@ -67,46 +67,55 @@ public static class Surfaces
         RoadLane => LaneTexel,
         RoadCrossing => CrossingTexel,
         Pavement => PavementTexel,
-        Concrete => (u, v) => Grey(0.9f + 0.12f * (Fbm(u, v, 4, 4, 5) - 0.5f) + 0.05f * (Hash((int)(u * Size), (int)(v * Size), 6) - 0.5f)),
+        Concrete => ConcreteTexel,
         Grass => GrassTexel,
-        Dirt => (u, v) =>
-        {
-            float n = Fbm(u, v, 4, 5, 21);
-            float pebble = Hash((int)(u * 128), (int)(v * 128), 22) > 0.93f ? 0.15f : 0f;
-            return new Texel(0.95f + 0.25f * (n - 0.5f) + pebble, 0.92f + 0.22f * (n - 0.5f) + pebble, 0.88f + 0.2f * (n - 0.5f) + pebble);
-        }
-        ,
+        Dirt => DirtTexel,
         Water => WaterTexel,
-        Leaves => (u, v) =>
-        {
-            float n = Fbm(u, v, 6, 4, 31);
-            float clump = MathF.Pow(Math.Clamp(n * 1.5f - 0.2f, 0f, 1f), 1.5f);
-            return new Texel(0.65f + 0.55f * clump, 0.7f + 0.5f * clump, 0.6f + 0.45f * clump);
-        }
-        ,
-        Bark => (u, v) =>
-        {
-            float streak = Noise(u, v * 0.25f, 16, 41) * 0.6f + Noise(u, v, 32, 42) * 0.4f;
-            return Grey(0.7f + 0.45f * streak);
-        }
-        ,
+        Leaves => LeavesTexel,
+        Bark => BarkTexel,
         Roof => RoofTexel,
         Brick => (u, v) => Facade(u, v, BrickWall, 1),
         Plaster => (u, v) => Facade(u, v, PlasterWall, 2),
         Office => OfficeTexel,
         Curtain => CurtainTexel,
         Shopfront => ShopTexel,
-        Metal => (u, v) =>
-        {
-            float rib = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau * 16);
-            return Grey(0.82f + 0.16f * rib + 0.06f * (Fbm(u, v, 4, 3, 51) - 0.5f));
-        }
-        ,
+        Metal => MetalTexel,
         Glass => GlassTexel,
         Wheel => WheelTexel,
-        Paintwork => (u, v) => Grey(0.9f + 0.14f * MathF.Pow(v, 3) + 0.02f * (Noise(u, v, 64, 61) - 0.5f)),
+        Paintwork => PaintworkTexel,
         _ => (_, _) => Grey(1f),
     };
+
+    private static Texel ConcreteTexel(float u, float v) =>
+        Grey(0.9f + 0.12f * (Fbm(u, v, 4, 4, 5) - 0.5f) + 0.05f * (Hash((int)(u * Size), (int)(v * Size), 6) - 0.5f));
+
+    private static Texel DirtTexel(float u, float v)
+    {
+        float n = Fbm(u, v, 4, 5, 21);
+        float pebble = Hash((int)(u * 128), (int)(v * 128), 22) > 0.93f ? 0.15f : 0f;
+        return new Texel(0.95f + 0.25f * (n - 0.5f) + pebble, 0.92f + 0.22f * (n - 0.5f) + pebble, 0.88f + 0.2f * (n - 0.5f) + pebble);
+    }
+
+    private static Texel LeavesTexel(float u, float v)
+    {
+        float n = Fbm(u, v, 6, 4, 31);
+        float clump = MathF.Pow(Math.Clamp(n * 1.5f - 0.2f, 0f, 1f), 1.5f);
+        return new Texel(0.65f + 0.55f * clump, 0.7f + 0.5f * clump, 0.6f + 0.45f * clump);
+    }
+
+    private static Texel BarkTexel(float u, float v)
+    {
+        float streak = Noise(u, v * 0.25f, 16, 41) * 0.6f + Noise(u, v, 32, 42) * 0.4f;
+        return Grey(0.7f + 0.45f * streak);
+    }
+
+    private static Texel MetalTexel(float u, float v)
+    {
+        float rib = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau * 16);
+        return Grey(0.82f + 0.16f * rib + 0.06f * (Fbm(u, v, 4, 3, 51) - 0.5f));
+    }
+
+    private static Texel PaintworkTexel(float u, float v) => Grey(0.9f + 0.14f * MathF.Pow(v, 3) + 0.02f * (Noise(u, v, 64, 61) - 0.5f));
 
     // ---- the ground ----------------------------------------------------------------------
 
