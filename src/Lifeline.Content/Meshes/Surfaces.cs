@@ -280,10 +280,15 @@ public static class Surfaces
         if (Inset(u, v, 0.06f, 0.06f, 0.94f, 0.72f) < 0) return new Texel(0.25f, 0.26f, 0.28f, 0f); // frame
         bool door = u > 0.66f && u < 0.84f;
         if (door) return MathF.Abs(u - 0.75f) < 0.006f ? new Texel(0.2f, 0.2f, 0.2f, 0f) : new Texel(0.3f, 0.35f, 0.38f, 0f);
-        // Lit shelves inside, the street reflected over them.
-        float shelf = Fract(v * 6f) < 0.12f ? 0.75f : 1f;
-        float goods = 0.6f + 0.4f * Hash((int)(u * 24f), (int)(v * 6f), 95);
-        return new Texel((0.55f + 0.25f * goods) * shelf, (0.5f + 0.2f * goods) * shelf, (0.42f + 0.15f * goods) * shelf, 0f);
+        // The sky reflected in the window, and lit shelves of goods faintly behind it.
+        float t = (v - 0.06f) / 0.66f;
+        float shelf = Fract(v * 6f) < 0.1f ? 0.8f : 1f;
+        float goods = Hash((int)(u * 24f), (int)(v * 6f), 95);
+        var sky = new Texel(0.36f + 0.26f * t, 0.44f + 0.24f * t, 0.52f + 0.22f * t, 0f);
+        var inside = new Texel((0.62f + 0.3f * goods) * shelf, (0.5f + 0.25f * goods) * shelf, (0.36f + 0.2f * goods) * shelf, 0f);
+        float streak = MathF.Max(0f, 1f - MathF.Abs(u - t * 0.5f - 0.2f) * 7f) * 0.15f;
+        var glass = Mix(sky, inside, 0.35f);
+        return new Texel(glass.R + streak, glass.G + streak, glass.B + streak, 0f);
     }
 
     // ---- vehicles ------------------------------------------------------------------------

@@ -7,9 +7,9 @@ public static class RenderSettings
 {
     /// <summary>Direction the sunlight travels (towards the ground).</summary>
     public static Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
-    public static Color sunColor = new(1f, 0.95f, 0.85f);
-    public static Color skyAmbient = new(0.45f, 0.52f, 0.62f);
-    public static Color groundAmbient = new(0.25f, 0.23f, 0.2f);
+    public static Color sunColor = new(0.95f, 0.9f, 0.8f);
+    public static Color skyAmbient = new(0.56f, 0.61f, 0.7f);
+    public static Color groundAmbient = new(0.34f, 0.32f, 0.29f);
     /// <summary>Fog colour; when null, the drawing camera's background colour.</summary>
     public static Color? fogColor;
     public static float fogStart = 120f;
@@ -35,9 +35,9 @@ public static class RenderSettings
     public static void Reset()
     {
         sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
-        sunColor = new(1f, 0.95f, 0.85f);
-        skyAmbient = new(0.45f, 0.52f, 0.62f);
-        groundAmbient = new(0.25f, 0.23f, 0.2f);
+        sunColor = new(0.95f, 0.9f, 0.8f);
+        skyAmbient = new(0.56f, 0.61f, 0.7f);
+        groundAmbient = new(0.34f, 0.32f, 0.29f);
         fogColor = null;
         fogStart = 120f;
         fogEnd = 600f;
