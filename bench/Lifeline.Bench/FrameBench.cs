@@ -103,6 +103,7 @@ public static class FrameBench
     {
         Report.Info("    of the game's frame: drawing (median)", WindowRun.Median(run.RenderMs), "ms");
         Report.Info("      of which presenting (median)", WindowRun.Median(run.PresentMs), "ms");
+        Report.Info("      of which the widgets, laid out and issued (median)", WindowRun.Median(run.InterfaceMs), "ms");
         var logic = new double[run.Measured];
         for (int i = 0; i < logic.Length; i++) logic[i] = run.GameMs[i] - run.RenderMs[i];
         Report.Info("    of the game's frame: logic, input and the rest (median)", WindowRun.Median(logic), "ms");

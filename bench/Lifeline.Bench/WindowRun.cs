@@ -22,7 +22,7 @@ internal sealed class WindowRun
 
     public double[] GameMs = Array.Empty<double>(), FloorMs = Array.Empty<double>(), PlainMs = Array.Empty<double>();
     /// <summary>Per measured frame: the renderer's own time (issuing, then presenting), the rest being the game's logic and input.</summary>
-    public double[] RenderMs = Array.Empty<double>(), PresentMs = Array.Empty<double>();
+    public double[] RenderMs = Array.Empty<double>(), PresentMs = Array.Empty<double>(), InterfaceMs = Array.Empty<double>();
     public long GameBytes, FloorBytes, RenderBytes;
     public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws;
     public string Device = "";
@@ -48,6 +48,7 @@ internal sealed class WindowRun
         PlainMs = new double[Measured];
         RenderMs = new double[Measured];
         PresentMs = new double[Measured];
+        InterfaceMs = new double[Measured];
         var floor = new Floor();
         SceneRenderer? renderer = null;
         var probe = new RenderProbe();
@@ -81,6 +82,7 @@ internal sealed class WindowRun
                     var s = renderer!.Stats;
                     RenderMs[i] = probe.LastMs;
                     PresentMs[i] = s.PresentMs;
+                    InterfaceMs[i] = s.InterfaceMs;
                     DrawCalls += s.DrawCalls;
                     Triangles += s.Triangles;
                     ShadowDraws += s.ShadowDrawCalls;

@@ -18,4 +18,6 @@ public struct RenderStats
     public int StaticRebuilds;
     /// <summary>Milliseconds spent issuing the frame's drawing, and presenting it (where the GPU work is waited for).</summary>
     public double SubmitMs, PresentMs;
+    /// <summary>Milliseconds laying out and issuing the widgets and the immediate pass (part of <see cref="SubmitMs"/>).</summary>
+    public double InterfaceMs;
 }

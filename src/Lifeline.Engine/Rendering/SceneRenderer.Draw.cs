@@ -33,12 +33,24 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>How bright the sun is (0 at night).</summary>
     private static float SunBrightness => RenderSettings.sunColor.r * 0.3f + RenderSettings.sunColor.g * 0.59f + RenderSettings.sunColor.b * 0.11f;
 
+    /// <summary>
+    /// On a software rasterizer the city is drawn no farther, and in fine detail no farther, than the
+    /// medium quality's distances, whatever the quality asks (the driver pays for every triangle).
+    /// </summary>
+    public const float SoftwareDrawDistance = 420f, SoftwareDetailDistance = 90f;
+
+    private float DrawDistance(float height, float farClipPlane)
+    {
+        float d = RenderSettings.DrawDistanceAt(height, farClipPlane);
+        return SoftwareGl ? MathF.Min(d, SoftwareDrawDistance + 2f * MathF.Max(0f, height - 10f)) : d;
+    }
+
     /// <summary>Works out the sky for the screen's camera, before the screen is drawn.</summary>
     private void PrepareSky(Camera cam, int w, int h)
     {
         if (cam.orthographic || !_sky.Valid || (cam.cullingMask & 1) == 0) return;
         var eye = cam.transform.position;
-        float far = RenderSettings.DrawDistanceAt(eye.Y, cam.farClipPlane);
+        float far = DrawDistance(eye.Y, cam.farClipPlane);
         CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out _);
         var sun = RenderSettings.sunDirection;
         sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -55,7 +67,7 @@ public sealed unsafe partial class SceneRenderer
         var eye = cam.transform.position;
         _eye = eye;
         bool ortho = cam.orthographic;
-        float far = ortho ? cam.farClipPlane : RenderSettings.DrawDistanceAt(eye.Y, cam.farClipPlane);
+        float far = ortho ? cam.farClipPlane : DrawDistance(eye.Y, cam.farClipPlane);
         _far = far;
         // The fog is thick by the draw distance, so nothing is seen to stop there; a map seen from
         // straight above (orthographic) has none.
@@ -97,7 +109,8 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawCity(bool ortho, float far)
     {
-        float detail2 = ortho ? -1f : RenderSettings.detailDistance * RenderSettings.detailDistance;
+        float detail = MathF.Min(RenderSettings.detailDistance, SoftwareGl ? SoftwareDetailDistance : float.PositiveInfinity);
+        float detail2 = ortho ? -1f : detail * detail;
         float far2 = ortho ? float.PositiveInfinity : far * far;
         var groups = _batch.Groups;
         var eye = _eye;
@@ -343,10 +356,10 @@ public sealed unsafe partial class SceneRenderer
         var volume = _shadow.Volume;
         foreach (var chunk in _batch.Chunks)
         {
-            if (chunk.Wide) continue; // the ground shadows nothing
-            var m = chunk.Near ?? chunk.Mesh;
-            if (m.Indices.Length == 0 || !volume.Intersects(m.BoundsMin, m.BoundsMax)) continue;
-            var g = GpuMesh.Get(m, _lit);
+            // Only what stands up casts: the flat ground and the wide chunk are left out.
+            var m = chunk.Casters;
+            if (chunk.Wide || m == null || !volume.Intersects(m.BoundsMin, m.BoundsMax)) continue;
+            var g = GpuMesh.Get(m);
             for (int p = 0; p < g.Parts.Length; p++) Raylib.DrawMesh(g.Parts[p], material, MirrorGl);
             Stats.ShadowDrawCalls += g.Parts.Length;
         }

@@ -55,9 +55,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         DeviceName = Gl.String(Gl.Renderer);
         SoftwareGl = IsSoftware(DeviceName);
         DeviceNote = string.IsNullOrEmpty(DeviceName) ? "" : SoftwareGl
-            ? $"Drawn in software by {DeviceName}: expect fewer frames per second"
+            ? $"Software graphics ({DeviceName}): distances held at medium"
             : $"Drawn by {DeviceName}";
-        Log.Info(string.IsNullOrEmpty(DeviceName) ? "Graphics driver unknown." : $"Graphics: {DeviceName}{(SoftwareGl ? " (a software renderer)" : "")}.");
+        Log.Info(string.IsNullOrEmpty(DeviceName) ? "Graphics driver unknown." : SoftwareGl
+            ? $"Graphics: {DeviceName}, a software renderer: the city is drawn to {SoftwareDrawDistance:0} m and in fine detail to {SoftwareDetailDistance:0} m at most, whatever the quality."
+            : $"Graphics: {DeviceName}.");
         _material = Raylib.LoadMaterialDefault();
         var plain = Program(0, false);
         if (!plain.Valid) Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
@@ -123,13 +125,16 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
         // The widgets are laid out first: a picture covering the whole screen (the menu's title) hides
         // the scene, which is then not drawn at all.
+        long ui0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface) UiSystem.Layout(world, w, h);
+        long ui1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface && CoveredByInterface(w, h)) main = null;
         if (main != null) PrepareSky(main, w, h);
         Raylib.BeginDrawing();
         var clear = main != null ? main.backgroundColor.WithAlpha(1) : Color.Black;
         Raylib.ClearBackground(GpuMesh.ToRl(clear));
         if (main != null) DrawScene(main, null, w, h, clear);
+        long ui2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface)
         {
             var items = UiSystem.Items;
@@ -140,6 +145,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();
+        Stats.InterfaceMs = System.Diagnostics.Stopwatch.GetElapsedTime(ui0, ui1).TotalMilliseconds + System.Diagnostics.Stopwatch.GetElapsedTime(ui2).TotalMilliseconds;
         if (CapturePath != null) Capture(CapturePath);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -224,6 +230,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             GpuMesh.Get(chunk.Near ?? chunk.Mesh, _lit);
             if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh, _lit);
+            if (chunk.Casters != null && RenderSettings.shadowDistance > 0) GpuMesh.Get(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Get(group.Far, _lit);
         var all = world.AllObjects;
@@ -246,6 +253,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             GpuMesh.Release(chunk.Mesh);
             if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
             if (chunk.Near != null) GpuMesh.Release(chunk.Near);
+            if (chunk.Casters != null) GpuMesh.Release(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
     }

@@ -15,6 +15,8 @@ public sealed class StaticBatch
         public Mesh? Detail;
         /// <summary>The cell's scenery and its detail in one mesh, drawn near the camera in one call; null without detail.</summary>
         public Mesh? Near;
+        /// <summary>What of the cell can cast a shadow (the flat ground left out), for the sun's shadow map; null when nothing can.</summary>
+        public Mesh? Casters;
         /// <summary>Always false: unlit scenery is merged into its cell, marked per vertex.</summary>
         public bool Unlit;
         /// <summary>Holds the triangles wider than a cell (ground, hills); drawn after the cells.</summary>
@@ -182,6 +184,8 @@ public sealed class StaticBatch
             chunk.Detail = cell.Detail.Build(name + " detail", Atlas);
             chunk.Near = Part.Concat(cell.Base, cell.Detail).Build(name + " near", Atlas);
         }
+        var casters = Part.Standing(cell.Base, cell.Detail);
+        if (casters.Indices.Count > 0) chunk.Casters = casters.Build(name + " casters", null);
         // A cell with only detail still needs a base mesh with its bounds for culling.
         if (chunk.Mesh.Vertices.Length == 0 && chunk.Detail != null)
         {
@@ -229,6 +233,41 @@ public sealed class StaticBatch
         }
 
         private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+
+        /// <summary>
+        /// The triangles of these parts that can shadow something: not the flat ground (faces up, low
+        /// down) and not what glows.
+        /// </summary>
+        public static Part Standing(params IEnumerable<Part> parts)
+        {
+            var p = new Part();
+            foreach (var a in parts)
+            {
+                var map = new Dictionary<int, int>();
+                for (int t = 0; t + 2 < a.Indices.Count; t += 3)
+                {
+                    int i0 = a.Indices[t], i1 = a.Indices[t + 1], i2 = a.Indices[t + 2];
+                    var n = a.Normals[i0];
+                    if (n.LengthSquared() < 0.01f) continue;
+                    float top = MathF.Max(a.Positions[i0].Y, MathF.Max(a.Positions[i1].Y, a.Positions[i2].Y));
+                    if (n.Y > 0.9f && top < 0.5f) continue;
+                    foreach (var i in stackalloc[] { i0, i1, i2 })
+                    {
+                        if (!map.TryGetValue(i, out var at))
+                        {
+                            map[i] = at = p.Positions.Count;
+                            p.Positions.Add(a.Positions[i]);
+                            p.Normals.Add(a.Normals[i]);
+                            p.Colors.Add(Color.White);
+                            p.UVs.Add(Vector2.Zero);
+                            p.Surfaces.Add(0);
+                        }
+                        p.Indices.Add(at);
+                    }
+                }
+            }
+            return p;
+        }
 
         public static Part Concat(params IEnumerable<Part> parts)
         {
