@@ -199,7 +199,8 @@ internal static class LitShader
             vec2 p = d.xz / (h + 0.08) * 0.045 + cloudDrift;
             float c = texture(clouds, p).r;
             float cover = smoothstep(0.48, 0.78, c) * smoothstep(0.0, 0.18, h);
-            vec3 cloud = mix(vec3(0.82, 0.85, 0.9), vec3(1.0), c) * (0.75 + 0.35 * sunColor);
+            // Clouds as bright as the sky they are in: faint against a dark one.
+            vec3 cloud = mix(vec3(0.82, 0.85, 0.9), vec3(1.0), c) * (0.75 + 0.35 * sunColor) * clamp(dot(horizon, vec3(0.55)), 0.12, 1.0);
             finalColor = vec4(mix(sky + sunLight, cloud, cover * 0.85), 1.0);
         }
         """;

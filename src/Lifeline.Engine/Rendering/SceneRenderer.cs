@@ -55,7 +55,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         DeviceName = Gl.String(Gl.Renderer);
         SoftwareGl = IsSoftware(DeviceName);
         DeviceNote = string.IsNullOrEmpty(DeviceName) ? "" : SoftwareGl
-            ? $"Software graphics ({DeviceName}): distances held at medium"
+            ? $"Software graphics, {DeviceName}: distances held at medium"
             : $"Drawn by {DeviceName}";
         Log.Info(string.IsNullOrEmpty(DeviceName) ? "Graphics driver unknown." : SoftwareGl
             ? $"Graphics: {DeviceName}, a software renderer: the city is drawn to {SoftwareDrawDistance:0} m and in fine detail to {SoftwareDetailDistance:0} m at most, whatever the quality."
