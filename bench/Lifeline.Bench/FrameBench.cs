@@ -32,7 +32,6 @@ public static class FrameBench
         Console.WriteLine($"  load average at end: {LoadAverage()}");
     }
 
-    /// <summary>Group "frame-play": only the heaviest level's play frame in the window (a quicker look while working on it).</summary>
     /// <summary>Group "frame-menu": only the menu figure of "frame".</summary>
     public static void RunMenu() => MenuFigures();
 
@@ -43,6 +42,7 @@ public static class FrameBench
         AllocationFigures();
     }
 
+    /// <summary>Group "frame-play": only the heaviest level's play frame in the window (a quicker look while working on it).</summary>
     public static void RunPlay()
     {
         Console.WriteLine($"  load average at start: {LoadAverage()}");
@@ -72,6 +72,8 @@ public static class FrameBench
         PrintDrawn(run);
         Report.AtMost($"  managed bytes per frame in the window, level {level}", run.GameBytes / (double)run.Measured, "B", 0, inclusive: true);
         Report.Info("    of which drawing", run.RenderBytes / (double)run.Measured, "B");
+        if (run.Split.Length > 0) Console.WriteLine($"      where: {run.Split}");
+        if (run.Handlers.Length > 0) Console.WriteLine($"      of which contact handlers: {run.Handlers}");
         if (run.AllocatedTypes.Length > 0) Console.WriteLine($"    sampled allocations: {run.AllocatedTypes}");
     }
 

@@ -63,8 +63,9 @@ internal sealed class HeadlessRun : IDisposable
     }
 
     /// <summary>Times the engine's physics steps as the frames take them; all else goes to the engine's backend.</summary>
-    private sealed class StepTimer(JitterPhysics inner) : IPhysicsBackend, IPhysicsQueries, IPhysicsRegistry
+    internal sealed class StepTimer(JitterPhysics inner) : IPhysicsBackend, IPhysicsQueries, IPhysicsRegistry
     {
+        public JitterPhysics Inner => inner;
         public readonly List<double> Times = new(16384);
         public long Bytes;
         public int Steps;
@@ -138,7 +139,7 @@ internal sealed class HeadlessRun : IDisposable
         return (perFrame, split + $" (a bare Jitter2 step, as many: {jitter / (double)frames:0.##} B); steps that allocate when called alone: " + Where());
     }
 
-    private sealed class CountedHook(IFrameHook inner) : IFrameHook
+    internal sealed class CountedHook(IFrameHook inner) : IFrameHook
     {
         public readonly IFrameHook Inner = inner;
         public long Bytes;

@@ -28,6 +28,10 @@ internal sealed class WindowRun
     public string Device = "";
     /// <summary>The types the measured frames allocated (sampled), when they allocated.</summary>
     public string AllocatedTypes = "";
+    /// <summary>The contact handlers that allocated in the measured frames, bytes per frame each, most first.</summary>
+    public string Handlers = "";
+    /// <summary>The measured frames' bytes by where: physics steps, the frame hooks, the rest (components, routines, input).</summary>
+    public string Split = "";
     public bool Ran;
     public string? Failure;
 
@@ -53,6 +57,10 @@ internal sealed class WindowRun
         SceneRenderer? renderer = null;
         var probe = new RenderProbe();
         using var types = new AllocationTypes();
+        var handlers = new Dictionary<string, long>();
+        HeadlessRun.StepTimer? timer = null;
+        IFrameHook[] hooks = Array.Empty<IFrameHook>();
+        HeadlessRun.CountedHook[] counted = Array.Empty<HeadlessRun.CountedHook>();
         int frame = 0;
         long afterFloor = 0, allocAfterFloor = 0;
         var rc = WindowHost.Run(host.World, new WindowOptions
@@ -102,7 +110,26 @@ internal sealed class WindowRun
                     FloorDraws += floor.Draws;
                     Labels += floor.Labels;
                 }
-                if (i + 1 == 0) { probe.Bytes = 0; types.Start(); }
+                if (i + 1 == 0)
+                {
+                    probe.Bytes = 0;
+                    if (host.World.Physics is JitterPhysics jp)
+                    {
+                        jp.HandlerAllocated = (c, step, bytes) =>
+                        {
+                            if (bytes <= 0) return;
+                            var k = c.GetType().Name + "." + step;
+                            handlers[k] = handlers.GetValueOrDefault(k) + bytes;
+                        };
+                        timer = new HeadlessRun.StepTimer(jp);
+                        host.World.Physics = timer;
+                    }
+                    hooks = host.World.Hooks.ToArray();
+                    counted = hooks.Select(h => new HeadlessRun.CountedHook(h)).ToArray();
+                    host.World.Hooks.Clear();
+                    host.World.Hooks.AddRange(counted);
+                    types.Start();
+                }
                 frame++;
                 afterFloor = Stopwatch.GetTimestamp();
                 allocAfterFloor = GC.GetAllocatedBytesForCurrentThread();
@@ -110,6 +137,21 @@ internal sealed class WindowRun
         });
         Log.Console = true;
         types.Stop();
+        if (timer != null)
+        {
+            host.World.Physics = timer.Inner;
+            timer.Inner.HandlerAllocated = null;
+        }
+        if (counted.Length > 0)
+        {
+            host.World.Hooks.Clear();
+            host.World.Hooks.AddRange(hooks);
+        }
+        var parts = new List<(string, long)> { ("physics steps", timer?.Bytes ?? 0), ("drawing", probe.Bytes) };
+        foreach (var h in counted) parts.Add((h.Inner.GetType().Name, h.Bytes));
+        parts.Add(("components, routines and input", GameBytes - parts.Sum(p => p.Item2)));
+        Split = string.Join(", ", parts.Where(p => p.Item2 > 0).OrderByDescending(p => p.Item2).Select(p => $"{p.Item1} {p.Item2 / (double)Measured:0.##} B"));
+        Handlers = string.Join(", ", handlers.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value / (double)Measured:0.##} B"));
         if (GameBytes > 0) AllocatedTypes = types.Summary();
         floor.Dispose();
         Application.ResetForTests();

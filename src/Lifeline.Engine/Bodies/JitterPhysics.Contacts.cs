@@ -33,7 +33,7 @@ public sealed partial class JitterPhysics
 
     // Shape pairs in touch per collider pair: a collider touching several triangles of a road mesh
     // begins one collision, not one per triangle.
-    private readonly Dictionary<long, int> _touching = new();
+    private readonly Dictionary<long, int> _touching = new(512);
     private readonly List<long> _forget = new();
 
     private static long PairKey(ColliderEntry a, ColliderEntry b) =>

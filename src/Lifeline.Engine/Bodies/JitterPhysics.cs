@@ -610,8 +610,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             IsTriggerEntry = collider.isTrigger;
             if (IsTriggerEntry)
             {
-                Inside = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
-                Now = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
+                Inside = new HashSet<ColliderEntry>(8, ReferenceEqualityComparer.Instance);
+                Now = new HashSet<ColliderEntry>(8, ReferenceEqualityComparer.Instance);
             }
             OnStaticBegin = a => { if (a.Body1 == Body) Physics?.QueueCollision(a); };
             OnStaticEnd = a => { if (a.Body1 == Body) Physics?.EndCollision(a); };

@@ -197,16 +197,18 @@ public sealed unsafe partial class SceneRenderer
 
     // ---- moving things ---------------------------------------------------------------------
 
+    private void ReserveMoving(int size)
+    {
+        if (_dynKey.Length >= size) return;
+        _dynKey = new float[size];
+        _dynIndex = new int[size];
+        _dynMatrix = new Matrix4x4[size];
+    }
+
     private void DrawMoving(int mask, bool ortho)
     {
         int n = _dynamic.Count;
-        if (_dynKey.Length < n)
-        {
-            int size = Math.Max(n, _dynKey.Length * 2);
-            _dynKey = new float[size];
-            _dynIndex = new int[size];
-            _dynMatrix = new Matrix4x4[size];
-        }
+        if (_dynKey.Length < n) ReserveMoving(Math.Max(n * 2, _dynKey.Length * 2));
         var eye = _eye;
         int count = 0;
         for (int i = 0; i < n; i++)

@@ -234,16 +234,21 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
         foreach (var group in _batch.Groups) GpuMesh.Get(group.Far, _lit);
         var all = world.AllObjects;
+        int moving = 0;
         for (int i = 0; i < all.Count; i++)
         {
             var comps = all[i].Components;
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not MeshRenderer r || (r.isStatic && r.layer == 0)) continue;
+                moving++;
                 if (r.mesh != null) { GpuMesh.Get(r.mesh); if (r.mesh.Atlas != null) GpuAtlas.Get(r.mesh.Atlas); }
                 if (r.lodMesh != null) GpuMesh.Get(r.lodMesh);
             }
         }
+        // Room for twice the moving things there are now (inactive ones included): what spawns
+        // during play then fits without growing the sort's arrays mid-level.
+        ReserveMoving(moving * 2);
     }
 
     private void ReleaseStatic()
