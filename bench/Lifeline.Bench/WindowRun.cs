@@ -58,7 +58,10 @@ internal sealed class WindowRun
         var probe = new RenderProbe();
         using var types = new AllocationTypes();
         var handlers = new Dictionary<string, long>();
-        HeadlessRun.StepTimer? timer = null;
+        // Made before the frames (its list of step times is large): the runtime reports allocations
+        // late, so one made at the measured start would be sampled as if a frame made it.
+        var timer = host.World.Physics is JitterPhysics physics ? new HeadlessRun.StepTimer(physics) : null;
+        bool timing = false;
         IFrameHook[] hooks = Array.Empty<IFrameHook>();
         HeadlessRun.CountedHook[] counted = Array.Empty<HeadlessRun.CountedHook>();
         int frame = 0;
@@ -121,8 +124,7 @@ internal sealed class WindowRun
                             var k = c.GetType().Name + "." + step;
                             handlers[k] = handlers.GetValueOrDefault(k) + bytes;
                         };
-                        timer = new HeadlessRun.StepTimer(jp);
-                        host.World.Physics = timer;
+                        if (timer != null && ReferenceEquals(timer.Inner, jp)) { host.World.Physics = timer; timing = true; }
                     }
                     hooks = host.World.Hooks.ToArray();
                     counted = hooks.Select(h => new HeadlessRun.CountedHook(h)).ToArray();
@@ -137,7 +139,7 @@ internal sealed class WindowRun
         });
         Log.Console = true;
         types.Stop();
-        if (timer != null)
+        if (timer != null && timing)
         {
             host.World.Physics = timer.Inner;
             timer.Inner.HandlerAllocated = null;
