@@ -3,6 +3,7 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
+using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
 
@@ -27,11 +28,10 @@ public static class CityRenderBench
     /// <summary>The play scene (the same city, its traffic, the player's vehicle and the HUD) in the window, measured once the 5 s intro has handed over to driving.</summary>
     public static void PlayScene(int warmup = 480, int measured = 300)
     {
-        Application.ResetForTests();
         var options = new GameOptions { Headless = true, Step = 1.0 / 60, Offline = true, Level = 1 };
         using var host = new GameHost(w => GameContent.Register(w, options), 1.0 / 60);
         Prefs.SetString("PP", "Y");
-        host.Start("Gameplay");
+        host.Start(SceneNames.Gameplay);
         Log.Console = false;
         SceneRenderer? renderer = null;
         var frameMs = new double[measured];
@@ -61,7 +61,6 @@ public static class CityRenderBench
             },
         });
         Log.Console = true;
-        Application.ResetForTests();
         if (rc != 0 || renderer == null || frame < warmup + measured)
         {
             Console.WriteLine($"city: the play scene ran {frame} frames in the window (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -80,7 +79,6 @@ public static class CityRenderBench
     /// <summary>The preview city along a drive at street level.</summary>
     public static void StreetDrive()
     {
-        Application.ResetForTests();
         BuiltCity? city = null;
         string dir = ContentPaths.Find();
         using var host = new GameHost(w => w.Scenes.Register(WorldPreview.SceneName, _ => city = WorldPreview.Build(dir)));
@@ -147,7 +145,6 @@ public static class CityRenderBench
             },
         });
         Log.Console = true;
-        Application.ResetForTests();
         if (rc != 0 || renderer == null)
         {
             Console.WriteLine($"city: no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");

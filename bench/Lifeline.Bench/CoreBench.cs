@@ -12,6 +12,7 @@ public static class CoreBench
         IdleWaits();
         DueWaits();
         FrameOverhead();
+        CurrentWorldLookup();
     }
 
     private sealed class Waiter : Component
@@ -122,5 +123,38 @@ public static class CoreBench
         Report.AtMost("bytes allocated per frame", bytes, "B", 0, inclusive: true);
         Report.Info("bare loop over the same virtual calls", loop / 1000, "µs");
         Report.AtMost("frame / bare loop", frame / loop, "x", 1.5, inclusive: true);
+    }
+
+    /// <summary>
+    /// The engine's static names (Time, Input, Prefs...) find the calling thread's world on every use:
+    /// the cost of that lookup on the hottest read, against reading the same world's clock directly.
+    /// </summary>
+    private static void CurrentWorldLookup()
+    {
+        const int reads = 1_000;
+        using var host = new GameHost(world => world.Scenes.Register("Bench", _ => new GameObject("idle")), Step);
+        host.Start();
+        host.Frames(3);
+        var clock = host.World.TimeState;
+        float sink = 0;
+        void ThroughTime()
+        {
+            float acc = 0;
+            for (int i = 0; i < reads; i++) acc += Time.deltaTime;
+            sink += acc;
+        }
+        void Direct()
+        {
+            float acc = 0;
+            var t = clock;
+            for (int i = 0; i < reads; i++) acc += t.InFixedStep ? t.FixedDelta * t.Scale : (float)(t.FrameDelta * t.Scale);
+            sink += acc;
+        }
+        var viaStatic = Measure.NsPerCall(ThroughTime, 20_000) / reads;
+        var direct = Measure.NsPerCall(Direct, 20_000) / reads;
+        Report.AtMost("Time.deltaTime read (current world looked up)", viaStatic, "ns", 10);
+        Report.Info("the same read from a held clock", direct, "ns");
+        Report.AtMost("bytes allocated per 1,000 Time.deltaTime reads", Measure.BytesPerCall(ThroughTime, 2_000), "B", 0, inclusive: true);
+        if (float.IsNaN(sink)) Console.WriteLine(sink);
     }
 }

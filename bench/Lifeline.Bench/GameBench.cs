@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lifeline.Content;
+using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
 
@@ -10,14 +11,16 @@ namespace Lifeline.Bench;
 public static class GameBench
 {
     private const double Step = 1.0 / 60;
-    private const string Menu = "MainMenu", Play = "Gameplay";
+    private const string Menu = SceneNames.MainMenu, Play = SceneNames.Gameplay;
+
+    // Every game of the run writes its files here, never into the player's data folder.
+    private static readonly string DataDir = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static void Run()
     {
-        var dir = Directory.CreateTempSubdirectory("lifeline-bench-").FullName;
+        var dir = Directory.CreateDirectory(DataDir).FullName;
         try
         {
-            Application.Settings = new PlatformSettings { DataDir = dir, OpenAddresses = false, Offline = true };
             StartToMenu();
             SceneLoads();
             HeadlessFrames(Menu);
@@ -34,7 +37,11 @@ public static class GameBench
     private static GameHost NewGame(string? level = "1")
     {
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level == null ? null : int.Parse(level) };
-        var host = new GameHost(w => GameContent.Register(w, options), Step);
+        var host = new GameHost(w =>
+        {
+            Application.Settings = new PlatformSettings { DataDir = DataDir, OpenAddresses = false, Offline = true };
+            GameContent.Register(w, options);
+        }, Step);
         // A player who has seen the privacy notice before: the menu opens straight to its buttons.
         Prefs.SetString("PP", "Y");
         return host;
@@ -79,7 +86,7 @@ public static class GameBench
         using var host = NewGame();
         host.Start(0);
         // Only the play scene has a target; the others are shown for context.
-        foreach (var (name, limit) in new[] { ("Splash", 0.0), (Menu, 0.0), (Play, 300.0) })
+        foreach (var (name, limit) in new[] { (SceneNames.Splash, 0.0), (Menu, 0.0), (Play, 300.0) })
         {
             int index = host.World.Scenes.IndexOf(name);
             if (index < 0) continue;

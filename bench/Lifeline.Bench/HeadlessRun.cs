@@ -14,7 +14,6 @@ internal sealed class HeadlessRun : IDisposable
 
     public static HeadlessRun Start(int level)
     {
-        Application.ResetForTests();
         Log.Console = false;
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level, Autopilot = true };
         var host = new GameHost(w => GameContent.Register(w, options), Step);
@@ -200,7 +199,6 @@ internal sealed class HeadlessRun : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Application.ResetForTests();
         Log.Console = true;
     }
 }

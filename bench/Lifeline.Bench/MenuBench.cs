@@ -1,4 +1,5 @@
 using Lifeline.Content.Scenes;
+using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
 
@@ -7,9 +8,12 @@ internal static class MenuBench
 {
     public static void Run()
     {
-        using var host = new GameHost(GameScenes.Register, 1.0 / 60, new MemoryStore());
-        Application.Settings = new PlatformSettings { OpenAddresses = false };
-        host.Start(GameScenes.Menu);
+        using var host = new GameHost(w =>
+        {
+            Application.Settings = new PlatformSettings { OpenAddresses = false };
+            GameScenes.Register(w);
+        }, 1.0 / 60, new MemoryStore());
+        host.Start(SceneNames.MainMenu);
         host.Frame();
         // Showroom open behind the gate, so the arrow check, turntable, beacons and the blink all run.
         host.Get("MainMenuPanel").SetActive(false);

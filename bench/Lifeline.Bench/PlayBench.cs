@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Ads;
+using Lifeline.Game.State;
 using Lifeline.Services.Ads;
 
 namespace Lifeline.Bench;
@@ -13,16 +14,15 @@ public static class PlayBench
     public static void Run()
     {
         Log.Console = false;
-        MobileAds.Settings = AdNetworkSettings.Deterministic();
-        AdsController.ResetForTests();
         // Real physics and the vehicle driving itself, as a player's frame has them.
         using var host = new GameHost(w =>
         {
+            MobileAds.Settings = AdNetworkSettings.Deterministic();
             JitterPhysics.Install(w);
             GameScenes.Register(w, autopilot: true);
         }, FrameStep);
         Prefs.SetString("Level", "7");
-        host.Start(GameScenes.Play);
+        host.Start(SceneNames.Gameplay);
         host.Frames(10);
 
         // Reloads after the first, so the figure is the steady cost of building and waking the scene.
@@ -31,7 +31,7 @@ public static class PlayBench
         {
             Prefs.SetString("Level", ((i % 15) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             long t0 = Stopwatch.GetTimestamp();
-            host.World.Scenes.RequestLoad(GameScenes.Play);
+            host.World.Scenes.RequestLoad(SceneNames.Gameplay);
             host.Frame();
             host.Frame();
             loads[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -62,6 +62,5 @@ public static class PlayBench
         Report.AtMost("headless frame with all traffic and a driven vehicle, median", times[frames / 2], "ms", 1);
         Report.Info("headless frame, p99", times[frames * 99 / 100], "ms");
         Report.Info("bytes allocated per frame", (double)bytes / frames, "B");
-        AdsController.ResetForTests();
     }
 }

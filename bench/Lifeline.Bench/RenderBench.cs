@@ -22,7 +22,6 @@ public static class RenderBench
     /// <summary>One measured run; other window sizes help tell fill cost from per-draw cost.</summary>
     public static void RunOnce(bool msaa, bool street, int width = 1280, int height = 720)
     {
-        Application.ResetForTests();
         using var host = new GameHost(w => w.Scenes.Register(DemoScene.CityName, _ => DemoScene.BuildCity(Buildings, Vehicles)));
         host.Start(DemoScene.CityName);
         if (street)
@@ -71,7 +70,6 @@ public static class RenderBench
             },
         });
         Log.Console = true;
-        Application.ResetForTests();
         if (rc != 0 || renderer == null)
         {
             Console.WriteLine($"render: no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");

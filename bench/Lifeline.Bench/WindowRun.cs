@@ -37,7 +37,6 @@ internal sealed class WindowRun
 
     public WindowRun Run()
     {
-        Application.ResetForTests();
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = Level, Autopilot = true };
         using var host = new GameHost(w => GameContent.Register(w, options), Step);
         Prefs.SetString("PP", "Y");
@@ -156,7 +155,6 @@ internal sealed class WindowRun
         Handlers = string.Join(", ", handlers.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value / (double)Measured:0.##} B"));
         if (GameBytes > 0) AllocatedTypes = types.Summary();
         floor.Dispose();
-        Application.ResetForTests();
         Device = renderer?.DeviceName ?? "";
         RenderBytes = probe.Bytes;
         Ran = rc == 0 && renderer != null && frame >= Warmup + Measured;

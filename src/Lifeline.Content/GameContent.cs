@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lifeline.Content.City;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
@@ -26,10 +25,8 @@ public static class GameContent
             sounds.Add(new InterfaceSounds { click = SoundBank.ButtonClick });
             sounds.DontDestroyOnLoad();
         };
-        // A look at the city on its own (after the game's scenes, so their positions stay 0, 1, 2).
-        WorldPreview.Register(world);
-
-        // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button.
+        // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button; the
+        // executable gives such a run a copy of the progress, so the choice stays with this run.
         if (options.Level is int level)
             Prefs.SetString(Keys.Level, level.ToString(CultureInfo.InvariantCulture));
         if (options.Vehicle is int vehicle)

@@ -7,7 +7,12 @@ namespace Lifeline.Services;
 internal static class JsonLines
 {
     private static readonly object Gate = new();
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+
+    // Files a world has already warned about (one warning each).
+    private sealed class Warnings
+    {
+        public readonly HashSet<string> Paths = new(StringComparer.Ordinal);
+    }
 
     public static string PathOf(string fileName) => Path.Combine(Application.Settings.DataDir, fileName);
 
@@ -33,7 +38,7 @@ internal static class JsonLines
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (Warned.Add(path)) Log.Warn($"Cannot write {path}: {e.Message}");
+                if (World.Current.Slot<Warnings>().Paths.Add(path)) Log.Warn($"Cannot write {path}: {e.Message}");
             }
         }
     }

@@ -12,5 +12,10 @@ public sealed class ServiceSettings
     /// <summary>Make every achievement report fail.</summary>
     public bool SocialFails;
 
-    public static ServiceSettings Current { get; set; } = new();
+    /// <summary>The current world's settings.</summary>
+    public static ServiceSettings Current
+    {
+        get => World.Current.Slot<ServiceSettings>();
+        set => World.Current.SetSlot(value ?? new ServiceSettings());
+    }
 }

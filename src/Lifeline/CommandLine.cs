@@ -25,13 +25,27 @@ internal static class CommandLine
           --scene NAME           start in scene NAME (MainMenu, Gameplay, ...)
           --screenshot FILE      write a PNG of the window to FILE, then exit
           --at SECONDS           when to take the screenshot (default 0: the first frame)
-          --level N              play level N (from 1)
-          --vehicle N            drive vehicle N (from 0)
+          --level N              play level N (from 1 to the last level file); starts in
+                                 the play scene unless --scene says otherwise
+          --vehicle N            drive vehicle N (from 0), even one not yet unlocked
+                                 (--level and --vehicle play for this run only: nothing
+                                 the run does is saved to the player's progress)
           --autopilot            let the game drive itself
           --no-msaa              no multisample anti-aliasing (overrides settings.json)
           --fullscreen           start in full screen (overrides settings.json)
 
-        Exit codes: 0 done, 1 the game stopped on an error, 2 a bad option.
+        Controls (the driving keys can be changed in Settings > Controls; kept in settings.json):
+          W or Up / S or Down    accelerate / brake and reverse   (gamepad: right / left trigger)
+          A or Left / D or Right steer                            (left stick or d-pad)
+          Space / H              handbrake / siren                (B / Y)
+          menus                  arrows or Tab move, Enter or Space press (d-pad and A)
+          F11 or Alt+Enter       full screen; F12 saves a screenshot
+
+        Environment: LIFELINE_CONTENT names the folder of the game's data files (default: the
+        content folder beside the program or above it); LIFELINE_DATA_DIR the data folder.
+        A broken data file stops the game at start-up with one line: file:line: what was expected.
+
+        Exit codes: 0 done, 1 the game stopped on an error (or a broken data file), 2 a bad option.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -96,8 +110,6 @@ internal static class CommandLine
                     p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
                     break;
                 case "--store-dump": NoValue(); p.Mode = RunMode.StoreDump; break;
-                // The scripted screenshot tour (scripts/screenshots.sh); not shown in the help.
-                case "--tour": p.TourDir = Text(name, Value()); break;
                 default:
                     if (arg.StartsWith('-'))
                         throw new UsageException($"Unknown option '{arg}'. Run with --help to see the options.");
@@ -106,8 +118,6 @@ internal static class CommandLine
         }
         if (atGiven && o.ScreenshotPath == null)
             throw new UsageException("Option --at needs --screenshot FILE.");
-        if (p.TourDir != null && o.Headless)
-            throw new UsageException("Option --tour needs the window; it cannot be used with --headless.");
         if (!p.StepGiven) o.Step = o.Headless ? 1.0 / 60 : 0;
         return p;
     }

@@ -10,6 +10,4 @@ internal sealed class ParsedCommandLine
     /// <summary>Whether --step was given (a window then runs at that fixed step instead of real time).</summary>
     public bool StepGiven;
     public long StreamCount;
-    /// <summary>Folder for the screenshot tour's pictures; null when not touring.</summary>
-    public string? TourDir;
 }

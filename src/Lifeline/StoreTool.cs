@@ -18,23 +18,26 @@ internal static class StoreTool
             var key = "k" + i.ToString(CultureInfo.InvariantCulture);
             if (i % 2 == 0) store.SetText(key, "v" + i.ToString(CultureInfo.InvariantCulture));
             else store.SetInt(key, (int)i);
+            // "ok" means on disk: a write only kept in memory is not reported as one.
+            if (!store.CanSave)
+            {
+                Console.Error.WriteLine($"error: write {key} did not reach the disk");
+                return 1;
+            }
             output.WriteLine("ok " + key);
             output.Flush();
         }
         return 0;
     }
 
+    /// <summary>Every row, one line each: "entry", type (text, int or unreadable), key, value (or what an unreadable row holds).</summary>
     public static int Dump(string dataDir)
     {
         Log.Console = false;
-        using var store = SqliteStore.Open(dataDir);
-        foreach (var (key, _) in store.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal))
-        {
-            if (store.TryGetInt(key, out var n))
-                Console.WriteLine($"entry\tint\t{Escape(key)}\t{n.ToString(CultureInfo.InvariantCulture)}");
-            else if (store.TryGetText(key, out var s))
-                Console.WriteLine($"entry\ttext\t{Escape(key)}\t{Escape(s)}");
-        }
+        using var opened = SqliteStore.Open(dataDir);
+        var store = (SqliteStore)opened;
+        foreach (var e in store.Entries())
+            Console.WriteLine($"entry\t{e.Type}\t{Escape(e.Key)}\t{Escape(e.Value)}");
         return 0;
     }
 

@@ -118,10 +118,13 @@ public static class AdsTemplate
         return overlay;
     }
 
-    /// <summary>The cross-promotion banner at the bottom: title picture and three screenshots of a promoted game.</summary>
+    /// <summary>
+    /// The cross-promotion banner along the top (the network's banner keeps the bottom, the result
+    /// panels the middle): title picture and three screenshots of a promoted game.
+    /// </summary>
     private static GameObject CrossPromotionBanner(Transform canvas)
     {
-        var go = Node("CPBannerAd", canvas, new(0.5f, 1), new(0, -6), new(700, 112), active: false);
+        var go = Node("CPBannerAd", canvas, new(0.5f, 0), new(0, 6), new(700, 112), active: false);
         var bg = go.AddComponent<Image>();
         bg.color = new Color(0.08f, 0.1f, 0.16f, 0.95f);
         bg.cornerRadius = 10;

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Lifeline.Content.City;
 
-/// <summary>What one square of the city grid holds (see the legend at the top of city.txt).</summary>
+/// <summary>What one square of the city grid holds (see the legend at the top of city.toml).</summary>
 public enum CellKind
 {
     Road,

@@ -5,7 +5,7 @@ using Lifeline.Content.Data;
 namespace Lifeline.Content.City;
 
 /// <summary>
-/// The city as a grid of square cells read from a text file: north is the top row (+Z), east the
+/// The city as a grid of square cells read from city.toml: north is the top row (+Z), east the
 /// right-hand column (+X), and the grid's centre sits at the world origin.
 /// </summary>
 public sealed class CityMap
@@ -70,77 +70,70 @@ public sealed class CityMap
     public (int Col, int Row) CellAt(Vector3 p) =>
         ((int)MathF.Floor(p.X / CellSize + Width * 0.5f), (int)MathF.Floor(Height * 0.5f - p.Z / CellSize));
 
-    public static CityMap Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(Path.GetFileName(path), 0, $"a readable city map ({e.Message})");
-        }
-        return Parse(text, Path.GetFileName(path));
-    }
+    /// <summary>Reads city.toml from the content folder.</summary>
+    public static CityMap Load(string contentDir) => Read(ContentFile.Load(contentDir, ContentPaths.City, "city map"));
 
-    public static CityMap Parse(string text, string fileName = "city.txt")
+    /// <summary>
+    /// The city file's text: "cell" and "road" in metres, "seed", and the grid as a block of text
+    /// under "map" (one character per cell, see the legend in city.toml).
+    /// </summary>
+    public static CityMap Parse(string text, string fileName = ContentPaths.City) => Read(ContentFile.Parse(text, fileName));
+
+    private static CityMap Read(ContentFile file)
     {
-        float cell = 12.5f, road = 9f;
-        int seed = 1;
-        bool inMap = false;
+        var t = file.Root;
+        var cellValue = t.Get("cell");
+        float cell = cellValue.Number(1, 100);
+        var roadValue = t.Get("road");
+        float road = roadValue.Number(1, 100);
+        int seed = t.Get("seed").Int(int.MinValue, int.MaxValue);
+        var grid = t.Get("map");
+        var text = grid.Block();
+        t.Done();
+        if (road >= cell) throw roadValue.Error($"a road width smaller than the cell ({cell.ToString(CultureInfo.InvariantCulture)} m), found {road.ToString(CultureInfo.InvariantCulture)}");
+
         var rows = new List<string>();
         var rowLines = new List<int>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            int lineNo = i + 1;
             var raw = lines[i].TrimEnd();
-            if (raw.Length == 0 || raw.TrimStart().StartsWith(';')) continue;
-            if (inMap)
+            int lineNo = grid.TextLine + i;
+            if (raw.Length == 0)
             {
-                if (rows.Count > 0 && raw.Length != rows[0].Length)
-                    throw new ContentException(fileName, lineNo, $"a grid row of {rows[0].Length} cells like the first, found {raw.Length}");
-                for (int c = 0; c < raw.Length; c++)
-                    if (KindOf(raw[c]) == null)
-                        throw new ContentException(fileName, lineNo, $"a cell symbol at column {c + 1} (one of {LegendSymbols()}), found '{raw[c]}'");
-                rows.Add(raw);
-                rowLines.Add(lineNo);
-                continue;
+                // Blank lines may only close the grid.
+                if (lines.Skip(i).Any(l => l.Trim().Length > 0)) throw new ContentException(file.Name, lineNo, "a grid row, found an empty line");
+                break;
             }
-            var line = raw.Trim();
-            if (line == "map:") { inMap = true; continue; }
-            int colon = line.IndexOf(':');
-            if (colon <= 0) throw new ContentException(fileName, lineNo, "a setting \"key: value\" (cell, road, seed) or \"map:\" before the grid");
-            var key = line[..colon].Trim();
-            var value = line[(colon + 1)..].Trim();
-            switch (key)
-            {
-                case "cell": cell = ParsePositive(value, fileName, lineNo, "cell"); break;
-                case "road": road = ParsePositive(value, fileName, lineNo, "road"); break;
-                case "seed":
-                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                        throw new ContentException(fileName, lineNo, $"a whole number for seed, found \"{value}\"");
-                    break;
-                default: throw new ContentException(fileName, lineNo, $"a setting cell, road or seed, or \"map:\"; found \"{key}\"");
-            }
+            if (rows.Count > 0 && raw.Length != rows[0].Length)
+                throw new ContentException(file.Name, lineNo, $"a grid row of {rows[0].Length} cells like the first, found {raw.Length}");
+            for (int c = 0; c < raw.Length; c++)
+                if (KindOf(raw[c]) == null)
+                    throw new ContentException(file.Name, lineNo, c + 1, $"a cell symbol (one of {LegendSymbols()}), found '{raw[c]}'");
+            rows.Add(raw);
+            rowLines.Add(lineNo);
         }
-        int lastLine = lines.Length;
-        if (!inMap) throw new ContentException(fileName, lastLine, "a line \"map:\" followed by the grid");
-        if (rows.Count < 3 || rows[0].Length < 3) throw new ContentException(fileName, lastLine, "a grid of at least 3 by 3 cells after \"map:\"");
-        if (road >= cell) throw new ContentException(fileName, 0, $"a road width ({road}) smaller than the cell ({cell})");
+        if (rows.Count < 3 || rows[0].Length < 3) throw grid.Error("a grid of at least 3 by 3 cells for \"map\"");
 
         int w = rows[0].Length, h = rows.Count;
         var cells = new CellKind[w * h];
         for (int r = 0; r < h; r++)
             for (int c = 0; c < w; c++) cells[r * w + c] = KindOf(rows[r][c])!.Value;
-        var map = new CityMap(fileName, w, h, cells, rowLines.ToArray(), cell, road, seed);
+        var map = new CityMap(file.Name, w, h, cells, rowLines.ToArray(), cell, road, seed);
         map.Validate();
         return map;
     }
 
-    private static float ParsePositive(string value, string file, int line, string key)
+    /// <summary>Whether a point stands on the carriageway, on a pavement of a road cell, or elsewhere.</summary>
+    public RoadSurface SurfaceAt(Vector3 p)
     {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || float.IsInfinity(v))
-            throw new ContentException(file, line, $"a positive number of metres for {key}, found \"{value}\"");
-        return v;
+        var (c, r) = CellAt(p);
+        if (!IsRoad(c, r)) return RoadSurface.None;
+        var centre = CellCenter(c, r);
+        var local = new Vector2(p.X - centre.X, p.Z - centre.Z);
+        foreach (var rect in RoadTileLayout.Pavements(this, c, r))
+            if (rect.Contains(local)) return RoadSurface.Pavement;
+        return RoadSurface.Carriageway;
     }
 
     private static CellKind? KindOf(char ch)
@@ -185,7 +178,7 @@ public sealed class CityMap
         {
             for (int i = 0; i < _cells.Length; i++)
                 if (_cells[i] == CellKind.Road && !seen[i])
-                    throw new ContentException(FileName, LineOfRow(i / Width), $"every road connected to the others; the road at column {i % Width + 1} is cut off");
+                    throw new ContentException(FileName, LineOfRow(i / Width), i % Width + 1, "every road connected to the others; this road is cut off");
         }
 
         bool hospital = false, garageOpen = false;

@@ -239,14 +239,5 @@ public sealed class RoadGraph
     }
 
     /// <summary>Whether a point stands on the carriageway, on a pavement of a road cell, or elsewhere.</summary>
-    public RoadSurface SurfaceAt(Vector3 p)
-    {
-        var (c, r) = _map.CellAt(p);
-        if (!_map.IsRoad(c, r)) return RoadSurface.None;
-        var centre = _map.CellCenter(c, r);
-        var local = new Vector2(p.X - centre.X, p.Z - centre.Z);
-        foreach (var rect in RoadTileLayout.Pavements(_map, c, r))
-            if (rect.Contains(local)) return RoadSurface.Pavement;
-        return RoadSurface.Carriageway;
-    }
+    public RoadSurface SurfaceAt(Vector3 p) => _map.SurfaceAt(p);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lifeline.Content.City;
 
@@ -8,6 +7,9 @@ namespace Lifeline.Content.Data;
 public sealed class LevelData
 {
     public int Number { get; init; }
+    /// <summary>The line of the file that gives the number (for errors about the order of levels).</summary>
+    public int NumberLine { get; init; }
+    /// <summary>The file, relative to the content folder ("levels/level01.toml").</summary>
     public string FileName { get; init; } = "";
     public string Title { get; init; } = "";
     /// <summary>Where and facing which way the player's vehicle starts (on a lane).</summary>

@@ -5,113 +5,129 @@ using Lifeline.Content.City;
 namespace Lifeline.Content.Data;
 
 /// <summary>
-/// Reads the level files content/levels/level01.txt, level02.txt, … Each is a list of "key: value"
-/// lines (comments start with '#'); points are "x, z" in metres, poses "x, z, heading" in degrees
-/// (0 north, 90 east). See level01.txt for the keys.
+/// Reads the level files content/levels/level01.toml, level02.toml, … Points are [x, z] in metres,
+/// poses [x, z, heading] in degrees (0 north, 90 east); see level01.toml for the keys. Given the city
+/// map, every place is also checked against it: on the map, and on the road where it must be.
 /// </summary>
 public static class LevelFiles
 {
-    private static readonly string[] Required = { "level", "title", "start", "patient", "pickup", "hospital", "arrow", "intro", "hint", "time", "traffic" };
-    private static readonly string[] Repeatable = { "checkpoint", "obstacle" };
-    private static readonly string[] Optional = { "parking" };
+    /// <summary>Longest countdown a level may have, seconds.</summary>
+    public const int MaxTime = 3600;
+    /// <summary>Most traffic vehicles a level may ask for.</summary>
+    public const int MaxTraffic = 100;
 
-    /// <summary>Every level file in order; levels must be numbered 1, 2, 3, … without gaps.</summary>
-    public static IReadOnlyList<LevelData> Load(string contentDir)
+    /// <summary>Every level file in order; levels must be numbered 1, 2, 3, … without gaps or repeats.</summary>
+    public static IReadOnlyList<LevelData> Load(string contentDir, CityMap? map = null)
     {
-        var dir = Path.Combine(contentDir, "levels");
-        if (!Directory.Exists(dir)) throw new ContentException("levels", 0, $"a folder of level files at {dir}");
-        var files = Directory.GetFiles(dir, "level*.txt").OrderBy(f => f, StringComparer.Ordinal).ToList();
-        if (files.Count == 0) throw new ContentException("levels", 0, "at least one file named levelNN.txt");
+        var dir = Path.Combine(contentDir, ContentPaths.Levels);
+        if (!Directory.Exists(dir)) throw new ContentException(ContentPaths.Levels, 0, $"a folder of level files at {dir}");
+        var files = Directory.GetFiles(dir, "level*.toml").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new ContentException(ContentPaths.Levels, 0, "at least one file named levelNN.toml");
         var levels = new List<LevelData>(files.Count);
         foreach (var path in files)
         {
-            var name = Path.GetFileName(path);
-            string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var file = ContentFile.Load(contentDir, Path.Combine(ContentPaths.Levels, Path.GetFileName(path)), "level file");
+            var level = Read(file, map);
+            int expected = levels.Count + 1;
+            if (level.Number != expected)
             {
-                throw new ContentException(name, 0, $"a readable level file ({e.Message})");
+                var same = levels.FirstOrDefault(l => l.Number == level.Number);
+                throw new ContentException(file.Name, level.NumberLine, same != null
+                    ? $"a level number not used before; level {level.Number} is also {same.FileName}"
+                    : $"level {expected} next in order (no file gives level {expected}), found level {level.Number}");
             }
-            var level = Parse(text, name);
-            if (level.Number != levels.Count + 1)
-                throw new ContentException(name, 0, $"level {levels.Count + 1} next in order, found level {level.Number}");
             levels.Add(level);
         }
         return levels;
     }
 
-    public static LevelData Parse(string text, string fileName)
-    {
-        var single = new Dictionary<string, (string Value, int Line)>(StringComparer.Ordinal);
-        var many = Repeatable.ToDictionary(k => k, _ => new List<(string Value, int Line)>(), StringComparer.Ordinal);
-        foreach (var (key, value, no) in ContentLines.Read(text, fileName))
-        {
-            if (many.TryGetValue(key, out var list)) list.Add((value, no));
-            else if (Required.Contains(key) || Optional.Contains(key))
-            {
-                if (single.ContainsKey(key)) throw new ContentException(fileName, no, $"\"{key}\" only once (first given on line {single[key].Line})");
-                single[key] = (value, no);
-            }
-            else throw new ContentException(fileName, no, $"a known key ({string.Join(", ", Required.Concat(Repeatable).Concat(Optional))}), found \"{key}\"");
-        }
-        foreach (var k in Required)
-            if (!single.ContainsKey(k)) throw new ContentException(fileName, ContentLines.Count(text), $"a line \"{k}: …\"");
+    /// <summary>One level file's text, checked against the map when one is given.</summary>
+    public static LevelData Parse(string text, string fileName, CityMap? map = null) => Read(ContentFile.Parse(text, fileName), map);
 
-        (string V, int L) Get(string k) => single[k];
-        var intro = Numbers(Get("intro"), 6, fileName, "intro: camera x, y, z, target x, y, z");
-        int time = Int(Get("time"), fileName, "time: seconds on the countdown", 1);
+    private static LevelData Read(ContentFile file, CityMap? map)
+    {
+        var t = file.Root;
+        var number = t.Get("level");
+        var start = t.Get("start");
+        var patient = t.Get("patient");
+        var pickup = t.Get("pickup");
+        var hospital = t.Get("hospital");
+        var arrow = t.Get("arrow");
+        var intro = t.Get("intro").Table();
+        var camera = intro.Get("camera");
+        var target = intro.Get("target");
+        intro.Done();
+        var checkpoints = t.Optional("checkpoints")?.List() ?? Array.Empty<ContentValue>();
+        var obstacles = t.Optional("obstacles")?.List() ?? Array.Empty<ContentValue>();
+        var parking = t.Optional("parking");
         var level = new LevelData
         {
-            Number = Int(Get("level"), fileName, "level: its number", 1),
-            FileName = fileName,
-            Title = NonEmpty(Get("title"), fileName, "title"),
-            Start = PoseOf(Get("start"), fileName, "start"),
-            Patient = PoseOf(Get("patient"), fileName, "patient"),
-            Pickup = Point(Get("pickup"), fileName, "pickup"),
-            Hospital = Point(Get("hospital"), fileName, "hospital"),
-            Arrow = Point(Get("arrow"), fileName, "arrow"),
-            Checkpoints = many["checkpoint"].Select(c => PoseOf(c, fileName, "checkpoint")).ToList(),
-            Obstacles = many["obstacle"].Select(c => PoseOf(c, fileName, "obstacle")).ToList(),
-            IntroCamera = new Vector3(intro[0], intro[1], intro[2]),
-            IntroTarget = new Vector3(intro[3], intro[4], intro[5]),
-            Hint = NonEmpty(Get("hint"), fileName, "hint"),
-            TimeLimit = time,
-            Traffic = Int(Get("traffic"), fileName, "traffic: number of vehicles", 0),
-            Parking = single.TryGetValue("parking", out var p) ? PoseOf(p, fileName, "parking") : null,
+            Number = number.Int(1, 999),
+            NumberLine = number.Line,
+            FileName = file.Name,
+            Title = t.Get("title").Text(60),
+            Hint = t.Get("hint").Text(200),
+            TimeLimit = t.Get("time").Int(10, MaxTime),
+            Traffic = t.Get("traffic").Int(0, MaxTraffic),
+            Start = On(map, start, start.Pose(), Place.Carriageway),
+            Patient = On(map, patient, patient.Pose(), Place.Pavement),
+            Pickup = On(map, pickup, pickup.Point(), Place.Carriageway),
+            Hospital = On(map, hospital, hospital.Point(), Place.Bay),
+            Arrow = On(map, arrow, arrow.Point(), Place.Map),
+            Checkpoints = checkpoints.Select(c => On(map, c, c.Pose(), Place.Carriageway)).ToList(),
+            Obstacles = obstacles.Select(o => On(map, o, o.Pose(), Place.Pavement)).ToList(),
+            IntroCamera = On(map, camera, camera.Point3(), Place.Map),
+            IntroTarget = On(map, target, target.Point3(), Place.Map),
+            Parking = parking == null ? null : On(map, parking, parking.Pose(), Place.CarPark),
         };
+        t.Done();
         return level;
     }
 
-    private static string NonEmpty((string V, int L) e, string file, string key) =>
-        e.V.Length > 0 ? e.V : throw new ContentException(file, e.L, $"some text after \"{key}:\"");
+    private enum Place { Map, Carriageway, Pavement, Bay, CarPark }
 
-    private static int Int((string V, int L) e, string file, string what, int min)
+    private static Pose On(CityMap? map, ContentValue v, Pose pose, Place place)
     {
-        if (!int.TryParse(e.V, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-            throw new ContentException(file, e.L, $"a whole number of at least {min} for \"{what}\", found \"{e.V}\"");
-        return v;
+        On(map, v, pose.Position, place);
+        return pose;
     }
 
-    private static float[] Numbers((string V, int L) e, int count, string file, string what)
+    /// <summary>The point stands where the level needs it; otherwise the error names where it landed.</summary>
+    private static Vector3 On(CityMap? map, ContentValue v, Vector3 p, Place place)
     {
-        var parts = e.V.Split(',', StringSplitOptions.TrimEntries);
-        var result = new float[parts.Length];
-        bool ok = parts.Length == count;
-        for (int i = 0; ok && i < parts.Length; i++)
-            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) && float.IsFinite(result[i]);
-        if (!ok) throw new ContentException(file, e.L, $"{count} numbers separated by commas for \"{what}\", found \"{e.V}\"");
-        return result;
+        if (map == null) return p;
+        var (c, r) = map.CellAt(p);
+        string at = $"[{N(p.X)}, {N(p.Z)}]";
+        if (!map.InBounds(c, r))
+        {
+            var half = map.Size / 2;
+            throw v.Error($"a point on the map for \"{v.Key}\" (x from {N(-half.X)} to {N(half.X)}, z from {N(-half.Y)} to {N(half.Y)}); {at} is outside it");
+        }
+        var surface = map.SurfaceAt(p);
+        string where = surface switch
+        {
+            RoadSurface.Carriageway => "the carriageway",
+            RoadSurface.Pavement => "the pavement",
+            _ => $"a {map[c, r]} cell",
+        };
+        bool ok = place switch
+        {
+            Place.Carriageway => surface == RoadSurface.Carriageway,
+            Place.Pavement => surface == RoadSurface.Pavement,
+            Place.Bay => map[c, r] == CellKind.Garage,
+            Place.CarPark => map[c, r] == CellKind.CarPark,
+            _ => true,
+        };
+        if (ok) return p;
+        string wanted = place switch
+        {
+            Place.Carriageway => "on a road's carriageway",
+            Place.Pavement => "on a road's pavement",
+            Place.Bay => "in the hospital's ambulance bay (a G cell)",
+            _ => "in the car park (a K cell)",
+        };
+        throw v.Error($"\"{v.Key}\" {wanted}; {at} is on {where}");
     }
 
-    private static Vector3 Point((string V, int L) e, string file, string key)
-    {
-        var n = Numbers(e, 2, file, $"{key}: x, z");
-        return new Vector3(n[0], 0, n[1]);
-    }
-
-    private static Pose PoseOf((string V, int L) e, string file, string key)
-    {
-        var n = Numbers(e, 3, file, $"{key}: x, z, heading");
-        return new Pose(new Vector3(n[0], 0, n[1]), n[2]);
-    }
+    private static string N(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Lifeline.Content.Data;
 
 /// <summary>A vehicle in the showroom: how it drives and how it looks, and what opens it.</summary>
@@ -7,6 +5,7 @@ namespace Lifeline.Content.Data;
 /// <param name="Power">Engine power, kilowatts.</param>
 /// <param name="Grip">Tyre friction coefficient (1 = ordinary road tyres).</param>
 /// <param name="TopSpeed">km/h.</param>
+/// <param name="Unlock">"open", "reward", or the progress key that earns it ("Level4").</param>
 public sealed record VehicleData(string Name, float Mass, float Power, float Grip, float TopSpeed, string Look, string Unlock)
 {
     /// <summary>Largest drive force at the wheels, newtons.</summary>
@@ -15,4 +14,8 @@ public sealed record VehicleData(string Name, float Mass, float Power, float Gri
     public float Brake { get; init; }
     /// <summary>All four wheels driven, else the rear pair.</summary>
     public bool AllWheelDrive { get; init; }
+    /// <summary>The level whose unlock earns this vehicle ("Level4" gives 4); null when progress does not open it.</summary>
+    public int? UnlockLevel { get; init; }
+    /// <summary>The line of the file that says how it opens (for checks against the levels).</summary>
+    public int UnlockLine { get; init; }
 }

@@ -1,85 +1,73 @@
 using System.Globalization;
 using Lifeline.Content.Meshes;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content.Data;
 
 /// <summary>
-/// Reads content/vehicles.txt: one block per vehicle starting with "vehicle: name", in showroom
-/// order, followed by mass (kg), power (kW), force (largest drive force, N), brake (N), grip
-/// (1 = ordinary tyres), topspeed (km/h), drive ("rear" or "all"), look (one of the model looks) and
-/// unlock ("open", a progress key such as "Level4", or "reward").
+/// Reads content/vehicles.toml: one [[vehicle]] block per vehicle, in showroom order, with name, mass
+/// (kg), power (kW), force (largest drive force, N), brake (N), grip (1 = ordinary tyres), topspeed
+/// (km/h), drive ("rear" or "all"), look (one of the model looks) and unlock ("open", "reward", or the
+/// progress key that earns it, such as "Level4").
 /// </summary>
 public static class VehicleFiles
 {
-    public const string FileName = "vehicles.txt";
-    private static readonly string[] Keys = { "mass", "power", "force", "brake", "grip", "topspeed", "drive", "look", "unlock" };
+    public const string Open = "open";
+    public const string Reward = "reward";
 
-    public static IReadOnlyList<VehicleData> Load(string contentDir)
+    public static IReadOnlyList<VehicleData> Load(string contentDir) =>
+        Read(ContentFile.Load(contentDir, ContentPaths.Vehicles, "vehicle list"));
+
+    public static IReadOnlyList<VehicleData> Parse(string text, string fileName = ContentPaths.Vehicles) =>
+        Read(ContentFile.Parse(text, fileName));
+
+    /// <summary>The vehicles that progress earns, in showroom order: what the menu writes at every start.</summary>
+    public static List<ProgressUnlock> ProgressUnlocks(IReadOnlyList<VehicleData> vehicles)
     {
-        var path = Path.Combine(contentDir, FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(FileName, 0, $"a readable vehicle list ({e.Message})");
-        }
-        return Parse(text);
+        var result = new List<ProgressUnlock>();
+        for (int i = 0; i < vehicles.Count; i++)
+            if (vehicles[i].UnlockLevel is int level) result.Add(new ProgressUnlock(i, level));
+        return result;
     }
 
-    public static IReadOnlyList<VehicleData> Parse(string text, string fileName = FileName)
+    private static IReadOnlyList<VehicleData> Read(ContentFile file)
     {
+        var blocks = file.Root.Tables("vehicle");
+        file.Root.Done();
+        if (blocks.Count == 0) throw new ContentException(file.Name, file.LineCount, "at least one [[vehicle]] block");
         var result = new List<VehicleData>();
-        string? name = null;
-        int nameLine = 0;
-        var fields = new Dictionary<string, (string V, int L)>(StringComparer.Ordinal);
-        void Finish(int atLine)
+        foreach (var b in blocks)
         {
-            if (name == null) return;
-            foreach (var k in Keys)
-                if (!fields.ContainsKey(k)) throw new ContentException(fileName, atLine, $"\"{k}: …\" for vehicle \"{name}\" (begun on line {nameLine})");
-            float Num(string k, float min, float max)
+            var nameValue = b.Get("name");
+            var name = nameValue.Text(40);
+            if (result.Any(v => v.Name == name)) throw nameValue.Error($"a name not used before, found \"{name}\" again");
+            var look = b.Get("look").Word(Models.PlayerLooks.ToArray());
+            var unlockValue = b.Get("unlock");
+            var (unlock, level) = Unlock(unlockValue);
+            if (result.Count == 0 && unlock != Open) throw unlockValue.Error("the first vehicle always open (unlock = \"open\")");
+            result.Add(new VehicleData(name, b.Get("mass").Number(300, 30000), b.Get("power").Number(10, 2000), b.Get("grip").Number(0.1f, 5), b.Get("topspeed").Number(20, 400), look, unlock)
             {
-                var (v, l) = fields[k];
-                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f >= min && f <= max))
-                    throw new ContentException(fileName, l, $"a number from {min} to {max} for {k}, found \"{v}\"");
-                return f;
-            }
-            var (look, lookLine) = fields["look"];
-            if (!Models.PlayerLooks.Contains(look))
-                throw new ContentException(fileName, lookLine, $"a look among {string.Join(", ", Models.PlayerLooks)}, found \"{look}\"");
-            var (unlock, unlockLine) = fields["unlock"];
-            if (unlock != "open" && unlock != "reward" && !(unlock.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(unlock.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out _)))
-                throw new ContentException(fileName, unlockLine, $"unlock \"open\", \"reward\" or a key like \"Level4\", found \"{unlock}\"");
-            var (drive, driveLine) = fields["drive"];
-            if (drive != "rear" && drive != "all")
-                throw new ContentException(fileName, driveLine, $"drive \"rear\" or \"all\", found \"{drive}\"");
-            result.Add(new VehicleData(name, Num("mass", 300, 30000), Num("power", 10, 2000), Num("grip", 0.1f, 5), Num("topspeed", 20, 400), look, unlock)
-            {
-                Force = Num("force", 500, 200000),
-                Brake = Num("brake", 1000, 500000),
-                AllWheelDrive = drive == "all",
+                Force = b.Get("force").Number(500, 200000),
+                Brake = b.Get("brake").Number(1000, 500000),
+                AllWheelDrive = b.Get("drive").Word("rear", "all") == "all",
+                UnlockLevel = level,
+                UnlockLine = unlockValue.Line,
             });
-            fields.Clear();
+            b.Done();
         }
-        foreach (var (key, value, no) in ContentLines.Read(text, fileName))
-        {
-            if (key == "vehicle")
-            {
-                Finish(no);
-                if (value.Length == 0) throw new ContentException(fileName, no, "a name after \"vehicle:\"");
-                if (result.Any(v => v.Name == value)) throw new ContentException(fileName, no, $"a name not used before, found \"{value}\" again");
-                name = value;
-                nameLine = no;
-                continue;
-            }
-            if (name == null) throw new ContentException(fileName, no, "\"vehicle: name\" before the vehicle's settings");
-            if (!Keys.Contains(key)) throw new ContentException(fileName, no, $"one of vehicle, {string.Join(", ", Keys)}; found \"{key}\"");
-            if (fields.ContainsKey(key)) throw new ContentException(fileName, no, $"\"{key}\" once per vehicle");
-            fields[key] = (value, no);
-        }
-        Finish(ContentLines.Count(text));
-        if (result.Count == 0) throw new ContentException(fileName, 0, "at least one \"vehicle: name\" block");
-        if (result[0].Unlock != "open") throw new ContentException(fileName, 0, "the first vehicle always open (unlock: open)");
         return result;
+    }
+
+    /// <summary>"open", "reward", or "Level" + n for a level n from 2 (level 1 has no key: it is always open).</summary>
+    private static (string Text, int? Level) Unlock(ContentValue v)
+    {
+        const string expected = "unlock \"open\", \"reward\" or a progress key like \"Level4\" (level 2 or later)";
+        var text = v.Text(20);
+        if (text is Open or Reward) return (text, null);
+        if (text.StartsWith(Keys.Level, StringComparison.Ordinal)
+            && int.TryParse(text.AsSpan(Keys.Level.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            && n >= 2 && Keys.LevelKey(n) == text)
+            return (text, n);
+        throw v.Error($"{expected}, found \"{text}\"");
     }
 }

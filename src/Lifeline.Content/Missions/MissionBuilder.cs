@@ -235,6 +235,7 @@ public static class MissionBuilder
         root.Add(new Rigidbody { isKinematic = true, mass = 1200 });
         root.Add(new BoxCollider { size = new Vector3(1.9f, 1.5f, 4.2f), center = new Vector3(0, 0.8f, 0) });
         var follower = root.Add(new PathFollower { Waypoints = path.ToArray(), speed = speed, Loop = loop, Distance = startDistance });
+        root.Add(new SirenYield());
         Prop(root.transform, "Body", MissionMeshes.CarBody(paint), Vector3.Zero);
         var wheelMesh = MissionMeshes.Wheel(0.34f, 0.24f);
         var wheels = new List<tyresrotation>(4);

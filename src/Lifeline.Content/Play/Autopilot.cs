@@ -52,7 +52,7 @@ public sealed class Autopilot : Component
     private readonly List<Transform> _traffic = new();
     private readonly List<PathFollower> _trafficPaths = new();
     private readonly List<float> _trafficHalfLengths = new();
-    private float _blocked, _reverse, _stuck;
+    private float _blocked, _reverse, _stuck, _giveWay;
     private bool _pickedUp;
     private float _reverseSteer;
     private GameObject? _blocker;
@@ -194,21 +194,23 @@ public sealed class Autopilot : Component
         // A short reach near the end tracks the tight way in off the road.
         float toEnd = RouteLength - along;
         float reach = Math.Clamp(3f + speed * 0.5f, 4f, MathF.Max(4f, MathF.Min(18f, toEnd * 0.6f)));
-        var aim = PointAhead(along + reach, out _);
+        // A long vehicle aims at least its own turning circle ahead, or it turns in too late and runs wide.
+        float circle = s.Wheelbase / MathF.Tan(s.MaxSteerDegrees * MathUtil.Deg2Rad);
+        float aimAt = MathF.Max(reach, MathF.Min(circle, MathF.Max(4f, toEnd * 0.6f)));
+        var aim = PointAhead(along + aimAt, out _);
         var d = aim - rear;
         float lateral = Vector3.Dot(d, right), ahead = Vector3.Dot(d, fwd);
         float l2 = MathF.Max(d.LengthSquared(), 1f);
         float steerAngle = MathF.Atan(2f * s.Wheelbase * lateral / l2);
         if (ahead < 0) steerAngle = MathF.Sign(lateral == 0 ? 1 : lateral) * s.MaxSteerDegrees * MathUtil.Deg2Rad;
         float top = s.TopSpeedKmh / 3.6f;
-        float lockNow = MathUtil.Lerp(s.MaxSteerDegrees, s.HighSpeedSteerDegrees, MathUtil.Clamp01(speed / (top * 0.8f))) * MathUtil.Deg2Rad;
-        car.Steer = Math.Clamp(steerAngle / lockNow, -1f, 1f);
+        car.Steer = Math.Clamp(steerAngle / car.SteerLock(speed), -1f, 1f);
         car.Handbrake = false;
 
         // Speed: open road, corners and the route's end, then anything ahead.
         float target = MathF.Min(cruiseSpeed, top * 0.9f);
         string limit = "cruise";
-        CornerLimit(along, speed, ref target, ref limit);
+        CornerLimit(car, along, speed, ref target, ref limit);
         float endLimit = MathF.Sqrt(arriveSpeed * arriveSpeed + 2f * planBrake * MathF.Max(0, toEnd));
         if (endLimit < target) { target = endLimit; limit = "arrive"; }
         // Sharp heading errors (a turn onto the route) want a slow start.
@@ -220,6 +222,13 @@ public sealed class Autopilot : Component
             if (safe < 1f) safe = 0;
             if (safe < target) { target = safe; limit = "traffic"; Blocker = _blocker; }
         }
+        if (_giveWay > 0)
+        {
+            // Backed off from a car this vehicle held up: it goes first, or its sensor catches us again.
+            _giveWay -= dt;
+            if (limit == "traffic" && Blocker?.GetComponent<PathFollower>() is { speed: <= 0 }) { target = 0; limit = "give way"; }
+            else _giveWay = 0;
+        }
         TargetSpeed = target;
         Limit = limit;
 
@@ -227,27 +236,33 @@ public sealed class Autopilot : Component
         {
             car.Throttle = 0;
             car.Brake = 1;
-            _blocked += dt;
+            if (_giveWay <= 0) _blocked += dt;
             if (_blocked > unstickAfter && speed < 0.5f)
             {
-                // Standing in a traffic car's way keeps it halted: make room.
+                // Standing in a traffic car's way keeps it halted: make room, then let it by. Facing a
+                // barrier (a long vehicle still coming round a corner), back out turning so the nose
+                // swings the way the route goes.
                 _blocked = 0;
-                _reverse = 1.5f;
-                _reverseSteer = 0;
+                _reverse = 2f;
+                bool barrier = Blocker != null && Blocker.GetComponent<failed>() != null;
+                _reverseSteer = barrier ? -car.Steer : 0;
+                _giveWay = barrier ? 0 : 8f;
             }
             return;
         }
         _blocked = 0;
         float err = target - speed;
-        if (err > 0)
+        if (err > -0.3f)
         {
-            car.Throttle = Math.Clamp(0.35f + err * 0.4f, 0f, 1f);
+            // A light foot holds a speed against the air and the road; more pulls up to it.
+            car.Throttle = Math.Clamp(0.15f + err * 0.45f, 0.15f, 1f);
             car.Brake = 0;
         }
         else
         {
+            // Off the throttle the engine slows it; the brakes come in for more.
             car.Throttle = 0;
-            car.Brake = err < -0.6f ? Math.Clamp(-err * 0.25f, 0f, 1f) : 0f;
+            car.Brake = err < -1f ? Math.Clamp(-err * 0.5f, 0f, 1f) : 0f;
         }
 
         // Pressing on without moving (caught on something): back off and try again.
@@ -313,8 +328,9 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>Lowers <paramref name="target"/> for the corners within braking reach.</summary>
-    private void CornerLimit(float along, float speed, ref float target, ref string limit)
+    private void CornerLimit(VehicleController car, float along, float speed, ref float target, ref string limit)
     {
+        float circle = car.Settings.Wheelbase / MathF.Tan(car.Settings.MaxSteerDegrees * MathUtil.Deg2Rad);
         float horizon = speed * speed / (2f * planBrake) + 25f;
         float acc = 0;
         for (int i = 0; i + 2 < _route.Count; i++)
@@ -325,15 +341,23 @@ public sealed class Autopilot : Component
             float lin = Vector3.Distance(a, b), lout = Vector3.Distance(b, c);
             acc += lin;
             float dist = acc - along;
-            if (dist < -1f) continue;
             if (dist > horizon) break;
             if (lin < 1e-3f || lout < 1e-3f) continue;
             float cos = Math.Clamp(Vector3.Dot(b - a, c - b) / (lin * lout), -1f, 1f);
             float angle = MathF.Acos(cos);
             if (angle < 0.05f) continue;
             float radius = MathF.Min(MathF.Min(lin, lout), 20f) / angle;
-            float corner = MathF.Max(4f, MathF.Sqrt(cornerGrip * radius));
-            float allowed = MathF.Sqrt(corner * corner + 2f * planBrake * MathF.Max(0, dist));
+            // The way in off the road is tight: steering turns in about a turning circle before the
+            // corner, so take it at a speed that turns on an arc that size.
+            if (i + 3 == _route.Count) radius = MathF.Min(radius, MathF.Max(4f, circle) / MathF.Tan(MathF.Min(angle, 2.6f) / 2));
+            float half = radius * MathF.Tan(MathF.Min(angle, 2.6f) / 2);
+            // Held until the arc is done, not only to the corner point.
+            if (dist < -MathF.Max(1f, half)) continue;
+            // No faster than the steering turns that tight.
+            float corner = MathF.Max(4f, MathF.Min(MathF.Sqrt(cornerGrip * radius), car.CorneringSpeed(radius) * 0.95f));
+            // The turn starts where its arc leaves the straight, before the corner point.
+            float arcStart = dist - half;
+            float allowed = MathF.Sqrt(corner * corner + 2f * planBrake * MathF.Max(0, arcStart));
             if (allowed < target) { target = allowed; limit = "corner"; }
         }
     }

@@ -62,12 +62,9 @@ public static class LevelMissions
         if (data.Parking is { } p)
         {
             parkingBay = MissionBuilder.BuildParkingBay(t, p.Position, p.Heading, new Vector2(3.4f, 6.2f));
-            // The city's own pump islands and car park are the ones the bay looks up by name.
-            foreach (var own in new[] { parkingBay.Refueler, parkingBay.Ground })
-            {
-                own.name = "Bay" + own.name;
-                own.SetActive(false);
-            }
+            // The bay hides its own refuelling pump ("refuler") at the start; the car park it looks up is the city's.
+            parkingBay.Ground.name = "Bay" + parkingBay.Ground.name;
+            parkingBay.Ground.SetActive(false);
         }
 
         var intro = MissionBuilder.BuildIntro(t, data.IntroCamera, data.IntroTarget, checkpoints.gameObject, controls, minimap, chaseLens);

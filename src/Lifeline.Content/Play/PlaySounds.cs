@@ -10,4 +10,6 @@ public static class PlaySounds
     public static AudioClip Horn => SoundBank.Horn;
     public static AudioClip Chime => SoundBank.CheckpointChime;
     public static AudioClip Music => SoundBank.LevelMusic;
+    public static AudioClip Impact => SoundBank.Impact;
+    public static AudioClip Screech => SoundBank.TyreScreech;
 }

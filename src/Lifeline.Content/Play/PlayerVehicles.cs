@@ -68,6 +68,10 @@ public static class PlayerVehicles
         var siren = new GameObject("Siren", parent: car.transform).Add(new AudioSource { clip = PlaySounds.Siren, loop = true, volume = 0.7f });
         var sirenBeacon = car.Add(new SirenBeacon { siren = siren, lampA = lampA, lampB = lampB, glow = glow });
         var speed = car.Add(new VehicleSpeed { engine = engine });
+        // Crashes and sliding tyres, on their own sources so the engine stays the root's sound.
+        var impacts = new GameObject("Impacts", parent: car.transform).Add(new AudioSource { volume = 0.9f });
+        var tyres = new GameObject("Tyres", parent: car.transform).Add(new AudioSource { clip = PlaySounds.Screech, loop = true, volume = 0 });
+        car.Add(new VehicleSounds { controller = controller, impacts = impacts, tyres = tyres, follow = engine, impactClip = PlaySounds.Impact });
         car.Add(new ChaseFraming { length = model.Size.Z, height = model.Center.Y + model.Size.Y / 2 });
 
         // The pick-up scene works from the rear bumper: measured from the root, it is this far back.

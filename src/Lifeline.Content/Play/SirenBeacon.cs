@@ -1,9 +1,11 @@
 using System.Numerics;
+using Lifeline.Game.Hazards;
 
 namespace Lifeline.Content.Play;
 
 /// <summary>
-/// The siren and the roof beacon, switched together by the H key or the on-screen siren button.
+/// The siren and the roof beacon, switched together by the player's siren key (H unless rebound), the
+/// pad's Y or the on-screen siren button.
 /// While on, the beacon's two lamps flash in turn.
 /// </summary>
 public sealed class SirenBeacon : Component
@@ -11,7 +13,6 @@ public sealed class SirenBeacon : Component
     public AudioSource? siren;
     public MeshRenderer? lampA, lampB;
     public Light? glow;
-    public KeyCode key = KeyCode.H;
     /// <summary>Flashes per second of real time, so the beacon keeps flashing behind a frozen level.</summary>
     public float flashRate = 3f;
     public Color onA = new(1f, 0.12f, 0.1f), onB = new(0.15f, 0.35f, 1f), off = new(0.35f, 0.35f, 0.4f);
@@ -22,7 +23,7 @@ public sealed class SirenBeacon : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key)) Toggle();
+        if (UserSettings.Current.Controls.Pressed(DriveAction.Siren) && Lifeline.Game.Play.PlayScreen.DrivingLive) Toggle();
         if (!On) return;
         bool a = ((int)(Time.unscaledTime * flashRate * 2) & 1) == 0;
         if (lampA != null) lampA.tint = a ? onA : off;
@@ -32,9 +33,13 @@ public sealed class SirenBeacon : Component
 
     public void Toggle() => Apply(!On);
 
+    // A hidden vehicle's siren is not heard by the traffic.
+    protected override void OnDisable() => SirenYield.Sound(transform, false);
+
     private void Apply(bool on)
     {
         On = on;
+        SirenYield.Sound(transform, on);
         if (siren != null)
         {
             if (on) siren.Play();

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Lifeline.Content.Play;
 
-/// <summary>The speedometer: the player vehicle's speed in whole km/h.</summary>
+/// <summary>The speedometer: the player vehicle's speed in whole km/h, from <see cref="VehicleSpeed"/>.</summary>
 public sealed class Speedometer : Component
 {
     public Text? reading;
@@ -15,7 +15,10 @@ public sealed class Speedometer : Component
     protected override void Update()
     {
         var speed = GameObject.FindWithTag("Player")?.GetComponent<VehicleSpeed>();
-        int kmh = speed == null ? 0 : Math.Clamp((int)MathF.Round(speed.Kmh), 0, Numbers.Length - 1);
+        float exact = speed == null ? 0 : speed.Kmh;
+        // A speed hovering on a half does not flicker between two numbers.
+        if (_shown >= 0 && MathF.Abs(exact - _shown) < 0.75f) return;
+        int kmh = Math.Clamp((int)MathF.Round(exact), 0, Numbers.Length - 1);
         if (kmh == _shown || reading == null) return;
         _shown = kmh;
         reading.text = Numbers[kmh];

@@ -16,8 +16,12 @@ public static class TrafficModels
     public static VehicleModel For(int n)
     {
         var key = (Kinds[n % Kinds.Length], n % 10);
-        if (!Built.TryGetValue(key, out var m)) Built[key] = m = Models.TrafficCar(key.Item1, key.Item2);
-        return m;
+        // Worlds may build their play scenes side by side (tests): one cache for all, under a lock.
+        lock (Built)
+        {
+            if (!Built.TryGetValue(key, out var m)) Built[key] = m = Models.TrafficCar(key.Item1, key.Item2);
+            return m;
+        }
     }
 
     /// <summary>Beyond this many metres a traffic car is drawn as its plain stand-in.</summary>

@@ -6,7 +6,7 @@ using Lifeline.Content.Meshes;
 namespace Lifeline.Content.Play;
 
 /// <summary>
-/// The player vehicles as content/vehicles.txt lists them, read once per process: the showroom and
+/// The player vehicles as content/vehicles.toml lists them, read once per process: the showroom and
 /// the play scene both build from here, so their order and count agree. Vehicle 0 is the ambulance.
 /// </summary>
 public static class VehicleCatalog
@@ -61,6 +61,9 @@ public static class VehicleCatalog
             SuspensionTravel = travel,
             AntiRoll = v.Mass * 13f,
             CenterOfMassDrop = 0.4f,
+            // Boxy bodies: air drag from the frontal area; a held turn asks for about two thirds of the grip.
+            Drag = 0.5f * 1.2f * 0.45f * (m.Size.X * m.Size.Y * 0.85f),
+            CorneringAccel = 0.65f * 9.81f * v.Grip,
         };
     }
 }

@@ -1,10 +1,9 @@
-using System.Numerics;
-
 namespace Lifeline.Content.Play;
 
 /// <summary>
-/// Measures how fast its object moves (from its position, so it reads the same for a simulated body,
-/// a kinematic one or a placed one) and raises the engine sound's pitch with it.
+/// How fast the vehicle goes, for the speedometer and the engine note: its body's velocity, eased over
+/// a few frames for display. Physics steps and frames do not line up, so a distance travelled per frame
+/// would read a standing vehicle in one frame and a double step in the next.
 /// </summary>
 public sealed class VehicleSpeed : Component
 {
@@ -13,23 +12,26 @@ public sealed class VehicleSpeed : Component
     /// <summary>Pitch added per metre per second.</summary>
     public float pitchPerMps = 0.04f;
     public float maxPitch = 2.2f;
+    /// <summary>Seconds the display takes to close most of a change (about two thirds of it).</summary>
+    public float easeSeconds = 0.05f;
 
-    private Vector3 _last;
-    private bool _hasLast;
+    private Rigidbody? _body;
 
-    /// <summary>Metres per second over the last frame with game time.</summary>
+    /// <summary>Metres per second, eased for display.</summary>
     public float Speed { get; private set; }
     public float Kmh => Speed * 3.6f;
 
-    protected override void OnEnable() => _hasLast = false;
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
+
+    protected override void OnEnable() => Speed = BodySpeed;
+
+    /// <summary>The body's speed this moment (0 when it is held still for a scene).</summary>
+    private float BodySpeed => _body == null || _body.isKinematic ? 0f : _body.velocity.Length();
 
     protected override void Update()
     {
-        var p = transform.position;
         float dt = Time.deltaTime;
-        if (_hasLast && dt > 0) Speed = Vector3.Distance(p, _last) / dt;
-        _last = p;
-        _hasLast = true;
+        if (dt > 0) Speed += (BodySpeed - Speed) * (1f - MathF.Exp(-dt / MathF.Max(easeSeconds, 1e-3f)));
         if (engine != null) engine.pitch = MathF.Min(maxPitch, idlePitch + Speed * pitchPerMps);
     }
 }

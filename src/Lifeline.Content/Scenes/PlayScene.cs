@@ -1,14 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
 using Lifeline.Content.Missions;
 using Lifeline.Content.Play;
-using Lifeline.Game.Ads;
-using Lifeline.Game.Flow;
-using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
-using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
 
@@ -24,6 +18,7 @@ public sealed class PlayScene
     public List<GameObject> StartPoints = new();
     public List<GameObject> Patients = new();
     public GameObject Camera = null!;
+    /// <summary>The HUD root and its children, one per <see cref="HudSlot"/>.</summary>
     public GameObject Hud = null!;
     public GameObject CompletePanel = null!, FailedPanel = null!, LevelList = null!, PausePanel = null!, DrivingHud = null!, LevelHud = null!;
     public GameObject VehicleControls = null!;

@@ -12,11 +12,11 @@ public static class SoundSwitches
     public static Sprite BeaconOn => _beaconOn ??= Icon("beacon-on", speaker: false, on: true);
     public static Sprite BeaconOff => _beaconOff ??= Icon("beacon-off", speaker: false, on: false);
 
-    /// <summary>The stored sound setting, muting <paramref name="source"/>.</summary>
-    public static AudioController AudioToggle(GameObject parent, string name, float ax, float ay, float dx, float dy, AudioSource? source, bool active = true)
+    /// <summary>The stored sound setting, muting <paramref name="source"/>; a 76-pixel icon at the anchor and offset.</summary>
+    public static AudioController AudioToggle(GameObject parent, string name, Anchor anchor, (float X, float Y) offset, AudioSource? source, bool active = true)
     {
         var go = Ui.Node(parent, name, active);
-        Ui.Place(go, ax, ay, 76, 76, dx, dy);
+        Ui.Place(go, anchor, (76, 76), offset);
         var image = go.Add(new Image { sprite = SpeakerOn });
         var toggle = go.Add(new Toggle { targetGraphic = image, graphic = image });
         var sw = go.Add(new AudioController { On = SpeakerOn, Off = SpeakerOff, audio = source });
@@ -25,10 +25,10 @@ public static class SoundSwitches
     }
 
     /// <summary>The vehicle's own sound and lights, found by tag when the switch starts.</summary>
-    public static hornanudiochnage VehicleSwitch(GameObject parent, string name, float ax, float ay, float dx, float dy)
+    public static hornanudiochnage VehicleSwitch(GameObject parent, string name, Anchor anchor, (float X, float Y) offset)
     {
         var go = Ui.Node(parent, name);
-        Ui.Place(go, ax, ay, 76, 76, dx, dy);
+        Ui.Place(go, anchor, (76, 76), offset);
         var image = go.Add(new Image { sprite = BeaconOn });
         var toggle = go.Add(new Toggle { targetGraphic = image, graphic = image });
         var sw = go.Add(new hornanudiochnage { On = BeaconOn, Off = BeaconOff });

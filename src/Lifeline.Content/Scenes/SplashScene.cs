@@ -21,8 +21,8 @@ public static class SplashScene
         var art = Ui.Node(canvas, "TitleArt");
         Ui.Stretch(art);
         art.Add(new Image { sprite = Art.TitleArt() });
-        var band = Ui.Box(canvas, "TitleBand", 0.5f, 0.16f, 620, 150, Ui.Shade, 28);
-        Ui.Label(band, "Title", "Lifeline", 96, 0.5f, 0.42f, 600, 110, Color.White, bold: true);
-        Ui.Label(band, "Tagline", "Every second counts", 28, 0.5f, 0.86f, 600, 36, Color.FromBytes(255, 214, 200));
+        var band = Ui.Box(canvas, new BoxSpec { Name = "TitleBand", Anchor = new(0.5f, 0.16f), Size = (620, 150), Color = Ui.Shade, CornerRadius = 28 });
+        Ui.Label(band, new LabelSpec { Name = "Title", Text = "Lifeline", FontSize = 96, Anchor = new(0.5f, 0.42f), Size = (600, 110), Bold = true });
+        Ui.Label(band, new LabelSpec { Name = "Tagline", Text = "Every second counts", FontSize = 28, Anchor = new(0.5f, 0.86f), Size = (600, 36), Color = Color.FromBytes(255, 214, 200) });
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Lifeline.Content.Scenes;
 
-/// <summary>Small builders for widget trees laid out in 1280×720 reference pixels (anchors: 0,0 top-left).</summary>
+/// <summary>The game's palette and small builders for widget trees laid out in 1280×720 reference pixels.</summary>
 public static class Ui
 {
     public static readonly Color Ink = Color.FromBytes(24, 32, 48);
@@ -33,65 +33,69 @@ public static class Ui
         return r;
     }
 
-    /// <summary>A fixed-size rectangle centred on an anchor point (fractions of the parent) plus an offset.</summary>
-    public static RectTransform Place(GameObject go, float ax, float ay, float width, float height, float dx = 0, float dy = 0)
+    /// <summary>A fixed-size rectangle centred on an anchor point of the parent, moved by an offset.</summary>
+    public static RectTransform Place(GameObject go, Anchor anchor, (float Width, float Height) size, (float X, float Y) offset = default)
     {
         var r = go.GetComponent<RectTransform>() ?? go.Add(new RectTransform());
-        r.anchorMin = r.anchorMax = new Vector2(ax, ay);
+        r.anchorMin = r.anchorMax = anchor.Point;
         r.pivot = new Vector2(0.5f, 0.5f);
-        r.anchoredPosition = new Vector2(dx, dy);
-        r.sizeDelta = new Vector2(width, height);
+        r.anchoredPosition = new Vector2(offset.X, offset.Y);
+        r.sizeDelta = new Vector2(size.Width, size.Height);
         return r;
     }
 
     public static GameObject Node(GameObject parent, string name, bool active = true) =>
         new(name, parent: parent.transform, active: active);
 
-    public static GameObject Panel(GameObject parent, string name, Color color, float radius = 0, bool active = true)
+    /// <summary>A named, placed object with no look of its own yet.</summary>
+    private static GameObject Placed(GameObject parent, WidgetSpec spec)
+    {
+        var go = Node(parent, spec.Name, spec.Active);
+        Place(go, spec.Anchor, spec.Size, spec.Offset);
+        return go;
+    }
+
+    /// <summary>A coloured rectangle filling its parent, e.g. a backdrop.</summary>
+    public static GameObject Panel(GameObject parent, string name, Color color, bool active = true)
     {
         var go = Node(parent, name, active);
         Stretch(go);
-        go.Add(new Image { color = color, cornerRadius = radius });
+        go.Add(new Image { color = color });
         return go;
     }
 
-    public static GameObject Box(GameObject parent, string name, float ax, float ay, float w, float h, Color color, float radius = 12, float dx = 0, float dy = 0, bool active = true)
+    public static GameObject Box(GameObject parent, BoxSpec spec)
     {
-        var go = Node(parent, name, active);
-        Place(go, ax, ay, w, h, dx, dy);
-        go.Add(new Image { color = color, cornerRadius = radius });
+        var go = Placed(parent, spec);
+        go.Add(new Image { color = spec.Color, cornerRadius = spec.CornerRadius });
         return go;
     }
 
-    public static Text Label(GameObject parent, string name, string text, int size, float ax, float ay, float w, float h, Color color, float dx = 0, float dy = 0, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Node(parent, name);
-        Place(go, ax, ay, w, h, dx, dy);
-        return go.Add(new Text { text = text, fontSize = size, color = color, bold = bold, alignment = align });
-    }
+    public static Text Label(GameObject parent, LabelSpec spec) =>
+        Placed(parent, spec).Add(new Text { text = spec.Text, fontSize = spec.FontSize, color = spec.Color, bold = spec.Bold, alignment = spec.Align });
 
-    /// <summary>A rounded button with a centred label child named "Text".</summary>
-    public static Button Button(GameObject parent, string name, string label, float ax, float ay, float w, float h, Color color, Action? onClick = null, float dx = 0, float dy = 0, int fontSize = 28, bool active = true)
+    public static Button Button(GameObject parent, ButtonSpec spec)
     {
-        var go = Node(parent, name, active);
-        Place(go, ax, ay, w, h, dx, dy);
-        var img = go.Add(new Image { color = color, cornerRadius = Math.Min(h / 2, 18) });
+        var go = Placed(parent, spec);
+        var img = go.Add(new Image { color = spec.Color, cornerRadius = Math.Min(spec.Size.Height / 2, 18) });
         var b = go.Add(new Button { targetGraphic = img });
-        if (onClick != null) b.onClick.AddListener(onClick);
+        if (spec.OnClick != null) b.onClick.AddListener(spec.OnClick);
         var t = Node(go, "Text");
         Stretch(t);
-        t.Add(new Text { text = label, fontSize = fontSize, color = Color.White, bold = true });
+        t.Add(new Text { text = spec.Text, fontSize = spec.FontSize, color = Color.White, bold = true });
         return b;
     }
 
-    /// <summary>A centred dialog card with a dimmed backdrop, a coloured header strip and a title.</summary>
-    public static GameObject Dialog(GameObject parent, string name, string title, string subtitle, Color accent, float width = 620, float height = 430, bool active = false)
+    /// <summary>A dialog's backdrop (returned, hidden unless asked) and, in <paramref name="card"/>, the card its content goes on.</summary>
+    public static GameObject Dialog(GameObject parent, DialogSpec spec, out GameObject card)
     {
-        var root = Panel(parent, name, Shade, 0, active);
-        var card = Box(root, "Card", 0.5f, 0.5f, width, height, Card, 24);
-        Box(card, "Header", 0.5f, 0f, width, 96, accent, 24, 0, 48);
-        Label(card, "Title", title, 44, 0.5f, 0f, width - 40, 80, Color.White, 0, 48, bold: true);
-        Label(card, "Subtitle", subtitle, 24, 0.5f, 0f, width - 60, 60, Ink, 0, 138);
+        var (width, height) = spec.Size;
+        var root = Panel(parent, spec.Name, Shade, spec.Active);
+        root.Add(new FocusScope());
+        card = Box(root, new BoxSpec { Name = "Card", Size = (width, height), Color = Card, CornerRadius = 24 });
+        Box(card, new BoxSpec { Name = "Header", Anchor = Anchor.Top, Size = (width, 96), Offset = (0, 48), Color = spec.Accent, CornerRadius = 24 });
+        Label(card, new LabelSpec { Name = "Title", Text = spec.Title, FontSize = 44, Anchor = Anchor.Top, Size = (width - 40, 80), Offset = (0, 48), Bold = true });
+        Label(card, new LabelSpec { Name = "Subtitle", Text = spec.Subtitle, FontSize = 24, Anchor = Anchor.Top, Size = (width - 60, 60), Offset = (0, 138), Color = Ink });
         return root;
     }
 }

@@ -18,6 +18,8 @@ public sealed class SettingsMenu : Component
     public Text? FullscreenText;
     public Image? FullscreenButton;
     public Text? MsaaNote;
+    /// <summary>The controls panel opened from this one.</summary>
+    public ControlsMenu? Controls;
 
     /// <summary>The settings edited; the running game's own unless set.</summary>
     public UserSettings Settings => _settings ?? UserSettings.Current;
@@ -39,8 +41,16 @@ public sealed class SettingsMenu : Component
 
     public void Close()
     {
+        Controls?.Close();
         Panel?.SetActive(false);
         Behind?.SetActive(true);
+    }
+
+    public void OpenControls()
+    {
+        if (Controls == null) return;
+        if (_settings != null) Controls.Use(_settings);
+        Controls.Open();
     }
 
     public void VolumeDown() { Settings.SetVolume(Settings.MasterVolume - UserSettings.VolumeStep); Refresh(); }

@@ -3,9 +3,12 @@ using Lifeline.Content.Scenes;
 
 namespace Lifeline.Content.Settings;
 
-/// <summary>Builds the settings panel and the gear button that opens it.</summary>
+/// <summary>Builds the settings panel (with its controls panel) and the gear button that opens it.</summary>
 public static class SettingsPanel
 {
+    // Rows from the card's top; the labels sit left of the centre, their controls to the right.
+    private const float RowVolume = 160, RowQuality = 260, RowNote = 322, RowFull = 390, RowControls = 470, LabelX = -220;
+
     private static Sprite? _gear;
 
     /// <summary>A round blue badge with a white gear.</summary>
@@ -15,43 +18,52 @@ public static class SettingsPanel
     /// Adds the panel (hidden) under <paramref name="canvas"/> and a gear button to <paramref name="host"/>
     /// at the given anchor and offset; the panel hides <paramref name="behind"/> while it is up.
     /// </summary>
-    public static SettingsMenu Build(GameObject canvas, GameObject host, GameObject? behind, float ax, float ay, float dx, float dy)
+    public static SettingsMenu Build(GameObject canvas, GameObject host, GameObject? behind, Anchor gearAnchor, (float X, float Y) gearOffset)
     {
-        var panel = Ui.Dialog(canvas, "SettingsPanel", "Settings", "", Ui.Blue, 680, 560);
-        var card = panel.transform.Find("Card")!.gameObject;
+        var panel = Ui.Dialog(canvas, new DialogSpec { Name = "SettingsPanel", Title = "Settings", Accent = Ui.Blue, Size = (680, 640) }, out var card);
         var menu = panel.Add(new SettingsMenu { Panel = panel, Behind = behind });
 
-        const float labelX = -220, rowVolume = 160, rowQuality = 260, rowNote = 322, rowFull = 390;
-        Ui.Label(card, "VolumeLabel", "Volume", 28, 0.5f, 0f, 180, 50, Ui.Ink, labelX, rowVolume, bold: true, align: TextAnchor.MiddleLeft);
-        Ui.Button(card, "VolumeDown", "\u2212", 0.5f, 0f, 60, 60, Ui.Blue, menu.VolumeDown, -60, rowVolume, 40);
-        var track = Ui.Box(card, "VolumeTrack", 0.5f, 0f, 200, 26, Color.FromBytes(210, 214, 222), 13, 80, rowVolume);
+        Ui.Label(card, RowLabel("VolumeLabel", "Volume", RowVolume));
+        Ui.Button(card, new ButtonSpec { Name = "VolumeDown", Text = "\u2212", FontSize = 40, Anchor = Anchor.Top, Size = (60, 60), Offset = (-60, RowVolume), Color = Ui.Blue, OnClick = menu.VolumeDown });
+        var track = Ui.Box(card, new BoxSpec { Name = "VolumeTrack", Anchor = Anchor.Top, Size = (200, 26), Offset = (80, RowVolume), Color = Color.FromBytes(210, 214, 222), CornerRadius = 13 });
         var barObj = Ui.Node(track, "VolumeBar");
         Ui.Stretch(barObj);
         menu.VolumeBar = barObj.Add(new Image { color = Ui.Green, filled = true, fillMethod = FillMethod.Horizontal, cornerRadius = 13 });
-        Ui.Button(card, "VolumeUp", "+", 0.5f, 0f, 60, 60, Ui.Blue, menu.VolumeUp, 220, rowVolume, 40);
-        menu.VolumeText = Ui.Label(card, "VolumeValue", "", 24, 0.5f, 0f, 80, 40, Ui.Ink, 80, rowVolume + 36);
+        Ui.Button(card, new ButtonSpec { Name = "VolumeUp", Text = "+", FontSize = 40, Anchor = Anchor.Top, Size = (60, 60), Offset = (220, RowVolume), Color = Ui.Blue, OnClick = menu.VolumeUp });
+        menu.VolumeText = Ui.Label(card, new LabelSpec { Name = "VolumeValue", Text = "", FontSize = 24, Anchor = Anchor.Top, Size = (80, 40), Offset = (80, RowVolume + 36), Color = Ui.Ink });
 
-        Ui.Label(card, "QualityLabel", "Graphics", 28, 0.5f, 0f, 180, 50, Ui.Ink, labelX, rowQuality, bold: true, align: TextAnchor.MiddleLeft);
-        menu.LowButton = Ui.Button(card, "QualityLow", "Low", 0.5f, 0f, 120, 56, Ui.Grey, menu.SetLow, -40, rowQuality, 26).GetComponent<Image>();
-        menu.MediumButton = Ui.Button(card, "QualityMedium", "Medium", 0.5f, 0f, 120, 56, Ui.Grey, menu.SetMedium, 90, rowQuality, 26).GetComponent<Image>();
-        menu.HighButton = Ui.Button(card, "QualityHigh", "High", 0.5f, 0f, 120, 56, Ui.Grey, menu.SetHigh, 220, rowQuality, 26).GetComponent<Image>();
-        menu.MsaaNote = Ui.Label(card, "MsaaNote", "", 20, 0.5f, 0f, 600, 30, Color.FromBytes(90, 98, 116), 0, rowNote);
-        Ui.Label(card, "DeviceNote", "", 17, 0.5f, 0f, 640, 24, Color.FromBytes(110, 118, 136), 0, rowNote + 30).gameObject.Add(new GraphicsDeviceNote());
+        Ui.Label(card, RowLabel("QualityLabel", "Graphics", RowQuality));
+        menu.LowButton = Ui.Button(card, QualityButton("QualityLow", "Low", -40, menu.SetLow)).GetComponent<Image>();
+        menu.MediumButton = Ui.Button(card, QualityButton("QualityMedium", "Medium", 90, menu.SetMedium)).GetComponent<Image>();
+        menu.HighButton = Ui.Button(card, QualityButton("QualityHigh", "High", 220, menu.SetHigh)).GetComponent<Image>();
+        menu.MsaaNote = Ui.Label(card, new LabelSpec { Name = "MsaaNote", Text = "", FontSize = 20, Anchor = Anchor.Top, Size = (600, 30), Offset = (0, RowNote), Color = Color.FromBytes(90, 98, 116) });
+        Ui.Label(card, new LabelSpec { Name = "DeviceNote", Text = "", FontSize = 17, Anchor = Anchor.Top, Size = (640, 24), Offset = (0, RowNote + 30), Color = Color.FromBytes(110, 118, 136) }).gameObject.Add(new GraphicsDeviceNote());
 
-        Ui.Label(card, "FullscreenLabel", "Full screen", 28, 0.5f, 0f, 180, 50, Ui.Ink, labelX, rowFull, bold: true, align: TextAnchor.MiddleLeft);
-        var full = Ui.Button(card, "FullscreenToggle", "Off", 0.5f, 0f, 160, 56, Ui.Grey, menu.ToggleFullscreen, 20, rowFull, 26);
+        Ui.Label(card, RowLabel("FullscreenLabel", "Full screen", RowFull));
+        var full = Ui.Button(card, new ButtonSpec { Name = "FullscreenToggle", Text = "Off", FontSize = 26, Anchor = Anchor.Top, Size = (160, 56), Offset = (20, RowFull), Color = Ui.Grey, OnClick = menu.ToggleFullscreen });
         menu.FullscreenButton = full.GetComponent<Image>();
         menu.FullscreenText = full.transform.Find("Text")!.gameObject.GetComponent<Text>();
 
-        Ui.Button(card, "SettingsClose", "Close", 0.5f, 1f, 220, 64, Ui.Green, menu.Close, 0, -52, 30);
+        Ui.Label(card, RowLabel("ControlsLabel", "Controls", RowControls));
+        // Over the settings panel: built after it on the same canvas.
+        menu.Controls = ControlsPanel.Build(canvas);
+        Ui.Button(card, new ButtonSpec { Name = "ControlsButton", Text = "Keys and pad", FontSize = 26, Anchor = Anchor.Top, Size = (240, 56), Offset = (60, RowControls), Color = Ui.Blue, OnClick = menu.OpenControls });
+
+        Ui.Button(card, new ButtonSpec { Name = "SettingsClose", Text = "Close", FontSize = 30, Anchor = Anchor.Bottom, Size = (220, 64), Offset = (0, -52), Color = Ui.Green, OnClick = menu.Close }).isDefault = true;
 
         var gear = Ui.Node(host, "SettingsButton");
-        Ui.Place(gear, ax, ay, 76, 76, dx, dy);
+        Ui.Place(gear, gearAnchor, (76, 76), gearOffset);
         var img = gear.Add(new Image { sprite = GearIcon });
         var button = gear.Add(new Button { targetGraphic = img });
         button.onClick.AddListener(menu.Open);
         return menu;
     }
+
+    private static LabelSpec RowLabel(string name, string text, float row) =>
+        new() { Name = name, Text = text, FontSize = 28, Anchor = Anchor.Top, Size = (180, 50), Offset = (LabelX, row), Color = Ui.Ink, Bold = true, Align = TextAnchor.MiddleLeft };
+
+    private static ButtonSpec QualityButton(string name, string text, float x, Action onClick) =>
+        new() { Name = name, Text = text, FontSize = 26, Anchor = Anchor.Top, Size = (120, 56), Offset = (x, RowQuality), Color = Ui.Grey, OnClick = onClick };
 
     private static Sprite MakeGear()
     {

@@ -35,6 +35,11 @@ public sealed partial class JitterPhysics
     // begins one collision, not one per triangle.
     private readonly Dictionary<long, int> _touching = new(512);
     private readonly List<long> _forget = new();
+    // Pairs that stopped touching and the step they parted at: touching again within RetouchSteps
+    // goes on with the same collision, so a push that chatters against a car is one bump, not several.
+    private readonly Dictionary<long, long> _parted = new();
+    private long _steps;
+    private const int RetouchSteps = 15;
 
     private static long PairKey(ColliderEntry a, ColliderEntry b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -49,6 +54,7 @@ public sealed partial class JitterPhysics
         _touching.TryGetValue(key, out var n);
         _touching[key] = n + 1;
         if (n > 0) return;
+        if (_parted.Remove(key, out var at) && _steps - at <= RetouchSteps) return;
         var c0 = data.Contact0;
         var p = FromJ(a.Body1.Position) + FromJ(c0.RelativePosition1);
         _pending.Add(new PendingContact
@@ -68,8 +74,23 @@ public sealed partial class JitterPhysics
         if (!_byShapeId.TryGetValue(data.Key.Key1, out var ea) || !_byShapeId.TryGetValue(data.Key.Key2, out var eb)) return;
         var key = PairKey(ea, eb);
         if (!_touching.TryGetValue(key, out var n)) return;
-        if (n <= 1) _touching.Remove(key);
+        if (n <= 1)
+        {
+            _touching.Remove(key);
+            _parted[key] = _steps;
+        }
         else _touching[key] = n - 1;
+    }
+
+    /// <summary>Counts a step and lets go of pairs that parted long enough ago to begin afresh.</summary>
+    private void CountStep()
+    {
+        _steps++;
+        if (_parted.Count < 64) return;
+        _forget.Clear();
+        foreach (var (k, at) in _parted)
+            if (_steps - at > RetouchSteps) _forget.Add(k);
+        foreach (var k in _forget) _parted.Remove(k);
     }
 
     private void ForgetTouches(ColliderEntry e)

@@ -328,6 +328,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                 SyncStatic(_statics[_staticCursor++]);
             }
         }
+        CountStep();
         _jw.Step(dt, false);
         for (int i = 0; i < _simulated.Count; i++) _simulated[i].AfterStep();
         FindTriggerOverlaps();

@@ -5,7 +5,12 @@ namespace Lifeline.Engine.Bodies;
 /// <summary>Scene queries; answered by the physics backend when one is installed.</summary>
 public static class Physics
 {
-    public static Vector3 gravity = new(0, -9.81f, 0);
+    /// <summary>The current world's gravity (read when its physics is installed).</summary>
+    public static Vector3 gravity
+    {
+        get => World.Current.Gravity;
+        set => World.Current.Gravity = value;
+    }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {

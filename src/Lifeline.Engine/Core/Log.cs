@@ -1,15 +1,28 @@
 namespace Lifeline.Engine.Core;
 
-/// <summary>The debug log: console, an optional log file, and the recent lines for tests to read.</summary>
+/// <summary>
+/// The debug log: console, an optional log file, and the recent lines for tests to read. The console
+/// and the file are the process's own; the recent lines belong to the world of the writing thread
+/// (lines written outside any world reach only the console and the file). Writing a line never
+/// throws: a console or file that cannot take it (a full disk, a closed pipe) loses the line, and the
+/// file is tried again a few seconds later.
+/// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<(LogLevel Level, string Text)> Recent = new();
-    private static StreamWriter? _file;
+    private static readonly object FileGate = new();
+    // The process's log file (one per run of the executable).
+    private static LogFile? _file;
+    private static volatile bool _console = true;
 
-    /// <summary>Echo to the console (off in tests that want a quiet run).</summary>
-    public static bool Console { get; set; } = true;
-    public static int MaxRecent { get; set; } = 20000;
+    /// <summary>Echo to the console (off in tests and benchmarks that want a quiet run).</summary>
+    public static bool Console { get => _console; set => _console = value; }
+
+    /// <summary>How many recent lines the current world keeps.</summary>
+    public static int MaxRecent
+    {
+        get => World.Current.LogState.MaxRecent;
+        set => World.Current.LogState.MaxRecent = Math.Max(2, value);
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
@@ -17,75 +30,87 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        lock (Gate)
+        if (World.CurrentOrNull is { } world)
         {
-            if (Recent.Count >= MaxRecent) Recent.RemoveRange(0, MaxRecent / 2);
-            Recent.Add((level, message));
-            var line = level switch
+            var s = world.LogState;
+            lock (s.Gate)
             {
-                LogLevel.Warning => "warning: " + message,
-                LogLevel.Error => "error: " + message,
-                _ => message,
-            };
-            if (Console)
-            {
-                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
-                else System.Console.WriteLine(line);
+                if (s.Recent.Count >= s.MaxRecent) s.Recent.RemoveRange(0, s.MaxRecent / 2);
+                s.Recent.Add((level, message));
             }
-            if (_file != null)
-            {
-                _file.WriteLine($"{DateTime.UtcNow:O} {line}");
-                _file.Flush();
-            }
+        }
+        var line = level switch
+        {
+            LogLevel.Warning => "warning: " + message,
+            LogLevel.Error => "error: " + message,
+            _ => message,
+        };
+        lock (FileGate)
+        {
+            if (_console) Say(line, level == LogLevel.Error);
+            _file?.Append(line);
         }
     }
 
-    /// <summary>Also writes the log to a file (appending).</summary>
-    public static void OpenFile(string path)
+    /// <summary>A line straight to the console (standard error when <paramref name="error"/>), never throwing: a console that cannot take it loses the line.</summary>
+    public static void Say(string line, bool error = false)
     {
-        lock (Gate)
+        try
+        {
+            if (error) System.Console.Error.WriteLine(line);
+            else System.Console.WriteLine(line);
+        }
+        catch (Exception) { } // nowhere left to say it
+    }
+
+    /// <summary>Also writes the log to a file (appending); a file that fails is tried again after <paramref name="retrySeconds"/>.</summary>
+    public static void OpenFile(string path, double retrySeconds = 5)
+    {
+        lock (FileGate)
         {
             _file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-            }
-            catch (Exception e)
-            {
-                _file = null;
-                System.Console.Error.WriteLine($"warning: cannot open log file {path}: {e.Message}");
-            }
+            _file = new LogFile(path, retrySeconds);
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (FileGate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
+    /// <summary>The current world's recent lines.</summary>
     public static IReadOnlyList<string> Lines()
     {
-        lock (Gate) return Recent.Select(r => r.Text).ToList();
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Select(r => r.Text).ToList();
     }
 
     public static IReadOnlyList<string> Lines(LogLevel level)
     {
-        lock (Gate) return Recent.Where(r => r.Level == level).Select(r => r.Text).ToList();
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Where(r => r.Level == level).Select(r => r.Text).ToList();
     }
 
     public static bool Contains(string text)
     {
-        lock (Gate) return Recent.Any(r => r.Text == text);
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Any(r => r.Text == text);
     }
 
     public static int Count(string text)
     {
-        lock (Gate) return Recent.Count(r => r.Text == text);
+        var s = World.Current.LogState;
+        lock (s.Gate) return s.Recent.Count(r => r.Text == text);
     }
 
     public static void ClearRecent()
     {
-        lock (Gate) Recent.Clear();
+        if (World.CurrentOrNull is not { } world) return;
+        var s = world.LogState;
+        lock (s.Gate) s.Recent.Clear();
     }
 }

@@ -6,7 +6,14 @@ public static class Time
     internal static TimeState S => World.Current.TimeState;
 
     /// <summary>Scaled step of this frame (the fixed step while a physics step runs). 0 while the time scale is 0.</summary>
-    public static float deltaTime => S.InFixedStep ? S.FixedDelta * S.Scale : (float)(S.FrameDelta * S.Scale);
+    public static float deltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.InFixedStep ? s.FixedDelta * s.Scale : (float)(s.FrameDelta * s.Scale);
+        }
+    }
     public static float unscaledDeltaTime => (float)S.FrameDelta;
     public static float fixedDeltaTime { get => S.FixedDelta; set => S.FixedDelta = value > 0 ? value : 0.02f; }
 

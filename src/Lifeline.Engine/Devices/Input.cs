@@ -3,58 +3,141 @@ using System.Numerics;
 namespace Lifeline.Engine.Devices;
 
 /// <summary>
-/// Keyboard, pointer and gamepad state for this frame. The window fills it from the device; tests
-/// and the autopilot inject it. "Down" and "Up" are true for the one frame of the change.
+/// Keyboard, pointer and gamepad state for this frame, of the current world. The window fills it from
+/// the device; tests and the autopilot inject it. "Down" and "Up" are true for the one frame after the
+/// change, and a press that began and ended between two frames still counts as one down and one up.
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] Held = new bool[64], Prev = new bool[64];
-    private static bool _pointerHeld, _pointerPrev;
-    private static readonly float[] Axes = new float[8];
+    /// <summary>A stick or trigger beyond this counts as the gamepad being used.</summary>
+    public const float PadActivity = 0.3f;
 
-    public static Vector2 pointerPosition { get; private set; }
-    public static bool anyKey { get; private set; }
+    private static InputState S => World.Current.InputState;
 
-    public static bool GetKey(KeyCode k) => Held[(int)k];
-    public static bool GetKeyDown(KeyCode k) => Held[(int)k] && !Prev[(int)k];
-    public static bool GetKeyUp(KeyCode k) => !Held[(int)k] && Prev[(int)k];
+    public static Vector2 pointerPosition => S.PointerPosition;
+    public static bool anyKey => S.AnyKey;
 
-    public static bool GetPointer() => _pointerHeld;
-    public static bool GetPointerDown() => _pointerHeld && !_pointerPrev;
-    public static bool GetPointerUp() => !_pointerHeld && _pointerPrev;
+    /// <summary>A key or gamepad button went down this frame, or a stick or trigger is pushed: the player is on the keyboard or a pad.</summary>
+    public static bool keyOrPadUsed
+    {
+        get
+        {
+            var s = S;
+            for (int i = 1; i < s.Held.Length; i++)
+                if (s.Pressed[i] || (s.Held[i] && !s.Prev[i])) return true;
+            for (int i = 1; i < s.Buttons.Length; i++)
+                if (s.Buttons[i] && !s.ButtonsPrev[i]) return true;
+            foreach (var a in s.Axes)
+                if (MathF.Abs(a) > PadActivity) return true;
+            return false;
+        }
+    }
+
+    public static bool GetKey(KeyCode k) => S.Held[(int)k];
+    public static bool GetKeyDown(KeyCode k)
+    {
+        var s = S;
+        int i = (int)k;
+        return s.Pressed[i] || (s.Held[i] && !s.Prev[i]);
+    }
+
+    public static bool GetKeyUp(KeyCode k)
+    {
+        var s = S;
+        return !s.Held[(int)k] && s.Prev[(int)k];
+    }
+
+    public static bool GetButton(GamepadButton b) => S.Buttons[(int)b];
+    public static bool GetButtonDown(GamepadButton b)
+    {
+        var s = S;
+        return s.Buttons[(int)b] && !s.ButtonsPrev[(int)b];
+    }
+
+    public static bool GetPointer() => S.PointerHeld;
+    /// <summary>The pointer was pressed since the last frame (also when it was let go again before this frame).</summary>
+    public static bool GetPointerDown() => S.PointerPressed;
+    /// <summary>The pointer was let go since the last frame.</summary>
+    public static bool GetPointerUp() => S.PointerReleased;
+    /// <summary>The pointer moved since the last frame.</summary>
+    public static bool pointerMoved
+    {
+        get
+        {
+            var s = S;
+            return s.PointerPosition != s.PointerPrevPosition;
+        }
+    }
 
     /// <summary>Gamepad axes: 0 left stick x, 1 left stick y, 4 left trigger, 5 right trigger (0..1).</summary>
-    public static float GetAxisRaw(int axis) => Axes[axis];
+    public static float GetAxisRaw(int axis) => S.Axes[axis];
 
     // --- Feeding (device backends, tests, autopilot) ---
 
     /// <summary>Call once at the start of each frame before setting this frame's state.</summary>
     public static void NextFrame()
     {
-        Array.Copy(Held, Prev, Held.Length);
-        _pointerPrev = _pointerHeld;
+        var s = S;
+        Array.Copy(s.Held, s.Prev, s.Held.Length);
+        Array.Clear(s.Pressed);
+        Array.Copy(s.Buttons, s.ButtonsPrev, s.Buttons.Length);
+        s.PointerPrev = s.PointerHeld;
+        s.PointerPressed = s.PointerReleased = false;
+        s.PointerPrevPosition = s.PointerPosition;
     }
 
     public static void SetKey(KeyCode k, bool held)
     {
-        Held[(int)k] = held;
-        anyKey = Array.IndexOf(Held, true) >= 0;
+        var s = S;
+        s.Held[(int)k] = held;
+        s.AnyKey = Array.IndexOf(s.Held, true) >= 0;
     }
 
+    /// <summary>A key press the device reported since the last frame, even if the key is up again already.</summary>
+    public static void AddKeyPress(KeyCode k)
+    {
+        var s = S;
+        s.Pressed[(int)k] = true;
+    }
+
+    public static void SetButton(GamepadButton b, bool held)
+    {
+        S.Buttons[(int)b] = held;
+    }
+
+    /// <summary>The pointer's position and whether it is held; a change of the held state counts as a press or a release.</summary>
     public static void SetPointer(Vector2 screenPosition, bool held)
     {
-        pointerPosition = screenPosition;
-        _pointerHeld = held;
+        var s = S;
+        s.PointerPosition = screenPosition;
+        if (held && !s.PointerHeld) s.PointerPressed = true;
+        else if (!held && s.PointerHeld) s.PointerReleased = true;
+        s.PointerHeld = held;
     }
 
-    public static void SetAxis(int axis, float value) => Axes[axis] = Math.Clamp(value, -1f, 1f);
+    /// <summary>Press and release edges the device reported since the last frame (a quick tap gives both with the pointer up).</summary>
+    public static void AddPointerEdges(bool pressed, bool released)
+    {
+        var s = S;
+        s.PointerPressed |= pressed;
+        s.PointerReleased |= released;
+    }
+
+    public static void SetAxis(int axis, float value)
+    {
+        S.Axes[axis] = Math.Clamp(value, -1f, 1f);
+    }
 
     public static void Reset()
     {
-        Array.Clear(Held);
-        Array.Clear(Prev);
-        Array.Clear(Axes);
-        _pointerHeld = _pointerPrev = false;
-        anyKey = false;
+        var s = S;
+        Array.Clear(s.Held);
+        Array.Clear(s.Prev);
+        Array.Clear(s.Pressed);
+        Array.Clear(s.Buttons);
+        Array.Clear(s.ButtonsPrev);
+        Array.Clear(s.Axes);
+        s.PointerHeld = s.PointerPrev = s.PointerPressed = s.PointerReleased = false;
+        s.AnyKey = false;
     }
 }

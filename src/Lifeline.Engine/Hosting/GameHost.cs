@@ -9,14 +9,15 @@ public sealed class GameHost : IDisposable
     public World World { get; }
     public double Step { get; set; }
 
+    /// <summary>A new world, current on this thread from now on, with <paramref name="store"/> (or one in memory).</summary>
     public GameHost(Action<World> setup, double step = 1.0 / 60, IKeyValueStore? store = null)
     {
         Step = step;
-        World = World.Create();
-        Input.Reset();
-        EventSystem.currentSelectedGameObject = null;
-        Screen.sleepTimeout = SleepTimeout.SystemSetting;
-        Prefs.Store = store ?? new MemoryStore();
+        World = new World();
+        if (store != null) World.Store = store;
+        World.MakeCurrent();
+        // Says so on screen while progress cannot be saved, and keeps trying.
+        World.Hooks.Add(new SaveNotice(World));
         setup(World);
     }
 
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
 
     public void Frame()
     {
+        World.MakeCurrent();
         Input.NextFrame();
         World.Frame(Step);
     }

@@ -7,12 +7,16 @@ public sealed class JavaClass : IDisposable
 {
     private readonly string _className;
     public bool Disposed { get; private set; }
-    public static int LiveHandles { get; private set; }
+    private readonly PlatformState _platform;
+
+    /// <summary>Handles of the current world not yet disposed.</summary>
+    public static int LiveHandles => World.Current.PlatformState.JavaHandles;
 
     public JavaClass(string className)
     {
         _className = className;
-        LiveHandles++;
+        _platform = World.Current.PlatformState;
+        _platform.JavaHandles++;
     }
 
     public T GetStatic<T>(string field)
@@ -29,6 +33,6 @@ public sealed class JavaClass : IDisposable
     {
         if (Disposed) return;
         Disposed = true;
-        LiveHandles--;
+        _platform.JavaHandles--;
     }
 }

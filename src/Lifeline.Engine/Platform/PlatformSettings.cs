@@ -15,6 +15,11 @@ public sealed class PlatformSettings
     public bool BridgeFails;
     /// <summary>Extra address scheme allowed besides http and https (the store pages).</summary>
     public string StoreScheme = "market";
+    /// <summary>
+    /// The store's web pages: nothing on a desktop answers a store-scheme address, so
+    /// "market://details?id=X" opens this address followed by "details?id=X". Empty keeps the store scheme.
+    /// </summary>
+    public string StoreWebPages = "https://play.google.com/store/apps/";
     /// <summary>When false, addresses are logged instead of handed to the desktop (tests, headless).</summary>
     public bool OpenAddresses;
     public string DataDir = DefaultDataDir();

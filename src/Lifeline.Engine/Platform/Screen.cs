@@ -1,12 +1,13 @@
-using System.Diagnostics;
-
 namespace Lifeline.Engine.Platform;
 
+/// <summary>The current world's screen: size in pixels, sleep time-out, dots per inch.</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 1280;
-    public static int height { get; set; } = 720;
+    private static PlatformState S => World.Current.PlatformState;
+
+    public static int width { get => S.ScreenWidth; set => S.ScreenWidth = value; }
+    public static int height { get => S.ScreenHeight; set => S.ScreenHeight = value; }
     /// <summary>Screen sleep time-out; <see cref="SleepTimeout.NeverSleep"/> keeps the display on.</summary>
-    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
-    public static float dpi { get; set; } = 96f;
+    public static int sleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
+    public static float dpi { get => S.Dpi; set => S.Dpi = value; }
 }

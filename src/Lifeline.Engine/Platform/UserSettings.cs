@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Lifeline.Engine.Platform;
 
 /// <summary>
-/// The player's machine settings (volume, graphics quality, full screen), kept in settings.json in the
+/// The player's machine settings (volume, graphics quality, full screen, driving keys), kept in settings.json in the
 /// data folder, apart from the progress store. A missing, malformed or out-of-range file never stops the
 /// game: each bad value falls back to its default on its own, with a warning.
 /// </summary>
@@ -19,9 +19,15 @@ public sealed class UserSettings
     private const long MaxFileBytes = 64 * 1024;
 
     private float _volume = DefaultVolume;
+    // A folder stands where the file should be, and the player has been told.
+    private bool _inTheWayReported;
 
-    /// <summary>The settings the running game uses; the settings panel edits these.</summary>
-    public static UserSettings Current { get; set; } = new();
+    /// <summary>The settings the current world uses; the settings panel edits these.</summary>
+    public static UserSettings Current
+    {
+        get => World.Current.PlatformState.UserSettings;
+        set => World.Current.PlatformState.UserSettings = value ?? new UserSettings();
+    }
 
     /// <summary>Master volume, 0..1.</summary>
     public float MasterVolume
@@ -32,6 +38,9 @@ public sealed class UserSettings
 
     public GraphicsQuality Quality { get; set; } = DefaultQuality;
     public bool Fullscreen { get; set; }
+
+    /// <summary>The driving keys (two per action); the gamepad's controls are fixed.</summary>
+    public KeyBindings Controls { get; } = new();
 
     /// <summary>Multisampling needs a new window, so it follows the quality at start-up only.</summary>
     public bool Msaa => Quality == GraphicsQuality.High;
@@ -84,6 +93,12 @@ public sealed class UserSettings
         string text;
         try
         {
+            if (NotAFile(path) is { } what)
+            {
+                s.Warn(what);
+                s._inTheWayReported = Directory.Exists(path);
+                return s;
+            }
             var info = new FileInfo(path);
             if (!info.Exists)
             {
@@ -105,6 +120,17 @@ public sealed class UserSettings
         }
         s.Read(text, path);
         return s;
+    }
+
+    /// <summary>What stands where the settings file should be when it is not a file (a folder, a broken link); null otherwise.</summary>
+    private static string? NotAFile(string path)
+    {
+        if (Directory.Exists(path))
+            return $"The settings file {path} is a folder, not a file; using the default settings (move the folder away to keep settings).";
+        var link = new FileInfo(path).LinkTarget;
+        if (link != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is not { Exists: true })
+            return $"The settings file {path} is a link to {link}, which does not exist; using the default settings.";
+        return null;
     }
 
     private void Read(string text, string path)
@@ -149,12 +175,87 @@ public sealed class UserSettings
                         else
                             Warn($"Setting fullscreen in {path} must be true or false, not {v.GetRawText()}; using false.");
                         break;
+                    case "controls":
+                        ReadControls(v, path);
+                        break;
                     default:
                         Warn($"Unknown setting '{p.Name}' in {path} is ignored.");
                         break;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// "controls": { "accelerate": ["W", "Up"], ... }: up to two key names per action. A bad entry keeps
+    /// that action's default keys; a key named twice stays with the action named last.
+    /// </summary>
+    private void ReadControls(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            Warn($"Setting controls in {path} must be an object of actions and their keys, not {v.GetRawText()}; using the default keys.");
+            return;
+        }
+        foreach (var entry in v.EnumerateObject())
+        {
+            if (!KeyBindings.TryParseAction(entry.Name, out var action))
+            {
+                Warn($"Unknown control '{entry.Name}' in {path} is ignored (the controls are {string.Join(", ", KeyBindings.Actions.Select(KeyBindings.FileName))}).");
+                continue;
+            }
+            if (!TryReadKeys(entry.Value, out var keys, out var why))
+            {
+                Warn($"Control {entry.Name} in {path} {why}; keeping {KeyNames.FileName(KeyBindings.Default(action, 0))}" +
+                    (KeyBindings.Default(action, 1) is var second && second != KeyCode.None ? $" and {KeyNames.FileName(second)}." : "."));
+                continue;
+            }
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                var key = slot < keys.Count ? keys[slot] : KeyCode.None;
+                if (key != KeyCode.None && Controls.ActionOf(key) is { } other && other != action)
+                    Warn($"Key {KeyNames.FileName(key)} is named for both {KeyBindings.FileName(other)} and {entry.Name} in {path}; it stays with {entry.Name}.");
+                Controls.Bind(action, slot, key);
+            }
+        }
+    }
+
+    private static bool TryReadKeys(JsonElement v, out List<KeyCode> keys, out string why)
+    {
+        keys = new List<KeyCode>(KeyBindings.Slots);
+        var names = v.ValueKind switch
+        {
+            JsonValueKind.String => new[] { v },
+            JsonValueKind.Array => v.EnumerateArray().ToArray(),
+            _ => null,
+        };
+        // An empty list is an action the player left without a key.
+        if (names == null || names.Length > KeyBindings.Slots)
+        {
+            why = $"must be one key name or a list of up to two, not {v.GetRawText()}";
+            return false;
+        }
+        foreach (var n in names)
+        {
+            if (n.ValueKind != JsonValueKind.String || !KeyNames.TryParse(n.GetString(), out var key))
+            {
+                why = $"names a key the game does not know ({n.GetRawText()})";
+                return false;
+            }
+            if (KeyBindings.IsReserved(key))
+            {
+                why = $"names {KeyNames.FileName(key)}, which the game keeps for itself";
+                return false;
+            }
+            if (keys.Contains(key))
+            {
+                why = $"names {KeyNames.FileName(key)} twice";
+                return false;
+            }
+            keys.Add(key);
+        }
+        why = "";
+        return true;
     }
 
     private void Warn(string message)
@@ -175,6 +276,15 @@ public sealed class UserSettings
             w.WriteNumber("masterVolume", Math.Round(MasterVolume, 3));
             w.WriteString("quality", Name(Quality));
             w.WriteBoolean("fullscreen", Fullscreen);
+            w.WriteStartObject("controls");
+            foreach (var a in KeyBindings.Actions)
+            {
+                w.WriteStartArray(KeyBindings.FileName(a));
+                for (int slot = 0; slot < KeyBindings.Slots; slot++)
+                    if (Controls.Key(a, slot) is var k && k != KeyCode.None) w.WriteStringValue(KeyNames.FileName(k));
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
@@ -187,6 +297,13 @@ public sealed class UserSettings
     public bool Save()
     {
         if (FilePath == null) return false;
+        if (Directory.Exists(FilePath))
+        {
+            // Said once, when the settings were loaded or at the first save.
+            if (!_inTheWayReported) Log.Warn($"The settings could not be saved to {FilePath}: a folder is in the way.");
+            _inTheWayReported = true;
+            return false;
+        }
         var tmp = FilePath + ".tmp";
         try
         {
@@ -249,6 +366,20 @@ public sealed class UserSettings
     public void SetFullscreen(bool on)
     {
         Fullscreen = on;
+        Commit();
+    }
+
+    /// <summary>Binds a driving key (it leaves any other action that had it) and saves; false for a key the game keeps.</summary>
+    public bool SetControl(DriveAction action, int slot, KeyCode key)
+    {
+        if (!Controls.Bind(action, slot, key)) return false;
+        Commit();
+        return true;
+    }
+
+    public void ResetControls()
+    {
+        Controls.ResetToDefaults();
         Commit();
     }
 

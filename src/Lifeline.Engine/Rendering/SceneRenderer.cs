@@ -137,11 +137,9 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         long ui2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface)
         {
-            var items = UiSystem.Items;
-            int native = UiSystem.NativeStart;
-            UiRenderer.DrawItems(items[..native]);
+            UiSystem.DrawLaidOutBelowNativeLayer(world);
             Gui.Render(world);
-            UiRenderer.DrawItems(items[native..]);
+            UiSystem.DrawNativeLayer();
         }
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();

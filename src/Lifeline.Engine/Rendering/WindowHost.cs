@@ -104,7 +104,7 @@ public static class WindowHost
             HandleWindowKeys(o, renderer);
             Screen.width = Raylib.GetScreenWidth();
             Screen.height = Raylib.GetScreenHeight();
-            UiSystem.HandlePointer(world, Input.pointerPosition, Input.GetPointer(), Screen.width, Screen.height);
+            UiSystem.HandleInput(world, Screen.width, Screen.height);
             o.BeforeFrame?.Invoke();
 
             simulated += dt;

@@ -8,9 +8,16 @@ public static class Audio
         public float MasterVolume { get; set; } = 1f;
     }
 
-    public static IAudioBackend Backend { get; set; } = new Silent();
+    /// <summary>The current world's sound output; silent until <see cref="Init"/> opens a device.</summary>
+    public static IAudioBackend Backend
+    {
+        get => World.Current.AudioBackend;
+        set => World.Current.AudioBackend = value ?? new Silent();
+    }
+
     public static bool IsSilent => Backend is Silent;
     public static void UseSilent() => Backend = new Silent();
+    internal static IAudioBackend NewSilent() => new Silent();
 
     /// <summary>
     /// Opens the audio output device. Without one (or without the native library) the game keeps the

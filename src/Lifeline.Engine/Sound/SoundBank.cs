@@ -9,7 +9,7 @@ public static class SoundBank
 {
     public const int Rate = 22050;
     private static readonly object Gate = new();
-    private static AudioClip? _horn, _siren, _engine, _chime, _key, _button, _menu, _level;
+    private static AudioClip? _horn, _siren, _engine, _chime, _key, _button, _menu, _level, _impact, _screech;
 
     public static AudioClip Horn => Get(ref _horn, MakeHorn);
     public static AudioClip Siren => Get(ref _siren, MakeSiren);
@@ -19,14 +19,18 @@ public static class SoundBank
     public static AudioClip ButtonClick => Get(ref _button, MakeButtonClick);
     public static AudioClip MenuMusic => Get(ref _menu, MakeMenuMusic);
     public static AudioClip LevelMusic => Get(ref _level, MakeLevelMusic);
+    /// <summary>A crash: a body thump, a crunch and a metal clank, played louder for harder hits.</summary>
+    public static AudioClip Impact => Get(ref _impact, MakeImpact);
+    /// <summary>Tyres sliding on tarmac, looped while they slide.</summary>
+    public static AudioClip TyreScreech => Get(ref _screech, MakeScreech);
 
     /// <summary>Every clip, made now if not yet.</summary>
-    public static IReadOnlyList<AudioClip> All => new[] { Horn, Siren, EngineLoop, CheckpointChime, KeyClick, ButtonClick, MenuMusic, LevelMusic };
+    public static IReadOnlyList<AudioClip> All => new[] { Horn, Siren, EngineLoop, CheckpointChime, KeyClick, ButtonClick, MenuMusic, LevelMusic, Impact, TyreScreech };
 
     /// <summary>Makes every clip (start-up), so none is synthesized in the middle of play.</summary>
     public static void Load() => _ = All;
 
-    /// <summary>A clip by its name ("horn", "siren", "engine", "chime", "key", "click", "menu music", "level music"); null when unknown.</summary>
+    /// <summary>A clip by its name ("horn", "siren", "engine", "chime", "key", "click", "menu music", "level music", "impact", "screech"); null when unknown.</summary>
     public static AudioClip? Find(string name)
     {
         foreach (var c in All)
@@ -245,6 +249,68 @@ public static class SoundBank
             }
         }
         return new AudioClip("level music", Normalize(buf, 0.7f), Rate);
+    }
+
+    private static AudioClip MakeImpact()
+    {
+        // A falling low thump (the body), a dull crunch of noise, a few inharmonic metal partials and
+        // two late rattles of debris; over in 0.7 s.
+        const float len = 0.7f;
+        var s = new float[(int)(len * Rate)];
+        var rng = new System.Random(23);
+        double phase = 0;
+        float low = 0;
+        float[] partials = { 312f, 527f, 801f, 1133f, 1689f };
+        float[] rattles = { 0.09f, 0.17f };
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            double f = 45 + 60 * Math.Exp(-t * 14);
+            phase += f / Rate;
+            float thump = MathF.Min(1, t / 0.002f) * MathF.Exp(-t * 9f) * Sine(phase);
+            float noise = (float)(rng.NextDouble() * 2 - 1);
+            // A one-pole low-pass darkens the noise into a crunch.
+            low += (noise - low) * 0.25f;
+            float crunch = low * MathF.Exp(-t * 22f) * 1.6f;
+            float metal = 0;
+            for (int k = 0; k < partials.Length; k++) metal += Sine(t * partials[k]) * MathF.Exp(-t * (10f + 4f * k)) / (k + 1);
+            float rattle = 0;
+            foreach (var at in rattles)
+            {
+                float u = t - at;
+                if (u > 0) rattle += noise * MathF.Exp(-u * 60f) * 0.35f;
+            }
+            s[i] = thump + crunch + metal * 0.35f + rattle;
+        }
+        return new AudioClip("impact", Normalize(s, 0.9f), Rate);
+    }
+
+    private static AudioClip MakeScreech()
+    {
+        // A squeal near 1 kHz that wavers at 7 Hz over a hiss band-passed around 2.2 kHz; one second
+        // holds whole cycles of every tone and wobble, and the hiss is filtered twice round so its
+        // filter state at the end is the state it starts with.
+        var s = new float[Rate];
+        var rng = new System.Random(31);
+        var noise = new float[s.Length];
+        for (int i = 0; i < noise.Length; i++) noise[i] = (float)(rng.NextDouble() * 2 - 1);
+        float f = 2 * MathF.Sin(MathF.PI * 2200f / Rate), damp = 0.35f, lowS = 0, band = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < s.Length; i++)
+            {
+                float high = noise[i] - lowS - damp * band;
+                band += f * high;
+                lowS += f * band;
+                if (pass == 1) s[i] = band * 0.5f;
+            }
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)Rate;
+            double phase = 1050 * t - 40 / (2 * Math.PI * 7) * Math.Cos(2 * Math.PI * 7 * t);
+            float wobble = 0.75f + 0.25f * Sine(t * 3);
+            s[i] = wobble * (s[i] + Sine(phase) * 0.55f + Sine(phase * 2) * 0.2f + Sine(phase * 3) * 0.08f);
+        }
+        return new AudioClip("screech", Normalize(s, 0.7f), Rate);
     }
 
     /// <summary>Writes a clip as a 16-bit mono WAV file (to listen to or measure a sound).</summary>

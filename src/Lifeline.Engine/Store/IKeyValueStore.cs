@@ -1,8 +1,9 @@
 namespace Lifeline.Engine.Store;
 
 /// <summary>
-/// A persistent key/value store of text and 32-bit integers. Writes are durable when they return.
-/// Reads with the other type than the key was written with return the default.
+/// A persistent key/value store of text and 32-bit integers. Writes are durable when they return,
+/// unless <see cref="CanSave"/> says otherwise. Reading a value as a type it cannot be read as returns
+/// false (the caller's default), with one warning per key.
 /// </summary>
 public interface IKeyValueStore : IDisposable
 {
@@ -13,4 +14,13 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
     /// <summary>Every key with its stored text form (for diagnostics).</summary>
     IReadOnlyDictionary<string, string> Snapshot();
+
+    /// <summary>
+    /// Whether writes reach the disk now. False while progress is kept in memory only (a full disk, a
+    /// folder that can only be read): reads still see it, and the game says it cannot be saved.
+    /// </summary>
+    bool CanSave => true;
+
+    /// <summary>Tries again to save what is kept in memory; true when nothing is left unsaved.</summary>
+    bool TrySave() => CanSave;
 }

@@ -7,31 +7,155 @@ namespace Lifeline.Engine.Store;
 /// The progress store on an embedded SQLite file. Each write is its own committed transaction
 /// (autocommit) in WAL mode with full sync, so a write that has returned survives the process being
 /// killed. Reads go to the database every time: nothing is cached that another writer could change.
+/// <para>
+/// Nothing the player earned is hidden or dropped when the disk will not take it: a write that fails
+/// (disk full, file locked) is kept in memory, where reads see it, and saved with the others in one
+/// transaction at the next write, at <see cref="TrySave"/> and on closing. A file that cannot be
+/// opened for writing (read-only folder) is opened for reading, so earlier progress shows.
+/// </para>
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
     public const string FileName = "progress.db";
+    /// <summary>Longest value read back, in bytes; anything longer is taken for damage, not progress.</summary>
+    public const int MaxValueBytes = 1 << 20;
 
     private const long KindText = 0;
     private const long KindInt = 1;
 
-    private readonly SqliteConnection _db;
-    private readonly SqliteCommand _get, _set, _has;
-    private readonly SqliteParameter _getKey, _setKey, _setKind, _setValue, _hasKey;
-    // Writes that could not reach the disk (disk full, file gone): kept for this run so the game stays
-    // consistent, retried at the next write that succeeds.
-    private readonly Dictionary<string, object> _unsaved = new(StringComparer.Ordinal);
-    private bool _failing;
+    private readonly int _busySeconds;
+    // False when the folder itself cannot be used: there is nothing to retry.
+    private readonly bool _canRetry;
+    private SqliteConnection? _db;
+    private bool _readOnly;
+    private SqliteCommand? _get, _set, _has;
+    private SqliteParameter _getKey = null!, _setKey = null!, _setKind = null!, _setValue = null!, _hasKey = null!;
+    private readonly PendingWrites _pending = new();
+    // Keys already reported as unreadable (with the type asked for): one warning each.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _disposed;
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
 
-    private SqliteStore(string path, SqliteConnection db)
+    /// <summary>Whether writes reach the disk now (false: kept in memory, or the file can only be read).</summary>
+    public bool CanSave => !_disposed && _db != null && !_readOnly && _pending.Count == 0;
+
+    /// <summary>Whether the file could only be opened for reading.</summary>
+    public bool ReadOnly => _readOnly;
+
+    private SqliteStore(string path, int busySeconds, bool canRetry)
     {
         Path = path;
+        _busySeconds = busySeconds;
+        _canRetry = canRetry;
+    }
+
+    /// <summary>
+    /// Opens (or creates) <c>progress.db</c> in <paramref name="dataDir"/>. A file that is not a
+    /// database, fails its integrity check or holds another schema is moved aside and a fresh store
+    /// opens; a file that cannot be written is read; when no file can be used at all, progress is kept
+    /// in memory. Never throws.
+    /// </summary>
+    public static IKeyValueStore Open(string dataDir) => Open(dataDir, busySeconds: 5);
+
+    /// <param name="busySeconds">How long a write waits for another process holding the file (another copy of the game).</param>
+    internal static IKeyValueStore Open(string dataDir, int busySeconds)
+    {
+        string path;
+        try
+        {
+            var dir = System.IO.Path.GetFullPath(dataDir);
+            path = System.IO.Path.Combine(dir, FileName);
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot use the data folder '{dataDir}' ({e.Message}); progress is kept in memory for this run only.");
+            return new SqliteStore(System.IO.Path.Combine(dataDir ?? "", FileName), busySeconds, canRetry: false);
+        }
+        var store = new SqliteStore(path, busySeconds, canRetry: true);
+        store.OpenFirst();
+        return store;
+    }
+
+    private void OpenFirst()
+    {
+        // SQLite may reset or delete the journal files of a file it cannot use; copies keep them for the move aside.
+        var kept = StoreFile.KeepJournals(Path);
+        try
+        {
+            Attach(StoreFile.OpenForWriting(Path, _busySeconds, check: true), readOnly: false);
+            StoreFile.DropCopies(kept);
+        }
+        catch (Exception e) when (StoreFile.IsDamage(e))
+        {
+            string aside;
+            try
+            {
+                aside = StoreFile.MoveAside(Path, kept);
+            }
+            catch (Exception m)
+            {
+                StoreFile.DropCopies(kept);
+                Log.Error($"The progress store {Path} is unreadable ({StoreFile.Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
+                return;
+            }
+            Log.Warn($"The progress store {Path} was unreadable ({StoreFile.Describe(e)}); it was moved to {aside} and a fresh store was started.");
+            try
+            {
+                Attach(StoreFile.OpenForWriting(Path, _busySeconds, check: true), readOnly: false);
+            }
+            catch (Exception again)
+            {
+                Log.Error($"Cannot start a fresh progress store at {Path} ({StoreFile.Describe(again)}); progress is kept in memory until it can be saved.");
+            }
+        }
+        catch (Exception e)
+        {
+            StoreFile.DropCopies(kept);
+            OpenForReading(e);
+        }
+    }
+
+    /// <summary>The file cannot be opened for writing: what it holds is read, new progress is kept in memory.</summary>
+    private void OpenForReading(Exception why)
+    {
+        var reason = StoreFile.Describe(why);
+        if (!File.Exists(Path))
+        {
+            Log.Error($"Cannot create the progress store {Path} ({reason}); progress is kept in memory until it can be saved.");
+            return;
+        }
+        try
+        {
+            var db = StoreFile.OpenForReading(Path, out var withoutJournal);
+            if (db == null)
+            {
+                Log.Error($"Cannot write the progress store {Path} ({reason}) and it holds no progress yet; progress is kept in memory until it can be saved.");
+                return;
+            }
+            Attach(db, readOnly: true);
+            var journal = withoutJournal && new FileInfo(Path + "-wal") is { Exists: true, Length: > 0 }
+                ? " Its journal cannot be read from this folder, so the latest changes may not show."
+                : "";
+            Log.Error($"Cannot write the progress store {Path} ({reason}); the progress in it is shown, new progress is kept in memory until it can be saved.{journal}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot open the progress store {Path} ({reason}; reading it: {StoreFile.Describe(e)}); progress is kept in memory until it can be saved.");
+        }
+    }
+
+    private void Attach(SqliteConnection db, bool readOnly)
+    {
+        Detach();
         _db = db;
-        _get = Command("SELECT kind, value FROM prefs WHERE key = $key", out _getKey);
+        _readOnly = readOnly;
+        _get = Command(
+            "SELECT kind, typeof(kind), typeof(value), octet_length(value), " +
+            "CASE WHEN octet_length(value) <= " + MaxValueBytes.ToString(CultureInfo.InvariantCulture) + " THEN value END " +
+            "FROM prefs WHERE key = $key", out _getKey);
         _has = Command("SELECT 1 FROM prefs WHERE key = $key", out _hasKey);
         _set = Command(
             "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -43,360 +167,310 @@ public sealed class SqliteStore : IKeyValueStore
         _setValue.Value = "";
         _get.Prepare();
         _has.Prepare();
-        _set.Prepare();
+        if (!readOnly) _set.Prepare();
+    }
+
+    private void Detach()
+    {
+        _get?.Dispose();
+        _set?.Dispose();
+        _has?.Dispose();
+        _db?.Dispose();
+        _get = _set = _has = null;
+        _db = null;
     }
 
     private SqliteCommand Command(string sql, out SqliteParameter key)
     {
-        var cmd = _db.CreateCommand();
+        var cmd = _db!.CreateCommand();
         cmd.CommandText = sql;
         key = cmd.Parameters.Add("$key", SqliteType.Text);
         key.Value = "";
         return cmd;
     }
 
-    /// <summary>
-    /// Opens (or creates) <c>progress.db</c> in <paramref name="dataDir"/>. A file that is not a
-    /// database, fails its integrity check or holds another schema is moved aside and a fresh store
-    /// opens; when no store can be opened at all the game runs on a store kept in memory.
-    /// Never throws.
-    /// </summary>
-    public static IKeyValueStore Open(string dataDir) => Open(dataDir, busySeconds: 5);
-
-    /// <param name="busySeconds">How long a write waits for another process holding the file (another copy of the game).</param>
-    internal static IKeyValueStore Open(string dataDir, int busySeconds)
-    {
-        string path;
-        try
-        {
-            var dir = System.IO.Path.GetFullPath(dataDir);
-            Directory.CreateDirectory(dir);
-            path = System.IO.Path.Combine(dir, FileName);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Cannot use the data folder '{dataDir}' ({e.Message}); progress is kept in memory for this run only.");
-            return new MemoryStore();
-        }
-
-        // SQLite may reset or delete the journal files of a file it cannot use; copies keep them for the move aside.
-        var kept = KeepJournals(path);
-        try
-        {
-            var store = OpenFile(path, busySeconds);
-            DropCopies(kept);
-            return store;
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            string aside;
-            try
-            {
-                aside = MoveAside(path, kept);
-            }
-            catch (Exception m)
-            {
-                DropCopies(kept);
-                Log.Error($"The progress store {path} is unreadable ({Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
-                return new MemoryStore();
-            }
-            Log.Warn($"The progress store {path} was unreadable ({Describe(e)}); it was moved to {aside} and a fresh store was started.");
-            try
-            {
-                return OpenFile(path, busySeconds);
-            }
-            catch (Exception again)
-            {
-                Log.Error($"Cannot start a fresh progress store at {path} ({Describe(again)}); progress is kept in memory for this run only.");
-                return new MemoryStore();
-            }
-        }
-        catch (Exception e)
-        {
-            DropCopies(kept);
-            Log.Error($"Cannot open the progress store {path} ({Describe(e)}); progress is kept in memory for this run only.");
-            return new MemoryStore();
-        }
-    }
-
-    private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
-
-    /// <summary>Copies of the journal files present before opening (usually none: a clean close removes them).</summary>
-    private static List<(string Suffix, string Copy)> KeepJournals(string path)
-    {
-        var kept = new List<(string, string)>();
-        foreach (var suffix in JournalSuffixes)
-        {
-            var live = path + suffix;
-            if (!File.Exists(live)) continue;
-            var copy = live + ".kept";
-            try
-            {
-                File.Copy(live, copy, overwrite: true);
-                kept.Add((suffix, copy));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return kept;
-    }
-
-    private static void DropCopies(List<(string Suffix, string Copy)> kept)
-    {
-        foreach (var (_, copy) in kept)
-        {
-            try { File.Delete(copy); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-    }
-
-    /// <summary>Moves the file and its journal files to <c>progress.db.corrupt-&lt;UTC time&gt;</c>; returns the new path.</summary>
-    private static string MoveAside(string path, List<(string Suffix, string Copy)> kept)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
-            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, target);
-        foreach (var suffix in JournalSuffixes)
-        {
-            var live = path + suffix;
-            var copy = kept.Find(k => k.Suffix == suffix).Copy;
-            if (copy != null)
-            {
-                File.Move(copy, target + suffix);
-                if (File.Exists(live)) File.Delete(live);
-            }
-            else if (File.Exists(live)) File.Move(live, target + suffix);
-        }
-        return target;
-    }
-
-    private static SqliteStore OpenFile(string path, int busySeconds)
-    {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = Math.Max(1, busySeconds),
-        }.ToString();
-        var db = new SqliteConnection(cs);
-        try
-        {
-            db.Open();
-            Check(db);
-            var mode = Scalar(db, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Info($"The progress store {path} runs in {mode} journal mode (this file system does not offer WAL); writes stay durable.");
-            Exec(db, "PRAGMA synchronous = FULL");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID");
-            return new SqliteStore(path, db);
-        }
-        catch
-        {
-            db.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>Integrity and schema: throws <see cref="StoreDamagedException"/> when the file is not ours or is damaged.</summary>
-    private static void Check(SqliteConnection db)
-    {
-        using (var cmd = db.CreateCommand())
-        {
-            cmd.CommandText = "PRAGMA integrity_check";
-            using var r = cmd.ExecuteReader();
-            var first = r.Read() ? r.GetString(0) : "no answer";
-            if (first != "ok") throw new StoreDamagedException($"integrity check failed: {first}");
-        }
-
-        var tables = new List<string>();
-        using (var cmd = db.CreateCommand())
-        {
-            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'";
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) tables.Add(r.GetString(0));
-        }
-        if (tables.Count == 0) return; // a new, empty file
-        if (!tables.Contains("prefs")) throw new StoreDamagedException($"unknown schema (tables: {string.Join(", ", tables)})");
-
-        var columns = new List<string>();
-        using (var cmd = db.CreateCommand())
-        {
-            cmd.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) columns.Add(r.GetString(0));
-        }
-        if (string.Join(",", columns) != "key,kind,value")
-            throw new StoreDamagedException($"unknown schema (prefs columns: {string.Join(", ", columns)})");
-    }
-
-    private static string Scalar(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-    }
-
     /// <summary>The connection's journal mode and sync level, as SQLite reports them (diagnostics).</summary>
     internal (string JournalMode, string Synchronous) Durability() =>
-        (Scalar(_db, "PRAGMA journal_mode"), Scalar(_db, "PRAGMA synchronous"));
+        (StoreFile.Scalar(_db!, "PRAGMA journal_mode"), StoreFile.Scalar(_db!, "PRAGMA synchronous"));
 
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    // --- Reading ---
 
-    private static bool IsDamage(Exception e) =>
-        e is StoreDamagedException ||
-        e is SqliteException { SqliteErrorCode: 26 /* not a database */ or 11 /* corrupt */ };
-
-    private static string Describe(Exception e) => e switch
-    {
-        StoreDamagedException d => d.Message,
-        SqliteException { SqliteErrorCode: 26 } => "not a database",
-        SqliteException { SqliteErrorCode: 11 } => "the file is damaged",
-        _ => e.Message,
-    };
+    private enum Found { Nothing, Text, Int, Unreadable }
 
     public bool TryGetText(string key, out string value)
     {
-        if (TryGet(key, out var v) && v is string s) { value = s; return true; }
+        key ??= "";
+        var found = Read(key, out value, out _, out var what);
+        if (found == Found.Text) return true;
         value = "";
+        if (found != Found.Nothing) Report(key, "text", found == Found.Int ? "an integer" : what);
         return false;
     }
 
     public bool TryGetInt(string key, out int value)
     {
-        if (TryGet(key, out var v) && v is int i) { value = i; return true; }
+        key ??= "";
+        var found = Read(key, out _, out value, out var what);
+        if (found == Found.Int) return true;
         value = 0;
+        if (found != Found.Nothing) Report(key, "an integer", found == Found.Text ? "text" : what);
         return false;
     }
 
-    private bool TryGet(string key, out object? value)
+    private Found Read(string key, out string text, out int number, out string what)
     {
-        key ??= "";
-        if (_unsaved.Count > 0 && _unsaved.TryGetValue(key, out value)) return true;
-        value = null;
-        if (_disposed) return false;
+        text = "";
+        number = 0;
+        what = "";
+        if (_pending.TryGet(key, out var w))
+        {
+            text = w.Text;
+            number = w.Number;
+            return w.IsInt ? Found.Int : Found.Text;
+        }
+        if (_get == null || _disposed) return Found.Nothing;
         try
         {
             _getKey.Value = key;
             using var r = _get.ExecuteReader();
-            if (!r.Read()) return false;
-            value = r.GetInt64(0) == KindInt ? r.GetInt32(1) : r.GetString(1);
-            return true;
+            return r.Read() ? Decode(r, 0, out text, out number, out what) : Found.Nothing;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        catch (Exception e)
         {
-            Log.Error($"Cannot read progress key '{key}': {e.Message}");
-            return false;
+            what = $"a value that could not be read ({e.Message})";
+            return Found.Unreadable;
         }
+    }
+
+    /// <summary>
+    /// One stored value from the columns kind, typeof(kind), typeof(value), octet_length(value) and the
+    /// value itself (null when too long). Only what the game writes reads back; anything else is described.
+    /// </summary>
+    private static Found Decode(SqliteDataReader r, int at, out string text, out int number, out string what)
+    {
+        text = "";
+        number = 0;
+        what = "";
+        long kind = r.GetString(at + 1) == "integer" ? r.GetInt64(at) : -1;
+        var type = r.GetString(at + 2);
+        long bytes = r.IsDBNull(at + 3) ? 0 : r.GetInt64(at + 3);
+        bool tooLong = r.IsDBNull(at + 4) && type != "null";
+        if (kind == KindInt && type == "integer")
+        {
+            long n = r.GetInt64(at + 4);
+            if (n is >= int.MinValue and <= int.MaxValue)
+            {
+                number = (int)n;
+                return Found.Int;
+            }
+            what = $"the integer {n.ToString(CultureInfo.InvariantCulture)}, outside the 32-bit range";
+            return Found.Unreadable;
+        }
+        if (kind == KindText && type == "text" && !tooLong)
+        {
+            text = r.GetString(at + 4);
+            return Found.Text;
+        }
+        what = kind is not (KindText or KindInt) ? "an entry of unknown kind" : type switch
+        {
+            "text" when tooLong => $"text of {bytes.ToString(CultureInfo.InvariantCulture)} bytes, too long to be progress",
+            "text" => "text",
+            "integer" => $"the integer {r.GetInt64(at + 4).ToString(CultureInfo.InvariantCulture)}",
+            "real" when !tooLong => $"the real number {r.GetDouble(at + 4).ToString("R", CultureInfo.InvariantCulture)}",
+            "blob" => $"binary data of {bytes.ToString(CultureInfo.InvariantCulture)} bytes",
+            "null" => "no value (null)",
+            _ => type,
+        };
+        return Found.Unreadable;
+    }
+
+    private void Report(string key, string wanted, string what)
+    {
+        if (_reported.Add(key + "\n" + wanted))
+            Log.Warn($"Progress key '{key}' cannot be read as {wanted}: it holds {what}; using the default.");
     }
 
     public bool HasKey(string key)
     {
         key ??= "";
-        if (_unsaved.Count > 0 && _unsaved.ContainsKey(key)) return true;
-        if (_disposed) return false;
+        if (_pending.TryGet(key, out _)) return true;
+        if (_has == null || _disposed) return false;
         try
         {
             _hasKey.Value = key;
             return _has.ExecuteScalar() != null;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e)
         {
-            Log.Error($"Cannot read progress key '{key}': {e.Message}");
+            if (_reported.Add(key + "\nhas"))
+                Log.Error($"Cannot read progress key '{key}': {e.Message}");
             return false;
         }
     }
 
-    public void SetText(string key, string value) => Set(key ?? "", KindText, value ?? "");
+    // --- Writing ---
 
-    public void SetInt(string key, int value) => Set(key ?? "", KindInt, value);
+    public void SetText(string key, string value) => Set(new PendingWrites.Write(key ?? "", false, value ?? "", 0));
 
-    private void Set(string key, long kind, object value)
+    public void SetInt(string key, int value) => Set(new PendingWrites.Write(key ?? "", true, "", value));
+
+    private void Set(in PendingWrites.Write w)
     {
-        if (Write(key, kind, value))
+        if (_disposed) return;
+        if (CanSave)
         {
-            _unsaved.Remove(key);
-            if (_unsaved.Count > 0) RetryUnsaved();
-            if (_failing)
+            // The usual path: one write, its own transaction.
+            try
             {
-                _failing = false;
-                Log.Info("The progress store is writable again.");
+                Bind(w);
+                _set!.ExecuteNonQuery();
+                return;
+            }
+            catch (Exception e)
+            {
+                _pending.Put(w);
+                Log.Error($"Cannot save progress key '{w.Key}' ({StoreFile.Describe(e)}); it is kept and saved as soon as the store can be written.");
+                return;
             }
         }
-        else
-        {
-            _unsaved[key] = value;
-        }
+        _pending.Put(w);
+        TrySave();
     }
 
-    private bool Write(string key, long kind, object value)
+    private void Bind(in PendingWrites.Write w)
     {
-        if (_disposed) return false;
+        _setKey.Value = w.Key;
+        _setKind.Value = w.IsInt ? KindInt : KindText;
+        _setValue.SqliteType = w.IsInt ? SqliteType.Integer : SqliteType.Text;
+        _setValue.Value = w.IsInt ? w.Number : w.Text;
+    }
+
+    /// <summary>
+    /// Tries again to save what is kept in memory (opening the file for writing first when it could only
+    /// be read); true when nothing is left unsaved. Never throws.
+    /// </summary>
+    public bool TrySave() => TrySave(waitSeconds: 1);
+
+    /// <param name="waitSeconds">How long to wait for another process holding the file: short in play, so a retry never stalls a frame for long.</param>
+    private bool TrySave(int waitSeconds)
+    {
+        if (_disposed || !_canRetry) return CanSave;
+        if ((_db == null || _readOnly) && !Reopen()) return false;
+        if (_pending.Count == 0) return true;
+        var first = _pending.All[0].Key;
         try
         {
-            _setKey.Value = key;
-            _setKind.Value = kind;
-            _setValue.SqliteType = kind == KindInt ? SqliteType.Integer : SqliteType.Text;
-            _setValue.Value = value;
-            _set.ExecuteNonQuery();
-            return true;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            if (!_failing)
+            // Everything kept lands at once or not at all.
+            StoreFile.Exec(_db!, "BEGIN IMMEDIATE", waitSeconds);
+            foreach (var w in _pending.All)
             {
-                _failing = true;
-                Log.Error($"Cannot save progress key '{key}' ({e.Message}); it is kept for this run and saved again at the next write.");
+                Bind(w);
+                _set!.ExecuteNonQuery();
+            }
+            StoreFile.Exec(_db!, "COMMIT");
+        }
+        catch (Exception)
+        {
+            try
+            {
+                if (SQLitePCL.raw.sqlite3_get_autocommit(_db!.Handle) == 0) StoreFile.Exec(_db!, "ROLLBACK");
+            }
+            catch (Exception) { } // the next try starts over
+            return false;
+        }
+        Log.Info($"Progress is saved again ({_pending.Count} kept change(s), from '{first}').");
+        _pending.Clear();
+        return true;
+    }
+
+    /// <summary>Opens the file for writing in place of a read-only connection (or none); false when it still cannot be.</summary>
+    private bool Reopen()
+    {
+        // SQLite shares a file's lock and index between the connections of a process: a read-only
+        // one still open would keep the new one from writing too.
+        bool reading = _db != null;
+        Detach();
+        SqliteConnection db;
+        try
+        {
+            db = StoreFile.OpenForWriting(Path, _busySeconds, check: true);
+        }
+        catch (Exception)
+        {
+            if (reading)
+            {
+                try
+                {
+                    if (StoreFile.OpenForReading(Path, out _) is { } again) Attach(again, readOnly: true);
+                }
+                catch (Exception) { } // what was kept in memory still reads
             }
             return false;
         }
+        Attach(db, readOnly: false);
+        Log.Info($"The progress store {Path} can be written again.");
+        return true;
     }
 
-    private void RetryUnsaved()
-    {
-        foreach (var (k, v) in _unsaved.ToArray())
-            if (Write(k, v is int ? KindInt : KindText, v)) _unsaved.Remove(k);
-            else return;
-    }
+    // --- Listing ---
 
-    public IReadOnlyDictionary<string, string> Snapshot()
+    /// <summary>Every entry on disk and kept in memory, by key; one that cannot be read is listed as such.</summary>
+    public IReadOnlyList<StoreEntry> Entries()
     {
-        var all = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!_disposed)
+        var all = new SortedDictionary<string, StoreEntry>(StringComparer.Ordinal);
+        if (_db != null && !_disposed)
         {
             try
             {
                 using var cmd = _db.CreateCommand();
-                cmd.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
+                cmd.CommandText =
+                    "SELECT CAST(key AS TEXT), kind, typeof(kind), typeof(value), octet_length(value), " +
+                    "CASE WHEN octet_length(value) <= " + MaxValueBytes.ToString(CultureInfo.InvariantCulture) + " THEN value END " +
+                    "FROM prefs ORDER BY key";
                 using var r = cmd.ExecuteReader();
                 while (r.Read())
-                    all[r.GetString(0)] = r.GetInt64(1) == KindInt
-                        ? r.GetInt32(2).ToString(CultureInfo.InvariantCulture)
-                        : r.GetString(2);
+                {
+                    var key = r.IsDBNull(0) ? "" : r.GetString(0);
+                    StoreEntry entry;
+                    try
+                    {
+                        entry = Decode(r, 1, out var text, out var n, out var what) switch
+                        {
+                            Found.Text => new StoreEntry(key, "text", text),
+                            Found.Int => new StoreEntry(key, "int", n.ToString(CultureInfo.InvariantCulture)),
+                            _ => new StoreEntry(key, "unreadable", what),
+                        };
+                    }
+                    catch (Exception e)
+                    {
+                        entry = new StoreEntry(key, "unreadable", e.Message);
+                    }
+                    all[key] = entry;
+                }
             }
-            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            catch (Exception e)
             {
                 Log.Error($"Cannot list the progress store: {e.Message}");
             }
         }
-        foreach (var (k, v) in _unsaved)
-            all[k] = v is int i ? i.ToString(CultureInfo.InvariantCulture) : (string)v;
-        return all;
+        foreach (var w in _pending.All)
+            all[w.Key] = w.IsInt ? new StoreEntry(w.Key, "int", w.Number.ToString(CultureInfo.InvariantCulture)) : new StoreEntry(w.Key, "text", w.Text);
+        return all.Values.ToList();
     }
 
+    public IReadOnlyDictionary<string, string> Snapshot() =>
+        Entries().ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+
+    /// <summary>Saves what is kept in memory if it can (the game is quitting), then closes the file.</summary>
     public void Dispose()
     {
         if (_disposed) return;
+        if (_pending.Count > 0 && !TrySave(_busySeconds))
+        {
+            var keys = string.Join(", ", _pending.All.Select(w => w.Key));
+            Log.Error($"Progress could not be saved before closing: {keys} (the progress store {Path} cannot be written).");
+        }
         _disposed = true;
-        _get.Dispose();
-        _set.Dispose();
-        _has.Dispose();
-        _db.Dispose();
+        Detach();
     }
 }

@@ -8,18 +8,16 @@ public static class Gui
 {
     public readonly record struct TextureDraw(PixelRect Rect, Sprite? Texture);
 
-    private static readonly List<TextureDraw> Draws = new(16);
-
     /// <summary>Draws a texture stretched into a pixel rectangle.</summary>
-    public static void DrawTexture(PixelRect rect, Sprite? texture) => Draws.Add(new TextureDraw(rect, texture));
+    public static void DrawTexture(PixelRect rect, Sprite? texture) => World.Current.UiState.GuiDraws.Add(new TextureDraw(rect, texture));
 
-    /// <summary>What the last pass drew.</summary>
-    public static IReadOnlyList<TextureDraw> LastPass => Draws;
+    /// <summary>What the current world's last pass drew.</summary>
+    public static IReadOnlyList<TextureDraw> LastPass => World.Current.UiState.GuiDraws;
 
     /// <summary>Starts a pass: clears the previous pass's draws, then runs every OnGUI step.</summary>
     public static void RunPass(World world)
     {
-        Draws.Clear();
+        world.UiState.GuiDraws.Clear();
         world.RunGuiPass();
     }
 
@@ -27,6 +25,7 @@ public static class Gui
     public static void Render(World world)
     {
         RunPass(world);
-        for (int i = 0; i < Draws.Count; i++) UiRenderer.DrawTexture(Draws[i].Rect, Draws[i].Texture);
+        var draws = world.UiState.GuiDraws;
+        for (int i = 0; i < draws.Count; i++) UiRenderer.DrawTexture(draws[i].Rect, draws[i].Texture);
     }
 }

@@ -25,6 +25,19 @@ internal static unsafe class UiRenderer
         }
     }
 
+    private static readonly RL.Color RingColor = new(255, 214, 64, 255);
+
+    /// <summary>The keyboard focus: a bright rounded ring just outside the focused widget.</summary>
+    public static void DrawFocusRing(PixelRect r, float scale)
+    {
+        if (!RL.Raylib.IsWindowReady()) return;
+        float grow = 6f * scale;
+        var rect = new RL.Rectangle(r.x - grow, r.y - grow, r.width + 2 * grow, r.height + 2 * grow);
+        float m = MathF.Min(rect.Width, rect.Height);
+        float roundness = m <= 0 ? 0 : MathF.Min(1f, 2f * 22f * scale / m);
+        RL.Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, 4f * scale), RingColor);
+    }
+
     internal static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     internal static RL.Color ToRl(Color c) => new(

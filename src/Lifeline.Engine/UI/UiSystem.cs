@@ -24,20 +24,17 @@ public static class UiSystem
         public float Alpha;
         public bool BlocksRaycasts;
         public Selectable? Owner;
+        /// <summary>The innermost panel that keys and the gamepad can walk, if any.</summary>
+        public FocusScope? Scope;
     }
 
-    private static World? _world;
-    private static readonly List<Canvas> Canvases = new(8);
-    private static Item[] _items = new Item[256];
-    private static int _itemCount;
-    private static bool _pointerWasHeld;
-    private static Selectable? _pressed;
-    private static Selectable? _hovered;
-    private static long _layoutFrame;
+    /// <summary>The current world's last layout, in draw order.</summary>
+    internal static ReadOnlySpan<Item> Items => ItemsOf(World.Current.UiState);
 
-    internal static ReadOnlySpan<Item> Items => _items.AsSpan(0, _itemCount);
     /// <summary>Where the ad network's layer begins in <see cref="Items"/> (the last layout's).</summary>
-    internal static int NativeStart => Math.Clamp(_nativeStart, 0, _itemCount);
+    internal static int NativeStart => Math.Clamp(World.Current.UiState.NativeStart, 0, World.Current.UiState.ItemCount);
+
+    private static ReadOnlySpan<Item> ItemsOf(UiState ui) => ui.Items.AsSpan(0, ui.ItemCount);
 
     /// <summary>
     /// Canvases from this sorting order up are the ad network's own layer (its banners and full-screen
@@ -45,11 +42,8 @@ public static class UiSystem
     /// </summary>
     public const int NativeLayerOrder = 30000;
 
-    // Where the native layer's items start in the draw list.
-    private static int _nativeStart;
-
-    /// <summary>The widget being held down by the pointer, if any.</summary>
-    public static Selectable? Pressed => _pressed;
+    /// <summary>The widget being held down by the pointer in the current world, if any.</summary>
+    public static Selectable? Pressed => World.Current.UiState.Pressed;
 
     /// <summary>Uniform scale of a canvas with a reference resolution on a screen.</summary>
     public static float CanvasScale(Vector2 reference, int screenWidth, int screenHeight)
@@ -92,24 +86,11 @@ public static class UiSystem
 
     internal static void Register(Canvas c)
     {
-        Adopt(World.Current);
-        if (!Canvases.Contains(c)) Canvases.Add(c);
+        var canvases = World.Current.UiState.Canvases;
+        if (!canvases.Contains(c)) canvases.Add(c);
     }
 
-    internal static void Unregister(Canvas c) => Canvases.Remove(c);
-
-    /// <summary>Forgets everything that belonged to an earlier world (tests create one per case).</summary>
-    private static void Adopt(World world)
-    {
-        if (ReferenceEquals(_world, world)) return;
-        _world = world;
-        Canvases.Clear();
-        Array.Clear(_items, 0, _itemCount);
-        _itemCount = 0;
-        _pressed = null;
-        _hovered = null;
-        _pointerWasHeld = false;
-    }
+    internal static void Unregister(Canvas c) => World.Current.UiState.Canvases.Remove(c);
 
     /// <summary>
     /// Lays out every active canvas: fills the draw list in draw order (canvases by sorting order, then
@@ -117,18 +98,19 @@ public static class UiSystem
     /// </summary>
     public static void Layout(World world, int screenWidth, int screenHeight)
     {
-        Adopt(world);
-        _layoutFrame++;
-        Array.Clear(_items, 0, _itemCount);
-        _itemCount = 0;
-        _nativeStart = -1;
-        SortCanvases();
-        for (int i = 0; i < Canvases.Count; i++)
+        var ui = world.UiState;
+        ui.LayoutFrame++;
+        Array.Clear(ui.Items, 0, ui.ItemCount);
+        ui.ItemCount = 0;
+        ui.NativeStart = -1;
+        var canvases = ui.Canvases;
+        SortCanvases(canvases);
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var canvas = Canvases[i];
+            var canvas = canvases[i];
             var go = canvas.gameObject;
             if (!canvas.isActiveAndEnabled || IsNested(go)) continue;
-            if (_nativeStart < 0 && canvas.sortingOrder >= NativeLayerOrder) _nativeStart = _itemCount;
+            if (ui.NativeStart < 0 && canvas.sortingOrder >= NativeLayerOrder) ui.NativeStart = ui.ItemCount;
             float alpha = 1f;
             bool blocks = true;
             for (var t = go.transform.parent; t != null; t = t.parent)
@@ -139,9 +121,11 @@ public static class UiSystem
                 blocks &= g.blocksRaycasts;
             }
             var scale = CanvasScale(canvas.referenceResolution, screenWidth, screenHeight);
-            Walk(go, new PixelRect(0, 0, screenWidth, screenHeight), scale, alpha, true, blocks, null, root: true);
+            Walk(ui, go, new PixelRect(0, 0, screenWidth, screenHeight), scale, alpha, true, blocks, null, null, root: true);
         }
-        if (_nativeStart < 0) _nativeStart = _itemCount;
+        if (ui.NativeStart < 0) ui.NativeStart = ui.ItemCount;
+        ui.TopScope = null;
+        for (int i = ui.ItemCount - 1; i >= 0 && ui.TopScope == null; i--) ui.TopScope = ui.Items[i].Scope;
     }
 
     private static bool IsNested(GameObject go)
@@ -155,22 +139,22 @@ public static class UiSystem
     }
 
     // Stable insertion sort by sorting order: a few canvases, no allocation.
-    private static void SortCanvases()
+    private static void SortCanvases(List<Canvas> canvases)
     {
-        for (int i = 1; i < Canvases.Count; i++)
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var c = Canvases[i];
+            var c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && Canvases[j].sortingOrder > c.sortingOrder)
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
             {
-                Canvases[j + 1] = Canvases[j];
+                canvases[j + 1] = canvases[j];
                 j--;
             }
-            Canvases[j + 1] = c;
+            canvases[j + 1] = c;
         }
     }
 
-    private static void Walk(GameObject go, PixelRect rect, float scale, float alpha, bool interactable, bool blocks, Selectable? owner, bool root)
+    private static void Walk(UiState ui, GameObject go, PixelRect rect, float scale, float alpha, bool interactable, bool blocks, Selectable? owner, FocusScope? scope, bool root)
     {
         if (!go.activeInHierarchy) return;
         var comps = go._components;
@@ -189,6 +173,9 @@ public static class UiSystem
                 case Selectable s when s.enabled:
                     owner = s;
                     break;
+                case FocusScope f when f.enabled:
+                    scope = f;
+                    break;
             }
         }
         for (int i = 0; i < comps.Count; i++)
@@ -197,7 +184,7 @@ public static class UiSystem
             if (s.targetGraphic != null)
             {
                 s.targetGraphic.StateTint = s.CurrentTint(interactable);
-                s.targetGraphic.LookFrame = _layoutFrame;
+                s.targetGraphic.LookFrame = ui.LayoutFrame;
             }
             if (s is Toggle tg && tg.graphic != null) tg.graphic.HiddenByToggle = !tg.isOn;
         }
@@ -205,22 +192,23 @@ public static class UiSystem
         {
             if (comps[i] is not Graphic g || !g.enabled) continue;
             // A widget no live selectable targets this frame shows its own colour.
-            if (g.LookFrame != _layoutFrame) g.StateTint = Color.White;
-            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            ref var it = ref _items[_itemCount++];
+            if (g.LookFrame != ui.LayoutFrame) g.StateTint = Color.White;
+            if (ui.ItemCount == ui.Items.Length) Array.Resize(ref ui.Items, ui.Items.Length * 2);
+            ref var it = ref ui.Items[ui.ItemCount++];
             it.Graphic = g;
             it.Rect = rect;
             it.Scale = scale;
             it.Alpha = alpha;
             it.BlocksRaycasts = blocks;
             it.Owner = interactable ? owner : null;
+            it.Scope = scope;
         }
         var children = go.transform;
         for (int i = 0; i < children.childCount; i++)
         {
             var child = children.GetChild(i).gameObject;
             if (child.GetComponent<Canvas>() is { enabled: true }) continue; // drawn as its own canvas
-            Walk(child, rect, scale, alpha, interactable, blocks, owner, root: false);
+            Walk(ui, child, rect, scale, alpha, interactable, blocks, owner, scope, root: false);
         }
     }
 
@@ -229,11 +217,12 @@ public static class UiSystem
     /// (null when that widget belongs to none, or its canvas group is not interactable).
     /// Uses the last layout.
     /// </summary>
-    internal static bool HitTest(Vector2 p, out Graphic? hit, out Selectable? owner)
+    internal static bool HitTest(World world, Vector2 p, out Graphic? hit, out Selectable? owner)
     {
-        for (int i = _itemCount - 1; i >= 0; i--)
+        var ui = world.UiState;
+        for (int i = ui.ItemCount - 1; i >= 0; i--)
         {
-            ref var it = ref _items[i];
+            ref var it = ref ui.Items[i];
             if (!it.BlocksRaycasts || !it.Graphic.raycastTarget || it.Graphic.HiddenByToggle) continue;
             var r = it.Rect;
             if (p.X < r.x || p.Y < r.y || p.X >= r.x + r.width || p.Y >= r.y + r.height) continue;
@@ -250,7 +239,7 @@ public static class UiSystem
     public static Selectable? SelectableAt(World world, Vector2 pointer, int screenWidth, int screenHeight)
     {
         Layout(world, screenWidth, screenHeight);
-        HitTest(pointer, out _, out var owner);
+        HitTest(world, pointer, out _, out var owner);
         return owner;
     }
 
@@ -258,64 +247,120 @@ public static class UiSystem
     public static void Draw(World world, int screenWidth, int screenHeight)
     {
         Layout(world, screenWidth, screenHeight);
-        UiRenderer.DrawItems(Items);
+        UiRenderer.DrawItems(ItemsOf(world.UiState));
+        DrawFocusRing(world.UiState);
     }
 
     /// <summary>Lays out and draws every canvas below the ad network's layer; <see cref="DrawNativeLayer"/> draws the rest.</summary>
     public static void DrawBelowNativeLayer(World world, int screenWidth, int screenHeight)
     {
         Layout(world, screenWidth, screenHeight);
-        UiRenderer.DrawItems(Items[.._nativeStart]);
+        DrawLaidOutBelowNativeLayer(world);
+    }
+
+    /// <summary>Draws what the last <see cref="Layout"/> placed below the ad network's layer.</summary>
+    internal static void DrawLaidOutBelowNativeLayer(World world)
+    {
+        UiRenderer.DrawItems(ItemsOf(world.UiState)[..world.UiState.NativeStart]);
+        DrawFocusRing(world.UiState);
+    }
+
+    // Over the panel it belongs to, under the ad network's layer.
+    private static void DrawFocusRing(UiState ui)
+    {
+        if (UiNavigation.RingRect(ui, out var rect, out var scale)) UiRenderer.DrawFocusRing(rect, scale);
     }
 
     /// <summary>Draws the ad network's layer laid out by the last <see cref="DrawBelowNativeLayer"/>.</summary>
-    public static void DrawNativeLayer() => UiRenderer.DrawItems(Items[_nativeStart..]);
+    public static void DrawNativeLayer()
+    {
+        var ui = World.Current.UiState;
+        UiRenderer.DrawItems(ItemsOf(ui)[ui.NativeStart..]);
+    }
 
     /// <summary>
     /// Feeds this frame's pointer state: hover, press and release. A press and release on the same
     /// selectable clicks it (buttons run their click bindings, toggles flip); pointer-down and pointer-up
     /// bindings run on press and release; the pressed selectable reads <see cref="Selectable.IsPressed"/>
-    /// (hold buttons) until the pointer lets go or it stops being usable.
+    /// (hold buttons) until the pointer lets go or it stops being usable. The press and release are
+    /// taken from the change of <paramref name="held"/> since the last call.
     /// </summary>
     public static void HandlePointer(World world, Vector2 pointer, bool held, int screenWidth, int screenHeight)
     {
+        bool was = world.UiState.PointerWasHeld;
+        HandlePointer(world, pointer, held, held && !was, !held && was, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// The same with the device's own edges since the last frame: a press and a release that both
+    /// happened between two frames (a quick tap) click, however short the press was.
+    /// </summary>
+    public static void HandlePointer(World world, Vector2 pointer, bool held, bool pressed, bool released, int screenWidth, int screenHeight)
+    {
+        var ui = world.UiState;
         Layout(world, screenWidth, screenHeight);
-        HitTest(pointer, out _, out var under);
+        HitTest(world, pointer, out _, out var under);
         if (under != null && (!under.isActiveAndEnabled || !under.IsInteractable())) under = null;
 
-        if (!ReferenceEquals(_hovered, under))
+        if (!ReferenceEquals(ui.Hovered, under))
         {
-            if (_hovered != null) _hovered.IsHovered = false;
-            _hovered = under;
+            if (ui.Hovered != null) ui.Hovered.IsHovered = false;
+            ui.Hovered = under;
             if (under != null) under.IsHovered = true;
         }
 
         // A held widget that went away or was locked lets go without a click.
-        if (_pressed != null && (!_pressed.isActiveAndEnabled || !_pressed.IsInteractable()))
+        if (ui.Pressed != null && (!ui.Pressed.isActiveAndEnabled || !ui.Pressed.IsInteractable()))
         {
-            _pressed.IsPressed = false;
-            _pressed = null;
+            ui.Pressed.IsPressed = false;
+            ui.Pressed = null;
         }
 
-        if (held && !_pointerWasHeld && under != null)
-        {
-            _pressed = under;
-            under.IsPressed = true;
-            EventSystem.currentSelectedGameObject = under.gameObject;
-            if (under is Button b) b.onPointerDown.Invoke();
-        }
-        else if (!held && _pointerWasHeld && _pressed != null)
-        {
-            var p = _pressed;
-            _pressed = null;
-            p.IsPressed = false;
-            if (p is Button b)
-            {
-                b.onPointerUp.Invoke();
-                if (ReferenceEquals(under, p)) b.Click();
-            }
-            else if (p is Toggle t && ReferenceEquals(under, p)) t.Click();
-        }
-        _pointerWasHeld = held;
+        // Held since the last frame: this frame's release comes first (a new press may follow it).
+        if (ui.PointerWasHeld && (released || !held)) Release(ui, under);
+        if (pressed || (held && !ui.PointerWasHeld)) Press(ui, under);
+        // A tap: pressed and let go again before this frame.
+        if (!held && ui.Pressed != null) Release(ui, under);
+        ui.PointerWasHeld = held;
     }
+
+    private static void Press(UiState ui, Selectable? under)
+    {
+        ui.PointerWasHeld = true;
+        UiNavigation.PointerUsed(ui);
+        if (under == null) return;
+        ui.Pressed = under;
+        under.IsPressed = true;
+        ui.Selected = under.gameObject;
+        if (under is Button b) b.onPointerDown.Invoke();
+    }
+
+    private static void Release(UiState ui, Selectable? under)
+    {
+        ui.PointerWasHeld = false;
+        var p = ui.Pressed;
+        if (p == null) return;
+        ui.Pressed = null;
+        p.IsPressed = false;
+        if (p is Button b)
+        {
+            b.onPointerUp.Invoke();
+            if (ReferenceEquals(under, p)) b.Click();
+        }
+        else if (p is Toggle t && ReferenceEquals(under, p)) t.Click();
+    }
+
+    /// <summary>
+    /// The window's input step, before the world's frame: the pointer (with the device's edges, so a
+    /// quick tap clicks), then keyboard and gamepad navigation of the top-most panel.
+    /// </summary>
+    public static void HandleInput(World world, int screenWidth, int screenHeight)
+    {
+        var s = world.InputState;
+        HandlePointer(world, s.PointerPosition, s.PointerHeld, s.PointerPressed, s.PointerReleased, screenWidth, screenHeight);
+        HandleKeys(world, screenWidth, screenHeight);
+    }
+
+    /// <summary>Keyboard and gamepad navigation alone (for hosts that feed the pointer themselves).</summary>
+    public static void HandleKeys(World world, int screenWidth, int screenHeight) => UiNavigation.Step(world, screenWidth, screenHeight);
 }

@@ -4,8 +4,9 @@ namespace Lifeline.Engine.Vehicles;
 
 /// <summary>
 /// The vehicle kit's chase camera: follows <see cref="playerCar"/> from behind and above, looking a
-/// little ahead of it, and pulls in when scenery stands between the car and the camera. Disabled, it
-/// holds its last view. The creation step (Awake) finds the rendering camera on its object or below;
+/// little ahead of it, and pulls in when scenery stands between the car and the camera. The view
+/// widens a little with speed and shakes briefly on a hit (<see cref="Shake"/>). Disabled, it holds
+/// its last view. The creation step (Awake) finds the rendering camera on its object or below;
 /// games extend it by overriding Awake and calling the base first.
 /// </summary>
 public class ChaseCamera : Component
@@ -15,38 +16,90 @@ public class ChaseCamera : Component
     public float distance = 7.5f;
     public float height = 2.8f;
     public float lookAhead = 3f;
+    /// <summary>Height above the target's centre of the point the camera looks at.</summary>
+    public float lookHeight = 0.8f;
     public float positionDamping = 6f;
     public float rotationDamping = 5f;
     /// <summary>Gap kept between the camera and scenery it is pulled in front of.</summary>
     public float wallMargin = 0.3f;
+    /// <summary>Field of view standing still (taken from the rendering camera at creation), and the degrees added at <see cref="fullSpeed"/>.</summary>
+    public float baseFieldOfView = 60f;
+    public float speedWidening = 8f;
+    /// <summary>Speed at which the view is widest, m/s.</summary>
+    public float fullSpeed = 30f;
+    /// <summary>Largest sideways and upward shake, metres, and how fast a shake dies away (per second).</summary>
+    public float shakeAmplitude = 0.22f;
+    public float shakeDecay = 2.5f;
     public Camera? renderCamera { get; protected set; }
 
-    protected internal override void Awake() => renderCamera = GetComponentInChildren<Camera>(true);
+    private float _speed, _trauma;
+    private Vector3 _shakeOffset;
+
+    /// <summary>How much shake is left, 0..1.</summary>
+    public float Trauma => _trauma;
+
+    protected internal override void Awake()
+    {
+        renderCamera = GetComponentInChildren<Camera>(true);
+        if (renderCamera != null) baseFieldOfView = renderCamera.fieldOfView;
+    }
+
+    /// <summary>Shakes the view: 1 is a hard crash, 0.2 a knock. Shakes add up to at most 1.</summary>
+    public void Shake(float strength)
+    {
+        if (float.IsFinite(strength) && strength > 0) _trauma = MathF.Min(1f, _trauma + strength);
+    }
 
     protected internal override void LateUpdate()
     {
         if (playerCar == null || !playerCar.gameObject.activeInHierarchy) return;
         var dt = Time.unscaledDeltaTime;
         TargetPose(out var pos, out var fwd, out var body);
+        // The damping works on the steady view; the shake rides on top of it.
+        var steady = transform.position - _shakeOffset;
         var desired = Unblocked(pos, pos - fwd * distance + Vector3.UnitY * height, body);
         var k = 1f - MathF.Exp(-positionDamping * dt);
-        var next = Vector3.Lerp(transform.position, desired, k);
+        var next = Vector3.Lerp(steady, desired, k);
         // Never lag behind a wall: a blocked view snaps in at once.
         if (Vector3.DistanceSquared(desired, pos) < Vector3.DistanceSquared(next, pos)) next = desired;
-        transform.position = next;
-        var look = pos + fwd * lookAhead + Vector3.UnitY * 0.8f;
+        _shakeOffset = ShakeOffset(fwd, dt);
+        transform.position = next + _shakeOffset;
+        Widen(body, dt);
+        var look = pos + fwd * lookAhead + Vector3.UnitY * lookHeight;
         if ((look - next).LengthSquared() < 1e-8f) return;
         var want = MathUtil.LookRotation(look - next, Vector3.UnitY);
         transform.rotation = Quaternion.Slerp(transform.rotation, want, 1f - MathF.Exp(-rotationDamping * dt));
     }
 
-    /// <summary>Puts the camera behind its target at once (no damping).</summary>
+    /// <summary>Puts the camera behind its target at once (no damping, no shake).</summary>
     public void SnapToTarget()
     {
         if (playerCar == null) return;
         TargetPose(out var pos, out var fwd, out var body);
+        _shakeOffset = Vector3.Zero;
+        _trauma = 0;
         transform.position = Unblocked(pos, pos - fwd * distance + Vector3.UnitY * height, body);
-        transform.LookAt(pos + fwd * lookAhead + Vector3.UnitY * 0.8f);
+        transform.LookAt(pos + fwd * lookAhead + Vector3.UnitY * lookHeight);
+    }
+
+    private void Widen(Rigidbody? body, float dt)
+    {
+        float speed = body != null ? body.velocity.Length() : 0f;
+        _speed += (speed - _speed) * (1f - MathF.Exp(-2f * dt));
+        if (renderCamera == null) return;
+        float u = MathUtil.Clamp01(_speed / MathF.Max(fullSpeed, 0.1f));
+        renderCamera.fieldOfView = baseFieldOfView + speedWidening * u * u * (3 - 2 * u);
+    }
+
+    private Vector3 ShakeOffset(Vector3 fwd, float dt)
+    {
+        if (_trauma <= 0) return Vector3.Zero;
+        _trauma = MathF.Max(0, _trauma - shakeDecay * dt);
+        // Two unrelated wobbles, sideways and up; strength grows with the square of what is left.
+        float t = Time.unscaledTime;
+        float a = _trauma * _trauma * shakeAmplitude;
+        var side = new Vector3(fwd.Z, 0, -fwd.X);
+        return side * (a * MathF.Sin(t * 47f) * MathF.Cos(t * 13f)) + Vector3.UnitY * (a * 0.7f * MathF.Sin(t * 61f + 1.3f));
     }
 
     private void TargetPose(out Vector3 pos, out Vector3 fwd, out Rigidbody? body)

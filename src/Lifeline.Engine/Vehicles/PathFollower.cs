@@ -6,6 +6,8 @@ namespace Lifeline.Engine.Vehicles;
 /// The path follower: moves its object (a kinematic body) along a waypoint path at a travel speed in
 /// units per second, facing along the path, in the physics step so contacts see its pose. Corners
 /// are rounded. <see cref="ChangeSpeed"/> 0 halts it where it stands; a later speed resumes there.
+/// A vehicle may also ease off (<see cref="SpeedScale"/>) and keep to one side of its path
+/// (<see cref="TargetOffset"/>), as traffic making way does; neither changes the speed it was given.
 /// </summary>
 public class PathFollower : Component
 {
@@ -22,8 +24,19 @@ public class PathFollower : Component
     public int CornerSegments = 12;
     /// <summary>Half the chord along which the heading is taken, in units.</summary>
     public float HeadingReach = 1f;
+    /// <summary>Share of the travel speed actually driven (1: all of it); for easing off without a new speed.</summary>
+    public float SpeedScale = 1f;
+    /// <summary>Metres to the right of the path the vehicle makes for; it gets there while it drives, never sideways on the spot.</summary>
+    public float TargetOffset;
+    /// <summary>Metres sideways per metre driven while moving to <see cref="TargetOffset"/>.</summary>
+    public float OffsetRate = 0.25f;
+
+    /// <summary>Metres to the right of the path the vehicle is now.</summary>
+    public float Offset { get; private set; }
 
     private Vector3[] _points = Array.Empty<Vector3>();
+    // Sideways metres per metre driven in the last step: the body turns a little while it changes side.
+    private float _slope;
     private float[] _cumulative = Array.Empty<float>();
     private float _length;
 
@@ -61,7 +74,12 @@ public class PathFollower : Component
     protected internal override void FixedUpdate()
     {
         if (speed == 0 || _length <= 0) return;
-        Distance = Wrap(Distance + speed * Time.fixedDeltaTime);
+        float step = speed * Math.Clamp(SpeedScale, 0f, 1f) * Time.fixedDeltaTime;
+        Distance = Wrap(Distance + step);
+        float sideways = MathF.Abs(step) * OffsetRate;
+        float shift = Math.Clamp(TargetOffset - Offset, -sideways, sideways);
+        Offset += shift;
+        _slope = step != 0 ? shift / step : 0;
         Place();
     }
 
@@ -81,10 +99,17 @@ public class PathFollower : Component
     {
         if (_points.Length < 2 || _length <= 0) return;
         var (p, dir) = Sample(Distance);
-        transform.position = p;
         // Heading from a short chord around the point, so it turns smoothly through corners.
         var chord = Sample(Distance + HeadingReach).Point - Sample(Distance - HeadingReach).Point;
         if (chord.LengthSquared() > 1e-6f) dir = chord;
+        if ((Offset != 0 || _slope != 0) && dir.LengthSquared() > 1e-8f)
+        {
+            var along = Vector3.Normalize(dir);
+            var right = new Vector3(along.Z, 0, -along.X);
+            p += right * Offset;
+            dir = along + right * _slope;
+        }
+        transform.position = p;
         if (speed < 0) dir = -dir;
         if (dir.LengthSquared() > 1e-8f) transform.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
     }

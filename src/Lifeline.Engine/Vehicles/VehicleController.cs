@@ -4,8 +4,9 @@ namespace Lifeline.Engine.Vehicles;
 
 /// <summary>
 /// A drivable car on a dynamic body: ray-cast suspension on four wheels, tyre grip with a friction
-/// circle, an engine with a torque curve, reverse, brakes, handbrake, speed-sensitive steering,
-/// anti-roll bars and downforce. Reads its input fields every physics step.
+/// circle, an engine with a torque curve and engine braking, reverse, brakes, handbrake,
+/// speed-sensitive steering, anti-roll bars, downforce and air drag. Reads its input fields every
+/// physics step, and reports how hard its tyres slide and when it is struck.
 /// </summary>
 public class VehicleController : Component
 {
@@ -23,11 +24,22 @@ public class VehicleController : Component
     public Transform?[] WheelModels = new Transform?[4];
 
     public const int FL = 0, FR = 1, RL = 2, RR = 3;
+    /// <summary>Smallest speed change that counts as a hit, m/s.</summary>
+    public const float HitThreshold = 1f;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody? _rb;
     private float _steerAngle;
     private bool _holding;
     private Vector3 _holdAnchor;
+    // The body's velocity once this step's own forces were in: what the next step starts from, less
+    // gravity, is what something else did to it.
+    private Vector3 _velocityAfterForces;
+    private bool _tracking;
+    private float _sinceHit = float.PositiveInfinity, _lastHit;
+    // This step's wheel forces and where they act: all worked out from the same state, then applied
+    // together, so the wheels taken first do not steer those taken after them.
+    private readonly Vector3[] _forces = new Vector3[8], _points = new Vector3[8];
+    private int _queued;
 
     private struct Wheel
     {
@@ -49,6 +61,13 @@ public class VehicleController : Component
     public bool IsGrounded { get; private set; }
     public float SteerAngleDegrees => _steerAngle * MathUtil.Rad2Deg;
     public bool WheelGrounded(int i) => _wheels[i].Grounded;
+    /// <summary>How fast the fastest-sliding tyre slips over the road, m/s (a few tenths in an ordinary turn).</summary>
+    public float SlipSpeed { get; private set; }
+    /// <summary>Hits taken so far and how hard the last one was (its speed change, m/s).</summary>
+    public int Hits { get; private set; }
+    public float LastHitSpeed { get; private set; }
+    /// <summary>Raised when something strikes the body, with the hit's speed change in m/s.</summary>
+    public event Action<float>? Hit;
 
     protected internal override void Awake()
     {
@@ -87,20 +106,87 @@ public class VehicleController : Component
         ? Settings.SpringRate
         : Settings.Mass * 9.81f / 4f / (Settings.SuspensionTravel * 0.5f);
 
+    /// <summary>
+    /// Full lock at a forward speed, radians: the wheels' own lock at walking pace, narrowing above it
+    /// so that a held full steer asks for no more sideways acceleration than
+    /// <see cref="VehicleSettings.CorneringAccel"/>, and less at town speeds.
+    /// </summary>
+    public float SteerLock(float forwardSpeed)
+    {
+        var s = Settings;
+        float full = s.MaxSteerDegrees * MathUtil.Deg2Rad;
+        float v = MathF.Abs(forwardSpeed);
+        if (v < 0.5f) return full;
+        float accel = s.CorneringAccel * v / (v + MathF.Max(s.CorneringHalfSpeed, 0.01f));
+        float turn = MathF.Atan(s.Wheelbase * accel / (v * v));
+        return MathF.Max(MathF.Min(full, turn), MathF.Min(full, s.HighSpeedSteerDegrees * MathUtil.Deg2Rad));
+    }
+
+    /// <summary>Fastest speed at which a held full steer still follows a circle of <paramref name="radius"/> metres, m/s.</summary>
+    public float CorneringSpeed(float radius)
+    {
+        var s = Settings;
+        float v1 = MathF.Max(s.CorneringHalfSpeed, 0.01f);
+        // From the sideways acceleration the steering asks for: v (v + v1) / a = radius.
+        return (-v1 + MathF.Sqrt(v1 * v1 + 4f * s.CorneringAccel * MathF.Max(radius, 0))) / 2f;
+    }
+
+    /// <summary>Puts the vehicle down at a pose, standing still with its wheels straight.</summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        transform.position = position;
+        transform.rotation = rotation;
+        if (_rb != null)
+        {
+            _rb.velocity = Vector3.Zero;
+            _rb.angularVelocity = Vector3.Zero;
+        }
+        _steerAngle = 0;
+        _holding = false;
+        _tracking = false;
+        ForwardSpeed = SpeedKmh = SlipSpeed = 0;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        // Settling onto the road or a kerb top is not a hit.
+        if (MathF.Abs(collision.normal.Y) > 0.8f) return;
+        ReportHit(MathF.Abs(Vector3.Dot(collision.relativeVelocity, collision.normal)));
+    }
+
+    private void ReportHit(float speed)
+    {
+        if (!(speed >= HitThreshold)) return;
+        // One hit is heard once: its contact and its jolt arrive a step apart.
+        if (_sinceHit < 0.2f && speed < _lastHit * 1.5f) return;
+        _sinceHit = 0;
+        _lastHit = speed;
+        Hits++;
+        LastHitSpeed = speed;
+        Hit?.Invoke(speed);
+    }
+
     protected internal override void FixedUpdate()
     {
         var rb = _rb;
-        if (rb == null || rb.isKinematic || rb.Handle == null) return;
+        SlipSpeed = 0;
+        if (rb == null || rb.isKinematic || rb.Handle == null) { _tracking = false; return; }
         var s = Settings;
         float dt = Time.fixedDeltaTime;
         var t = transform;
         // Placed by code since the last step (a level's start point): the body takes the new pose in
         // this step, so forces aimed at the transform's wheels would act about the old one.
-        if (Vector3.DistanceSquared(rb.Handle.Position, t.position + Vector3.Transform(rb.centerOfMass, t.rotation)) > 0.25f) return;
+        if (Vector3.DistanceSquared(rb.Handle.Position, t.position + Vector3.Transform(rb.centerOfMass, t.rotation)) > 0.25f)
+        {
+            _tracking = false;
+            return;
+        }
         var rot = t.rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var vel = rb.velocity;
+        _sinceHit += dt;
+        if (_tracking) ReportHit((vel - _velocityAfterForces - Physics.gravity * dt).Length());
         ForwardSpeed = Vector3.Dot(vel, fwd);
         SpeedKmh = vel.Length() * 3.6f;
         float speed = MathF.Abs(ForwardSpeed);
@@ -111,11 +197,9 @@ public class VehicleController : Component
         if (!float.IsFinite(steerIn)) steerIn = 0;
 
         // Steering narrows with speed and follows the input at a bounded rate.
+        float maxStep = s.SteerRate * dt;
+        _steerAngle += Math.Clamp(steerIn * SteerLock(speed) - _steerAngle, -maxStep, maxStep);
         float top = s.TopSpeedKmh / 3.6f;
-        float lockNow = MathUtil.Lerp(s.MaxSteerDegrees, s.HighSpeedSteerDegrees, MathUtil.Clamp01(speed / (top * 0.8f))) * MathUtil.Deg2Rad;
-        float target = steerIn * lockNow;
-        float maxStep = 3.5f * dt;
-        _steerAngle += Math.Clamp(target - _steerAngle, -maxStep, maxStep);
 
         // Engine, reverse and brakes from the pedals.
         float drive = 0, brakeAmount = brake;
@@ -134,6 +218,8 @@ public class VehicleController : Component
                 drive = throttle * s.MaxDriveForce * 0.6f * fade;
             }
         }
+        // Off the throttle the engine holds the vehicle back, fading out at a crawl so it rolls to a stop.
+        float engineDrag = s.EngineBraking * s.Mass * 9.81f * MathUtil.Clamp01(1 - MathF.Abs(throttle) / 0.15f) * MathUtil.Clamp01(speed / 2f);
         bool hold = MathF.Abs(throttle) < 0.01f && speed < 0.6f;
         // Standing still: the tyres hold the spot where the car stopped, as static friction would.
         if (!hold) _holding = false;
@@ -147,6 +233,7 @@ public class VehicleController : Component
         float quarterMass = s.Mass / 4f;
         var com = rb.Handle.Position;
         bool any = false;
+        float slip = 0;
 
         for (int i = 0; i < 4; i++)
         {
@@ -173,7 +260,7 @@ public class VehicleController : Component
             if (w.Length <= 0) load = MathF.Max(load, quarterMass * 9.81f * 3f);
             w.Load = load;
             // Along the ground normal: a tilted body must not push itself sideways.
-            rb.AddForceAtPosition(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
+            Queue(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
 
             // Tyre frame on the ground.
             var n = hit.normal;
@@ -193,8 +280,10 @@ public class VehicleController : Component
             if (locked) lat *= 0.45f;
 
             float lon = 0;
-            if (s.AllWheelDrive || rear) lon += drive / driven;
+            bool powered = s.AllWheelDrive || rear;
+            if (powered) lon += drive / driven;
             float stopAll = -vLong * quarterMass / dt;
+            if (powered && engineDrag > 0) lon += Math.Clamp(stopAll, -engineDrag / driven, engineDrag / driven);
             if (brakeAmount > 0)
             {
                 float b = brakeAmount * s.BrakeForce / 4f;
@@ -207,18 +296,26 @@ public class VehicleController : Component
                 lon += (pullLong - vLong) * quarterMass / dt * 0.5f;
                 lat = (pullLat - vLat) * quarterMass / dt * 0.9f;
             }
-            // Rolling resistance.
-            lon += Math.Clamp(stopAll, -0.012f * load, 0.012f * load);
+            float roll = s.RollingResistance * load;
+            lon += Math.Clamp(stopAll, -roll, roll);
 
             var force = f * lon + right * lat;
             float mag = force.Length();
-            if (mag > limit && mag > 0) force *= limit / mag;
+            bool sliding = mag > limit && mag > 0;
+            if (sliding) force *= limit / mag;
+            // A tyre slips sideways in a slide, and along the road too when braking asks more than it holds.
+            float slide = MathF.Abs(vLat);
+            if (sliding && (brakeAmount > 0 || locked)) slide = MathF.Max(slide, MathF.Abs(vLong));
+            slip = MathF.Max(slip, slide);
             // Tyre forces act nearer the centre of mass height, so cornering leans the body less.
             var at = hit.point + (com - hit.point) * 0.55f;
             at = hit.point + up * Vector3.Dot(at - hit.point, up);
-            if (float.IsFinite(force.X + force.Y + force.Z)) rb.AddForceAtPosition(force, at);
+            if (float.IsFinite(force.X + force.Y + force.Z)) Queue(force, at);
         }
         IsGrounded = any;
+        SlipSpeed = slip;
+        for (int i = 0; i < _queued; i++) rb.AddForceAtPosition(_forces[i], _points[i]);
+        _queued = 0;
 
         // Anti-roll bars: load moves from the compressed to the extended side.
         AntiRoll(FL, FR, t, up, rb);
@@ -231,6 +328,15 @@ public class VehicleController : Component
             rb.AddForce(-Vector3.Normalize(vel) * (s.Drag * v2));
             if (any) rb.AddForce(-up * (s.Downforce * v2));
         }
+        _velocityAfterForces = rb.velocity;
+        _tracking = true;
+    }
+
+    private void Queue(Vector3 force, Vector3 point)
+    {
+        _forces[_queued] = force;
+        _points[_queued] = point;
+        _queued++;
     }
 
     private void AntiRoll(int left, int right, Transform t, Vector3 up, Rigidbody rb)

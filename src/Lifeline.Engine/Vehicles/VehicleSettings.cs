@@ -18,9 +18,30 @@ public sealed record VehicleSettings
     public float Grip { get; init; } = 1.1f;
     /// <summary>Total brake force, newtons.</summary>
     public float BrakeForce { get; init; } = 14000f;
-    /// <summary>Full lock at walking pace and at high speed, degrees.</summary>
+    /// <summary>Full lock at walking pace, degrees.</summary>
     public float MaxSteerDegrees { get; init; } = 35f;
-    public float HighSpeedSteerDegrees { get; init; } = 9f;
+    /// <summary>The least lock the steering keeps at any speed, degrees.</summary>
+    public float HighSpeedSteerDegrees { get; init; } = 2f;
+    /// <summary>
+    /// Sideways acceleration a held full steer asks for at speed, m/s². The lock narrows with speed to
+    /// keep to it, so a held key turns as hard as the tyres can hold and no harder.
+    /// </summary>
+    public float CorneringAccel { get; init; } = 7.4f;
+    /// <summary>
+    /// Speed at which a held full steer asks for half of <see cref="CorneringAccel"/>, m/s: below it the
+    /// turn eases off, so a tap at town speed changes lanes instead of aiming at the kerb.
+    /// </summary>
+    public float CorneringHalfSpeed { get; init; } = 5f;
+    /// <summary>Fastest the front wheels turn, radians per second.</summary>
+    public float SteerRate { get; init; } = 3.5f;
+    /// <summary>
+    /// Seconds a steering key (or on-screen button) takes to wind on full lock standing, and more per
+    /// m/s of speed; and to let it back to straight. A tap steers a little, a held key all the way,
+    /// and at speed the wind-on is gentler. A stick steers as far as it is pushed.
+    /// </summary>
+    public float SteerInSeconds { get; init; } = 0.25f;
+    public float SteerInPerMps { get; init; } = 0.03f;
+    public float SteerOutSeconds { get; init; } = 0.15f;
     /// <summary>Body box (width, height, length), metres.</summary>
     public Vector3 BodySize { get; init; } = new(1.8f, 1.0f, 4.2f);
     public float Wheelbase { get; init; } = 2.6f;
@@ -35,6 +56,13 @@ public sealed record VehicleSettings
     public float Downforce { get; init; } = 1.5f;
     /// <summary>Air drag per (m/s)², newtons.</summary>
     public float Drag { get; init; } = 0.42f;
+    /// <summary>Rolling resistance, as a fraction of the load on each tyre.</summary>
+    public float RollingResistance { get; init; } = 0.015f;
+    /// <summary>
+    /// The engine's drag with the throttle off, as a fraction of the vehicle's weight, at the driven
+    /// wheels: a van let go at town speed slows by about this many g.
+    /// </summary>
+    public float EngineBraking { get; init; } = 0.1f;
     /// <summary>Rear-wheel drive when false, all four wheels when true.</summary>
     public bool AllWheelDrive { get; init; } = true;
     /// <summary>Centre of mass below the body box centre, metres (lower is steadier).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lifeline.Game.State;
 using Lifeline.Services.Social;
 
@@ -6,25 +7,22 @@ namespace Lifeline.Game.Ads;
 /// <summary>Vehicle unlocks earned by progress, with their achievement reports, made at every menu start.</summary>
 public static class Achievements
 {
-    /// <summary>Achievement identifiers registered with the social service: second and third vehicle.</summary>
-    public static string SecondVehicleId = "lifeline.vehicle1";
-    public static string ThirdVehicleId = "lifeline.vehicle2";
+    /// <summary>The achievement registered with the social service for earning vehicle <paramref name="vehicle"/>.</summary>
+    public static string IdFor(int vehicle) => "lifeline.vehicle" + vehicle.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// "Level4" unlocked opens vehicle 1, "Level8" unlocked opens vehicle 2; each writes its key and
-    /// reports 100 percent, in that order. Repeats at every call while the condition holds.
+    /// For each vehicle progress earns, in showroom order: when its level reads exactly "unlocked",
+    /// write "Unlocked" for the vehicle and report 100 percent. Repeats at every call while the
+    /// condition holds (the shipped list: "Level4" opens vehicle 1, "Level8" vehicle 2).
     /// </summary>
-    public static void ReportVehicleUnlocks()
+    public static void ReportVehicleUnlocks(IReadOnlyList<ProgressUnlock> unlocks)
     {
-        if (Prefs.GetString(Keys.LevelKey(4)) == Keys.Unlocked)
+        ArgumentNullException.ThrowIfNull(unlocks);
+        foreach (var u in unlocks)
         {
-            Prefs.SetString(Keys.VehicleKey(1), Keys.VehicleEarned);
-            SocialService.ReportProgress(SecondVehicleId, 100.0, Completed);
-        }
-        if (Prefs.GetString(Keys.LevelKey(8)) == Keys.Unlocked)
-        {
-            Prefs.SetString(Keys.VehicleKey(2), Keys.VehicleEarned);
-            SocialService.ReportProgress(ThirdVehicleId, 100.0, Completed);
+            if (Prefs.GetString(Keys.LevelKey(u.Level)) != Keys.Unlocked) continue;
+            Prefs.SetString(Keys.VehicleKey(u.Vehicle), Keys.VehicleEarned);
+            SocialService.ReportProgress(IdFor(u.Vehicle), 100.0, Completed);
         }
     }
 

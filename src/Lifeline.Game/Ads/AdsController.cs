@@ -5,7 +5,7 @@ using Lifeline.Services.Ads;
 namespace Lifeline.Game.Ads;
 
 /// <summary>
-/// The one ads controller of the process: created from the "AdsController" template, kept alive across
+/// The one ads controller of the game: created from the "AdsController" template, kept alive across
 /// scene loads, it drives the ad network's five slots (banner, native banner, two interstitials, one
 /// rewarded video), shows in-house cross-promotion where network ads are unavailable and draws the
 /// backdrop behind visible banners. Every network notification is handled on the main loop.
@@ -66,34 +66,32 @@ public partial class AdsController : Component
     /// <summary>How long the rewarded-video overlay stays up when no rewarded ad came to show (real seconds).</summary>
     public float RewardedLoadingTimeout = 5f;
 
-    private static AdsController? _instance;
+    // The game's controller, kept per world.
+    private static AdsController? Kept { get => Singletons.Current.Ads; set => Singletons.Current.Ads = value; }
     private bool _duplicate;
 
-    /// <summary>The controller of the process; created from its template when there is none.</summary>
+    /// <summary>The game's controller; created from its template when there is none.</summary>
     public static AdsController Instance
     {
         get
         {
-            if (!IsLive(_instance))
+            if (!IsLive(Kept))
             {
-                _instance = GameObject.FindObjectOfType<AdsController>();
-                if (_instance != null && _instance._duplicate) _instance = null;
-                if (_instance == null)
+                Kept = GameObject.FindObjectOfType<AdsController>();
+                if (Kept != null && Kept._duplicate) Kept = null;
+                if (Kept == null)
                 {
                     var go = GameObject.Instantiate("AdsController");
-                    _instance = go.GetComponent<AdsController>()
+                    Kept = go.GetComponent<AdsController>()
                         ?? throw new InvalidOperationException("The \"AdsController\" template carries no AdsController.");
                 }
             }
-            return _instance!;
+            return Kept!;
         }
     }
 
     /// <summary>The controller if one exists; never creates it.</summary>
-    public static AdsController? Existing => IsLive(_instance) ? _instance : null;
-
-    /// <summary>Forgets the process's controller (tests start each world afresh).</summary>
-    public static void ResetForTests() => _instance = null;
+    public static AdsController? Existing => IsLive(Kept) ? Kept : null;
 
     private static bool IsLive(AdsController? c) =>
         c != null && GameObject.Alive(c.gameObject) && !c._duplicate;
@@ -103,13 +101,13 @@ public partial class AdsController : Component
 
     protected override void Awake()
     {
-        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
+        if (IsLive(Kept) && !ReferenceEquals(Kept, this))
         {
             _duplicate = true;
             GameObject.Destroy(gameObject);
             return;
         }
-        _instance = this;
+        Kept = this;
         gameObject.DontDestroyOnLoad();
     }
 
@@ -199,8 +197,7 @@ public partial class AdsController : Component
         {
             height = view.GetHeightInPixels();
             width = view.GetWidthInPixels();
-            PrintStatus("Height" + Num(height));
-            PrintStatus("Width" + Num(width));
+            PrintStatus("Banner ad size: " + Num(width) + " x " + Num(height) + " pixels.");
             PrintStatus("Banner ad loaded.");
             OnAdLoadedEvent.Invoke();
         });
@@ -233,8 +230,7 @@ public partial class AdsController : Component
         {
             Native_height = view.GetHeightInPixels();
             Native_width = view.GetWidthInPixels();
-            PrintStatus("Height :" + Num(Native_height));
-            PrintStatus("Width :" + Num(Native_width));
+            PrintStatus("Native banner ad size: " + Num(Native_width) + " x " + Num(Native_height) + " pixels.");
             PrintStatus("Nativebanner ad loaded.");
             OnAdLoadedEvent.Invoke();
         });
@@ -353,7 +349,7 @@ public partial class AdsController : Component
     private static void OnMain(Action work) => MobileAdsEventExecutor.ExecuteInUpdate(work);
 
     private static string PaidLine(string message, AdValue value) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", message, value.CurrencyCode, value.Value);
+        string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2})", message, value.CurrencyCode, value.Value);
 
     private static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -4,13 +4,13 @@ using Lifeline.Services.Analytics;
 namespace Lifeline.Game.Ads;
 
 /// <summary>
-/// The one analytics wrapper of the process. It survives scene loads; events sent before the
+/// The one analytics wrapper of the game. It survives scene loads; events sent before the
 /// service has come on (or on a start without network) are dropped, never queued.
 /// </summary>
 public sealed class AnalyticsHandler : Component
 {
-    /// <summary>The process-wide wrapper, or null before one has been created.</summary>
-    public static AnalyticsHandler? instance;
+    /// <summary>The game's wrapper, or null before one has been created.</summary>
+    public static AnalyticsHandler? instance { get => Singletons.Current.Analytics; set => Singletons.Current.Analytics = value; }
 
     private int _enabled; // written once, false to true, from the service's thread
 
@@ -67,8 +67,6 @@ public sealed class AnalyticsHandler : Component
         AnalyticsService.LogEvent(eventName);
     }
 
-    /// <summary>Sends through the process-wide wrapper, skipping the event when there is none.</summary>
+    /// <summary>Sends through the game's wrapper, skipping the event when there is none.</summary>
     public static void Send(string eventName) => instance?._SendEvents(eventName);
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -13,14 +13,26 @@ public class ShowAdsOnPannels : Component
     public bool IsCpBanner = true;
     public float _waitPlayAds = 2f;
     public Button?[] _buttons = Array.Empty<Button?>();
+    /// <summary>
+    /// Run the sequence only the first time the panel is shown; showing it again (back from a list
+    /// opened over it) brings back its banners and buttons at once, with no second overlay or interstitial.
+    /// </summary>
+    public bool RunOnce;
 
     private static readonly WaitForSecondsRealtime Wait3 = new(3f), Wait4_5 = new(4.5f);
     private WaitForSecondsRealtime? _waitPlay;
     private bool _overlayUp;
     private bool _running;
+    private bool _shown;
 
     protected override void OnEnable()
     {
+        if (RunOnce && _shown)
+        {
+            ShowBanners(AdsController.Instance);
+            IsInteractableButton(true);
+            return;
+        }
         IsInteractableButton(false);
         StartCoroutine(ShowAd());
     }
@@ -58,11 +70,17 @@ public class ShowAdsOnPannels : Component
         AdsController.Instance.ShowInterstitial2();
         yield return Wait4_5;
         controller = AdsController.Instance;
-        if (IsNative) controller.ShowBannerNative();
-        if (IsCpBanner) controller._CPBannerAd!.SetActive(true);
+        ShowBanners(controller);
         controller._LoadingScreen!.SetActive(false);
         _overlayUp = false;
         IsInteractableButton(true);
         _running = false;
+        _shown = true;
+    }
+
+    private void ShowBanners(AdsController controller)
+    {
+        if (IsNative) controller.ShowBannerNative();
+        if (IsCpBanner) controller._CPBannerAd!.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Flow;
 
@@ -12,6 +13,6 @@ public sealed class Splash : Component
     private IEnumerator LaodScene()
     {
         yield return new WaitForSeconds(_waitTime);
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -14,10 +14,6 @@ public class NewTraffic : Component
     private static readonly WaitForSeconds DuringTrafficStay = new(25f);
 
     public AudioSource? hornSound;
-    private readonly List<tyresrotation> tyres = new();
-
-    /// <summary>The wheel spins collected last (read-only view for diagnostics).</summary>
-    public IReadOnlyList<tyresrotation> Tyres => tyres;
 
     private PathFollower? Follower => transform.parent?.gameObject.GetComponent<PathFollower>();
 
@@ -26,10 +22,8 @@ public class NewTraffic : Component
         var o = other.gameObject;
         bool player = o.CompareTag(SceneLookup.PlayerTag);
         if (!player && !o.CompareTag(SceneLookup.TrafficTag)) return;
+        // The wheels stand with the car (they turn while it moves).
         Follower?.ChangeSpeed(0);
-        tyres.Clear();
-        o.GetComponentsInChildren(tyres);
-        SceneLookup.SetEnabled(tyres, false);
         if (player) hornSound?.Play();
     }
 
@@ -58,11 +52,5 @@ public class NewTraffic : Component
         Restart();
     }
 
-    private void Restart()
-    {
-        Follower?.ChangeSpeed(DriveSpeed);
-        tyres.Clear();
-        gameObject.GetComponentsInChildren(tyres);
-        SceneLookup.SetEnabled(tyres, true);
-    }
+    private void Restart() => Follower?.ChangeSpeed(DriveSpeed);
 }

@@ -8,17 +8,12 @@ public class TrafficController : Component
 {
     private static readonly WaitForSeconds HaltTime = new(5f);
 
-    // One list for every hit: a routine enables whatever it holds when its wait ends.
-    private readonly List<tyresrotation> arr = new();
-
     protected override void OnCollisionEnter(Collision collision)
     {
         var hit = collision.gameObject;
         if (!hit.CompareTag(SceneLookup.TrafficTag)) return;
+        // Its wheels stand with it and turn again when it drives on.
         hit.GetComponent<PathFollower>()?.ChangeSpeed(0);
-        arr.Clear();
-        hit.GetComponentsInChildren(arr);
-        SceneLookup.SetEnabled(arr, false);
         StartCoroutine(wait(hit));
     }
 
@@ -26,6 +21,5 @@ public class TrafficController : Component
     {
         yield return HaltTime;
         traffic.GetComponent<PathFollower>()?.ChangeSpeed(NewTraffic.DriveSpeed);
-        SceneLookup.SetEnabled(arr, true);
     }
 }

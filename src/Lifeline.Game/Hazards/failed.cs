@@ -1,4 +1,5 @@
 using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -13,14 +14,8 @@ public class failed : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
-        SceneLookup.SetHudChild(1, true);
-        SceneLookup.SetHudChild(4, false);
-        SceneLookup.SetHudChild(5, false);
-        var player = GameObject.FindWithTag(SceneLookup.PlayerTag);
-        // A late repeat finds no active vehicle; everything after this has been done already.
-        if (player == null) return;
-        player.SetActive(false);
-        controls?.SetActive(false);
-        SceneLookup.StopLevelMusic();
+        // A late repeat, after the level has ended, changes nothing.
+        if (LevelEnd.HasEnded || GameObject.FindWithTag(SceneLookup.PlayerTag) == null) return;
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = true });
     }
 }

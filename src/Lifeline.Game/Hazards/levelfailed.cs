@@ -1,5 +1,6 @@
 using System.Collections;
 using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -31,13 +32,9 @@ public class levelfailed : Component
     private IEnumerator wait()
     {
         yield return FailDelay;
-        SceneLookup.SetHudChild(1, true);
-        SceneLookup.SetHudChild(4, false);
-        var player = GameObject.FindWithTag(SceneLookup.PlayerTag);
-        // A late repeat finds no active vehicle; everything after this has been done already.
-        if (player == null) yield break;
-        // When this sits on the vehicle, the routine ends with it, but this step still finishes.
-        player.SetActive(false);
-        controls?.SetActive(false);
+        // A late repeat finds the level ended (or no active vehicle); everything has been done already.
+        if (LevelEnd.HasEnded || GameObject.FindWithTag(SceneLookup.PlayerTag) == null) yield break;
+        // The level music plays on behind the panel. When this sits on the vehicle, the routine ends with it, but this step still finishes.
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = false });
     }
 }

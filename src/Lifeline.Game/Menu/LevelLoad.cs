@@ -8,5 +8,5 @@ namespace Lifeline.Game.Menu;
 /// <summary>Opens the scene "LevelSelection".</summary>
 public sealed class LevelLoad : Component
 {
-    public void Setlevelnumber() => SceneManager.LoadScene("LevelSelection");
+    public void Setlevelnumber() => SceneManager.LoadScene(SceneNames.SimpleLevelSelection);
 }

@@ -8,5 +8,5 @@ namespace Lifeline.Game.Menu;
 /// <summary>Opens the scene "MainMenu".</summary>
 public sealed class LevelMain : Component
 {
-    public void Setlevelnumber() => SceneManager.LoadScene("MainMenu");
+    public void Setlevelnumber() => SceneManager.LoadScene(SceneNames.MainMenu);
 }

@@ -1,3 +1,4 @@
+using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
@@ -5,11 +6,11 @@ using Lifeline.Game.State;
 
 namespace Lifeline.Game.Menu;
 
-/// <summary>The simple scheme: a level chosen by position into a process-wide number.</summary>
+/// <summary>The simple scheme: a level chosen by position into a number shared for the life of the game.</summary>
 public sealed class LevelSelection : Component
 {
-    /// <summary>Position (from 0) of the level chosen; shared by all instances for the life of the process.</summary>
-    public static int levelnumber;
+    /// <summary>Position (from 0) of the level chosen; shared by all instances for the life of the game.</summary>
+    public static int levelnumber { get => PlayState.Current.levelnumber; set => PlayState.Current.levelnumber = value; }
 
     public GameObject panal;
 
@@ -17,6 +18,6 @@ public sealed class LevelSelection : Component
     {
         panal.SetActive(true);
         levelnumber = i;
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(SceneNames.SimpleGamePlay);
     }
 }

@@ -13,7 +13,6 @@ public sealed class UI_Manager : Component
 {
     public const string SelectLabel = "Select";
     public const string LockedLabel = "Watch Ad To Unlock";
-    public const string PlayScene = "Gameplay";
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
@@ -34,6 +33,14 @@ public sealed class UI_Manager : Component
     public GameObject Levelselection;
     public EventList rewardevent = new();
     public GameObject PPP;
+    /// <summary>The hold-to-start gate; it does not show over the level list the menu opens on coming back from a level.</summary>
+    public GameObject? Gate;
+
+    // The exit panel took the privacy notice's place (Escape over the notice): No brings the notice back.
+    private bool _exitOverPrivacy;
+
+    /// <summary>The vehicles progress earns (from the vehicle list), written at every menu start.</summary>
+    public List<ProgressUnlock> VehicleUnlocks = new();
 
     /// <summary>The addresses the store-page buttons open.</summary>
     public StorePages Pages = new();
@@ -51,10 +58,12 @@ public sealed class UI_Manager : Component
         else if (Prefs.GetString(Keys.Next, Keys.Yes) == Keys.Yes)
         {
             Levelselection.SetActive(true);
+            // The player asked for the level list: they land on it, not on the gate and then the main menu too.
+            Gate?.SetActive(false);
             Prefs.SetString(Keys.Next, Keys.No);
         }
 
-        Achievements.ReportVehicleUnlocks();
+        Achievements.ReportVehicleUnlocks(VehicleUnlocks);
 
         if (Prefs.GetString(Keys.Start).Length == 0)
         {
@@ -83,11 +92,9 @@ public sealed class UI_Manager : Component
             Child(CarsSelection, "Next")?.SetActive(CurrentActiveCarIndex < last);
             Child(CarsSelection, "Previous")?.SetActive(CurrentActiveCarIndex > 0);
         }
-        if (Input.GetKey(KeyCode.Escape))
-        {
-            quitpanel.SetActive(true);
-            menuclose.SetActive(false);
-        }
+        // The back key goes to the top-most panel: settings, showroom, level list and the exit panel close,
+        // and only the main menu panel asks "Leave Lifeline?".
+        if (BackKey.Down) BackKey.Press(World.Current);
     }
 
     // Child by name without allocating (the arrows are looked up every frame).
@@ -127,6 +134,30 @@ public sealed class UI_Manager : Component
     }
 
     public void no() => AnalyticsHandler.Send("ExitNo");
+
+    /// <summary>The exit panel opens over the menu: the menu content is hidden while it is up.</summary>
+    public void OpenExitPanel()
+    {
+        quitpanel.SetActive(true);
+        menuclose.SetActive(false);
+    }
+
+    /// <summary>Escape over the privacy notice: the exit panel takes its place, one dialog at a time.</summary>
+    public void ExitInsteadOfPrivacy()
+    {
+        PPP.SetActive(false);
+        _exitOverPrivacy = true;
+        OpenExitPanel();
+    }
+
+    /// <summary>The exit panel closes: the menu content comes back, and the privacy notice when the panel replaced it.</summary>
+    public void CloseExitPanel()
+    {
+        quitpanel.SetActive(false);
+        menuclose.SetActive(true);
+        if (_exitOverPrivacy && !Prefs.HasKey(Keys.PP)) PPP.SetActive(true);
+        _exitOverPrivacy = false;
+    }
 
     // --- Showroom ---
 
@@ -230,6 +261,6 @@ public sealed class UI_Manager : Component
             AnalyticsHandler.Send("SelectLevel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         LevelSelection.SetActive(false);
         LoadingScreen.SetActive(true);
-        SceneManager.LoadScene(PlayScene);
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Missions;
 
@@ -13,6 +14,9 @@ public class Cameraoff : Component
     public GameObject? minimap;
     public GameObject? chaseCameraon;
 
+    /// <summary>Nothing of driving is live while the intro shot is on.</summary>
+    protected override void OnEnable() => PlayScreen.Running?.BeginIntro();
+
     protected override void Start() => StartCoroutine(wait());
 
     private IEnumerator wait()
@@ -20,8 +24,14 @@ public class Cameraoff : Component
         yield return IntroLength;
         cameraswitchoff?.SetActive(false);
         checkpoint?.SetActive(true);
-        controls?.SetActive(true);
-        SceneLookup.SetHudChild(4, true);
+        // The controls and the driving group come on, or with the end of a pause that is up.
+        var screen = PlayScreen.Running;
+        if (screen != null) screen.EndIntro();
+        else
+        {
+            controls?.SetActive(true);
+            HudRoot.SetActive(HudSlot.DrivingHud, true);
+        }
         minimap?.SetActive(true);
         var cam = chaseCameraon?.GetComponent<Camera>();
         if (cam != null) cam.enabled = true;

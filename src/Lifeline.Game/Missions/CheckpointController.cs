@@ -1,3 +1,4 @@
+using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Missions;
 
@@ -5,7 +6,7 @@ namespace Lifeline.Game.Missions;
 public class CheckpointController : Component
 {
     /// <summary>Checkpoints passed in this level; also the position of the checkpoint now shown.</summary>
-    public static int currentcheckpoint;
+    public static int currentcheckpoint { get => PlayState.Current.currentcheckpoint; set => PlayState.Current.currentcheckpoint = value; }
 
     public List<GameObject> checkpoints = new();
     public AudioClip? checkpointsound;
@@ -31,7 +32,7 @@ public class CheckpointController : Component
         }
         else if (c == n)
         {
-            Log.Info("sucess");
+            Log.Info("Every checkpoint passed.");
             PlaySound();
         }
     }

@@ -1,12 +1,14 @@
 
 namespace Lifeline.Game.Missions;
 
-/// <summary>A checkpoint's volume: the first collider through it counts the pass, once.</summary>
+/// <summary>A checkpoint's volume: the player's vehicle through it counts the pass, once.</summary>
 public class StuntCounter : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
         if (CompareTag("Destination")) return;
+        // The count is the player's progress: traffic driving through a live checkpoint does not count.
+        if (!other.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
         var box = GetComponent<BoxCollider>();
         // Several colliders of one vehicle may enter in the same step; the volume still counts once.
         if (box == null || !box.enabled) return;

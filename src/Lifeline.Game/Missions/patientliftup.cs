@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Game.Play;
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -62,10 +63,16 @@ public class patientliftup : Component
         character?.SetActive(true);
         patientslide?.SetActive(true);
         GameObject.Destroy(current);
-        if (patient1 != null) patient1.transform.position = Vector3.Zero;
+        // The waiting patient gets into the vehicle: gone from the pavement, nowhere to be stumbled on.
+        if (patient1 != null)
+        {
+            patient1.transform.position = transform.position;
+            patient1.SetActive(false);
+        }
         SetChaseCamera(false);
         camerachange?.SetActive(true);
         controls?.SetActive(false);
+        PlayScreen.Running?.BeginPickUp();
         driver?.SetActive(true);
         dooropen?.SetActive(true);
         ismove = true;
@@ -75,33 +82,24 @@ public class patientliftup : Component
 
     private void Deliver()
     {
+        // A level that has already ended (failed) is not delivered afterwards.
+        if (LevelEnd.HasEnded) return;
         TimeController.parktest = true;
         var canvas = GameObject.Find(controlsCanvasName);
-        SceneLookup.SetHudChild(5, false);
-        SceneLookup.SetHudChild(4, false);
-        canvas?.SetActive(false);
         SetKinematic(true);
-        camerachange?.SetActive(true);
         patientslide?.SetActive(true);
         dooropen?.SetActive(true);
         isfinish = true;
         driver?.SetActive(true);
-        SceneLookup.SetHudChild(0, true);
-        GameObject.FindWithTag(SceneLookup.PlayerTag)?.SetActive(false);
+        // The scene camera shows the delivery behind the level-complete panel; the vehicle leaves, the music stops.
+        LevelEnd.Run(HudSlot.CompletePanel, new LevelEnd.How { Controls = canvas, SceneCamera = camerachange, RemoveVehicle = true, StopMusic = true });
         UnlockNextLevel();
-        SceneLookup.StopLevelMusic();
     }
 
+    // The level being played opens the next; a stored level that is no number opens nothing.
     private static void UnlockNextLevel()
     {
-        var text = Prefs.GetString("Level");
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1 || level == int.MaxValue)
-        {
-            // Unlocking "the level after" an unreadable number would open the wrong level.
-            Log.Warn($"Delivery: the level being played ('{text}') is not a level number; no level unlocked.");
-            return;
-        }
-        Prefs.SetString("Level" + (level + 1).ToString(CultureInfo.InvariantCulture), "unlocked");
+        if (Progress.TryReadLevel(out var level)) Progress.UnlockNextLevel(level);
     }
 
     private void SetChaseCamera(bool on)
@@ -125,11 +123,15 @@ public class patientliftup : Component
     private IEnumerator wait()
     {
         yield return PickupSceneLength;
-        SetChaseCamera(true);
+        var screen = PlayScreen.Running;
+        // Behind the pause panel the chase camera waits for the pause to end.
+        if (screen == null || !screen.Paused) SetChaseCamera(true);
         camerachange?.SetActive(false);
         next?.SetActive(true);
         ismove = false;
-        controls?.SetActive(true);
+        // The controls come back, unless a pause is up: then they come back with its end.
+        if (screen == null) controls?.SetActive(true);
+        else screen.EndPickUp();
         dooropen?.SetActive(false);
         patientslide?.SetActive(false);
         driver?.SetActive(false);

@@ -29,36 +29,72 @@ public sealed class GamePlay : Component
         Time.timeScale = 1f;
     }
 
+    /// <summary>Escape and P pause and resume; Escape first goes to a panel over the level (the level list's back).</summary>
+    protected override void Update()
+    {
+        var screen = PlayScreen.Running;
+        if (screen == null) return;
+        bool back = BackKey.Down, p = Input.GetKeyDown(KeyCode.P);
+        if (!back && !p) return;
+        if (screen.Paused)
+        {
+            if (back) BackKey.Press(World.Current);
+            else Resume();
+            return;
+        }
+        if (back && BackKey.Press(World.Current)) return;
+        if (screen.CanPause && BackKey.TopMost(World.Current) == null) Pause();
+    }
+
     public void Pause()
     {
+        var screen = PlayScreen.Running;
+        if (screen != null && !screen.CanPause) return;
         SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), false);
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = false;
-        LevelSetup.HudChild(3)?.SetActive(true);
-        LevelSetup.HudChild(4)?.SetActive(false);
-        LevelSetup.HudChild(5)?.SetActive(false);
+        HudRoot.SetActive(HudSlot.PausePanel, true);
+        // The screen hides the in-play groups, the controls and the hint cards, and holds the vehicle.
+        if (screen != null) screen.SetPaused(true);
+        else
+        {
+            HudRoot.SetActive(HudSlot.DrivingHud, false);
+            HudRoot.SetActive(HudSlot.LevelHud, false);
+        }
         SetEnabled(LevelSetup.SoundOnTagged("Player"), false);
     }
 
     public void Resume()
     {
+        var screen = PlayScreen.Running;
+        // Only a pause ends here: after the level has ended nothing of driving comes back.
+        if (screen != null && !screen.Paused) return;
         Time.timeScale = 1f;
         Invoke(nameof(focus), 0.1f);
         SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), true);
-        LevelSetup.HudChild(3)?.SetActive(false);
-        LevelSetup.HudChild(4)?.SetActive(true);
-        LevelSetup.HudChild(5)?.SetActive(true);
+        HudRoot.SetActive(HudSlot.PausePanel, false);
+        // What comes back is what the level's stage calls for now (the intro or the pick-up scene may still be on).
+        if (screen != null) screen.SetPaused(false);
+        else
+        {
+            HudRoot.SetActive(HudSlot.DrivingHud, true);
+            HudRoot.SetActive(HudSlot.LevelHud, true);
+        }
         SetEnabled(LevelSetup.SoundOnTagged("Player"), true);
     }
 
     private void focus()
     {
+        // Not in the pick-up scene, not behind a pause that came again within the tenth of a second.
+        if (PlayScreen.Running is { ChaseCameraAllowed: false }) return;
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = true;
     }
 
     private void AllPannelOff()
     {
+        // Leaving the level: nothing of driving is live or on screen behind the loading overlay.
+        PlayScreen.Running?.End();
         _pauseScreen?.SetActive(false);
         _completeScreen?.SetActive(false);
         _failedScreen?.SetActive(false);
@@ -69,7 +105,7 @@ public sealed class GamePlay : Component
         AllPannelOff();
         Prefs.SetString(Keys.Hold, Keys.HoldSkip);
         Time.timeScale = 1f;
-        StartCoroutine(MainMenuCo("MainMenu"));
+        StartCoroutine(MainMenuCo(SceneNames.MainMenu));
     }
 
     public void Restart()
@@ -78,7 +114,7 @@ public sealed class GamePlay : Component
         Time.timeScale = 1f;
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = true;
-        StartCoroutine(MainMenuCo("Gameplay"));
+        StartCoroutine(MainMenuCo(SceneNames.Gameplay));
     }
 
     private IEnumerator MainMenuCo(string sceneName)
@@ -100,7 +136,7 @@ public sealed class GamePlay : Component
     private IEnumerator loadwait1()
     {
         yield return OneSecond;
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Prefs.SetString(Keys.Next, Keys.Yes);
     }
 
@@ -125,19 +161,11 @@ public sealed class GamePlay : Component
     private IEnumerator loadwait()
     {
         yield return ThreeSeconds;
-        SceneManager.LoadScene("Gameplay");
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 
     /// <summary>Shows each level button of the list unlocked or locked by the progress store (element k is level k + 2).</summary>
-    public void Locker()
-    {
-        for (int k = 0; k < Levels.Count; k++)
-        {
-            var open = Prefs.GetString(Keys.LevelKey(k + 2)).Length > 0;
-            if (k < LockedLevels.Count) LockedLevels[k].SetActive(!open);
-            Levels[k].SetActive(open);
-        }
-    }
+    public void Locker() => LevelLocks.Apply(Levels, LockedLevels);
 
     /// <summary>Opens the next level's button; the level being played goes on.</summary>
     public void Skip()
@@ -166,7 +194,7 @@ public sealed class GamePlay : Component
     public void OpenUrll(string url) => Application.OpenURL(url);
 
     // Reached from the scene's animation events only.
-    private void res() => SceneManager.LoadScene(2);
+    private void res() => SceneManager.LoadScene(SceneNames.GameplayPosition);
 
     private void loadingfalse()
     {

@@ -12,11 +12,10 @@ public sealed class LevelCOMPLTE : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("Player")) return;
-        levelcomplete?.SetActive(true);
-        controls?.SetActive(false);
+        if (LevelEnd.HasEnded) return;
         var body = GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;
-        var cam = LevelSetup.MainChaseCamera();
-        if (cam != null) cam.enabled = false;
+        // The panel, the controls hidden, and the chase camera holding its last view.
+        LevelEnd.Run(levelcomplete, new LevelEnd.How { Controls = controls, HoldChaseCamera = true });
     }
 }

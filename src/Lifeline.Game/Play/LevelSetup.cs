@@ -23,7 +23,7 @@ public static class LevelSetup
 
         // A stored level that is not a number matches no level: the vehicle stays at its scene position.
         var hasLevel = Progress.TryReadLevel(out var level);
-        if (log && hasLevel) Log.Info($"Level {level}");
+        if (log && hasLevel) Log.Info($"Level {level} is set up.");
         if (hasLevel)
         {
             for (int k = 0; k < levels.Count; k++)
@@ -41,14 +41,6 @@ public static class LevelSetup
                 Log.Warn($"Stored level {level} is not one of the {levels.Count} levels; the vehicle stays at its scene position.");
         }
         return car.transform;
-    }
-
-    /// <summary>Child <paramref name="index"/> of the HUD root (the object tagged "UI"), or null.</summary>
-    public static GameObject? HudChild(int index)
-    {
-        var ui = GameObject.FindWithTag("UI");
-        if (ui == null || index >= ui.transform.childCount) return null;
-        return ui.transform.GetChild(index).gameObject;
     }
 
     /// <summary>The chase-camera component on the object tagged "MainCamera", or null.</summary>

@@ -3,11 +3,16 @@ using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
-/// <summary>On the level-complete panel: reports the completed level each time the panel opens.</summary>
+/// <summary>On the level-complete panel: reports the completed level when the panel first opens.</summary>
 public sealed class PauseCompleteDlg : Component
 {
+    // One completion, one event: showing the panel again (back from the level list) reports nothing more.
+    private bool _reported;
+
     protected override void OnEnable()
     {
+        if (_reported) return;
+        _reported = true;
         if (Progress.TryReadLevel(out var level)) AnalyticsHandler.Send("CompleteLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

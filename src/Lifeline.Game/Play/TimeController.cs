@@ -10,11 +10,11 @@ namespace Lifeline.Game.Play;
 public sealed class TimeController : Component
 {
     /// <summary>The time-over steps have run for this level.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver { get => PlayState.Current.isTimeOver; set => PlayState.Current.isTimeOver = value; }
     /// <summary>The countdown is stopped for the rest of the level.</summary>
-    public static bool isGamePaused;
+    public static bool isGamePaused { get => PlayState.Current.isGamePaused; set => PlayState.Current.isGamePaused = value; }
     /// <summary>The level is complete: running out of time no longer fails it.</summary>
-    public static bool parktest;
+    public static bool parktest { get => PlayState.Current.parktest; set => PlayState.Current.parktest = value; }
 
     public Text timeTM;
     public List<int> timeToCompleteLevels = new();
@@ -63,8 +63,10 @@ public sealed class TimeController : Component
     protected override void Update()
     {
         var t = timeToCompleteLevel;
-        Seconds = (int)t % 60;
-        Minutes = (int)MathF.Abs(t / 60f);
+        // The clock never reads below 0:0, however far one long frame took the time past the limit.
+        var shown = MathF.Max(t, 0f);
+        Seconds = (int)shown % 60;
+        Minutes = (int)(shown / 60f);
         if (t >= 0 && !isGamePaused)
         {
             t -= Time.deltaTime;
@@ -74,15 +76,10 @@ public sealed class TimeController : Component
         if (timeTM != null) timeTM.text = Display(Minutes, Seconds);
     }
 
+    // The controls and the vehicle go, the level music stops and the level-failed panel comes up.
     private void TimeOver()
     {
-        controls?.SetActive(false);
-        GameObject.FindWithTag("Player")?.SetActive(false);
-        var music = LevelSetup.SoundOnNamed("Scriptholder");
-        if (music != null) music.enabled = false;
-        LevelSetup.HudChild(1)?.SetActive(true);
-        LevelSetup.HudChild(4)?.SetActive(false);
-        LevelSetup.HudChild(5)?.SetActive(false);
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = true });
         isTimeOver = true;
     }
 
@@ -109,6 +106,4 @@ public sealed class TimeController : Component
         buttonPaused?.SetActive(false);
         zoomSprite?.SetActive(false);
     }
-
-    internal static void ResetFlags() => isTimeOver = isGamePaused = parktest = false;
 }

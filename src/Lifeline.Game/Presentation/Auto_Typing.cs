@@ -38,9 +38,9 @@ public sealed class Auto_Typing : Component
                 source?.PlayOneShot(typingEffect, 1f);
                 yield return CharacterPause;
             }
-            Log.Info("Inner loop terminated");
+            Log.Info("Typing effect: a message is typed.");
             yield return MessagePause;
         }
-        Log.Info("Outer loop terminated");
+        Log.Info("Typing effect: every message is typed.");
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
 
-// Scenario tests reset the process-wide play state between runs.
+// The tests' game host waits on the analytics wrapper's dependency check.
 [assembly: InternalsVisibleTo("Lifeline.Game.Tests")]
+[assembly: InternalsVisibleTo("Lifeline.Engine.Tests")]

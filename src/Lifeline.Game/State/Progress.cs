@@ -5,7 +5,11 @@ namespace Lifeline.Game.State;
 /// <summary>Typed reads and writes of the progress keys, read afresh at every call.</summary>
 public static class Progress
 {
-    private static readonly HashSet<string> ReportedBadLevels = new(StringComparer.Ordinal);
+    // Stored level texts already reported (one warning each per world).
+    private sealed class Reported
+    {
+        public readonly HashSet<string> Levels = new(StringComparer.Ordinal);
+    }
 
     /// <summary>Level n (from 2) is open when "Level" + n holds any text; level 1 is always open.</summary>
     public static bool IsLevelUnlocked(int n) => n <= 1 || Prefs.GetString(Keys.LevelKey(n)).Length > 0;
@@ -40,9 +44,8 @@ public static class Progress
     {
         var text = Prefs.GetString(Keys.Level);
         if (TryParseLevel(text, out level)) return true;
-        lock (ReportedBadLevels)
-            if (ReportedBadLevels.Add(text))
-                Log.Warn($"Stored level \"{text}\" is not a level number; playing without a level until one is chosen.");
+        if (World.Current.Slot<Reported>().Levels.Add(text))
+            Log.Warn($"Stored level \"{text}\" is not a level number; playing without a level until one is chosen.");
         return false;
     }
 
@@ -56,10 +59,5 @@ public static class Progress
         if (v >= 0 && v < count) return v;
         if (report) Log.Warn($"Stored vehicle {v} is not one of the {count} vehicles; using vehicle 0.");
         return 0;
-    }
-
-    internal static void ResetReports()
-    {
-        lock (ReportedBadLevels) ReportedBadLevels.Clear();
     }
 }

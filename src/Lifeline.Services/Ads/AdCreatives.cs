@@ -158,6 +158,8 @@ internal static class AdCreatives
         float u = Math.Max(0.5f, Screen.height / 720f);
         f.Root = Stretch(rewarded ? "RewardedAdOverlay" : "InterstitialAdOverlay", canvas);
         AddImage(f.Root, new Color(0.02f, 0.02f, 0.05f, 0.94f));
+        // Its close button answers Enter and the pad's A too, once it is on.
+        f.Root.AddComponent<FocusScope>();
         var card = Node("Card", f.Root.transform, new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(760 * u, 460 * u));
         AddImage(card, p.Brand, corner: 18 * u);
         AddImage(Node("Logo", card.transform, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 40 * u), new(150 * u, 150 * u)), Color.White, Logo(product));

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Lifeline.Services.Ads;
@@ -10,9 +11,7 @@ namespace Lifeline.Services.Ads;
 /// </summary>
 internal sealed class AdNetworkRuntime : IFrameHook
 {
-    private static AdNetworkRuntime? _current;
-    private static volatile int _session = 1;
-    private static AdNetworkSettings? _sanitized;
+    private AdNetworkSettings? _sanitized;
 
     private readonly struct Timer
     {
@@ -34,35 +33,37 @@ internal sealed class AdNetworkRuntime : IFrameHook
     /// <summary>The full-screen ad on show, if any (one at a time).</summary>
     public FullScreenAd? Showing;
     public readonly List<BannerView> Banners = new();
-
-    /// <summary>Bumped when a world ends, so late notifications for its ads are dropped.</summary>
-    public static int Session => _session;
+    /// <summary>The network's own thread, which delivers this world's notifications.</summary>
+    public readonly SdkThread Sdk;
+    /// <summary>The run-on-main-loop queue.</summary>
+    public readonly ConcurrentQueue<Action> MainLoopQueue = new();
 
     private AdNetworkRuntime(World world)
     {
         World = world;
-        _rng = MobileAds.Settings.Seed is { } s ? new System.Random(s) : new System.Random();
+        Sdk = new SdkThread(world);
+        _rng = SettingsOf(world).Seed is { } s ? new System.Random(s) : new System.Random();
     }
 
     public static AdNetworkRuntime Current => For(World.Current);
 
-    public static AdNetworkRuntime? CurrentOrNull =>
-        _current != null && World.HasCurrent && ReferenceEquals(_current.World, World.Current) ? _current : null;
+    public static AdNetworkRuntime? CurrentOrNull => World.CurrentOrNull?.SlotOrNull<AdNetworkRuntime>();
 
-    public static AdNetworkRuntime For(World world)
+    public static AdNetworkRuntime For(World world) => world.Slot(() =>
     {
-        if (_current != null && ReferenceEquals(_current.World, world)) return _current;
         var rt = new AdNetworkRuntime(world);
         world.Hooks.Add(rt);
-        _current = rt;
         return rt;
-    }
+    });
+
+    /// <summary>The network settings of a world (replaced whole by tests and the command line).</summary>
+    public static AdNetworkSettings SettingsOf(World world) => world.Slot<AdNetworkSettings>();
 
     public AdNetworkSettings Settings
     {
         get
         {
-            var s = MobileAds.Settings;
+            var s = SettingsOf(World);
             if (!ReferenceEquals(s, _sanitized))
             {
                 _sanitized = s;
@@ -73,7 +74,7 @@ internal sealed class AdNetworkRuntime : IFrameHook
         }
     }
 
-    public static void SettingsChanged() => _sanitized = null;
+    public void SettingsChanged() => _sanitized = null;
 
     public float Density => Settings.Density ?? Math.Max(1f, Screen.dpi / 160f);
 
@@ -83,7 +84,7 @@ internal sealed class AdNetworkRuntime : IFrameHook
     public void AfterMain(double delay, Action onMain) => _timers.Add(new Timer(Now + Math.Max(0, delay), onMain));
 
     /// <summary>Delivers <paramref name="onSdkThread"/> from the network thread after the delay.</summary>
-    public void After(double delay, Action onSdkThread) => AfterMain(delay, () => SdkThread.Post(onSdkThread));
+    public void After(double delay, Action onSdkThread) => AfterMain(delay, () => Sdk.Post(onSdkThread));
 
     public double DrawLatency()
     {
@@ -171,20 +172,20 @@ internal sealed class AdNetworkRuntime : IFrameHook
             _due.Clear();
         }
 
-        if (Settings.WaitForDeliveries && !SdkThread.WaitIdle(TimeSpan.FromSeconds(5)))
+        if (Settings.WaitForDeliveries && !Sdk.WaitIdle(TimeSpan.FromSeconds(5)))
             Log.Warn("Ad network: notifications still being delivered after 5 s; going on without them.");
-        MobileAdsEventExecutor.Drain();
+        MobileAdsEventExecutor.Drain(MainLoopQueue);
     }
 
     public void Shutdown()
     {
-        _session++;
+        Sdk.End();
         _timers.Clear();
         Showing = null;
         Banners.Clear();
-        MobileAdsEventExecutor.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
+        MainLoopQueue.Clear();
     }
 
-    public static int NetworkThreadId => SdkThread.ManagedThreadId;
+    /// <summary>The current world's network thread.</summary>
+    public static int NetworkThreadId => Current.Sdk.ManagedThreadId;
 }

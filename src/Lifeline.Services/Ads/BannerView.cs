@@ -58,15 +58,15 @@ public sealed class BannerView
             {
                 _loaded = false;
                 DestroyWidget();
-                SdkThread.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(error)));
+                _rt.Sdk.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(error)));
                 return;
             }
             BuildWidget();
             _loaded = true;
             Refresh();
-            SdkThread.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+            _rt.Sdk.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
             var value = new AdValue(_rt.Settings.CurrencyCode, _rt.Settings.BannerValueMicros);
-            SdkThread.Post(() => OnPaidEvent?.Invoke(this, new AdValueEventArgs(value)));
+            _rt.Sdk.Post(() => OnPaidEvent?.Invoke(this, new AdValueEventArgs(value)));
         });
     }
 
@@ -105,8 +105,8 @@ public sealed class BannerView
     {
         if (!IsOnScreen) return;
         Log.Info($"Ad network: banner {AdUnitId} tapped; landing page shown in the ad viewer.");
-        SdkThread.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
-        SdkThread.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        _rt.Sdk.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+        _rt.Sdk.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
     }
 
     private void BuildWidget()

@@ -56,11 +56,11 @@ public abstract class FullScreenAd
             var error = Rt.DecideFill(AdUnitId);
             if (error != null)
             {
-                SdkThread.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(error)));
+                Rt.Sdk.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(error)));
                 return;
             }
             _loaded = true;
-            SdkThread.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+            Rt.Sdk.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
         });
     }
 
@@ -75,7 +75,7 @@ public abstract class FullScreenAd
         else if (Rt.Settings.FailShows) error = new AdError(0, "The ad could not be shown: internal error");
         if (error != null)
         {
-            SdkThread.Post(() => OnAdFailedToShow?.Invoke(this, new AdErrorEventArgs(error)));
+            Rt.Sdk.Post(() => OnAdFailedToShow?.Invoke(this, new AdErrorEventArgs(error)));
             return;
         }
         _shown = true;
@@ -87,8 +87,8 @@ public abstract class FullScreenAd
         _widgets.Close.onClick.AddListener(OnCloseClicked);
         UpdateOverlay();
         var value = new AdValue(Rt.Settings.CurrencyCode, PaidValueMicros);
-        SdkThread.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
-        SdkThread.Post(() => OnPaidEvent?.Invoke(this, new AdValueEventArgs(value)));
+        Rt.Sdk.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+        Rt.Sdk.Post(() => OnPaidEvent?.Invoke(this, new AdValueEventArgs(value)));
     }
 
     /// <summary>Closes the ad as the player's close button would (headless driving; no countdown check).</summary>
@@ -136,7 +136,7 @@ public abstract class FullScreenAd
     {
         if (!IsShowing) return;
         TakeDown();
-        SdkThread.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        Rt.Sdk.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
     }
 
     private void TakeDown()

@@ -8,16 +8,14 @@ namespace Lifeline.Services.Ads;
 /// </summary>
 public static class MobileAds
 {
-    private static AdNetworkSettings _settings = new();
-
-    /// <summary>Process-wide network settings; replaced whole by tests and the command line.</summary>
+    /// <summary>The current world's network settings; replaced whole by tests and the command line.</summary>
     public static AdNetworkSettings Settings
     {
-        get => _settings;
+        get => AdNetworkRuntime.SettingsOf(World.Current);
         set
         {
-            _settings = value ?? new AdNetworkSettings();
-            AdNetworkRuntime.SettingsChanged();
+            World.Current.SetSlot(value ?? new AdNetworkSettings());
+            AdNetworkRuntime.CurrentOrNull?.SettingsChanged();
         }
     }
 

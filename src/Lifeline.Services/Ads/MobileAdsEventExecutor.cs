@@ -3,32 +3,26 @@ using System.Collections.Concurrent;
 namespace Lifeline.Services.Ads;
 
 /// <summary>
-/// The run-on-main-loop queue: any thread may queue an action; the main loop runs the actions queued
-/// before its next frame, in order, at the start of that frame.
+/// The run-on-main-loop queue of the current world: any thread working for it may queue an action;
+/// the main loop runs the actions queued before its next frame, in order, at the start of that frame.
 /// </summary>
 public static class MobileAdsEventExecutor
 {
-    private static readonly ConcurrentQueue<(int Session, Action Action)> Queue = new();
-
     public static void ExecuteInUpdate(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Queue.Enqueue((AdNetworkRuntime.Session, action));
+        AdNetworkRuntime.Current.MainLoopQueue.Enqueue(action);
     }
 
-    public static int Pending => Queue.Count;
+    public static int Pending => AdNetworkRuntime.Current.MainLoopQueue.Count;
 
     /// <summary>Runs what was queued before this call; actions queued meanwhile wait for the next frame.</summary>
-    internal static void Drain()
+    internal static void Drain(ConcurrentQueue<Action> queue)
     {
-        var session = AdNetworkRuntime.Session;
-        for (int n = Queue.Count; n > 0 && Queue.TryDequeue(out var item); n--)
+        for (int n = queue.Count; n > 0 && queue.TryDequeue(out var action); n--)
         {
-            if (item.Session != session) continue; // queued for a world that has ended
-            try { item.Action(); }
+            try { action(); }
             catch (Exception e) { Log.Error($"Queued main-loop action failed: {e}"); }
         }
     }
-
-    internal static void Clear() => Queue.Clear();
 }

@@ -38,7 +38,7 @@ public sealed class RewardedAd : FullScreenAd
         if (RewardGranted) return;
         RewardGranted = true;
         var reward = new Reward(Rt.Settings.RewardType, Rt.Settings.RewardAmount);
-        SdkThread.Post(() => OnUserEarnedReward?.Invoke(this, reward));
+        Rt.Sdk.Post(() => OnUserEarnedReward?.Invoke(this, reward));
     }
 
     private protected override void OnCloseClicked() => Close();

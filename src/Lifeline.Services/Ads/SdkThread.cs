@@ -2,43 +2,66 @@ using System.Collections.Concurrent;
 
 namespace Lifeline.Services.Ads;
 
-/// <summary>The network's own thread: every notification is delivered from it, in order.</summary>
-internal static class SdkThread
+/// <summary>
+/// The network's own thread for one world: every notification is delivered from it, in order, with
+/// that world current. Once the world ends, what is still queued is dropped and the thread ends.
+/// </summary>
+internal sealed class SdkThread
 {
-    private static readonly BlockingCollection<(int Session, Action Action)> Work = new();
-    private static readonly object IdleGate = new();
-    private static int _outstanding;
-    private static Thread? _thread;
+    private readonly World _world;
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly object _idleGate = new();
+    private int _outstanding;
+    private Thread? _thread;
+    private volatile bool _ended;
 
-    public static int ManagedThreadId => _thread?.ManagedThreadId ?? -1;
+    public SdkThread(World world) => _world = world;
 
-    public static void Post(Action action)
+    public int ManagedThreadId => _thread?.ManagedThreadId ?? -1;
+
+    public void Post(Action action)
     {
+        if (_ended) return;
         EnsureStarted();
-        lock (IdleGate) _outstanding++;
-        Work.Add((AdNetworkRuntime.Session, action));
+        lock (_idleGate) _outstanding++;
+        try
+        {
+            _work.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Ended meanwhile: nothing more is delivered.
+            Done();
+        }
     }
 
     /// <summary>Waits until every posted notification has been delivered; false on time-out.</summary>
-    public static bool WaitIdle(TimeSpan timeout)
+    public bool WaitIdle(TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
-        lock (IdleGate)
+        lock (_idleGate)
         {
             while (_outstanding > 0)
             {
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(IdleGate, left);
+                Monitor.Wait(_idleGate, left);
             }
         }
         return true;
     }
 
-    private static void EnsureStarted()
+    /// <summary>Drops what is queued and lets the thread end.</summary>
+    public void End()
+    {
+        _ended = true;
+        _work.CompleteAdding();
+    }
+
+    private void EnsureStarted()
     {
         if (_thread != null) return;
-        lock (Work)
+        lock (_work)
         {
             if (_thread != null) return;
             var t = new Thread(Run) { IsBackground = true, Name = "AdNetworkSdk" };
@@ -47,23 +70,26 @@ internal static class SdkThread
         }
     }
 
-    private static void Run()
+    private void Run()
     {
-        foreach (var (session, action) in Work.GetConsumingEnumerable())
+        using var _ = _world.Enter();
+        foreach (var action in _work.GetConsumingEnumerable())
         {
             try
             {
-                if (session == AdNetworkRuntime.Session) action();
+                if (!_ended) action();
             }
             catch (Exception e) { Log.Error($"Ad network notification handler failed: {e}"); }
-            finally
-            {
-                lock (IdleGate)
-                {
-                    _outstanding--;
-                    Monitor.PulseAll(IdleGate);
-                }
-            }
+            finally { Done(); }
+        }
+    }
+
+    private void Done()
+    {
+        lock (_idleGate)
+        {
+            _outstanding--;
+            Monitor.PulseAll(_idleGate);
         }
     }
 }

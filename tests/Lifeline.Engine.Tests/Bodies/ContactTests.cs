@@ -13,7 +13,7 @@ public class ContactTests
         return go;
     }
 
-    private static void Slide(GameHost host, GameObject go, float toX, int steps)
+    private static void Slide(TestGame host, GameObject go, float toX, int steps)
     {
         var from = go.transform.position;
         for (int i = 1; i <= steps; i++)

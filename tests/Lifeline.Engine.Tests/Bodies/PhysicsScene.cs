@@ -2,21 +2,12 @@ using System.Numerics;
 
 namespace Lifeline.Engine.Tests.Bodies;
 
-/// <summary>A headless world with the Jitter backend stepping once per 20 ms frame.</summary>
+/// <summary>Builders for physics scenes: a test game with the Jitter backend stepping once per 20 ms frame.</summary>
 internal static class PhysicsScene
 {
     public const double Step = 0.02;
 
-    public static GameHost Start(Action<Scene> build)
-    {
-        var host = new GameHost(w =>
-        {
-            JitterPhysics.Install(w);
-            w.Scenes.Register("test", build);
-        }, Step);
-        Log.Console = false;
-        return host.Start(0);
-    }
+    public static TestGame Start(Action<Scene> build) => TestGame.Scene(build, step: Step, physics: true);
 
     /// <summary>A flat static floor whose top is at y = 0.</summary>
     public static GameObject Ground(float size = 2000f)

@@ -20,6 +20,9 @@ public class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--at needs --screenshot", "--at", "2")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--level must be from 1 to 15 (the level files), not 16", "--headless", "--level", "16")]
+    [InlineData("--vehicle must be from 0 to 4 (the vehicle list), not 5", "--headless", "--vehicle", "5")]
+    [InlineData("Unknown option '--tour'", "--tour", "x")]
     public void A_bad_option_is_named_and_exits_with_code_2(string message, params string[] args)
     {
         var r = GameProcess.Run(args);
@@ -66,7 +69,7 @@ public class CommandLineTests
         using var dir = new TempDir();
         var r = GameProcess.Run("--headless", "--seconds", "1", "--scene", "Moon", "--data-dir", dir.Path);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("Unknown scene 'Moon'. Scenes: Splash, MainMenu, Gameplay, WorldPreview.", r.Stderr);
+        Assert.Contains("Unknown scene 'Moon'. Scenes: Splash, MainMenu, Gameplay.", r.Stderr);
     }
 
     [Fact]
@@ -78,5 +81,51 @@ public class CommandLineTests
         var r = GameProcess.Run("--headless", "--seconds", "0.1", "--data-dir", bad);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.Contains("progress is kept in memory for this run only", r.Stderr);
+    }
+
+    [Fact]
+    public void A_level_alone_starts_the_play_scene_on_that_level()
+    {
+        using var dir = new TempDir();
+        var r = GameProcess.Run("--headless", "--seconds", "0.5", "--level", "7", "--data-dir", dir.Path, "--offline");
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        // The level set-up writes the level it sets up; the menu would not.
+        Assert.Contains("\nLevel 7 is set up.\n", "\n" + r.Stdout.Replace("\r", "", StringComparison.Ordinal));
+        Assert.Contains("Playing level 7 from the command line, for this run only", r.Stdout);
+        // Nothing of such a run is saved: not even a store is made for it.
+        Assert.False(File.Exists(dir.File("progress.db")));
+    }
+
+    /// <summary>Runs that choose a level or vehicle play on a copy of the progress: the real store reads the same afterwards.</summary>
+    [Fact]
+    public void Command_line_play_never_writes_the_players_progress()
+    {
+        using var dir = new TempDir();
+        using (var store = SqliteStore.Open(dir.Path))
+        {
+            store.SetText("Level4", "unlocked"); // a normal menu start would write Vehicle1 for this
+            store.SetText("Level", "1");
+            store.SetInt("SelectedVehicle", 0);
+        }
+        var before = Dump(dir.Path);
+
+        // The menu with a locked vehicle chosen, then a level driven by the autopilot with another one.
+        var menu = GameProcess.Run("--headless", "--seconds", "4", "--vehicle", "2", "--data-dir", dir.Path, "--offline");
+        Assert.True(menu.ExitCode == 0, menu.Stdout + menu.Stderr);
+        var play = GameProcess.Run("--headless", "--seconds", "40", "--step", "0.05", "--level", "1", "--vehicle", "4", "--autopilot", "--data-dir", dir.Path, "--offline");
+        Assert.True(play.ExitCode == 0, play.Stdout + play.Stderr);
+        Assert.Equal(before, Dump(dir.Path));
+
+        // The same menu start without the flags does write what progress earned.
+        var normal = GameProcess.Run("--headless", "--seconds", "4", "--data-dir", dir.Path, "--offline");
+        Assert.True(normal.ExitCode == 0, normal.Stdout + normal.Stderr);
+        Assert.Contains("entry\ttext\tVehicle1\tUnlocked", Dump(dir.Path));
+    }
+
+    private static string Dump(string dataDir)
+    {
+        var r = GameProcess.Run("--store-dump", "--data-dir", dataDir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        return r.Stdout;
     }
 }

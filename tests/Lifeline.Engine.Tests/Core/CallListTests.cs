@@ -15,16 +15,13 @@ public class CallListTests
         }
     }
 
-    private static (GameHost Host, Counter[] Counters) Make(int count)
+    private static (TestGame Host, Counter[] Counters) Make(int count)
     {
         var cs = new Counter[count];
-        var host = new GameHost(w => w.Scenes.Register("A", _ =>
+        var host = TestGame.Scene(_ =>
         {
             for (int i = 0; i < count; i++) cs[i] = new GameObject("c" + i).Add(new Counter());
-        }));
-        Log.Console = false;
-        Log.ClearRecent();
-        host.Start();
+        });
         return (host, cs);
     }
 

@@ -25,15 +25,14 @@ internal sealed class Probe : Component
 
 public class LifecycleTests
 {
-    private static GameHost Host(Action<Scene> build, double step = 1.0 / 60)
+    private static TestGame Host(Action<Scene> build, double step = 1.0 / 60)
     {
-        var host = new GameHost(w =>
+        var host = TestGame.Custom(w =>
         {
             w.Scenes.Register("A", build);
             w.Scenes.Register("B", _ => new GameObject("inB"));
         }, step);
-        Log.Console = false;
-        return host.Start(0);
+        return host.Open(0, frames: 0);
     }
 
     [Fact]

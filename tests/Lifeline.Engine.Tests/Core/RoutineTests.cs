@@ -11,12 +11,10 @@ internal sealed class Runner : Component
 
 public class RoutineTests
 {
-    private static (GameHost Host, Runner Runner) Make(double step = 0.1)
+    private static (TestGame Host, Runner Runner) Make(double step = 0.1)
     {
         Runner r = null!;
-        var host = new GameHost(w => w.Scenes.Register("A", _ => r = new GameObject("r").Add(new Runner())), step);
-        Log.Console = false;
-        host.Start();
+        var host = TestGame.Scene(_ => r = new GameObject("r").Add(new Runner()), step);
         return (host, r);
     }
 

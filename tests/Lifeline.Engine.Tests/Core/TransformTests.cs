@@ -4,7 +4,7 @@ namespace Lifeline.Engine.Tests.Core;
 
 public class TransformTests
 {
-    private static GameHost Host() { var h = new GameHost(w => w.Scenes.Register("A", _ => { })); return h.Start(); }
+    private static TestGame Host() { var h = TestGame.Custom(w => w.Scenes.Register("A", _ => { })); return h.Open(0, frames: 0); }
 
     [Theory]
     [InlineData(0, 90, 0)]

@@ -5,7 +5,7 @@ namespace Lifeline.Engine.Tests.Rendering;
 /// <summary>Camera projection, culling, mesh building and GPU splitting: the maths under the window, no display needed.</summary>
 public sealed class GeometryTests : IDisposable
 {
-    private readonly GameHost _host = new(_ => { });
+    private readonly TestGame _host = TestGame.Empty();
 
     public void Dispose() => _host.Dispose();
 
@@ -202,8 +202,7 @@ public sealed class GeometryTests : IDisposable
     public void DrawDistanceFollowsHeightAndNeverPassesTheFarPlane(float setting, float height, float farPlane, float expected)
     {
         RenderSettings.drawDistance = setting;
-        try { Assert.Equal(expected, RenderSettings.DrawDistanceAt(height, farPlane), 3); }
-        finally { RenderSettings.Reset(); }
+        Assert.Equal(expected, RenderSettings.DrawDistanceAt(height, farPlane), 3);
     }
 
     [Fact]

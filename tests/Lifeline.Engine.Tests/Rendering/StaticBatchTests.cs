@@ -5,7 +5,7 @@ namespace Lifeline.Engine.Tests.Rendering;
 /// <summary>Merging static scenery into per-cell meshes, and noticing when the scenery changes.</summary>
 public sealed class StaticBatchTests : IDisposable
 {
-    private readonly GameHost _host = new(_ => { });
+    private readonly TestGame _host = TestGame.Empty();
     private readonly Mesh _cube = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("cube");
 
     public void Dispose() => _host.Dispose();

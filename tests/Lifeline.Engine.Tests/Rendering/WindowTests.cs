@@ -1,19 +1,13 @@
 namespace Lifeline.Engine.Tests.Rendering;
 
 /// <summary>The game window, driven for real on a (virtual) display. Each test opens one window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lifeline-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowTests()
-    {
-        Application.ResetForTests();
-        Log.ClearRecent();
-    }
-
     public void Dispose()
     {
-        Application.ResetForTests();
         try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
     }
 
@@ -21,8 +15,8 @@ public sealed class WindowTests : IDisposable
     public void DemoStreetDrawsTheWorldUnmirroredWithAMinimapAndAllocatesNothingPerFrame()
     {
         Assert.True(TestDisplay.Ensure(out var why), why);
-        using var host = new GameHost(DemoScene.Register);
-        host.Start(DemoScene.Name);
+        using var host = TestGame.Custom(DemoScene.Register);
+        host.Open(DemoScene.Name, frames: 0);
         SceneRenderer? renderer = null;
         int frames = 0;
         long allocAt20 = 0, allocAt50 = 0;
@@ -85,8 +79,8 @@ public sealed class WindowTests : IDisposable
     public void WindowClosesCleanlyWhenTheGameQuitsOrTimeRunsOut(string how)
     {
         Assert.True(TestDisplay.Ensure(out var why), why);
-        using var host = new GameHost(DemoScene.Register);
-        host.Start(DemoScene.Name);
+        using var host = TestGame.Custom(DemoScene.Register);
+        host.Open(DemoScene.Name, frames: 0);
         int frames = 0;
         var rc = WindowHost.Run(host.World, new WindowOptions
         {
@@ -100,8 +94,9 @@ public sealed class WindowTests : IDisposable
             },
         });
         Assert.Equal(0, rc);
+        // Counted in frames: how many frames fit in 0.3 s depends on the machine, that the window ran and closed by itself does not.
         if (how == "quit") Assert.Equal(5, frames);
-        else Assert.True(frames >= 3);
+        else Assert.True(frames >= 1, "the window closed before its first frame");
         Assert.Null(host.World.Renderer);
         Assert.Equal(1280, Screen.width);
         Assert.Equal(720, Screen.height);
@@ -116,8 +111,8 @@ public sealed class WindowTests : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            using var host = new GameHost(DemoScene.Register);
-            host.Start(DemoScene.Name);
+            using var host = TestGame.Custom(DemoScene.Register);
+            host.Open(DemoScene.Name, frames: 0);
             var rc = WindowHost.Run(host.World, new WindowOptions());
             Assert.NotEqual(0, rc);
             var errors = Log.Lines(LogLevel.Error);

@@ -1,22 +1,20 @@
 namespace Lifeline.Engine.Tests.Sound;
 
+[Collection(WindowCollection.Name)]
 public class AudioSourceTests
 {
     private static AudioClip Clip(float seconds, string name = "tone") =>
         new(name, new float[(int)(seconds * 1000)], 1000);
 
-    private static (GameHost Host, AudioSource Source) Scene(Action<AudioSource>? configure = null)
+    private static (TestGame Host, AudioSource Source) Scene(Action<AudioSource>? configure = null)
     {
-        Audio.UseSilent();
-        var host = new GameHost(w => w.Scenes.Register("S", _ =>
+        var host = TestGame.Scene(_ =>
         {
             var go = new GameObject("Speaker");
             var s = go.AddComponent<AudioSource>();
             s.clip = Clip(0.5f);
             configure?.Invoke(s);
-        }), step: 0.05);
-        Log.Console = false;
-        host.Start(0);
+        }, step: 0.05);
         return (host, host.Get<AudioSource>("Speaker"));
     }
 
@@ -129,9 +127,7 @@ public class AudioSourceTests
     [Fact]
     public void Without_an_output_device_start_up_says_so_once_and_stays_silent()
     {
-        using var host = new GameHost(_ => { });
-        Log.Console = false;
-        Log.ClearRecent();
+        using var host = TestGame.Empty();
         try
         {
             var opened = Audio.Init();

@@ -20,7 +20,7 @@ public class SoundBankTests
             Assert.True(rms > 0.02, $"{c.name} is nearly silent (rms {rms:F4})");
             Assert.Same(c, SoundBank.Find(c.name));
         }
-        Assert.Equal(8, names.Count);
+        Assert.Equal(10, names.Count);
         Assert.Null(SoundBank.Find("no such sound"));
     }
 
@@ -29,6 +29,7 @@ public class SoundBankTests
     [InlineData("siren")]
     [InlineData("menu music")]
     [InlineData("level music")]
+    [InlineData("screech")]
     public void Loops_join_without_a_jump(string name)
     {
         var s = SoundBank.Find(name)!.Samples;

@@ -7,18 +7,14 @@ namespace Lifeline.Engine.Tests.Store;
 public sealed class SqliteStoreTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly IKeyValueStore _savedStore = Prefs.Store;
-
-    public SqliteStoreTests()
-    {
-        Log.Console = false;
-        Log.ClearRecent();
-    }
+    // A world of its own: the store's messages are read from its log.
+    private readonly TestGame _game = TestGame.Empty();
 
     public void Dispose()
     {
+        _game.Enter();
         Prefs.Store.Dispose();
-        Prefs.Store = _savedStore;
+        _game.Dispose();
         SqliteConnection.ClearAllPools();
         _dir.Dispose();
     }
@@ -181,15 +177,19 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_falls_back_to_memory_with_one_error()
+    public void A_folder_that_cannot_be_made_keeps_progress_in_memory_with_one_error()
     {
         var file = _dir.File("not-a-folder");
         File.WriteAllText(file, "");
         using var store = SqliteStore.Open(Path.Combine(file, "lifeline"));
-        Assert.IsType<MemoryStore>(store);
         Assert.Single(Log.Lines(LogLevel.Error));
+        Assert.False(store.CanSave);
         store.SetInt("SelectedVehicle", 1);
+        store.SetText("Level2", "unlocked");
         Assert.Equal(1, store.TryGetInt("SelectedVehicle", out var v) ? v : -1);
+        Assert.True(store.TryGetText("Level2", out var t) && t == "unlocked");
+        Assert.False(store.TrySave());
+        Assert.Single(Log.Lines(LogLevel.Error)); // said once, not at every write
     }
 
     [Fact]

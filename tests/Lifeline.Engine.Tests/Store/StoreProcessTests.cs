@@ -49,8 +49,7 @@ public class StoreProcessTests
         }
         Assert.True(reported.Count >= killAfter, $"only {reported.Count} writes reported");
 
-        Log.Console = false;
-        Log.ClearRecent();
+        using var game = TestGame.Empty();
         using var store = SqliteStore.Open(dir.Path);
         Assert.IsType<SqliteStore>(store);
         Assert.Empty(Log.Lines(LogLevel.Warning)); // a kill must not make the store look damaged

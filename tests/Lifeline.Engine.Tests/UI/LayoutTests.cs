@@ -5,7 +5,7 @@ namespace Lifeline.Engine.Tests.UI;
 
 public class LayoutTests
 {
-    private static GameHost Scene() => Host(c =>
+    private static TestGame Scene() => Host(c =>
     {
         Panel(Stretched("Backdrop", c));
         Panel(Widget("Centered", c, Center, Vector2.Zero, new Vector2(200, 100)));

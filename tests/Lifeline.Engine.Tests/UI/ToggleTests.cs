@@ -5,7 +5,7 @@ namespace Lifeline.Engine.Tests.UI;
 
 public class ToggleTests
 {
-    private static (GameHost Host, Toggle Toggle, Image Check, List<bool> Changes) Scene()
+    private static (TestGame Host, Toggle Toggle, Image Check, List<bool> Changes) Scene()
     {
         var changes = new List<bool>();
         var host = Host(c =>

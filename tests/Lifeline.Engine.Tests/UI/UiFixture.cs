@@ -2,20 +2,15 @@ using System.Numerics;
 
 namespace Lifeline.Engine.Tests.UI;
 
-/// <summary>A headless world with one scene built by the test, plus small widget builders.</summary>
+/// <summary>Small widget builders, and a test game whose one scene is a canvas the test fills.</summary>
 internal static class UiFixture
 {
-    public static GameHost Host(Action<Transform> build)
+    public static TestGame Host(Action<Transform> build) => TestGame.Scene(_ =>
     {
-        var host = new GameHost(w => w.Scenes.Register("UI", _ =>
-        {
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            build(canvas.transform);
-        }));
-        Log.Console = false;
-        return host.Start(0);
-    }
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        build(canvas.transform);
+    });
 
     public static GameObject Widget(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {
@@ -59,9 +54,9 @@ internal static class UiFixture
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
-    public static void Tap(GameHost host, Vector2 at, int w = 1280, int h = 720) => Tap(host, at, at, w, h);
+    public static void Tap(TestGame host, Vector2 at, int w = 1280, int h = 720) => Tap(host, at, at, w, h);
 
-    public static void Tap(GameHost host, Vector2 down, Vector2 up, int w = 1280, int h = 720)
+    public static void Tap(TestGame host, Vector2 down, Vector2 up, int w = 1280, int h = 720)
     {
         UiSystem.HandlePointer(host.World, down, false, w, h);
         UiSystem.HandlePointer(host.World, down, true, w, h);

@@ -64,6 +64,7 @@ internal sealed class Stamp : Component
     protected internal override void OnGUI() => Gui.DrawTexture(new PixelRect(1100, 560, 100, 100), Blue);
 }
 
+[Collection(WindowCollection.Name)]
 public unsafe class WindowTests
 {
     private static readonly RL.Color Backdrop = new(40, 90, 60, 255);

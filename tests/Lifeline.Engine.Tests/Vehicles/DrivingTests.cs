@@ -6,7 +6,7 @@ namespace Lifeline.Engine.Tests.Vehicles;
 /// <summary>The default vehicle on flat ground, driven by its input fields at a fixed 20 ms step.</summary>
 public class DrivingTests
 {
-    private static (GameHost Host, VehicleController Car) Drive(Action<Scene>? extra = null, VehicleSettings? settings = null)
+    private static (TestGame Host, VehicleController Car) Drive(Action<Scene>? extra = null, VehicleSettings? settings = null)
     {
         VehicleController? car = null;
         var host = PhysicsScene.Start(s =>
@@ -21,7 +21,7 @@ public class DrivingTests
         return (host, car!);
     }
 
-    private static double SecondsUntil(GameHost host, Func<bool> done, double max)
+    private static double SecondsUntil(TestGame host, Func<bool> done, double max)
     {
         for (int i = 0; i < max / PhysicsScene.Step; i++)
         {

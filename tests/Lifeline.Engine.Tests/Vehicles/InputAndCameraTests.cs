@@ -48,8 +48,19 @@ public class InputAndCameraTests
         }
         host.Frame();
         Assert.Equal(throttle, car.Throttle, 3);
-        Assert.Equal(steer, car.Steer, 3);
         Assert.Equal(handbrake, car.Handbrake);
+        if (device.StartsWith("pad", StringComparison.Ordinal))
+        {
+            // The stick steers as far as it is pushed, at once.
+            Assert.Equal(steer, car.Steer, 3);
+        }
+        else
+        {
+            // A key or button winds the steering on: a little after one frame, all the way after its wind-on time.
+            Assert.True(steer == 0 ? car.Steer == 0 : MathF.Sign(car.Steer) == MathF.Sign(steer) && MathF.Abs(car.Steer) < 0.2f, $"steer {car.Steer} after one frame");
+            host.Seconds(new VehicleSettings().SteerInSeconds + 0.05);
+            Assert.Equal(steer, car.Steer, 3);
+        }
         Input.Reset();
     }
 

@@ -11,7 +11,7 @@ public class PathFollowerTests
         new(0, 0, 0), new(40, 0, 0), new(40, 0, 30), new(0, 0, 30),
     };
 
-    private static (GameHost, PathFollower) Start(Vector3[] path, bool loop, float speed = 5)
+    private static (TestGame, PathFollower) Start(Vector3[] path, bool loop, float speed = 5)
     {
         PathFollower pf = null!;
         var host = PhysicsScene.Start(_ =>

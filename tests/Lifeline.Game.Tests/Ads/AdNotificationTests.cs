@@ -32,33 +32,33 @@ public class AdNotificationTests
     [Fact]
     public void Loaded_notifications_read_the_banner_sizes_and_log_each_slot()
     {
-        using var f = new AdsFixture(network: n => n.Density = 2);
+        using var f = TestGame.Ads(network: n => n.Density = 2);
         var c = f.Controller;
         var events = new Events(c, f.MainThread);
         f.Ready();
 
         Assert.Equal((100f, 640f, 500f, 600f), (c.height, c.width, c.Native_height, c.Native_width));
-        foreach (var line in new[] { "Height100", "Width640", "Banner ad loaded.", "Height :500", "Width :600", "Nativebanner ad loaded.", "Reward ad loaded." })
-            Assert.Equal(1, AdsFixture.Count(line));
-        Assert.Equal(2, AdsFixture.Count("Interstitial ad loaded."));
+        foreach (var line in new[] { "Banner ad size: 640 x 100 pixels.", "Banner ad loaded.", "Native banner ad size: 600 x 500 pixels.", "Nativebanner ad loaded.", "Reward ad loaded." })
+            Assert.Equal(1, Log.Count(line));
+        Assert.Equal(2, Log.Count("Interstitial ad loaded."));
         Assert.Equal(5, events["loaded"]);
         Assert.False(events.OffMainLoop);
         // Both banner views report their earnings with the banner's message.
-        Assert.Equal(2, AdsFixture.Count("Banner ad received a paid event. (currency: USD, value: 1200"));
+        Assert.Equal(2, Log.Count("Banner ad received a paid event. (currency: USD, value: 1200)"));
     }
 
     [Fact]
     public void Failed_loads_log_the_error_text_and_fire_the_failure_list()
     {
-        using var f = new AdsFixture(network: n => n.FailLoads = true);
+        using var f = TestGame.Ads(network: n => n.FailLoads = true);
         var c = f.Controller;
         var events = new Events(c, f.MainThread);
         f.Ready();
         const string error = "Internal error: the ad server answered with an error (code 0)";
-        Assert.Equal(1, AdsFixture.Count("Banner ad failed to load with error: " + error));
-        Assert.Equal(1, AdsFixture.Count("Nativebanner ad failed to load with error: " + error));
-        Assert.Equal(2, AdsFixture.Count("Interstitial ad failed to load with error: " + error));
-        Assert.Equal(1, AdsFixture.Count("Reward ad failed to load."));
+        Assert.Equal(1, Log.Count("Banner ad failed to load with error: " + error));
+        Assert.Equal(1, Log.Count("Nativebanner ad failed to load with error: " + error));
+        Assert.Equal(2, Log.Count("Interstitial ad failed to load with error: " + error));
+        Assert.Equal(1, Log.Count("Reward ad failed to load."));
         Assert.Equal(5, events["failedToLoad"]);
         Assert.Equal(0, events["loaded"]);
         Assert.False(events.OffMainLoop);
@@ -67,14 +67,14 @@ public class AdNotificationTests
     [Fact]
     public void Banner_taps_log_opening_and_closed()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var c = f.Ready();
         var events = new Events(c, f.MainThread);
         c.bannerView!.SimulateClick();
-        f.Host.Frame();
+        f.Frame();
         c.bannerViewNative!.Show();
         c.bannerViewNative.SimulateClick();
-        f.Host.Frame();
+        f.Frame();
         Assert.Equal(new[] { "Banner ad opening.", "Banner ad closed.", "Nativebanner ad opening.", "Nativebanner ad closed." },
             Log.Lines().Where(l => l.EndsWith(" opening.", StringComparison.Ordinal) || l.EndsWith(" closed.", StringComparison.Ordinal)));
         Assert.Equal((2, 2), (events["opening"], events["closed"]));
@@ -84,22 +84,22 @@ public class AdNotificationTests
     [Fact]
     public void Interstitial_show_logs_opening_paid_and_closed_and_a_failed_show_is_logged_only()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var c = f.Ready();
         var events = new Events(c, f.MainThread);
         c.ShowInterstitial2();
-        f.Host.Frame();
-        Assert.Equal(1, AdsFixture.Count("Interstitial ad opening."));
-        Assert.Equal(1, AdsFixture.Count("Interstitial ad received a paid event. (currency: USD, value: 18000"));
+        f.Frame();
+        Assert.Equal(1, Log.Count("Interstitial ad opening."));
+        Assert.Equal(1, Log.Count("Interstitial ad received a paid event. (currency: USD, value: 18000)"));
         InterstitialAd.Showing!.SimulateClose();
-        f.Host.Frame();
-        Assert.Equal(1, AdsFixture.Count("Interstitial ad closed."));
+        f.Frame();
+        Assert.Equal(1, Log.Count("Interstitial ad closed."));
         Assert.Equal((1, 1), (events["opening"], events["closed"]));
 
         f.Network.FailShows = true;
         c.ShowInterstitial1();
-        f.Host.Frame();
-        Assert.Equal(1, AdsFixture.Count("Interstitial ad failed to show."));
+        f.Frame();
+        Assert.Equal(1, Log.Count("Interstitial ad failed to show."));
         Assert.Null(InterstitialAd.Showing);
         Assert.Equal(0, events["failedToShow"]); // interstitials fire no list for it
         Assert.False(events.OffMainLoop);
@@ -108,29 +108,29 @@ public class AdNotificationTests
     [Fact]
     public void Rewarded_notifications_hide_the_rewarded_overlay_and_fire_their_lists()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var c = f.Ready();
         var events = new Events(c, f.MainThread);
 
         c._RewardedLoading!.SetActive(true);
         c.ShowRewaredVideo();
-        f.Host.Frame();
-        Assert.Equal(1, AdsFixture.Count("Reward ad opening."));
-        Assert.Equal(1, AdsFixture.Count("Rewarded ad received a paid event. (currency: USD, value: 32000"));
+        f.Frame();
+        Assert.Equal(1, Log.Count("Reward ad opening."));
+        Assert.Equal(1, Log.Count("Rewarded ad received a paid event. (currency: USD, value: 32000)"));
         RewardedAd.Showing!.SimulateWatchToEnd();
-        f.Host.Frame();
+        f.Frame();
         Assert.False(c._RewardedLoading.activeSelf);
-        Assert.Equal(1, AdsFixture.Count("User earned Reward ad reward: 10"));
-        Assert.Equal(1, AdsFixture.Count("Reward ad closed."));
+        Assert.Equal(1, Log.Count("User earned Reward ad reward: 10"));
+        Assert.Equal(1, Log.Count("Reward ad closed."));
         Assert.Equal((1, 1, 1), (events["opening"], events["reward"], events["closed"]));
 
-        f.Host.Frames(2); // the replacement loads
+        f.Frames(2); // the replacement loads
         f.Network.FailShows = true;
         c._RewardedLoading.SetActive(true);
         c.ShowRewaredVideo();
-        f.Host.Frame();
+        f.Frame();
         Assert.False(c._RewardedLoading.activeSelf);
-        Assert.Single(AdsFixture.LinesStartingWith("Reward ad failed to show with error: The ad could not be shown: internal error (code 0)"));
+        Assert.Single(AdsGame.LinesStartingWith("Reward ad failed to show with error: The ad could not be shown: internal error (code 0)"));
         Assert.Equal(1, events["failedToShow"]);
         Assert.False(events.OffMainLoop);
     }
@@ -138,7 +138,7 @@ public class AdNotificationTests
     [Fact]
     public void Network_notifications_come_from_another_thread_and_the_queue_runs_them_next_frame_in_order()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var threads = new List<int>();
         var order = new List<string>();
         MobileAds.Initialize(_ =>
@@ -155,16 +155,16 @@ public class AdNotificationTests
         };
         view.LoadAd(new AdRequest.Builder().Build());
         Assert.Empty(order);
-        f.Host.Frame();
+        f.Frame();
         Assert.Equal(new[] { "init", "loaded", "after" }, order);
         Assert.Equal(2, threads.Count);
         Assert.DoesNotContain(f.MainThread, threads);
 
         // An action queued while the queue runs waits for the following frame.
         MobileAdsEventExecutor.ExecuteInUpdate(() => MobileAdsEventExecutor.ExecuteInUpdate(() => order.Add("nested")));
-        f.Host.Frame();
+        f.Frame();
         Assert.DoesNotContain("nested", order);
-        f.Host.Frame();
+        f.Frame();
         Assert.Equal("nested", order[^1]);
     }
 }

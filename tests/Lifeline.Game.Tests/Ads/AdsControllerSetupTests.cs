@@ -9,7 +9,7 @@ public class AdsControllerSetupTests
     public void One_controller_per_process_survives_scene_loads_and_a_later_duplicate_destroys_itself()
     {
         AdsController? second = null;
-        using var f = new AdsFixture(play: _ =>
+        using var f = TestGame.Ads(play: _ =>
         {
             var go = new GameObject("SecondAds");
             second = go.Add(new AdsController());
@@ -19,7 +19,7 @@ public class AdsControllerSetupTests
         Assert.NotNull(banner);
 
         SceneManager.LoadScene("Play");
-        f.Host.Frames(3);
+        f.Frames(3);
 
         Assert.NotNull(second);
         Assert.True(second!.gameObject.IsDestroyed);
@@ -27,16 +27,16 @@ public class AdsControllerSetupTests
         Assert.False(first.gameObject.IsDestroyed);
         Assert.Same(banner, first.bannerView);
         Assert.True(banner!.IsLoaded);
-        Assert.Single(f.Host.World.AllObjects, o => o.GetComponent<AdsController>() != null);
+        Assert.Single(f.World.AllObjects, o => o.GetComponent<AdsController>() != null);
     }
 
     [Fact]
     public void InitializeAds_makes_the_controller_exist_from_its_template_when_its_object_is_created()
     {
-        using var f = new AdsFixture(play: _ => new GameObject("Boot").AddComponent<InitializeAds>());
+        using var f = TestGame.Ads(play: _ => new GameObject("Boot").AddComponent<InitializeAds>());
         Assert.Null(AdsController.Existing);
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         var c = AdsController.Existing;
         Assert.NotNull(c);
         Assert.Equal("AdsController", c!.gameObject.name);
@@ -61,7 +61,7 @@ public class AdsControllerSetupTests
     [MemberData(nameof(ExclusionCases))]
     public void Exclusion_rule_needs_level_27_and_a_listed_model_or_under_600_MB(string model, int os, int memory, bool testSwitch, bool excluded)
     {
-        using var f = new AdsFixture(platform: p =>
+        using var f = TestGame.Ads(platform: p =>
         {
             p.DeviceModel = model;
             p.OsLevel = os;
@@ -82,7 +82,7 @@ public class AdsControllerSetupTests
     [Fact]
     public void Test_switch_puts_the_test_identifiers_in_place_and_never_reads_the_OS_level()
     {
-        using var f = new AdsFixture(platform: p => p.BridgeFails = true);
+        using var f = TestGame.Ads(platform: p => p.BridgeFails = true);
         var c = f.Ready(c => c.TestAD = true);
         Assert.True(c.isAdsInitialized);
         Assert.Equal(
@@ -94,13 +94,13 @@ public class AdsControllerSetupTests
     [Fact]
     public void A_failing_phone_bridge_is_released_and_leaves_the_controller_uninitialised()
     {
-        using var f = new AdsFixture(platform: p => p.BridgeFails = true);
+        using var f = TestGame.Ads(platform: p => p.BridgeFails = true);
         var handles = JavaClass.LiveHandles;
         Assert.Throws<InvalidOperationException>(() => AdsController.getSDKInt());
         Assert.Equal(handles, JavaClass.LiveHandles);
 
         var c = f.Controller;
-        f.Host.Seconds(3);
+        f.Seconds(3);
         Assert.Equal(handles, JavaClass.LiveHandles);
         Assert.False(c.isAdsInitialized);
         Assert.Equal("", c.DeviceModel); // the later start-up steps were skipped
@@ -109,7 +109,7 @@ public class AdsControllerSetupTests
         // Show operations then do nothing, or fall back to the in-house objects.
         c.ShowInterstitial1();
         c.ShowBannerNative();
-        f.Host.Frames(2);
+        f.Frames(2);
         Assert.Empty(MobileAds.LoadRequests);
         Assert.True(c._CPNativeAd!.activeSelf);
         Assert.True(c._CPBannerAd!.activeSelf);
@@ -118,20 +118,20 @@ public class AdsControllerSetupTests
     [Fact]
     public void Startup_requests_one_slot_per_0_3_s_of_game_time_and_ends_with_the_banner_on_show()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var c = f.Controller;
-        Assert.True(f.Host.RunUntil(() => c.isAdsInitialized, 3));
-        Assert.Equal(2, AdsFixture.Count("Initialization complete."));
+        Assert.True(f.RunUntil(() => c.isAdsInitialized, 3));
+        Assert.Equal(2, Log.Count("Initialization complete."));
         var start = Time.timeAsDouble;
 
         // Frozen game time holds the sequence; real time passing does not advance it.
-        f.Host.Seconds(0.2);
+        f.Seconds(0.2);
         Time.timeScale = 0;
-        f.Host.Seconds(2);
+        f.Seconds(2);
         Assert.Empty(MobileAds.LoadRequests);
         Time.timeScale = 1;
-        f.Host.Seconds(1.5);
-        f.Host.Frames(2);
+        f.Seconds(1.5);
+        f.Frames(2);
 
         var r = MobileAds.LoadRequests;
         Assert.Equal(
@@ -153,7 +153,7 @@ public class AdsControllerSetupTests
     [Fact]
     public void Offline_start_leaves_every_slot_empty_and_the_first_shows_request_them()
     {
-        using var f = new AdsFixture(platform: p => p.Offline = true);
+        using var f = TestGame.Ads(platform: p => p.Offline = true);
         var c = f.Ready();
         Assert.True(c.isAdsInitialized);
         Assert.Null(c.bannerView);
@@ -171,9 +171,9 @@ public class AdsControllerSetupTests
         c.ShowInterstitial1();
         c.ShowRewaredVideo();
         Assert.Null(c.interstitial1); // the request waits for the next main-loop frame
-        f.Host.Frame();
-        Assert.Equal(1, AdsFixture.Count("Interstitial ad is not ready yet."));
-        Assert.Equal(1, AdsFixture.Count("Rewarded ad is not ready yet."));
+        f.Frame();
+        Assert.Equal(1, Log.Count("Interstitial ad is not ready yet."));
+        Assert.Equal(1, Log.Count("Rewarded ad is not ready yet."));
         Assert.NotNull(c.interstitial1);
         Assert.NotNull(c.rewardedAd);
         Assert.Null(InterstitialAd.Showing);
@@ -184,22 +184,22 @@ public class AdsControllerSetupTests
     [Fact]
     public void Closed_full_screen_ads_are_replaced_on_the_next_frame_and_failed_loads_are_not_retried()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var c = f.Ready();
         var first = c.interstitial1!;
         c.ShowInterstitial1();
         Assert.Same(first, InterstitialAd.Showing);
         first.SimulateClose();
-        f.Host.Frame();
+        f.Frame();
         Assert.Contains("Interstitial ad closed.", Log.Lines());
-        f.Host.Frame();
+        f.Frame();
         Assert.NotSame(first, c.interstitial1);
         Assert.True(first.IsDestroyed);
 
         var reward = c.rewardedAd!;
         c.ShowRewaredVideo();
         reward.SimulateClose();
-        f.Host.Frames(2);
+        f.Frames(2);
         Assert.NotSame(reward, c.rewardedAd);
         Assert.False(reward.RewardGranted);
 
@@ -208,22 +208,22 @@ public class AdsControllerSetupTests
         var before = MobileAds.LoadRequests.Count;
         c.interstitial2!.Destroy();
         c.ShowInterstitial2();   // not loaded: one new request
-        f.Host.Seconds(5);
+        f.Seconds(5);
         Assert.Equal(before + 1, MobileAds.LoadRequests.Count);
         Assert.False(c.interstitial2!.IsLoaded());
-        Assert.Single(AdsFixture.LinesStartingWith("Interstitial ad failed to load with error: No fill"));
+        Assert.Single(AdsGame.LinesStartingWith("Interstitial ad failed to load with error: No fill"));
     }
 
     [Fact]
     public void A_banner_that_failed_to_load_stays_in_place_and_is_shown_again_without_a_new_request()
     {
-        using var f = new AdsFixture(network: n => n.FailLoads = true);
+        using var f = TestGame.Ads(network: n => n.FailLoads = true);
         var c = f.Ready();
         var view = c.bannerView!;
         Assert.False(view.IsLoaded);
         var requests = MobileAds.LoadRequests.Count;
         c.ShowBanner();
-        f.Host.Seconds(2);
+        f.Seconds(2);
         Assert.Same(view, c.bannerView);
         Assert.Equal(requests, MobileAds.LoadRequests.Count);
         Assert.True(c.showBannerAdBG);

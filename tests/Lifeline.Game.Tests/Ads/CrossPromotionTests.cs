@@ -22,7 +22,7 @@ public class CrossPromotionTests
     public void BannerCp_cycles_its_entries_every_3_s_and_opens_the_store_page_on_display(int entries)
     {
         BannerCp cp = null!;
-        using var f = new AdsFixture(play: _ =>
+        using var f = TestGame.Ads(play: _ =>
         {
             var go = new GameObject("CP", active: false);
             cp = go.Add(new BannerCp
@@ -36,7 +36,7 @@ public class CrossPromotionTests
             });
         });
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         Time.timeScale = 0;
         cp.gameObject.SetActive(true);
 
@@ -46,7 +46,7 @@ public class CrossPromotionTests
             seen.Add(cp.cptitle!.sprite!.name);
             var g = cp.banner[cp.cpcount];
             Assert.Equal((g.Image1, g.Image2, g.Image3), (cp.Image1!.sprite, cp.Image2!.sprite, cp.Image3!.sprite));
-            f.Host.Seconds(3);
+            f.Seconds(3);
         }
         var expected = Enumerable.Range(0, 5).Select(i => $"g{i % entries}-title");
         Assert.Equal(expected, seen);
@@ -58,9 +58,9 @@ public class CrossPromotionTests
         cp.gameObject.SetActive(false);
         cp.gameObject.SetActive(true);
         Assert.Equal(0, cp.cpcount);
-        f.Host.Seconds(3);
+        f.Seconds(3);
         Assert.Equal(1 % entries, cp.cpcount);
-        Assert.Equal(1, f.Host.World.PendingRealWaits);
+        Assert.Equal(1, f.World.PendingRealWaits);
     }
 
     [Fact]
@@ -68,14 +68,14 @@ public class CrossPromotionTests
     {
         BannerRandom r = null!;
         var ads = Enumerable.Range(0, 4).Select(i => new AdData { NativeAD = Pic("ad" + i), ADPackageName = "com.example.ad" + i }).ToArray();
-        using var f = new AdsFixture(play: _ =>
+        using var f = TestGame.Ads(play: _ =>
         {
             var go = new GameObject("Native", active: false);
             go.AddComponent<Image>();
             r = go.Add(new BannerRandom { Ads = ads });
         });
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         var image = r.GetComponent<Image>()!;
         r.gameObject.SetActive(true);
         var seen = new HashSet<int>();
@@ -83,10 +83,10 @@ public class CrossPromotionTests
         {
             Assert.Same(ads[r.rand].NativeAD, image.sprite);
             seen.Add(r.rand);
-            f.Host.Seconds(3);
+            f.Seconds(3);
         }
         Assert.Equal(4, seen.Count);
-        Assert.Equal(1, f.Host.World.PendingRealWaits); // one chain, not one per change
+        Assert.Equal(1, f.World.PendingRealWaits); // one chain, not one per change
 
         r.RateLinks();
         Assert.Equal(StorePage.DefaultPrefix + "com.example.ad" + r.rand, Application.OpenedAddresses[^1]);
@@ -95,14 +95,14 @@ public class CrossPromotionTests
         r.randFlag = false;
         r.gameObject.SetActive(true);
         var held = image.sprite;
-        f.Host.Seconds(30);
+        f.Seconds(30);
         Assert.Same(held, image.sprite);
     }
 
     [Fact]
     public void Template_carries_overlays_cross_promotion_and_pictures_drawn_in_code()
     {
-        using var f = new AdsFixture();
+        using var f = TestGame.Ads();
         var c = f.Controller;
         Assert.NotNull(c.tex);
         foreach (var go in new[] { c._LoadingScreen, c._RewardedLoading, c._CPBannerAd, c._CPNativeAd })

@@ -29,27 +29,27 @@ public class SceneAdHookTests
     public void Panel_hook_locks_at_once_overlay_from_2_to_9_5_s_interstitial_at_5_s_in_real_time()
     {
         Panel p = null!;
-        using var f = new AdsFixture(play: _ => p = BuildPanel(isNative: false));
+        using var f = TestGame.Ads(play: _ => p = BuildPanel(isNative: false));
         var c = f.Ready();
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         Time.timeScale = 0; // behind a failed level
 
         p.Go.SetActive(true);
         Assert.True(Locked(p));
-        f.Host.Seconds(1.95);
+        f.Seconds(1.95);
         Assert.False(c._LoadingScreen!.activeSelf);
-        f.Host.Seconds(0.1);
+        f.Seconds(0.1);
         Assert.True(c._LoadingScreen.activeSelf);
-        f.Host.Seconds(2.9);
+        f.Seconds(2.9);
         Assert.Null(InterstitialAd.Showing);
-        f.Host.Seconds(0.1);
+        f.Seconds(0.1);
         Assert.Same(c.interstitial2, InterstitialAd.Showing);
         InterstitialAd.Showing!.SimulateClose();
-        f.Host.Seconds(4.4);
+        f.Seconds(4.4);
         Assert.True(Locked(p));
         Assert.True(c._LoadingScreen.activeSelf);
-        f.Host.Seconds(0.1);
+        f.Seconds(0.1);
         Assert.True(c._CPBannerAd!.activeSelf);
         Assert.False(c._LoadingScreen.activeSelf);
         Assert.True(Unlocked(p));
@@ -59,7 +59,7 @@ public class SceneAdHookTests
         Assert.False(c._CPBannerAd.activeSelf);
         p.Go.SetActive(true);
         Assert.True(Locked(p));
-        f.Host.Seconds(2.05);
+        f.Seconds(2.05);
         Assert.True(c._LoadingScreen.activeSelf);
     }
 
@@ -67,13 +67,13 @@ public class SceneAdHookTests
     public void Panel_hook_offline_still_runs_its_waits_and_overlay_and_shows_no_interstitial()
     {
         Panel p = null!;
-        using var f = new AdsFixture(play: _ => p = BuildPanel(isNative: true));
+        using var f = TestGame.Ads(play: _ => p = BuildPanel(isNative: true));
         var c = f.Ready();
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         f.Offline(true);
         p.Go.SetActive(true);
-        f.Host.Seconds(9.55);
+        f.Seconds(9.55);
         Assert.Null(InterstitialAd.Showing);
         Assert.DoesNotContain("Interstitial ad opening.", Log.Lines());
         Assert.True(c._CPNativeAd!.activeSelf);
@@ -86,14 +86,14 @@ public class SceneAdHookTests
     public void Native_panel_hook_swaps_the_banners_and_hiding_the_panel_reverses_all_three()
     {
         Panel p = null!;
-        using var f = new AdsFixture(play: _ => p = BuildPanel(isNative: true));
+        using var f = TestGame.Ads(play: _ => p = BuildPanel(isNative: true));
         var c = f.Ready();
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         p.Go.SetActive(true);
-        f.Host.Seconds(5.05);
+        f.Seconds(5.05);
         InterstitialAd.Showing!.SimulateClose();
-        f.Host.Seconds(4.5);
+        f.Seconds(4.5);
         Assert.True(c.bannerViewNative!.IsOnScreen);
         Assert.False(c.bannerView!.IsVisible);
         Assert.True(c._CPBannerAd!.activeSelf);
@@ -108,26 +108,26 @@ public class SceneAdHookTests
     public void A_panel_hidden_mid_sequence_takes_its_overlay_down_and_unlocks_its_buttons()
     {
         Panel p = null!;
-        using var f = new AdsFixture(play: _ => p = BuildPanel(isNative: false));
+        using var f = TestGame.Ads(play: _ => p = BuildPanel(isNative: false));
         var c = f.Ready();
         SceneManager.LoadScene("Play");
-        f.Host.Frame();
+        f.Frame();
         p.Go.SetActive(true);
-        f.Host.Seconds(3);
+        f.Seconds(3);
         Assert.True(c._LoadingScreen!.activeSelf);
         p.Go.SetActive(false);
         Assert.False(c._LoadingScreen.activeSelf);
         Assert.True(Unlocked(p));
-        f.Host.Seconds(8);
+        f.Seconds(8);
         Assert.Null(InterstitialAd.Showing); // the sequence ended where it was
         Assert.False(c._CPBannerAd!.activeSelf);
 
         // Leaving the scene mid-sequence does the same.
         p.Go.SetActive(true);
-        f.Host.Seconds(2.5);
+        f.Seconds(2.5);
         Assert.True(c._LoadingScreen.activeSelf);
         SceneManager.LoadScene("Menu");
-        f.Host.Frame();
+        f.Frame();
         Assert.False(c._LoadingScreen.activeSelf);
     }
 
@@ -135,7 +135,7 @@ public class SceneAdHookTests
     public void WatchVideo_button_plays_the_rewarded_video_and_runs_its_reward_list()
     {
         WatchVideo w = null!;
-        using var f = new AdsFixture(play: _ =>
+        using var f = TestGame.Ads(play: _ =>
         {
             var go = new GameObject("WatchVideoButton");
             go.AddComponent<Button>();
@@ -143,16 +143,16 @@ public class SceneAdHookTests
         });
         var c = f.Ready();
         SceneManager.LoadScene("Play");
-        f.Host.Frames(2);
+        f.Frames(2);
         int granted = 0;
         w.RewadFunction.AddListener(() => granted++);
         Assert.Same(w.GetComponent<Button>(), w.WatchVideoButton);
 
-        f.Host.Click("WatchVideoButton");
-        f.Host.Seconds(3.05);
+        w.GetComponent<Button>()!.Click(); // a bare button on no canvas: its press, without a pointer
+        f.Seconds(3.05);
         Assert.Same(w.RewadFunction, c.OnUserEarnedRewardEvent);
         RewardedAd.Showing!.SimulateWatchToEnd();
-        f.Host.Frames(2);
+        f.Frames(2);
         Assert.Equal(1, granted);
     }
 }

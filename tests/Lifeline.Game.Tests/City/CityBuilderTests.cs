@@ -10,7 +10,7 @@ public sealed class CityBuilderTests(CityFixture fixture)
     [Fact]
     public void BuildingTheCityMakesFewMergedStaticMeshesCollidersAndTheNamedObjects()
     {
-        using var host = new GameHost(_ => { });
+        using var host = TestGame.Empty();
         var parent = new GameObject("Environment");
         var city = CityBuilder.Build(parent.transform, fixture.Layout);
         Assert.Same(parent.transform, city.Root.transform.parent);
@@ -45,7 +45,7 @@ public sealed class CityBuilderTests(CityFixture fixture)
     [Fact]
     public void TheHospitalDoorRollsUpIntoItsLintel()
     {
-        using var host = new GameHost(_ => { });
+        using var host = TestGame.Empty();
         var city = CityBuilder.Build(new GameObject("Environment").transform, fixture.Layout);
         var keys = city.HospitalDoorKeys(2f);
         Assert.Equal(2, keys.Length);
@@ -66,8 +66,8 @@ public sealed class WorldPreviewTests(CityFixture fixture)
     [Fact]
     public void ThePreviewSceneShowsTheCityFromTheStreetAndSwitchesOverheadWithTab()
     {
-        using var host = new GameHost(w => WorldPreview.Register(w, fixture.ContentDir));
-        host.Start(WorldPreview.SceneName);
+        using var host = TestGame.Custom(w => WorldPreview.Register(w, fixture.ContentDir));
+        host.Open(WorldPreview.SceneName, frames: 0);
         host.Frames(3);
         Assert.Equal(Models.PlayerLooks.Length, host.World.AllObjects.Count(o => o.name.StartsWith("Showcase ", StringComparison.Ordinal)));
         var traffic = host.World.AllObjects.Where(o => o.CompareTag("traffic")).ToList();

@@ -15,7 +15,7 @@ public sealed class CityFixture
 
     public CityFixture()
     {
-        Map = CityMap.Load(Path.Combine(ContentDir, "city.txt"));
+        Map = CityMap.Load(ContentDir);
         Layout = new CityLayout(Map);
         Levels = LevelFiles.Load(ContentDir);
     }

@@ -37,41 +37,59 @@ public sealed class CityMapTests(CityFixture city)
         Assert.True(map.CellCenter(0, 0).Z > map.CellCenter(0, map.Height - 1).Z);
     }
 
-    private const string Good = "cell: 10\nroad: 6\nmap:\n#####\n#BHG#\n#####\n";
+    private const string Good = "cell = 10\nroad = 6\nseed = 1\nmap = '''\n#####\n#BHG#\n#####\n'''\n";
 
     [Fact]
     public void ASmallWellFormedMapParses()
     {
-        var map = CityMap.Parse(Good, "small.txt");
+        var map = CityMap.Parse(Good, "small.toml");
         Assert.Equal((5, 3), (map.Width, map.Height));
         Assert.Equal(CellKind.Garage, map[3, 1]);
         Assert.Equal(10f, map.CellSize);
+        // Grid rows keep the lines they are written on.
+        Assert.Equal(5, map.LineOfRow(0));
+        Assert.Equal(7, map.LineOfRow(2));
     }
 
-    [Theory]
-    [InlineData("cell: 10\nmap:\n#####\n#BXG#\n#####\n", 4, "found 'X'")]
-    [InlineData("cell: 10\nmap:\n#####\n#BHG\n#####\n", 4, "grid row of 5 cells")]
-    [InlineData("cell: wide\nmap:\n#####\n#BHG#\n#####\n", 1, "positive number of metres for cell")]
-    [InlineData("colour: red\nmap:\n#####\n#BHG#\n#####\n", 1, "found \"colour\"")]
-    [InlineData("cell: 10\n; no grid\n", 3, "\"map:\" followed by the grid")]
-    [InlineData("cell: 10\nmap:\n#####\n#BHG#\n#.#.#\n", 5, "column 3 is cut off")]
-    [InlineData("cell: 10\nmap:\n#####\n#BBB#\n#####\n", 0, "a hospital")]
-    [InlineData("cell: 10\nmap:\n#####\n#HBB#\n#BGB#\n#BBB#\n#####\n", 0, "ambulance bay")]
-    [InlineData("cell: 10\nmap:\nBBB\nB#B\nBBB\n", 0, "at least two road cells")]
-    [InlineData("cell: 10\nroad: 12\nmap:\n#####\n#BHG#\n#####\n", 0, "road width")]
-    public void AMalformedMapNamesFileLineAndWhatWasExpected(string text, int line, string expected)
+    private static string Grid(string rows, string settings = "cell = 10\nroad = 6\nseed = 1\n") => settings + "map = '''\n" + rows + "'''\n";
+
+    public static TheoryData<string, int, int, string> BadMaps => new()
     {
-        var ex = Assert.Throws<ContentException>(() => CityMap.Parse(text, "bad.txt"));
-        Assert.Equal("bad.txt", ex.FileName);
+        { Grid("#####\n#BXG#\n#####\n"), 6, 3, "a cell symbol (one of # B P W . H G A F K C), found 'X'" },
+        { Grid("#####\n#BHG\n#####\n"), 6, 0, "a grid row of 5 cells like the first, found 4" },
+        { Grid("#####\n#BHG#\n#####\n", "cell = \"wide\"\nroad = 6\nseed = 1\n"), 1, 8, "a number from 1 to 100 for \"cell\", found \"wide\"" },
+        { Grid("#####\n#BHG#\n#####\n", "cell = 10\nroad = 6\nseed = 1\ncolour = \"red\"\n"), 4, 1, "found \"colour\"" },
+        { "cell = 10\nroad = 6\nseed = 1\n# no grid\n", 4, 0, "a key \"map = …\"" },
+        { Grid("#####\n#BHG#\n#.#.#\n"), 7, 3, "every road connected to the others; this road is cut off" },
+        { Grid("#####\n#BBB#\n#####\n"), 0, 0, "a hospital" },
+        { Grid("#####\n#HBB#\n#BGB#\n#BBB#\n#####\n"), 0, 0, "ambulance bay" },
+        { Grid("BBB\nB#B\nBBB\n"), 0, 0, "at least two road cells" },
+        { Grid("#####\n#BHG#\n#####\n", "cell = 10\nroad = 12\nseed = 1\n"), 2, 8, "a road width smaller than the cell" },
+        { Grid("##\n#H\n"), 4, 7, "a grid of at least 3 by 3 cells" },
+        { Grid("#####\n\n#BHG#\n#####\n"), 6, 0, "a grid row, found an empty line" },
+        { "cell = 10\nroad = 6\nseed = 1\nmap = '''\n#####\n", 5, 0, "valid TOML" },
+        { "cell = 10\ncell = 11\n", 2, 8, "\"cell\" only once (first given on line 1)" },
+        { Grid("#####\n#BHG#\n#####\n", "cell = 10\nroad = 6\nseed = 1.5\n"), 3, 8, "a whole number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMaps))]
+    public void AMalformedMapNamesFileLineAndWhatWasExpected(string text, int line, int column, string expected)
+    {
+        var ex = Assert.Throws<ContentException>(() => CityMap.Parse(text, "bad.toml"));
+        Assert.Equal("bad.toml", ex.FileName);
         Assert.Equal(line, ex.Line);
+        if (column > 0) Assert.Equal(column, ex.Column);
         Assert.Contains(expected, ex.Message);
-        Assert.StartsWith(line > 0 ? $"bad.txt:{line}: " : "bad.txt: ", ex.Message);
+        var where = line == 0 ? "bad.toml: " : ex.Column > 0 ? $"bad.toml:{line}:{ex.Column}: " : $"bad.toml:{line}: ";
+        Assert.StartsWith(where, ex.Message);
     }
 
     [Fact]
     public void AMissingMapFileIsAContentErrorNotACrash()
     {
-        var ex = Assert.Throws<ContentException>(() => CityMap.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-lifeline", "city.txt")));
-        Assert.Equal("city.txt", ex.FileName);
+        var ex = Assert.Throws<ContentException>(() => CityMap.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-lifeline")));
+        Assert.Equal("city.toml", ex.FileName);
+        Assert.Contains("a readable city map", ex.Message);
     }
 }

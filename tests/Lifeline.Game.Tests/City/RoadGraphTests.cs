@@ -8,7 +8,7 @@ namespace Lifeline.Game.Tests.City;
 public sealed class RoadGraphTests(CityFixture city)
 {
     // Two blocks side by side: a loop of roads with a middle road between them.
-    private const string TwoBlocks = "cell: 10\nroad: 6\nmap:\n#########\n#BBB#BHG#\n#BBB#BBB#\n#########\n";
+    private const string TwoBlocks = "cell = 10\nroad = 6\nseed = 1\nmap = '''\n#########\n#BBB#BHG#\n#BBB#BBB#\n#########\n'''\n";
 
     private static void AssertKeepsRight(RoadGraph g, IReadOnlyList<Vector3> route)
     {

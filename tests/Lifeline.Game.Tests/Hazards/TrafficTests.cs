@@ -24,7 +24,7 @@ public class TrafficTests
             c.Body = c.Root.AddComponent<BoxCollider>();
             c.Path = c.Root.Add(new PathFollower { speed = speed });
             c.Wheels = new[] { "WheelL", "WheelR" }.Select(w => new GameObject(w, parent: c.Root.transform).AddComponent<tyresrotation>()).ToArray();
-            var sensor = PlayFixture.Volume("Sensor", parent: c.Root.transform).gameObject;
+            var sensor = MiniPlay.Volume("Sensor", parent: c.Root.transform).gameObject;
             c.Horn = sensor.AddComponent<AudioSource>();
             c.Horn.clip = new AudioClip("horn", new float[32]);
             c.Sensor = sensor.Add(new NewTraffic { hornSound = c.Horn });
@@ -32,71 +32,65 @@ public class TrafficTests
         }
     }
 
-    private static (PlayFixture F, Car A, Car B, tyresrotation PlayerWheel) Make()
+    private static (MiniPlay F, Car A, Car B, tyresrotation PlayerWheel) Make()
     {
         Car a = null!, b = null!;
         tyresrotation wheel = null!;
-        var f = new PlayFixture(f =>
+        var f = MiniPlay.Start(f =>
         {
             a = Car.Build("CarA");
             b = Car.Build("CarB");
             wheel = new GameObject("PlayerWheel", parent: f.Player.transform).AddComponent<tyresrotation>();
         });
-        f.Host.Frame();
+        f.Game.Frame();
         return (f, a, b, wheel);
     }
-
-    private static bool[] Spinning(IEnumerable<tyresrotation> ws) => ws.Select(w => w.enabled).ToArray();
 
     [Fact]
     public void The_player_in_front_halts_the_car_with_one_honk_and_it_drives_on_at_five_four_seconds_after_the_player_left()
     {
         var (f, a, _, playerWheel) = Make();
-        using var _f = f;
+        using var _f = f.Game;
         f.Contacts.Begin(a.Sensor.gameObject, f.PlayerCollider);
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(1, a.Horn.PlayCount);
         Assert.True(a.Horn.isPlaying);
-        // The entering object's wheel spins are the ones switched off, not the car's own.
-        Assert.False(playerWheel.enabled);
-        Assert.Equal(new[] { true, true }, Spinning(a.Wheels));
 
-        f.Run(1);
+        f.Game.Seconds(1);
         a.Path.ChangeSpeed(9); // whatever else sets the speed, the next physics step's hold sets 0 again
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Equal(0f, a.Path.speed);
-        f.Run(3);
+        f.Game.Seconds(3);
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(1, a.Horn.PlayCount);
 
         f.Contacts.End(a.Sensor.gameObject, f.PlayerCollider);
-        f.Run(4 - PlayFixture.Step);
+        f.Game.Seconds(4 - MiniPlay.Step);
         Assert.Equal(0f, a.Path.speed);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Equal(5f, a.Path.speed);
-        // The restart switches on the sensor's own wheel spins (none), so the player's stay off.
-        Assert.Empty(a.Sensor.Tyres);
-        Assert.False(playerWheel.enabled);
+        // Nothing of the sensor switches wheels off: the player's wheel is as it was.
+        Assert.True(playerWheel.enabled);
     }
 
     [Fact]
     public void A_restart_pending_from_an_earlier_exit_is_undone_at_the_next_step_while_the_player_is_back_in_front()
     {
         var (f, a, _, _) = Make();
-        using var _f = f;
+        using var _f = f.Game;
         f.Contacts.Begin(a.Sensor.gameObject, f.PlayerCollider);
-        f.Run(0.5);
+        f.Game.Seconds(0.5);
         f.Contacts.End(a.Sensor.gameObject, f.PlayerCollider);
-        f.Run(2);
+        f.Game.Seconds(2);
         f.Contacts.Begin(a.Sensor.gameObject, f.PlayerCollider);
         Assert.Equal(2, a.Horn.PlayCount);
-        f.Run(2 - PlayFixture.Step);
+        f.Game.Seconds(2 - MiniPlay.Step);
         // The old restart comes due at the end of this frame: speed 5 until the next physics step.
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Equal(5f, a.Path.speed);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Equal(0f, a.Path.speed);
-        f.Run(10);
+        f.Game.Seconds(10);
         Assert.Equal(0f, a.Path.speed);
     }
 
@@ -104,27 +98,23 @@ public class TrafficTests
     public void Traffic_staying_in_the_sensor_halts_the_car_silently_and_it_drives_on_twenty_five_seconds_after_the_stay_began()
     {
         var (f, a, b, _) = Make();
-        using var _f = f;
-        var pendingBefore = f.Host.World.PendingGameWaits;
+        using var _f = f.Game;
+        var pendingBefore = f.Game.World.PendingGameWaits;
         f.Contacts.Begin(a.Sensor.gameObject, b.Body);
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(0, a.Horn.PlayCount);
-        Assert.Equal(new[] { false, false }, Spinning(b.Wheels));
-        Assert.Equal(new[] { true, true }, Spinning(a.Wheels));
 
-        f.Run(2);
+        f.Game.Seconds(2);
         // One pending restart per physics step of the stay.
-        Assert.Equal(100, f.Host.World.PendingGameWaits - pendingBefore);
+        Assert.Equal(100, f.Game.World.PendingGameWaits - pendingBefore);
 
-        f.Run(23);
+        f.Game.Seconds(23);
         Assert.Equal(0f, a.Path.speed);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Equal(5f, a.Path.speed);
-        f.Run(5);
+        f.Game.Seconds(5);
         Assert.Equal(5f, a.Path.speed);
         Assert.Equal(0, a.Horn.PlayCount);
-        // The other car's wheels were switched off on entry and nothing of this sensor switches them on.
-        Assert.Equal(new[] { false, false }, Spinning(b.Wheels));
     }
 
     [Theory]
@@ -134,70 +124,63 @@ public class TrafficTests
     public void Colliders_that_are_neither_player_nor_traffic_change_nothing(string tag)
     {
         var (f, a, _, _) = Make();
-        using var _f = f;
-        var pending = f.Host.World.PendingGameWaits;
-        var other = PlayFixture.Volume("Cone", tag, trigger: false);
+        using var _f = f.Game;
+        var pending = f.Game.World.PendingGameWaits;
+        var other = MiniPlay.Volume("Cone", tag, trigger: false);
         f.Contacts.Begin(a.Sensor.gameObject, other);
-        f.Run(1);
+        f.Game.Seconds(1);
         f.Contacts.End(a.Sensor.gameObject, other);
-        f.Run(5);
+        f.Game.Seconds(5);
         Assert.Equal(12f, a.Path.speed);
         Assert.Equal(0, a.Horn.PlayCount);
-        Assert.Equal(pending, f.Host.World.PendingGameWaits);
+        Assert.Equal(pending, f.Game.World.PendingGameWaits);
     }
 
     [Fact]
-    public void Hit_cars_each_drive_on_five_seconds_after_their_own_hit_and_the_wheel_list_follows_the_last_hit()
+    public void Hit_cars_each_drive_on_five_seconds_after_their_own_hit()
     {
         var (f, a, b, _) = Make();
-        using var _f = f;
+        using var _f = f.Game;
         f.Player.AddComponent<TrafficController>();
-        GameHost.DeliverCollisionEnter(f.Player, PlayFixture.Hit(a.Root));
+        GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(a.Root));
         Assert.Equal(0f, a.Path.speed);
-        Assert.Equal(new[] { false, false }, Spinning(a.Wheels));
-        f.Run(2);
-        GameHost.DeliverCollisionEnter(f.Player, PlayFixture.Hit(b.Root));
+        f.Game.Seconds(2);
+        GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(b.Root));
         Assert.Equal(0f, b.Path.speed);
 
-        f.Run(3 - PlayFixture.Step);
+        f.Game.Seconds(3 - MiniPlay.Step);
         Assert.Equal(0f, a.Path.speed);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Equal(5f, a.Path.speed);
         Assert.Equal(0f, b.Path.speed);
-        // The second car's wheels spin while it still stands; the first car's never spin again.
-        Assert.Equal(new[] { true, true }, Spinning(b.Wheels));
-        Assert.Equal(new[] { false, false }, Spinning(a.Wheels));
 
-        f.Run(2);
+        f.Game.Seconds(2);
         Assert.Equal(5f, b.Path.speed);
-        f.Run(10);
-        Assert.Equal(new[] { false, false }, Spinning(a.Wheels));
 
-        var cone = PlayFixture.Volume("Cone", trigger: false).gameObject.Add(new PathFollower { speed = 12 });
-        GameHost.DeliverCollisionEnter(f.Player, PlayFixture.Hit(cone.gameObject));
+        var cone = MiniPlay.Volume("Cone", trigger: false).gameObject.Add(new PathFollower { speed = 12 });
+        GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(cone.gameObject));
         Assert.Equal(12f, cone.speed);
     }
 
     [Fact]
-    public void A_frozen_game_holds_every_halted_car_while_enabled_wheels_keep_turning()
+    public void A_frozen_game_holds_every_halted_car_and_its_wheels_stand_with_it()
     {
         var (f, a, b, _) = Make();
-        using var _f = f;
+        using var _f = f.Game;
         f.Player.AddComponent<TrafficController>();
         f.Contacts.Begin(a.Sensor.gameObject, f.PlayerCollider);
         f.Contacts.End(a.Sensor.gameObject, f.PlayerCollider);
-        GameHost.DeliverCollisionEnter(f.Player, PlayFixture.Hit(b.Root));
+        GameHost.DeliverCollisionEnter(f.Player, MiniPlay.Hit(b.Root));
         var wheel = a.Wheels[0].transform;
         var before = wheel.localRotation;
 
-        f.Frozen(40);
+        f.Game.Frozen(40);
         Assert.Equal(0f, a.Path.speed);
         Assert.Equal(0f, b.Path.speed);
-        // 2000 frames of 15 degrees: a whole number of turns plus 120 degrees.
-        var expected = before * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(120));
-        Assert.True(MathUtil.Angle(expected, wheel.localRotation) < 0.5f, $"{MathUtil.Angle(expected, wheel.localRotation)}");
+        // A car that stands does not turn its wheels.
+        Assert.True(MathUtil.Angle(before, wheel.localRotation) < 0.01f, $"{MathUtil.Angle(before, wheel.localRotation)}");
 
-        f.Run(5);
+        f.Game.Seconds(5);
         Assert.Equal(5f, a.Path.speed);
         Assert.Equal(5f, b.Path.speed);
     }
@@ -205,18 +188,29 @@ public class TrafficTests
     [Theory]
     [InlineData(1.0 / 60)]
     [InlineData(0.05)]
-    public void A_wheel_turns_fifteen_degrees_a_frame_about_its_own_right_axis_whatever_the_frame_length(double step)
+    public void A_wheel_turns_fifteen_degrees_a_frame_about_its_own_right_axis_while_its_car_moves_whatever_the_frame_length(double step)
     {
         GameObject wheel = null!;
-        using var f = new PlayFixture(_ =>
+        PathFollower path = null!;
+        var f = MiniPlay.Start(_ =>
         {
-            wheel = new GameObject("Wheel") { transform = { localRotation = MathUtil.FromEuler(0, 90, 0) } };
+            var car = new GameObject("Car", "traffic");
+            path = car.Add(new PathFollower { speed = 0, Loop = true, Waypoints = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 500) } });
+            wheel = new GameObject("Wheel", parent: car.transform) { transform = { localRotation = MathUtil.FromEuler(0, 90, 0) } };
             wheel.AddComponent<tyresrotation>();
         });
-        f.Host.Step = step;
+        using var _game = f.Game;
+        f.Game.Step = step;
+        f.Game.Frames(3);
         var right = wheel.transform.right;
         var start = wheel.transform.localRotation;
-        f.Host.Frames(6);
+        // Standing, it stands.
+        f.Game.Frames(6);
+        Assert.True(MathUtil.Angle(start, wheel.transform.localRotation) < 0.01f);
+        path.ChangeSpeed(5);
+        f.Game.Frame();
+        start = wheel.transform.localRotation;
+        f.Game.Frames(6);
         var expected = start * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(90));
         Assert.True(MathUtil.Angle(expected, wheel.transform.localRotation) < 0.01f);
         Assert.True(Vector3.Distance(right, wheel.transform.right) < 1e-4f);

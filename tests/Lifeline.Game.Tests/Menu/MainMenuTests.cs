@@ -12,10 +12,10 @@ public class MainMenuTests
     [Fact]
     public void First_start_shows_privacy_and_main_menu_with_sound_on_and_music_playing()
     {
-        using var f = new MenuFixture();
-        f.Host.Start("MainMenu");
+        using var f = TestGame.Game();
+        f.Open("MainMenu", frames: 0);
         Time.timeScale = 0f;
-        f.Host.Frame();
+        f.Frame();
         Assert.True(f.Active("PrivacyPanel"));
         Assert.True(f.Active("MainMenuPanel"));
         Assert.False(f.Active("LevelSelectionPanel"));
@@ -25,7 +25,7 @@ public class MainMenuTests
         Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
 
         // The sound toggle comes up after the start-up and agrees with the stored setting.
-        f.Host.Frames(2);
+        f.Frames(2);
         var music = f.Get<AudioSource>("MenuController");
         Assert.True(music.IsAudible);
         Assert.True(f.Get<Toggle>("SoundToggle").isOn);
@@ -39,9 +39,9 @@ public class MainMenuTests
     [InlineData("Later", null, "Later")]
     public void Start_up_routes_on_next(string? next, string? opens, string nextAfter)
     {
-        using var f = new MenuFixture();
+        using var f = TestGame.Game();
         if (next != null) Prefs.SetString(Keys.Next, next);
-        f.Menu();
+        f.OpenMenu();
         Assert.Equal(opens == "MainMenuPanel", f.Active("MainMenuPanel"));
         Assert.Equal(opens == "LevelSelectionPanel", f.Active("LevelSelectionPanel"));
         Assert.Equal(nextAfter, Prefs.GetString(Keys.Next));
@@ -49,7 +49,7 @@ public class MainMenuTests
         // "Yes" is acted on once: the next menu start opens the main menu panel.
         if (next == "Yes")
         {
-            f.Menu();
+            f.OpenMenu();
             Assert.True(f.Active("MainMenuPanel"));
             Assert.False(f.Active("LevelSelectionPanel"));
         }
@@ -58,11 +58,11 @@ public class MainMenuTests
     [Fact]
     public void Audio_off_at_start_mutes_the_music_and_stays_off()
     {
-        using var f = new MenuFixture();
+        using var f = TestGame.Game();
         Prefs.SetString(Keys.Start, Keys.On);
         Prefs.SetString(Keys.Audio, Keys.Off);
-        f.Menu();
-        f.Host.Frames(2);
+        f.OpenMenu();
+        f.Frames(2);
         var music = f.Get<AudioSource>("MenuController");
         Assert.True(music.isPlaying);
         Assert.True(music.mute);
@@ -73,21 +73,22 @@ public class MainMenuTests
     [Fact]
     public void Holding_escape_keeps_the_exit_panel_up_and_the_menu_content_hidden_until_no()
     {
-        using var f = new MenuFixture(analytics: true);
-        f.Menu();
+        using var f = TestGame.Game().StartAnalytics();
+        f.OpenMenu();
+        f.PassGate();
         Assert.False(f.Active("QuitPanel"));
-        Input.SetKey(KeyCode.Escape, true);
+        f.KeyDown(KeyCode.Escape);
         for (int i = 0; i < 5; i++)
         {
-            f.Host.Frame();
+            f.Frame();
             Assert.True(f.Active("QuitPanel"));
             Assert.False(f.Active("MenuContent"));
             Assert.False(f.Active("MainMenuPanel"));
         }
-        Input.SetKey(KeyCode.Escape, false);
-        f.Host.Frames(3);
+        f.KeyUp(KeyCode.Escape);
+        f.Frames(3);
         Assert.True(f.Active("QuitPanel")); // nothing but the panel's own buttons closes it
-        f.Click("NoButton");
+        f.Press("NoButton");
         Assert.False(f.Active("QuitPanel"));
         Assert.True(f.Active("MainMenuPanel"));
         Assert.Equal(new[] { "ExitNo" }, f.Events);
@@ -99,8 +100,8 @@ public class MainMenuTests
     [InlineData(false)]
     public void Exit_quits_and_reports_only_when_analytics_exists(bool analytics)
     {
-        using var f = new MenuFixture(analytics: analytics);
-        f.Menu();
+        using var f = analytics ? TestGame.Game().StartAnalytics() : TestGame.Game();
+        f.OpenMenu();
         f.Manager.Exit();
         Assert.True(Application.QuitRequested);
         Assert.Equal(analytics ? new[] { "ExitYes" } : Array.Empty<string>(), f.Events);
@@ -127,16 +128,17 @@ public class MainMenuTests
     public void Accepting_privacy_sends_the_event_before_storing_it_and_the_panel_never_returns()
     {
         var store = new OrderStore();
-        using var f = new MenuFixture(analytics: true, store: store);
-        f.Menu();
+        using var f = TestGame.Game(store: store).StartAnalytics();
+        f.OpenMenu();
         Assert.True(f.Active("PrivacyPanel"));
-        f.Click("AcceptButton");
+        f.PassGate();
+        f.Press("AcceptButton");
         Assert.False(f.Active("PrivacyPanel"));
         Assert.Equal("Y", Prefs.GetString(Keys.PP));
         Assert.Equal(new[] { "PrivacyAccepted" }, f.Events);
         Assert.Equal(1, store.EventsWhenPrivacyWritten);
 
-        f.Menu();
+        f.OpenMenu();
         Assert.False(f.Active("PrivacyPanel"));
         Assert.True(f.Active("MainMenuPanel"));
     }
@@ -149,17 +151,17 @@ public class MainMenuTests
     [InlineData("Unlocked", "yes", "", "", 0)] // only the exact "unlocked" earns a vehicle
     public void Progress_unlocks_vehicles_1_and_2_with_their_reports(string? level4, string? level8, string vehicle1, string vehicle2, int reports)
     {
-        using var f = new MenuFixture();
+        using var f = TestGame.Game();
         if (level4 != null) Prefs.SetString(Keys.LevelKey(4), level4);
         if (level8 != null) Prefs.SetString(Keys.LevelKey(8), level8);
-        f.Menu();
+        f.OpenMenu();
         Assert.Equal(vehicle1, Prefs.GetString(Keys.VehicleKey(1)));
         Assert.Equal(vehicle2, Prefs.GetString(Keys.VehicleKey(2)));
         var made = SocialService.Reports();
         Assert.Equal(reports, made.Count);
         Assert.All(made, r => Assert.Equal(100.0, r.Percent));
-        if (vehicle1.Length > 0) Assert.Equal(Achievements.SecondVehicleId, made[0].Id);
-        if (vehicle2.Length > 0) Assert.Equal(Achievements.ThirdVehicleId, made[^1].Id);
+        if (vehicle1.Length > 0) Assert.Equal(Achievements.IdFor(1), made[0].Id);
+        if (vehicle2.Length > 0) Assert.Equal(Achievements.IdFor(2), made[^1].Id);
 
         // Vehicle 1 earned: the showroom shows "Select" on it.
         f.Manager.Next();
@@ -167,17 +169,21 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("RateButton", "market://details?id=com.lifeline.ambulance", "RateUsButton")]
-    [InlineData("MoreGamesButton", "market://dev?id=lifeline.games", null)]
-    [InlineData("Promo1", "market://details?id=com.lifeline.firetruck", null)]
-    [InlineData("Promo3", "market://details?id=com.lifeline.police", null)]
-    [InlineData("Promo4", "market://details?id=com.lifeline.towtruck", null)]
+    // The configured store addresses are the store app's; on the desktop their web pages open.
+    [InlineData("RateButton", "https://play.google.com/store/apps/details?id=com.lifeline.ambulance", "RateUsButton")]
+    [InlineData("MoreGamesButton", "https://play.google.com/store/apps/dev?id=lifeline.games", null)]
+    [InlineData("Promo1", "https://play.google.com/store/apps/details?id=com.lifeline.firetruck", null)]
+    [InlineData("Promo3", "https://play.google.com/store/apps/details?id=com.lifeline.police", null)]
+    [InlineData("Promo4", "https://play.google.com/store/apps/details?id=com.lifeline.towtruck", null)]
     [InlineData("PolicyLink", "https://lifeline.games/privacy", null)]
     public void Store_page_buttons_open_their_configured_address(string button, string address, string? evt)
     {
-        using var f = new MenuFixture(analytics: true);
-        f.Menu();
-        f.Click(button);
+        using var f = TestGame.Game().StartAnalytics();
+        // A returning player past the gate; the policy link sits on the first start's privacy card.
+        if (button != "PolicyLink") Prefs.SetString(Keys.PP, "Y");
+        f.OpenMenu();
+        f.PassGate();
+        f.Press(button);
         Assert.Equal(new[] { address }, Application.OpenedAddresses);
         Assert.Equal(evt == null ? Array.Empty<string>() : new[] { evt }, f.Events);
     }
@@ -185,8 +191,8 @@ public class MainMenuTests
     [Fact]
     public void Link_operations_refuse_addresses_outside_web_and_store_pages()
     {
-        using var f = new MenuFixture();
-        f.Menu();
+        using var f = TestGame.Game();
+        f.OpenMenu();
         f.Manager.OpenLink("file:///etc/passwd");
         f.Get<policypannel>("PrivacyPanel").openlink("javascript:alert(1)");
         f.Manager.OpenLink("https://lifeline.games/help");
@@ -194,31 +200,11 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Store_pages_file_overrides_defaults_and_reports_bad_lines()
-    {
-        var problems = new List<string>();
-        var pages = StorePages.Parse("# comment\nown = https://example.org/game\nnonsense\npromo3 = file:///tmp/x\ncolour = https://example.org\n", "store.txt", problems);
-        Assert.Equal("https://example.org/game", pages.OwnPage);
-        Assert.Equal(new StorePages().CrossPromo3, pages.CrossPromo3);
-        Assert.Equal(3, problems.Count);
-        Assert.StartsWith("store.txt:3:", problems[0]);
-        Assert.StartsWith("store.txt:4:", problems[1]);
-        Assert.StartsWith("store.txt:5:", problems[2]);
-
-        // The shipped file parses cleanly.
-        var shipped = Lifeline.Content.Scenes.ContentFiles.Find("store.txt");
-        Assert.NotNull(shipped);
-        var clean = new List<string>();
-        StorePages.Parse(File.ReadAllText(shipped!), shipped!, clean);
-        Assert.Empty(clean);
-    }
-
-    [Fact]
     public void Sound_toggle_in_the_menu_mutes_the_music_and_stores_the_setting()
     {
-        using var f = new MenuFixture();
-        f.Menu();
-        f.Host.Frames(2);
+        using var f = TestGame.Game();
+        f.OpenMenu();
+        f.Frames(2);
         var music = f.Get<AudioSource>("MenuController");
         f.Get<Toggle>("SoundToggle").Click();
         Assert.True(music.mute);

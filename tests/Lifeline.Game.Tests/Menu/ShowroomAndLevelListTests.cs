@@ -8,7 +8,7 @@ namespace Lifeline.Game.Tests.Menu;
 
 public class ShowroomAndLevelListTests
 {
-    private static void AssertOnShow(MenuFixture f, int index)
+    private static void AssertOnShow(TestGame f, int index)
     {
         Assert.Equal(index, f.Manager.ActiveCarIndex);
         for (int v = 0; v < f.Manager.Cars.Count; v++) Assert.Equal(v == index, f.Active("Car" + v));
@@ -17,12 +17,14 @@ public class ShowroomAndLevelListTests
     [Fact]
     public void Showroom_steps_through_the_vehicles_with_labels_lock_and_arrows()
     {
-        using var f = new MenuFixture();
-        f.Menu();
+        using var f = TestGame.Game();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+        f.OpenMenu();
+        f.PassGate();
         var m = f.Manager;
         Assert.Equal(VehicleLooks.Count, m.Cars.Count);
-        f.Click("PlayButton");
-        f.Host.Frame();
+        f.Press("PlayButton");
+        f.Frame();
         Assert.True(f.Active("CarsSelection"));
         AssertOnShow(f, 0);
         Assert.Equal("Select", f.SelectLabel);
@@ -31,8 +33,8 @@ public class ShowroomAndLevelListTests
         Assert.False(f.Active("Previous"));
         Assert.True(f.Active("Next"));
 
-        f.Click("Next");
-        f.Host.Frame();
+        f.PressWhenReady("Next");
+        f.Frame();
         AssertOnShow(f, 1);
         Assert.Equal("Watch Ad To Unlock", f.SelectLabel);
         Assert.Same(m.wachadd, f.Get<Image>("SelectButton").sprite);
@@ -40,13 +42,13 @@ public class ShowroomAndLevelListTests
         Assert.True(f.Active("Previous"));
 
         for (int i = 0; i < 10; i++) m.Next();
-        f.Host.Frame();
+        f.Frame();
         AssertOnShow(f, m.Cars.Count - 1);
         Assert.False(f.Active("Next"));
         Assert.True(f.Active("Previous"));
 
         for (int i = 0; i < 10; i++) m.Previous();
-        f.Host.Frame();
+        f.Frame();
         AssertOnShow(f, 0);
         Assert.False(f.Active("Previous"));
         Assert.Equal("Select", f.SelectLabel);
@@ -57,13 +59,15 @@ public class ShowroomAndLevelListTests
     [InlineData(true)]
     public void Confirming_a_locked_vehicle_stores_nothing_and_leaves_the_showroom_open(bool ads)
     {
-        using var f = new MenuFixture(ads: ads);
-        f.Menu();
+        using var f = TestGame.Game();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+        f.OpenMenu();
+        f.PassGate();
         if (ads) f.AdsReady();
-        f.Click("PlayButton");
-        f.Click("Next");
-        f.Click("SelectButton");
-        f.Host.Seconds(1);
+        f.Press("PlayButton");
+        f.PressWhenReady("Next");
+        f.Press("SelectButton");
+        f.Seconds(1);
         Assert.False(Prefs.HasKey(Keys.SelectedVehicle));
         Assert.False(Prefs.HasKey(Keys.VehicleKey(1)));
         Assert.True(f.Active("CarsSelection"));
@@ -76,21 +80,23 @@ public class ShowroomAndLevelListTests
     {
         var store = new MemoryStore();
         string dataDir;
-        using (var f = new MenuFixture(ads: true, store: store))
+        using (var f = TestGame.Game(store: store))
         {
             dataDir = f.DataDir;
-            f.Menu();
+            Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+            f.OpenMenu();
+            f.PassGate();
             f.AdsReady();
-            f.Click("PlayButton");
-            for (int i = 0; i < 4; i++) f.Click("Next");
+            f.Press("PlayButton");
+            for (int i = 0; i < 4; i++) f.PressWhenReady("Next");
             Assert.Equal("Watch Ad To Unlock", f.SelectLabel);
-            f.Click("SelectButton");
-            f.Host.Seconds(3.1);
+            f.Press("SelectButton");
+            f.Seconds(3.1);
             var video = RewardedAd.Showing;
             Assert.NotNull(video);
             Assert.Equal("Watch Ad To Unlock", f.SelectLabel);
             video!.SimulateWatchToEnd();
-            f.Host.Frames(2);
+            f.Frames(2);
             Assert.Equal("Select", f.SelectLabel);
             Assert.False(f.Active("LockIcon"));
             Assert.False(string.IsNullOrEmpty(Prefs.GetString(Keys.VehicleKey(4))));
@@ -98,8 +104,8 @@ public class ShowroomAndLevelListTests
         }
 
         // A new run on the same store still has vehicle 4 open.
-        using var again = new MenuFixture(store: store);
-        again.Menu();
+        using var again = TestGame.Game(store: store);
+        again.OpenMenu();
         for (int i = 0; i < 4; i++) again.Manager.Next();
         Assert.Equal("Select", again.SelectLabel);
         Assert.False(again.Active("LockIcon"));
@@ -108,15 +114,17 @@ public class ShowroomAndLevelListTests
     [Fact]
     public void Closing_the_rewarded_video_early_keeps_the_vehicle_locked()
     {
-        using var f = new MenuFixture(ads: true);
-        f.Menu();
+        using var f = TestGame.Game();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+        f.OpenMenu();
+        f.PassGate();
         f.AdsReady();
-        f.Click("PlayButton");
-        f.Click("Next");
-        f.Click("SelectButton");
-        f.Host.Seconds(3.1);
+        f.Press("PlayButton");
+        f.PressWhenReady("Next");
+        f.Press("SelectButton");
+        f.Seconds(3.1);
         RewardedAd.Showing!.SimulateClose();
-        f.Host.Frames(2);
+        f.Frames(2);
         Assert.Equal("Watch Ad To Unlock", f.SelectLabel);
         Assert.False(Prefs.HasKey(Keys.VehicleKey(1)));
     }
@@ -126,8 +134,8 @@ public class ShowroomAndLevelListTests
     [InlineData("CompleteMethod", "Select")]
     public void Both_reward_operations_unlock_the_vehicle_on_show(string operation, string stored)
     {
-        using var f = new MenuFixture();
-        f.Menu();
+        using var f = TestGame.Game();
+        f.OpenMenu();
         f.Manager.Next();
         f.Manager.Next();
         typeof(UI_Manager).GetMethod(operation)!.Invoke(f.Manager, null);
@@ -141,14 +149,16 @@ public class ShowroomAndLevelListTests
     [InlineData(false)]
     public void Confirming_stores_the_vehicle_and_opens_the_level_list_with_the_interstitial_when_ads_exist(bool ads)
     {
-        using var f = new MenuFixture(ads: ads);
+        using var f = TestGame.Game();
         Prefs.SetString(Keys.VehicleKey(2), "Unlocked");
-        f.Menu();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+        f.OpenMenu();
+        f.PassGate();
         AdsController? c = ads ? f.AdsReady() : null;
-        f.Click("PlayButton");
-        f.Click("Next");
-        f.Click("Next");
-        f.Click("SelectButton");
+        f.Press("PlayButton");
+        f.PressWhenReady("Next");
+        f.Press("Next");
+        f.Press("SelectButton");
         Assert.Equal(2, Prefs.GetInt(Keys.SelectedVehicle));
         Assert.False(f.Active("CarsSelection"));
         Assert.True(f.Active("LevelSelectionPanel"));
@@ -156,12 +166,12 @@ public class ShowroomAndLevelListTests
         if (c != null)
         {
             Assert.True(c._LoadingScreen!.activeSelf);
-            f.Host.Seconds(2.1);
+            f.Seconds(2.1);
             Assert.NotNull(InterstitialAd.Showing);
         }
 
         // The next menu visit starts the showroom on the stored vehicle.
-        f.Menu();
+        f.OpenMenu();
         Assert.Equal(2, f.Manager.ActiveCarIndex);
         Assert.True(f.Get("Car2").activeSelf);
         Assert.False(f.Get("Car0").activeSelf);
@@ -170,16 +180,18 @@ public class ShowroomAndLevelListTests
     [Fact]
     public void Play_button_reports_and_shows_the_loading_overlay_for_half_a_second()
     {
-        using var f = new MenuFixture(analytics: true);
-        f.Menu();
-        f.Click("PlayButton");
+        using var f = TestGame.Game().StartAnalytics();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+        f.OpenMenu();
+        f.PassGate();
+        f.Press("PlayButton");
         Assert.Equal(new[] { "PlayButton" }, f.Events);
         Assert.True(f.Active("MenuLoadingScreen"));
         Assert.True(f.Active("CarsSelection"));
         Assert.False(f.Active("MainMenuPanel"));
-        f.Host.Seconds(0.45);
+        f.Seconds(0.45);
         Assert.True(f.Active("MenuLoadingScreen"));
-        f.Host.Seconds(0.1);
+        f.Seconds(0.1);
         Assert.False(f.Active("MenuLoadingScreen"));
     }
 
@@ -189,15 +201,15 @@ public class ShowroomAndLevelListTests
     [InlineData("Select")]
     public void Any_non_empty_level_key_opens_that_level_only(string value)
     {
-        using var f = new MenuFixture();
+        using var f = TestGame.Game();
         Prefs.SetString(Keys.LevelKey(2), value);
         Prefs.SetString(Keys.LevelKey(3), "");
-        f.Menu();
+        f.OpenMenu();
         f.Get("LevelSelectionPanel").SetActive(true);
         Assert.True(f.Active("1"));
         Assert.True(f.Active("2"));
         Assert.False(f.Active("Locked2"));
-        for (int n = 3; n <= MainMenuScene.LevelCount; n++)
+        for (int n = 3; n <= f.Manager.Levels.Count + 1; n++)
         {
             Assert.False(f.Active(n.ToString()));
             Assert.True(f.Active("Locked" + n));
@@ -207,25 +219,27 @@ public class ShowroomAndLevelListTests
     [Fact]
     public void Level_12_stores_its_number_reports_and_loads_the_play_scene_in_the_same_step()
     {
-        using var f = new MenuFixture(analytics: true);
+        using var f = TestGame.Game().StartAnalytics();
         Prefs.SetString(Keys.LevelKey(12), Keys.Unlocked);
-        f.Menu();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player: no privacy card
+        f.OpenMenu();
+        f.PassGate();
         f.Get("LevelSelectionPanel").SetActive(true);
-        f.Click("12");
+        f.Press("12");
         Assert.Equal("12", Prefs.GetString(Keys.Level));
         Assert.Equal(new[] { "SelectLevel12" }, f.Events);
         Assert.False(f.Active("LevelSelectionPanel"));
         Assert.True(f.Active("MenuLoadingScreen"));
-        Assert.Equal("Gameplay", f.Host.World.Scenes.PendingLoad);
-        f.Host.Frame();
-        Assert.Equal("Gameplay", f.Host.SceneName);
+        Assert.Equal("Gameplay", f.World.Scenes.PendingLoad);
+        f.Frame();
+        Assert.Equal("Gameplay", f.SceneName);
     }
 
     [Fact]
     public void Level_lock_rule_leaves_extra_locked_entries_and_tolerates_a_short_locked_list()
     {
-        using var host = new GameHost(w => w.Scenes.Register("Test", _ => { }));
-        host.Start();
+        using var host = TestGame.Custom(w => w.Scenes.Register("Test", _ => { }));
+        host.Open(0, frames: 0);
         Prefs.SetString(Keys.LevelKey(3), Keys.Unlocked);
         var levels = Enumerable.Range(0, 3).Select(i => new GameObject("L" + i)).ToList();
         var locked = Enumerable.Range(0, 5).Select(i => new GameObject("K" + i)).ToList();
@@ -239,10 +253,9 @@ public class ShowroomAndLevelListTests
     [Fact]
     public void Simple_scheme_places_the_player_at_the_chosen_level_and_back_returns_to_the_complete_panel()
     {
-        LevelSelection.levelnumber = 0;
         GameObject player = null!, level1 = null!, start1 = null!;
         LevelSelection chooser = null!;
-        using var host = new GameHost(w =>
+        using var host = TestGame.Custom(w =>
         {
             w.Scenes.Register("Menu", _ =>
             {
@@ -261,7 +274,7 @@ public class ShowroomAndLevelListTests
                 new GameObject("Manager").Add(new LevelManager { positions = starts, Levels = levels, LockedLevels = new(), Player1 = player });
             });
         });
-        host.Start("Menu");
+        host.Open("Menu", frames: 0);
         Prefs.SetInt(Keys.SelectedVehicle, 3);
         Prefs.SetString(Keys.LevelKey(3), Keys.Unlocked); // position 1 passes the lock rule too
         chooser.Setlevelnumber(1);
@@ -273,7 +286,6 @@ public class ShowroomAndLevelListTests
         Assert.True(MathUtil.Angle(start1.transform.rotation, player.transform.rotation) < 0.01f);
         Assert.True(level1.activeSelf);
         Assert.Equal(3, host.FindComponent<LevelManager>()!.ActiveCarIndex);
-        LevelSelection.levelnumber = 0;
 
         var complete = new GameObject("Complete", active: false);
         var list = new GameObject("List");

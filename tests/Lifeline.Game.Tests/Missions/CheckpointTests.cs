@@ -13,23 +13,23 @@ public class CheckpointTests
         public List<GameObject> Gates = new();
     }
 
-    private static (PlayFixture F, Route R) Make(int count, string lastTag = "Untagged")
+    private static (MiniPlay F, Route R) Make(int count, string lastTag = "Untagged")
     {
         var r = new Route();
-        var f = new PlayFixture(_ =>
+        var f = MiniPlay.Start(_ =>
         {
             var level = new GameObject("Level3", "level");
             r.Sound = level.AddComponent<AudioSource>();
             for (int i = 0; i < count; i++)
             {
-                var gate = PlayFixture.Volume("Gate" + i, i == count - 1 ? lastTag : "Untagged", level.transform, active: false).gameObject;
+                var gate = MiniPlay.Volume("Gate" + i, i == count - 1 ? lastTag : "Untagged", level.transform, active: false).gameObject;
                 gate.AddComponent<StuntCounter>();
                 r.Gates.Add(gate);
             }
             r.Controller = level.Add(new CheckpointController { checkpoints = r.Gates, checkpointsound = r.Chime });
         });
         CheckpointController.currentcheckpoint = 7; // left over from an earlier level
-        f.Host.Frame();
+        f.Game.Frame();
         return (f, r);
     }
 
@@ -39,7 +39,7 @@ public class CheckpointTests
     public void Three_checkpoints_are_shown_one_at_a_time_with_a_chime_per_pass_and_success_after_the_last()
     {
         var (f, r) = Make(3);
-        using var _ = f;
+        using var _ = f.Game;
         Assert.Equal(0, CheckpointController.currentcheckpoint);
         Assert.Equal(new[] { true, false, false }, Shown(r));
 
@@ -49,24 +49,27 @@ public class CheckpointTests
         Assert.Equal(1, r.Sound.OneShotCount);
         Assert.Same(r.Chime, r.Sound.LastOneShot);
 
-        // Any collider counts, not only the player vehicle.
-        GameHost.DeliverTriggerEnter(r.Gates[1], PlayFixture.Volume("Bus", "traffic", trigger: false));
+        // Only the player vehicle counts: traffic through the live checkpoint changes nothing.
+        GameHost.DeliverTriggerEnter(r.Gates[1], MiniPlay.Volume("Bus", "traffic", trigger: false));
+        Assert.Equal(new[] { false, true, false }, Shown(r));
+        Assert.Equal(1, CheckpointController.currentcheckpoint);
+        GameHost.DeliverTriggerEnter(r.Gates[1], f.PlayerCollider);
         Assert.Equal(new[] { false, false, true }, Shown(r));
-        Assert.False(Log.Contains("sucess"));
+        Assert.False(Log.Contains("Every checkpoint passed."));
 
         GameHost.DeliverTriggerEnter(r.Gates[2], f.PlayerCollider);
         Assert.Equal(3, CheckpointController.currentcheckpoint);
         Assert.Equal(new[] { false, false, true }, Shown(r));
         Assert.Equal(3, r.Sound.OneShotCount);
-        Assert.Equal(1, Log.Count("sucess"));
+        Assert.Equal(1, Log.Count("Every checkpoint passed."));
     }
 
     [Fact]
     public void A_volume_counts_once_however_many_colliders_pass_through_it()
     {
         var (f, r) = Make(3);
-        using var _ = f;
-        var wheel = PlayFixture.Volume("Wheel", "WheelFL", f.Player.transform, trigger: false);
+        using var _ = f.Game;
+        var wheel = MiniPlay.Volume("Wheel", "WheelFL", f.Player.transform, trigger: false);
         GameHost.DeliverTriggerEnter(r.Gates[0], f.PlayerCollider);
         GameHost.DeliverTriggerEnter(r.Gates[0], wheel);
         r.Gates[0].SetActive(true);
@@ -81,25 +84,25 @@ public class CheckpointTests
     public void A_destination_volume_never_counts()
     {
         var (f, r) = Make(1, lastTag: "Destination");
-        using var _ = f;
+        using var _ = f.Game;
         GameHost.DeliverTriggerEnter(r.Gates[0], f.PlayerCollider);
         Assert.Equal(0, CheckpointController.currentcheckpoint);
         Assert.True(r.Gates[0].GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(0, r.Sound.OneShotCount);
-        Assert.False(Log.Contains("sucess"));
+        Assert.False(Log.Contains("Every checkpoint passed."));
     }
 
     [Fact]
     public void A_count_past_the_end_does_nothing_more()
     {
         var (f, r) = Make(2);
-        using var _ = f;
+        using var _ = f.Game;
         GameHost.DeliverTriggerEnter(r.Gates[0], f.PlayerCollider);
         GameHost.DeliverTriggerEnter(r.Gates[1], f.PlayerCollider);
         CheckpointController.currentcheckpoint++;
         r.Controller.updatecheckpoint();
         Assert.Equal(2, r.Sound.OneShotCount);
-        Assert.Equal(1, Log.Count("sucess"));
+        Assert.Equal(1, Log.Count("Every checkpoint passed."));
         Assert.Equal(new[] { false, true }, Shown(r));
     }
 
@@ -110,13 +113,14 @@ public class CheckpointTests
     public void A_chain_checkpoint_passes_only_for_the_player_vehicle(string tag, bool passes)
     {
         GameObject gate = null!, next = null!;
-        using var f = new PlayFixture(_ =>
+        var f = MiniPlay.Start(_ =>
         {
             next = new GameObject("Gate2", active: false);
-            gate = PlayFixture.Volume("Gate1").gameObject;
+            gate = MiniPlay.Volume("Gate1").gameObject;
             gate.Add(new checkpointlogic { next = next });
         });
-        GameHost.DeliverTriggerEnter(gate, PlayFixture.Volume("Other", tag, trigger: false));
+        using var _game = f.Game;
+        GameHost.DeliverTriggerEnter(gate, MiniPlay.Volume("Other", tag, trigger: false));
         Assert.Equal(passes, next.activeSelf);
         Assert.Equal(!passes, gate.activeSelf);
     }
@@ -125,31 +129,32 @@ public class CheckpointTests
     public void The_arrow_keeps_an_inactive_target_and_picks_a_new_waypoint_only_once_it_is_destroyed()
     {
         GameObject arrow = null!, first = null!, second = null!;
-        using var f = new PlayFixture(_ =>
+        var f = MiniPlay.Start(_ =>
         {
             arrow = new GameObject("Arrow");
             arrow.AddComponent<arrowwaypoint>();
             first = new GameObject("Patient", "waypoint") { transform = { position = new Vector3(10, 0, 0) } };
             second = new GameObject("Hospital", "waypoint", active: false) { transform = { position = new Vector3(0, 0, -10) } };
         });
+        using var _game = f.Game;
         var a = arrow.GetComponent<arrowwaypoint>()!;
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Same(first, a.target);
         AssertPointsAt(arrow, first);
 
         second.SetActive(true);
         first.SetActive(false);
-        f.Run(0.2);
+        f.Game.Seconds(0.2);
         Assert.Same(first, a.target);
         AssertPointsAt(arrow, first);
 
         GameObject.Destroy(first);
-        f.Run(0.2);
+        f.Game.Seconds(0.2);
         Assert.Same(second, a.target);
         AssertPointsAt(arrow, second);
 
         GameObject.Destroy(second);
-        f.Run(0.2);
+        f.Game.Seconds(0.2);
         Assert.Null(a.target);
         AssertPointsAt(arrow, new Vector3(0, 0, -10)); // no waypoint left: the last heading stays
     }

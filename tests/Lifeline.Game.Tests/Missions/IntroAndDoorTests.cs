@@ -10,7 +10,7 @@ public class IntroAndDoorTests
     public void The_intro_shot_hands_over_to_driving_after_five_seconds_of_game_time(double frozen)
     {
         GameObject introCam = null!, checkpoints = null!, minimap = null!, chaseLens = null!;
-        using var f = new PlayFixture(f =>
+        var f = MiniPlay.Start(f =>
         {
             f.Controls.SetActive(false);
             introCam = new GameObject("IntroCam");
@@ -27,14 +27,15 @@ public class IntroAndDoorTests
                 chaseCameraon = chaseLens,
             });
         }, hudInPlay: false);
+        using var _game = f.Game;
         var lens = chaseLens.GetComponent<Camera>()!;
-        f.Host.Frame(); // the intro starts in the level's first frame
-        f.Frozen(frozen);
-        f.Run(5 - PlayFixture.Step);
+        f.Game.Frame(); // the intro starts in the level's first frame
+        f.Game.Frozen(frozen);
+        f.Game.Seconds(5 - MiniPlay.Step);
         Assert.True(introCam.activeSelf);
         Assert.Equal(new[] { false, false, false, false, false }, new[] { f.Controls.activeSelf, checkpoints.activeSelf, minimap.activeSelf, f.Panel(4).activeSelf, lens.enabled });
 
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.False(introCam.activeSelf);
         Assert.True(checkpoints.activeSelf);
         Assert.True(f.Controls.activeSelf);
@@ -48,22 +49,23 @@ public class IntroAndDoorTests
     {
         Animator anim = null!;
         Collider trigger = null!;
-        using var f = new PlayFixture(_ =>
+        var f = MiniPlay.Start(_ =>
         {
             var door = new GameObject("GarageDoor");
             anim = door.AddComponent<Animator>();
-            trigger = PlayFixture.Volume("DoorTrigger");
+            trigger = MiniPlay.Volume("DoorTrigger");
             trigger.gameObject.Add(new dooropen { door = door });
         });
-        var car = PlayFixture.Volume("Car", "traffic", trigger: false);
+        using var _game = f.Game;
+        var car = MiniPlay.Volume("Car", "traffic", trigger: false);
         GameHost.DeliverTriggerEnter(trigger.gameObject, car);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.False(anim.GetBool(dooropen.OpenParameter));
         Assert.False(trigger.gameObject.IsDestroyed);
 
         GameHost.DeliverTriggerEnter(trigger.gameObject, f.PlayerCollider);
         Assert.True(anim.GetBool(dooropen.OpenParameter));
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.True(trigger.gameObject.IsDestroyed);
     }
 
@@ -72,13 +74,14 @@ public class IntroAndDoorTests
     {
         Doorstop stop = null!;
         Rigidbody doorBody = null!;
-        using var f = new PlayFixture(_ =>
+        var f = MiniPlay.Start(_ =>
         {
             var door = new GameObject("Door", "door");
             doorBody = door.AddComponent<Rigidbody>();
             door.AddComponent<BoxCollider>();
             stop = new GameObject("Holder").Add(new Doorstop { rb = doorBody });
         });
+        using var _game = f.Game;
         var doorCollider = doorBody.GetComponent<Collider>()!;
 
         stop.OnTrrigerEnter(f.PlayerCollider);
@@ -89,9 +92,9 @@ public class IntroAndDoorTests
 
         stop.OnTrrigerEnter(doorCollider);
         Assert.True(doorBody.isKinematic);
-        f.Run(4 - PlayFixture.Step);
+        f.Game.Seconds(4 - MiniPlay.Step);
         Assert.True(doorBody.isKinematic);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.False(doorBody.isKinematic);
     }
 }

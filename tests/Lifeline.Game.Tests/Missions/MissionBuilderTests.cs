@@ -16,7 +16,7 @@ public class MissionBuilderTests
         patientliftup lift = null!;
         arrowwaypoint arrow = null!;
         GameObject next = null!;
-        using var f = new PlayFixture(f =>
+        var f = MiniPlay.Start(f =>
         {
             var level = new GameObject("Level2").transform;
             pickup = MissionBuilder.BuildPickup(level, new Vector3(30, 0, 50), yaw: 90);
@@ -26,24 +26,25 @@ public class MissionBuilderTests
             lift = MissionBuilder.AddPatientMission(f.Player, next, f.Controls, scene);
             arrow = MissionBuilder.BuildArrow(f.Player.transform, new Vector3(0, 3, 0));
         });
+        using var _game = f.Game;
         Prefs.SetString("Level", "2");
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Same(pickup.Customer, lift.patient1);
         Assert.Same(pickup.Point, lift.current);
         Assert.Same(pickup.Guest, lift.character);
         Assert.Same(pickup.Waypoint, arrow.target);
         Assert.True(pickup.Trigger.isTrigger);
 
-        f.Run(2);
+        f.Game.Seconds(2);
         Assert.False(pickup.Guest.activeSelf);
         GameHost.DeliverTriggerEnter(f.Player, pickup.Trigger);
         var stretcher = lift.patientslide!;
         var start = stretcher.transform.localPosition;
-        f.Run(5);
+        f.Game.Seconds(5);
         Assert.True(next.activeSelf);
         // The stretcher slid towards the vehicle's middle, along the vehicle's length.
         Assert.True(stretcher.transform.localPosition.Z > start.Z + 2.5f);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.Same(hospital.Waypoint, arrow.target);
 
         GameHost.DeliverTriggerEnter(f.Player, hospital.Finish);
@@ -57,28 +58,29 @@ public class MissionBuilderTests
     {
         MissionBuilder.TrafficCar car = null!;
         MissionBuilder.Door door = null!;
-        using var f = new PlayFixture(f =>
+        var f = MiniPlay.Start(f =>
         {
             var level = new GameObject("Level5").transform;
             car = MissionBuilder.BuildTrafficCar(level, "Taxi", new[] { Vector3.Zero, new Vector3(0, 0, 100) }, 12, new Color(1, 0.8f, 0.1f), new AudioClip("horn", new float[16]), loop: false);
             door = MissionBuilder.BuildDoor(level, new Vector3(10, 0, 0), 0, 4, 3, new Vector3(0, 0, -4), new Vector3(4, 3, 4));
         });
+        using var _game = f.Game;
         Assert.True(car.Root.CompareTag("traffic"));
         Assert.True(car.Root.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Same(car.Root.transform, car.Sensor.transform.parent);
         Assert.Equal(4, car.Wheels.Count);
 
-        f.Run(1);
+        f.Game.Seconds(1);
         Assert.True(car.Root.transform.position.Z > 10);
         f.Contacts.Begin(car.Sensor.gameObject, f.PlayerCollider);
         var held = car.Root.transform.position;
-        f.Run(1);
+        f.Game.Seconds(1);
         Assert.Equal(held, car.Root.transform.position);
         Assert.Equal(1, car.Horn.PlayCount);
 
         var closed = door.Hinge.localRotation;
         GameHost.DeliverTriggerEnter(door.Trigger.gameObject, f.PlayerCollider);
-        f.Run(2);
+        f.Game.Seconds(2);
         Assert.True(MathUtil.Angle(closed, door.Hinge.localRotation) > 90);
         Assert.True(door.Trigger.gameObject.IsDestroyed);
     }
@@ -89,14 +91,15 @@ public class MissionBuilderTests
         MissionBuilder.ParkingBay bay = null!;
         CheckpointController route = null!;
         failed obstacle = null!;
-        using var f = new PlayFixture(f =>
+        var f = MiniPlay.Start(f =>
         {
             var level = new GameObject("Level9").transform;
             bay = MissionBuilder.BuildParkingBay(level, new Vector3(5, 0, 5), 90, new Vector2(3, 6));
             route = MissionBuilder.BuildCheckpoints(level, new[] { new Vector3(0, 0, 20), new Vector3(0, 0, 40) }, null);
             obstacle = MissionBuilder.BuildObstacle(level, new Vector3(0, 0, 60), 0, new Vector3(3, 1.2f, 0.4f), f.Controls);
         });
-        f.Host.Frame();
+        using var _game = f.Game;
+        f.Game.Frame();
         Assert.False(bay.Marker.activeSelf);
         Assert.False(bay.Refueler.activeSelf);
         Assert.Same(bay.Ground, bay.Parking.parking1);

@@ -14,17 +14,17 @@ public class PatientLiftupTests
         public Collider PatientTrigger = null!, FinishTrigger = null!;
     }
 
-    private static (PlayFixture F, Mission M) Make(string level = "3")
+    private static (MiniPlay F, Mission M) Make(string level = "3")
     {
         var m = new Mission();
-        var f = new PlayFixture(f =>
+        var f = MiniPlay.Start(f =>
         {
             m.Customer = new GameObject("Customer", "customer") { transform = { position = new Vector3(40, 0, 12) } };
             m.Point = new GameObject("PickupPoint", "patientpoint");
-            m.PatientTrigger = PlayFixture.Volume("PatientTrigger", "patient", m.Point.transform);
+            m.PatientTrigger = MiniPlay.Volume("PatientTrigger", "patient", m.Point.transform);
             m.Guest = new GameObject("Guest", "guest");
             m.Next = new GameObject("Next", active: false);
-            m.FinishTrigger = PlayFixture.Volume("Hospital", "Finish", m.Next.transform);
+            m.FinishTrigger = MiniPlay.Volume("Hospital", "Finish", m.Next.transform);
             m.SceneCam = new GameObject("SceneCam", active: false);
             m.Driver = new GameObject("Driver", active: false);
             m.Door = new GameObject("OpenDoor", active: false);
@@ -42,7 +42,7 @@ public class PatientLiftupTests
         });
         Prefs.SetString("Level", level);
         TimeController.parktest = false;
-        f.Host.Frame();
+        f.Game.Frame();
         return (f, m);
     }
 
@@ -50,7 +50,7 @@ public class PatientLiftupTests
     public void The_vehicle_start_finds_the_three_figures_by_tag()
     {
         var (f, m) = Make();
-        using var _ = f;
+        using var _ = f.Game;
         Assert.Same(m.Customer, m.Lift.patient1);
         Assert.Same(m.Point, m.Lift.current);
         Assert.Same(m.Guest, m.Lift.character);
@@ -62,8 +62,8 @@ public class PatientLiftupTests
     public void Pick_up_hands_the_camera_over_and_holds_the_vehicle_for_exactly_five_seconds_of_game_time(double frozen)
     {
         var (f, m) = Make();
-        using var _ = f;
-        f.Run(1.5);
+        using var _ = f.Game;
+        f.Game.Seconds(1.5);
         GameHost.DeliverTriggerEnter(f.Player, m.PatientTrigger);
 
         Assert.False(f.Controls.activeSelf);
@@ -72,23 +72,23 @@ public class PatientLiftupTests
         Assert.All(new[] { m.SceneCam, m.Driver, m.Door, m.Slide, m.Guest }, o => Assert.True(o.activeSelf, o.name));
         Assert.Equal(Vector3.Zero, m.Customer.transform.position);
         Assert.True(m.Lift.ismove);
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.True(m.Point.IsDestroyed);
         Assert.True(m.PatientTrigger.gameObject.IsDestroyed);
 
         var slideStart = m.Slide.transform.position;
         var inward = -m.Slide.transform.right;
-        f.Frozen(frozen);
+        f.Game.Frozen(frozen);
         Assert.Equal(slideStart, m.Slide.transform.position);
-        f.Run(5 - 2 * PlayFixture.Step);
+        f.Game.Seconds(5 - 2 * MiniPlay.Step);
         Assert.True(f.Body.isKinematic);
         Assert.False(m.Next.activeSelf);
         Assert.False(f.Controls.activeSelf);
         // The stretcher slides along its own axis at the configured speed.
         var travelled = m.Slide.transform.position - slideStart;
-        Assert.Equal(0, Vector3.Distance(travelled, inward * m.Lift.speed * (float)(5 - 2 * PlayFixture.Step)), 3);
+        Assert.Equal(0, Vector3.Distance(travelled, inward * m.Lift.speed * (float)(5 - 2 * MiniPlay.Step)), 3);
 
-        f.Host.Frame();
+        f.Game.Frame();
         Assert.False(f.Body.isKinematic);
         Assert.True(m.Next.activeSelf);
         Assert.True(f.Controls.activeSelf);
@@ -102,16 +102,16 @@ public class PatientLiftupTests
     public void The_guest_figure_shows_for_the_first_second_hides_until_the_pick_up_and_shows_from_then_on()
     {
         var (f, m) = Make();
-        using var _ = f;
-        f.Run(1 - 2 * PlayFixture.Step);
+        using var _ = f.Game;
+        f.Game.Seconds(1 - 2 * MiniPlay.Step);
         Assert.True(m.Guest.activeSelf);
-        f.Run(2 * PlayFixture.Step);
+        f.Game.Seconds(2 * MiniPlay.Step);
         Assert.False(m.Guest.activeSelf);
-        f.Run(4);
+        f.Game.Seconds(4);
         Assert.False(m.Guest.activeSelf);
         GameHost.DeliverTriggerEnter(f.Player, m.PatientTrigger);
         Assert.True(m.Guest.activeSelf);
-        f.Run(8);
+        f.Game.Seconds(8);
         Assert.True(m.Guest.activeSelf);
     }
 
@@ -122,9 +122,9 @@ public class PatientLiftupTests
     public void Delivery_completes_the_level_in_the_same_step(string level, string unlockedKey)
     {
         var (f, m) = Make(level);
-        using var _ = f;
+        using var _ = f.Game;
         GameHost.DeliverTriggerEnter(f.Player, m.PatientTrigger);
-        f.Run(5.1);
+        f.Game.Seconds(5.1);
         Assert.True(f.Music.isPlaying);
         GameHost.DeliverTriggerEnter(f.Player, m.FinishTrigger);
 
@@ -148,25 +148,25 @@ public class PatientLiftupTests
     public void A_level_number_that_cannot_be_read_unlocks_nothing_but_the_delivery_still_completes()
     {
         var (f, m) = Make("three");
-        using var _ = f;
+        using var _ = f.Game;
         GameHost.DeliverTriggerEnter(f.Player, m.FinishTrigger);
         Assert.True(f.Panel(0).activeSelf);
         Assert.False(f.Music.enabled);
         Assert.Equal(new[] { "Level" }, Prefs.Store.Snapshot().Keys.Where(k => k.StartsWith("Level", StringComparison.Ordinal)));
-        Assert.Contains(Log.Lines(LogLevel.Warning), l => l.Contains("'three'", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines(LogLevel.Warning), l => l.Contains("\"three\" is not a level number", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_crash_during_the_pick_up_scene_ends_it_without_its_closing_steps()
     {
         var (f, m) = Make();
-        using var _ = f;
-        var wall = PlayFixture.Volume("Wall", trigger: false).gameObject.Add(new failed { controls = f.Controls });
+        using var _ = f.Game;
+        var wall = MiniPlay.Volume("Wall", trigger: false).gameObject.Add(new failed { controls = f.Controls });
         GameHost.DeliverTriggerEnter(f.Player, m.PatientTrigger);
-        f.Run(2);
-        GameHost.DeliverCollisionEnter(wall.gameObject, PlayFixture.Hit(f.Player));
+        f.Game.Seconds(2);
+        GameHost.DeliverCollisionEnter(wall.gameObject, MiniPlay.Hit(f.Player));
         Assert.False(f.Player.activeSelf);
-        f.Run(6);
+        f.Game.Seconds(6);
         Assert.False(m.Next.activeSelf);
         Assert.False(f.Controls.activeSelf);
         Assert.False(f.Chase.enabled);
@@ -183,10 +183,10 @@ public class PatientLiftupTests
     public void Contacts_with_other_tags_do_nothing(string tag)
     {
         var (f, m) = Make();
-        using var _ = f;
-        var other = PlayFixture.Volume("Other", tag);
+        using var _ = f.Game;
+        var other = MiniPlay.Volume("Other", tag);
         GameHost.DeliverTriggerEnter(f.Player, other);
-        f.Run(6);
+        f.Game.Seconds(6);
         Assert.True(f.Controls.activeSelf);
         Assert.True(f.Chase.enabled);
         Assert.False(f.Body.isKinematic);

@@ -8,7 +8,6 @@ using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
-using Lifeline.Game.Tests.Spine;
 
 namespace Lifeline.Game.Tests.Play;
 
@@ -17,17 +16,12 @@ public class PlaySceneTests
 {
     private const double Intro = 5.05;
 
-    private static SpineHost Open(int level, int vehicle = 0)
-    {
-        return new SpineHost().Play(level.ToString(CultureInfo.InvariantCulture), vehicle);
-    }
+    private static TestGame Open(int level, int vehicle = 0) => TestGame.Play(level, vehicle);
 
-    private static GameObject Level(SpineHost s, int n) => s.Get("Level" + n);
+    private static GameObject Level(TestGame s, int n) => s.Get("Level" + n);
     private static GameObject Under(GameObject root, string path) =>
         root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"'{root.name}' has no '{path}'.");
     private static bool Inside(GameObject o, GameObject root) => o.transform == root.transform || o.transform.IsChildOf(root.transform);
-    private static Collision Hit(GameObject other) =>
-        new() { gameObject = other, collider = other.GetComponentInChildren<Collider>()!, rigidbody = other.GetComponent<Rigidbody>() };
 
     private static IEnumerable<GameObject> Descendants(GameObject root)
     {
@@ -73,14 +67,15 @@ public class PlaySceneTests
         Assert.Equal(parking, level.GetComponentInChildren<Parking>() != null);
         if (parking)
         {
-            // The bay looks up the city's pump islands (hidden for the level) and car park by name.
-            Assert.False(s.Get("refuler").activeSelf);
+            // The bay hides the level's own refuelling pump ("refuler"); the city's fuel station stays. Its car park is the city's.
+            Assert.False(Descendants(level).Single(o => o.name == "refuler").activeSelf);
+            Assert.True(s.Get("FuelPumps").activeInHierarchy);
             Assert.True(s.Get("Ground1").activeSelf);
             Assert.False(Under(level, "ParkingBay/ParkingMarker").activeSelf);
         }
 
         // Traffic: at least 40 cars of four models, each on a path with a front sensor and spinning wheels.
-        var traffic = s.Host.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
+        var traffic = s.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
         Assert.True(traffic.Count >= 40, $"{traffic.Count} traffic cars");
         Assert.All(traffic, t =>
         {
@@ -98,7 +93,7 @@ public class PlaySceneTests
         Assert.False(controller.gameObject.activeSelf);
         Assert.True(Under(level, "IntroCamera").activeInHierarchy && !s.Active("VehicleControlsCanvas") && !s.Active("DrivingHud") && !s.Active("Minimap"));
         Assert.False(s.Get("MainCamera").GetComponentInChildren<Camera>(true)!.enabled);
-        s.Host.Seconds(Intro);
+        s.Seconds(Intro);
         Assert.False(Under(level, "IntroCamera").activeSelf);
         Assert.True(s.Active("VehicleControlsCanvas") && s.Active("DrivingHud") && s.Active("Minimap") && s.Active("MinimapCamera"));
         Assert.True(s.Get("MainCamera").GetComponentInChildren<Camera>()!.enabled);
@@ -116,17 +111,19 @@ public class PlaySceneTests
         var car = s.Get("Vehicle" + vehicle);
         var mission = car.GetComponent<patientliftup>()!;
         var arrow = car.GetComponentInChildren<arrowwaypoint>()!;
-        s.Host.Seconds(Intro);
+        s.Seconds(Intro);
         var patientWaypoint = arrow.target!;
         Assert.True(Inside(patientWaypoint, mission.current!));
 
-        GameHost.DeliverTriggerEnter(car, mission.current!.GetComponentInChildren<Collider>()!);
+        // Driven (placed) into the pick-up trigger: physics delivers the contact.
+        var body = car.GetComponent<Rigidbody>()!;
+        s.Place(car, mission.current!.GetComponentInChildren<Collider>()!.transform.position);
+        Assert.True(s.RunUntil(() => body.isKinematic, 0.5), "the pick-up trigger never saw the vehicle");
         Assert.False(s.Active("VehicleControlsCanvas"));
-        Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(Under(car, "PickupCamera").activeSelf && Under(car, "Stretcher").activeSelf);
-        s.Host.Seconds(4.9);
+        s.Seconds(4.9);
         Assert.False(mission.next!.activeSelf);
-        s.Host.Seconds(0.2);
+        s.Seconds(0.2);
         Assert.True(mission.next!.activeSelf);
         Assert.True(s.Active("VehicleControlsCanvas"));
         Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
@@ -136,8 +133,8 @@ public class PlaySceneTests
         Assert.True(Vector3.Dot(arrow.transform.forward, toHospital) > 0.99f);
 
         var finish = mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish"));
-        GameHost.DeliverTriggerEnter(car, finish);
-        Assert.True(s.Active("LevelComplete"));
+        s.Place(car, finish.transform.position);
+        Assert.True(s.RunUntil(() => s.Active("LevelComplete"), 0.5), "the hospital trigger never saw the vehicle");
         Assert.False(car.activeSelf);
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(n + 1)));
         Assert.True(TimeController.parktest);
@@ -151,7 +148,7 @@ public class PlaySceneTests
         var mission = s.Get("Vehicle0").GetComponent<patientliftup>()!;
         var finish = mission.next!.GetComponentsInChildren<Collider>(includeInactive: true).Single(c => c.CompareTag("Finish"));
         Assert.False(finish.gameObject.activeInHierarchy);
-        s.Host.Seconds(Intro + 1);
+        s.Seconds(Intro + 1);
         Assert.False(finish.gameObject.activeInHierarchy);
         Assert.False(s.Active("LevelComplete"));
     }
@@ -163,20 +160,25 @@ public class PlaySceneTests
     {
         using var s = Open(3);
         var car = s.Get("Vehicle0");
-        s.Host.Seconds(Intro);
+        s.Seconds(Intro);
+        // Driven (placed) into it: physics reports the collision.
         if (kind == "obstacle")
         {
             var barrier = Level(s, 3).GetComponentInChildren<failed>()!.gameObject;
-            GameHost.DeliverCollisionEnter(barrier, Hit(car));
+            s.Place(car, barrier.transform.position);
+            s.Seconds(1.05);
         }
         else
         {
-            var taxi = s.Host.World.AllObjects.First(o => o.CompareTag("traffic"));
-            GameHost.DeliverCollisionEnter(car, Hit(taxi));
-            s.Host.Seconds(2);
+            var taxi = s.World.AllObjects.First(o => o.CompareTag("traffic") && o.activeInHierarchy);
+            var start = car.transform.position;
+            s.Place(car, taxi.transform.position);
+            s.Seconds(0.1);
+            s.Place(car, start);
+            s.Seconds(2);
             Assert.False(s.Active("LevelFailed"));
-            GameHost.DeliverCollisionEnter(car, Hit(taxi));
-            s.Host.Seconds(1.05);
+            s.Place(car, taxi.transform.position);
+            s.Seconds(1.05);
         }
         Assert.True(s.Active("LevelFailed"));
         Assert.False(car.activeSelf);
@@ -188,26 +190,31 @@ public class PlaySceneTests
     public void The_complete_panel_runs_its_ad_hook_and_unlocks_its_buttons()
     {
         using var s = Open(2);
-        s.Host.Seconds(Intro);
+        s.Seconds(Intro);
         var car = s.Get("Vehicle0");
         var mission = car.GetComponent<patientliftup>()!;
-        GameHost.DeliverTriggerEnter(car, mission.current!.GetComponentInChildren<Collider>()!);
-        s.Host.Seconds(5.1);
-        GameHost.DeliverTriggerEnter(car, mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish")));
+        // Driven (placed) to the patient, then to the hospital: physics delivers both contacts.
+        var body = car.GetComponent<Rigidbody>()!;
+        s.Place(car, mission.current!.GetComponentInChildren<Collider>()!.transform.position);
+        Assert.True(s.RunUntil(() => body.isKinematic, 0.5));
+        s.Seconds(5.1);
+        s.Place(car, mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish")).transform.position);
+        Assert.True(s.RunUntil(() => s.Active("LevelComplete"), 0.5));
 
         var hook = s.Get<ShowAdsOnPannels>("LevelComplete");
         Assert.Equal(4, hook._buttons.Length);
         Assert.All(hook._buttons, b => Assert.False(b!.interactable));
-        s.Host.Seconds(2.1);
+        s.Seconds(2.1);
         var ads = AdsController.Existing!;
         Assert.True(ads._LoadingScreen!.activeSelf);
-        s.Host.Seconds(7.5);
+        s.Seconds(7.5);
         Assert.False(ads._LoadingScreen.activeSelf);
         Assert.True(ads._CPBannerAd!.activeSelf);
         Assert.All(hook._buttons, b => Assert.True(b!.interactable));
 
-        // Leaving the panel for the level list takes the banner away.
-        s.Click("CompleteChooseLevel");
+        // Leaving the panel for the level list (once the interstitial is closed) takes the banner away.
+        s.PressWhenReady("CloseButton");
+        s.PressWhenReady("CompleteChooseLevel");
         Assert.False(ads._CPBannerAd.activeSelf);
     }
 
@@ -216,13 +223,14 @@ public class PlaySceneTests
     {
         using var s = Open(6);
         s.Get<TimeController>("Scriptholder").timeToCompleteLevel = 0.01f;
-        s.Host.Frames(2);
+        s.Frames(2);
         var hook = s.Get<ShowAdsOnPannels>("LevelFailed");
         var reward = s.Get<Button>("WatchVideoSkip");
         Assert.Contains(reward, hook._buttons);
         Assert.False(reward.interactable);
         var watch = s.Get<WatchVideo>("WatchVideoSkip");
-        Assert.Equal(1, watch.RewadFunction.Count);
+        // The skip and its toast.
+        Assert.Equal(2, watch.RewadFunction.Count);
         // The reward opens the next level, as the skip button does.
         watch.RewadFunction.Invoke();
         Assert.Equal(Keys.Unlocked, Prefs.GetString(Keys.LevelKey(7)));
@@ -232,13 +240,15 @@ public class PlaySceneTests
     public void Passing_the_real_checkpoints_shows_each_next_gate_with_the_chime()
     {
         using var s = Open(7);
-        s.Host.Seconds(Intro);
+        s.Seconds(Intro);
         var controller = Level(s, 7).GetComponentInChildren<CheckpointController>()!;
         var chime = controller.GetComponent<AudioSource>()!;
-        var body = s.Get("Vehicle0").GetComponent<Collider>()!;
+        var car = s.Get("Vehicle0");
         for (int i = 0; i < controller.checkpoints.Count; i++)
         {
-            GameHost.DeliverTriggerEnter(controller.checkpoints[i], body);
+            // Driven (placed) through each gate in turn: physics delivers the contacts.
+            s.Place(car, controller.checkpoints[i].transform.position);
+            Assert.True(s.RunUntil(() => CheckpointController.currentcheckpoint == i + 1, 0.5), $"gate {i} never saw the vehicle");
             Assert.Equal(i + 1, CheckpointController.currentcheckpoint);
             Assert.Equal(i + 1, chime.OneShotCount);
             if (i + 1 < controller.checkpoints.Count) Assert.True(controller.checkpoints[i + 1].activeSelf);
@@ -251,13 +261,15 @@ public class PlaySceneTests
     {
         using var s = Open(1);
         var car = s.Get("Vehicle0");
-        var taxi = s.Host.World.AllObjects.First(o => o.CompareTag("traffic"));
+        var taxi = s.World.AllObjects.First(o => o.CompareTag("traffic"));
         var sensor = taxi.GetComponentInChildren<NewTraffic>()!;
         var path = taxi.GetComponent<PathFollower>()!;
         var before = path.Distance;
-        s.Host.Seconds(0.5);
+        s.Seconds(0.5);
         Assert.True(path.Distance > before);
-        GameHost.DeliverTriggerEnter(sensor.gameObject, car.GetComponent<Collider>()!);
+        // The vehicle placed in the taxi's front sensor: physics delivers the contact.
+        s.Place(car, sensor.transform.position);
+        Assert.True(s.RunUntil(() => path.speed == 0f, 0.5), "the sensor never saw the vehicle");
         Assert.Equal(0f, path.speed);
         Assert.Equal(1, sensor.hornSound!.PlayCount);
         Assert.Same(PlaySounds.Horn, sensor.hornSound.clip);
@@ -285,7 +297,7 @@ public class PlaySceneTests
     public void The_siren_toggles_by_key_and_button_and_the_engine_and_speedometer_follow_speed()
     {
         using var s = Open(5);
-        s.Host.Seconds(Intro);
+        s.Seconds(Intro);
         var car = s.Get("Vehicle0");
         var siren = car.GetComponent<SirenBeacon>()!;
         var sound = siren.siren!;
@@ -293,20 +305,21 @@ public class PlaySceneTests
         // A key pressed this frame: set after the host's own start-of-frame input step.
         Input.NextFrame();
         Input.SetKey(KeyCode.H, true);
-        s.Host.World.Frame(s.Host.Step);
+        s.World.Frame(s.Step);
         Input.SetKey(KeyCode.H, false);
-        s.Host.Frame();
+        s.Frame();
         Assert.True(siren.On && sound.isPlaying && siren.glow!.enabled);
-        s.Click("SirenButton");
+        s.Press("SirenButton");
         Assert.False(siren.On || sound.isPlaying || siren.glow!.enabled);
 
         var engine = car.GetComponent<AudioSource>()!;
         var idle = engine.pitch;
-        // 20 m/s is 72 km/h.
+        // 20 m/s is 72 km/h: the reading is the body's own speed.
+        var body = car.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 30; i++)
         {
-            car.transform.position += car.transform.forward * (20f / 60f);
-            s.Host.Frame();
+            body.velocity = car.transform.forward * 20f;
+            s.Frame();
         }
         Assert.True(engine.pitch > idle + 0.5f, $"pitch {engine.pitch}, idle {idle}");
         Assert.InRange(s.Get<Speedometer>("Speedometer").Shown, 71, 73);
@@ -316,15 +329,15 @@ public class PlaySceneTests
     [Fact]
     public void The_splash_brings_up_the_one_ads_controller_that_outlives_the_scenes()
     {
-        using var s = new SpineHost();
-        s.Host.Start(0);
-        s.Host.Frame();
+        using var s = TestGame.Game();
+        s.Open(0, frames: 0);
+        s.Frame();
         var ads = AdsController.Existing;
         Assert.NotNull(ads);
-        Assert.True(s.Host.RunUntil(() => ads!.isAdsInitialized, 3));
-        s.Host.World.Scenes.RequestLoad("Gameplay");
-        s.Host.Frames(2);
+        Assert.True(s.RunUntil(() => ads!.isAdsInitialized, 3));
+        s.World.Scenes.RequestLoad("Gameplay");
+        s.Frames(2);
         Assert.Same(ads, AdsController.Existing);
-        Assert.Single(s.Host.World.AllObjects, o => o.GetComponent<AdsController>() != null && !o.IsDestroyed);
+        Assert.Single(s.World.AllObjects, o => o.GetComponent<AdsController>() != null && !o.IsDestroyed);
     }
 }

@@ -1,4 +1,3 @@
-using Lifeline.Content;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 
@@ -12,11 +11,10 @@ public class InterfaceSoundsTests
     [InlineData("on", 0)]
     public void A_press_clicks_only_while_the_sound_setting_is_on(string audio, int clicks)
     {
-        Log.Console = false;
-        using var host = new GameHost(w => GameContent.Register(w, new GameOptions()));
+        using var host = TestGame.Game();
         Prefs.SetString(Keys.Start, "On"); // not a first start: the setting stays as stored
         Prefs.SetString(Keys.Audio, audio);
-        host.Start(Lifeline.Content.Scenes.GameScenes.Menu);
+        host.Open(SceneNames.MainMenu, frames: 0);
         host.Frames(3);
         var sounds = host.FindComponent<InterfaceSounds>()!;
         var source = sounds.GetComponent<AudioSource>()!;
@@ -26,7 +24,7 @@ public class InterfaceSoundsTests
         Assert.Equal(clicks, source.OneShotCount - before);
 
         // one for the whole run: a scene load keeps it and makes no second one
-        SceneManager.LoadScene(Lifeline.Content.Scenes.GameScenes.Menu);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         host.Frames(2);
         Assert.Single(host.World.AllObjects, o => o.GetComponent<InterfaceSounds>() != null);
     }

@@ -6,36 +6,18 @@ using Lifeline.Game.State;
 
 namespace Lifeline.Game.Tests.Presentation;
 
-/// <summary>A one-scene world at 60 frames a second (physics step 0.02 s) built by the test.</summary>
-internal sealed class Stage : IDisposable
-{
-    public readonly GameHost Host;
-
-    /// <summary><paramref name="before"/> runs on the fresh store, before the scene is built.</summary>
-    public Stage(Action build, Action? before = null)
-    {
-        Log.Console = false;
-        Log.ClearRecent();
-        Host = new GameHost(w => w.Scenes.Register("Stage", _ => build()));
-        before?.Invoke();
-        Host.Start();
-    }
-
-    public void Dispose() => Host.Dispose();
-}
-
 public class SoundSwitchTests
 {
-    private static (Stage, AudioController, AudioSource, Toggle, Image) Switch(string? stored)
+    private static (TestGame, AudioController, AudioSource, Toggle, Image) Switch(string? stored)
     {
         AudioController sw = null!;
         AudioSource src = null!;
-        var stage = new Stage(() =>
+        var stage = TestGame.Scene(_ =>
         {
             src = new GameObject("Music").Add(new AudioSource { loop = true, playOnAwake = true, clip = new AudioClip("m", new float[100]) });
             var root = new GameObject("Root");
-            sw = SoundSwitches.AudioToggle(root, "Sound", 0, 0, 0, 0, src);
-        }, () =>
+            sw = SoundSwitches.AudioToggle(root, "Sound", Anchor.TopLeft, (0, 0), src);
+        }, before: _ =>
         {
             if (stored != null) Prefs.SetString(Keys.Audio, stored);
         });
@@ -83,13 +65,7 @@ public class SoundSwitchTests
     [Fact]
     public void Vehicle_switch_in_the_play_scene_mutes_the_vehicle_and_hides_its_lights()
     {
-        Log.Console = false;
-        TimeController.ResetFlags();
-        Prefs.Store = new MemoryStore();
-        using var host = new GameHost(GameScenes.Register);
-        Prefs.SetString(Keys.Level, "2");
-        Prefs.SetInt(Keys.SelectedVehicle, 3);
-        host.Start(GameScenes.Play);
+        using var host = TestGame.Play("2", vehicle: 3);
         // The switch sits in the driving HUD, which comes on when the 5 s intro ends.
         host.Seconds(5.2);
         var sw = host.FindComponent<hornanudiochnage>()!;
@@ -121,7 +97,7 @@ public class TextAndImageEffectTests
     {
         Auto_Typing typer = null!;
         var click = new AudioClip("click", new float[10]);
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             var go = new GameObject("Typer", active: false);
             go.Add(new AudioSource());
@@ -133,27 +109,27 @@ public class TextAndImageEffectTests
         Assert.Equal(2, typer.Max);
         Assert.Equal("a", text.text);
         Assert.Equal(1, source.OneShotCount);
-        stage.Host.Seconds(0.15);
+        stage.Seconds(0.15);
         Assert.Equal("a", text.text);
-        stage.Host.Seconds(0.1); // 0.25 s
+        stage.Seconds(0.1); // 0.25 s
         Assert.Equal("ab", text.text);
         Assert.Equal(2, source.OneShotCount);
-        stage.Host.Seconds(1.1); // 1.35 s: the whole message stays
+        stage.Seconds(1.1); // 1.35 s: the whole message stays
         Assert.Equal("ab", text.text);
-        Assert.Equal(1, Log.Count("Inner loop terminated"));
-        stage.Host.Seconds(0.1); // 1.45 s
+        Assert.Equal(1, Log.Count("Typing effect: a message is typed."));
+        stage.Seconds(0.1); // 1.45 s
         Assert.Equal("c", text.text);
         Assert.Equal(3, source.OneShotCount);
 
         // Time scale 0 holds the typing.
         Time.timeScale = 0;
-        stage.Host.Seconds(2);
+        stage.Seconds(2);
         Assert.Equal("c", text.text);
         Time.timeScale = 1;
-        stage.Host.Seconds(2);
+        stage.Seconds(2);
         Assert.Equal("cd", text.text);
-        Assert.Equal(2, Log.Count("Inner loop terminated"));
-        Assert.Equal(1, Log.Count("Outer loop terminated"));
+        Assert.Equal(2, Log.Count("Typing effect: a message is typed."));
+        Assert.Equal(1, Log.Count("Typing effect: every message is typed."));
 
         // Enabled again, it starts over from the first message.
         typer.gameObject.SetActive(false);
@@ -164,40 +140,40 @@ public class TextAndImageEffectTests
     [Fact]
     public void Typing_an_empty_list_writes_only_the_final_line()
     {
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             var go = new GameObject("Typer");
             go.Add(new AudioSource());
             go.Add(new Auto_Typing { text1 = go.Add(new Text { text = "keep" }) });
         });
-        stage.Host.Seconds(2);
-        Assert.Equal(1, Log.Count("Outer loop terminated"));
-        Assert.Equal(0, Log.Count("Inner loop terminated"));
-        Assert.Equal("keep", stage.Host.Get<Text>("Typer").text);
+        stage.Seconds(2);
+        Assert.Equal(1, Log.Count("Typing effect: every message is typed."));
+        Assert.Equal(0, Log.Count("Typing effect: a message is typed."));
+        Assert.Equal("keep", stage.Get<Text>("Typer").text);
     }
 
     [Fact]
     public void Reveal_completes_a_text_of_n_characters_after_n_plus_1_waits()
     {
         Text area = null!;
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             var go = new GameObject("Reveal");
             area = go.Add(new Text { text = "start" });
             go.Add(new textanimation { textarea = area, Strings = new() { "abc", "ignored" }, speed = 0.1f });
         });
-        stage.Host.Frame(); // the first-frame call starts the waits of 0.1 s
+        stage.Frame(); // the first-frame call starts the waits of 0.1 s
         var seen = new List<string>();
         for (int i = 0; i < 6; i++)
         {
-            stage.Host.Frames(5);
+            stage.Frames(5);
             Assert.Equal(i == 0 ? "start" : seen[^1], area.text); // nothing changes between steps
-            stage.Host.Frame();
+            stage.Frame();
             seen.Add(area.text);
         }
         Assert.Equal(new[] { "", "a", "ab", "abc", "abc", "abc" }, seen);
         Time.timeScale = 0;
-        stage.Host.Seconds(1);
+        stage.Seconds(1);
         Assert.Equal("abc", area.text);
         Time.timeScale = 1;
     }
@@ -210,19 +186,19 @@ public class TextAndImageEffectTests
     {
         Image image = null!;
         var tint = new Color(0.2f, 0.4f, 0.6f, startAlpha);
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             var go = new GameObject("Blink");
             image = go.Add(new Image { color = tint });
             go.Add(new blinkimage());
         });
-        stage.Host.Frame();
+        stage.Frame();
         Assert.Equal(shownFirst ? 1f : 0f, image.color.a);
         Assert.Equal((tint.r, tint.g, tint.b), (image.color.r, image.color.g, image.color.b));
         double elapsed = 0;
         float At(double offset)
         {
-            stage.Host.Seconds(offset - elapsed);
+            stage.Seconds(offset - elapsed);
             elapsed = offset;
             return image.color.a;
         }
@@ -233,7 +209,7 @@ public class TextAndImageEffectTests
         Assert.Equal(expected, samples.Select(At).ToArray());
         Assert.Equal((tint.r, tint.g, tint.b), (image.color.r, image.color.g, image.color.b));
         Time.timeScale = 0;
-        stage.Host.Seconds(3);
+        stage.Seconds(3);
         Assert.Equal(1f, image.color.a);
         Time.timeScale = 1;
     }
@@ -247,7 +223,7 @@ public class TextAndImageEffectTests
     public void Slide_holds_a_fixed_blend_between_the_markers(float speed, float t)
     {
         GameObject a = null!, b = null!, slider = null!;
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             a = new GameObject("A");
             b = new GameObject("B");
@@ -255,19 +231,19 @@ public class TextAndImageEffectTests
             slider = new GameObject("Slider");
             slider.Add(new slideimage { PointA = a, PointB = b, speed = speed });
         });
-        stage.Host.Seconds(1);
+        stage.Seconds(1);
         Assert.True(Vector3.Distance(new Vector3(10 * t, 0, 0), slider.transform.position) < 1e-4f);
-        stage.Host.Seconds(1);
+        stage.Seconds(1);
         Assert.True(Vector3.Distance(new Vector3(10 * t, 0, 0), slider.transform.position) < 1e-4f);
 
         // It follows the markers, but not while the time scale is 0.
         a.transform.position = new Vector3(0, 4, 0);
         b.transform.position = new Vector3(10, 4, 0);
         Time.timeScale = 0;
-        stage.Host.Seconds(0.5);
+        stage.Seconds(0.5);
         Assert.Equal(0f, slider.transform.position.Y);
         Time.timeScale = 1;
-        stage.Host.Frames(3);
+        stage.Frames(3);
         Assert.True(Vector3.Distance(new Vector3(10 * t, 4, 0), slider.transform.position) < 1e-4f);
     }
 }
@@ -306,22 +282,22 @@ public class MotionTests
     public void At_time_scale_0_only_the_per_frame_motions_go_on(string kind, bool perFrame)
     {
         GameObject go = null!;
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             var target = new GameObject("Target");
             target.transform.eulerAngles = new Vector3(0, 170, 0);
             go = new GameObject("Mover");
             Make(kind, go, target);
         });
-        stage.Host.Frame();
+        stage.Frame();
         Time.timeScale = 0;
         var (p, r) = (go.transform.position, go.transform.rotation);
-        stage.Host.Frames(3);
+        stage.Frames(3);
         var moved = Vector3.Distance(p, go.transform.position) > 1e-3f || MathUtil.Angle(r, go.transform.rotation) > 0.01f;
         Assert.Equal(perFrame, moved);
         Time.timeScale = 1;
         (p, r) = (go.transform.position, go.transform.rotation);
-        stage.Host.Frames(3);
+        stage.Frames(3);
         Assert.True(Vector3.Distance(p, go.transform.position) > 1e-3f || MathUtil.Angle(r, go.transform.rotation) > 0.01f);
     }
 
@@ -329,7 +305,7 @@ public class MotionTests
     public void Per_frame_rates_and_time_scaled_rates_match_their_definitions()
     {
         GameObject spinner = null!, lift = null!, turner = null!, beacon = null!, tyre = null!;
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             spinner = new GameObject("Spinner");
             spinner.Add(new rotater());
@@ -343,9 +319,9 @@ public class MotionTests
             tyre = new GameObject("Tyre");
             tyre.Add(new rotatetyre());
         });
-        stage.Host.Frame(); // first frame: components start and move once
+        stage.Frame(); // first frame: components start and move once
         var before = (spinner.transform.rotation, lift.transform.position, turner.transform.rotation, beacon.transform.rotation, tyre.transform.eulerAngles.Z);
-        stage.Host.Frames(6); // 0.1 s at 60 frames a second
+        stage.Frames(6); // 0.1 s at 60 frames a second
         Assert.Equal(120f, MathUtil.Angle(before.Item1, spinner.transform.rotation), 1);
         Assert.True(Vector3.Distance(before.Item2 + new Vector3(-0.18f, 0, 0), lift.transform.position) < 1e-4f);
         Assert.Equal(4.5f, MathUtil.Angle(before.Item3, turner.transform.rotation), 1);
@@ -357,19 +333,19 @@ public class MotionTests
     public void Spin_turns_towards_its_target_at_its_rate_and_stays_aligned()
     {
         GameObject go = null!, target = null!;
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             target = new GameObject("Target");
             target.transform.eulerAngles = new Vector3(0, 90, 0);
             go = new GameObject("Spinner");
             go.Add(new spinobject { target = target });
         });
-        stage.Host.Frames(30); // 0.5 s at 110 degrees a second
+        stage.Frames(30); // 0.5 s at 110 degrees a second
         Assert.Equal(90f - 110f * 30 / 60, MathUtil.Angle(go.transform.rotation, target.transform.rotation), 1);
-        stage.Host.Frames(30);
+        stage.Frames(30);
         Assert.True(MathUtil.Angle(go.transform.rotation, target.transform.rotation) < 0.01f);
         var version = go.transform.Version;
-        stage.Host.Frames(5);
+        stage.Frames(5);
         Assert.Equal(version, go.transform.Version);
     }
 
@@ -377,7 +353,7 @@ public class MotionTests
     public void Enable_switches_its_object_on_once()
     {
         GameObject off = null!, on = null!;
-        using var stage = new Stage(() =>
+        using var stage = TestGame.Scene(_ =>
         {
             off = new GameObject("Off", active: false);
             on = new GameObject("On");
@@ -385,7 +361,7 @@ public class MotionTests
             new GameObject("E2").Add(new enable { obj = on });
             new GameObject("E3").Add(new enable());
         });
-        stage.Host.Frame();
+        stage.Frame();
         Assert.True(off.activeSelf);
         Assert.True(on.activeSelf);
     }

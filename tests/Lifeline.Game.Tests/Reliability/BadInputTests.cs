@@ -71,7 +71,7 @@ public class BadInputTests
     {
         using var soak = new SoakDriver(seed: 5, prepare: s => Fill(s, kind));
         var host = soak.Host;
-        host.Start("Gameplay");
+        host.Open("Gameplay", frames: 0);
         host.Seconds(7);
         var stored = Prefs.GetString("Level");
         bool valid = int.TryParse(stored, out var level) && level >= 1 && level <= 15;
@@ -79,7 +79,7 @@ public class BadInputTests
             Assert.Contains(Log.Lines(LogLevel.Warning), w => w.Contains("level", StringComparison.OrdinalIgnoreCase) && w.Contains("not", StringComparison.Ordinal));
         // Skip and a delivery read the same stored level: neither may write a key with a sign or overflow.
         var keysBefore = Prefs.Store.Snapshot().Keys.ToHashSet();
-        host.Click("SkipButton");
+        host.Press("SkipButton");
         host.Frame();
         var added = Prefs.Store.Snapshot().Keys.Where(k => !keysBefore.Contains(k)).ToList();
         Assert.DoesNotContain(added, k => SignedLevelKey.IsMatch(k));
@@ -94,16 +94,13 @@ public class BadInputTests
     [InlineData("no")]
     public void A_damaged_routing_flag_opens_the_main_menu_with_a_message_instead_of_loading_for_ever(string next)
     {
-        using var s = new Spine.SpineHost();
+        using var s = TestGame.Game();
         Prefs.SetString("Next", next);
-        s.Host.Start("MainMenu");
-        s.Host.Frame();
-        var gate = s.Get<Button>("HoldToStart");
-        gate.onPointerDown.Invoke();
-        gate.onPointerUp.Invoke();
+        s.Open("MainMenu");
+        s.Press("HoldToStart");
         s.FramesUntil(() => s.Active("LoadingPanel"));
         // It keeps checking for a while (the flag may yet be written), then gives up.
-        s.Host.Seconds(3 + LoadingWait.GiveUpAfter - 0.5);
+        s.Seconds(3 + LoadingWait.GiveUpAfter - 0.5);
         Assert.True(s.Active("LoadingPanel"));
         s.FramesUntil(() => s.Active("MainMenuPanel"), 60);
         Assert.False(s.Active("LoadingPanel"));
@@ -124,50 +121,22 @@ public class BadInputTests
     [InlineData(null)]
     public void The_address_opener_refuses_anything_but_web_and_store_pages(string? url)
     {
-        Log.Console = false;
-        Log.ClearRecent();
-        Application.ResetForTests();
+        using var game = TestGame.Empty();
         Assert.False(Application.OpenURL(url));
         Assert.Empty(Application.OpenedAddresses);
         Assert.Contains(Log.Lines(LogLevel.Warning), w => w.StartsWith("Refused to open address", StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData("https://example.com/lifeline")]
-    [InlineData("http://example.com/?q=1&r=2")]
-    [InlineData("market://details?id=com.example.lifeline")]
-    public void Web_and_store_pages_are_handed_over_as_they_are(string url)
+    [InlineData("https://example.com/lifeline", "https://example.com/lifeline")]
+    [InlineData("http://example.com/?q=1&r=2", "http://example.com/?q=1&r=2")]
+    // A store address goes to the store's web page: nothing on a desktop answers the store scheme.
+    [InlineData("market://details?id=com.example.lifeline", "https://play.google.com/store/apps/details?id=com.example.lifeline")]
+    public void Web_and_store_pages_are_handed_over_as_they_are(string url, string opened)
     {
-        Log.Console = false;
-        Application.ResetForTests();
-        Application.Settings = new PlatformSettings { OpenAddresses = false };
+        using var game = TestGame.Empty();
         Assert.True(Application.OpenURL(url));
-        Assert.Equal(new[] { url }, Application.OpenedAddresses);
-    }
-
-    [Fact]
-    public void A_malformed_store_pages_file_is_reported_by_file_and_line_and_the_built_in_addresses_are_kept()
-    {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File("store.txt"), "# pages\nown market://details\nprivacy = javascript:alert(1)\nshop = https://example.com\n");
-        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
-            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
-        Assert.True(r.ExitCode == 0, r.Stderr);
-        var file = dir.File("store.txt");
-        Assert.Contains($"{file}:2: expected \"key = address\"", r.Stdout);
-        Assert.Contains($"{file}:3: address for \"privacy\" is not usable", r.Stdout);
-        Assert.Contains($"{file}:4: unknown key \"shop\"", r.Stdout);
-        Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
-    }
-
-    [Fact]
-    public void A_missing_store_pages_file_is_said_once_and_the_game_runs_on()
-    {
-        using var dir = new TempDir();
-        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT_DIR"] = dir.Path },
-            "--headless", "--seconds", "8", "--scene", "MainMenu", "--data-dir", dir.Path, "--offline");
-        Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("warning: Store pages file", StringComparison.Ordinal) && l.Contains("not found", StringComparison.Ordinal));
+        Assert.Equal(new[] { opened }, Application.OpenedAddresses);
     }
 
     /// <summary>With a display the window runs silently when no sound device answers; without one it says so and exits 3.</summary>
@@ -196,33 +165,32 @@ public class BadInputTests
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
     }
 
-    public static TheoryData<string, string, string> BrokenCity => new()
-    {
-        { "cell: 12.5", "cell: twelve", "city.txt:25: a positive number of metres for cell, found \"twelve\"" },
-        { "#PPPPPPP#BBBBBBBBBBBBBBB#", "#PPPPPPP#ZBBBBBBBBBBBBBB#", "city.txt:30: a cell symbol at column 10" },
-        { "", "(missing)", "city.txt: a readable city map" },
-    };
-
     [Theory]
-    [MemberData(nameof(BrokenCity))]
-    public void A_broken_city_file_stops_the_game_with_the_file_the_line_and_what_was_expected(string line, string replacement, string message)
+    [InlineData("a folder", "is a folder, not a file")]
+    [InlineData("a broken link", "is a link to")]
+    public void Something_other_than_a_file_where_the_settings_should_be_is_named_for_what_it_is(string what, string said)
     {
+        using var game = TestGame.Empty();
         using var dir = new TempDir();
-        var content = Path.Combine(dir.Path, "content");
-        Directory.CreateDirectory(content);
-        var city = File.ReadAllText(Path.Combine(ContentPaths.Find(), "city.txt"));
-        if (replacement != "(missing)")
+        var path = UserSettings.PathIn(dir.Path);
+        if (what == "a folder")
         {
-            // The first line that starts with the given text gets the replacement in its place.
-            int at = city.IndexOf("\n" + line, StringComparison.Ordinal) + 1;
-            Assert.True(at > 0, $"the city file has no line starting '{line}'");
-            File.WriteAllText(Path.Combine(content, "city.txt"), city[..at] + replacement + city[(at + line.Length)..]);
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "keep.txt"), "the player's");
         }
-        var r = ChildGame.Run(new Dictionary<string, string?> { ["LIFELINE_CONTENT"] = content },
-            "--headless", "--scene", "WorldPreview", "--seconds", "1", "--data-dir", dir.Path);
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains(message, r.Stderr);
-        Assert.DoesNotContain("   at ", r.Stderr); // the trace goes to the log file only
-        Assert.Contains("at ", File.ReadAllText(dir.File("lifeline.log")));
+        else File.CreateSymbolicLink(path, dir.File("gone.json"));
+
+        var s = UserSettings.Load(dir.Path);
+        var warning = Assert.Single(s.Warnings);
+        Assert.Contains(path, warning, StringComparison.Ordinal);
+        Assert.Contains(said, warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("No settings file", warning, StringComparison.Ordinal);
+        Assert.Equal(UserSettings.DefaultQuality, s.Quality);
+
+        // The first-start save neither repeats the news nor touches what is there.
+        bool saved = s.Save();
+        Assert.Equal(what == "a broken link", saved);
+        Assert.Single(Log.Lines(LogLevel.Warning));
+        if (what == "a folder") Assert.Equal("the player's", File.ReadAllText(Path.Combine(path, "keep.txt")));
     }
 }

@@ -3,16 +3,21 @@ using System.Diagnostics;
 using System.Globalization;
 
 using Lifeline.Tests.Shared;
+using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>
 /// The game process killed outright (SIGKILL) at a random moment of play or of a stream of store
 /// writes: afterwards the store opens as it is, every write that had returned is in it, and the game
-/// starts again. 20 trials here; LIFELINE_CRASH_TRIALS=200 for the long form.
+/// starts again. 20 trials here; the long form is
+/// <c>LIFELINE_CRASH_TRIALS=200 dotnet test tests/Lifeline.Game.Tests -c Release --filter FullyQualifiedName~CrashSafety</c>.
 /// </summary>
 public class CrashSafetyTests
 {
+    private readonly ITestOutputHelper _out;
+    public CrashSafetyTests(ITestOutputHelper output) => _out = output;
+
     private static int Trials()
     {
         var text = Environment.GetEnvironmentVariable("LIFELINE_CRASH_TRIALS");
@@ -50,42 +55,45 @@ public class CrashSafetyTests
                 failures.Add($"trial {i} ({kind}): {e.Message}");
             }
         });
+        _out.WriteLine($"{trials} trials ({kinds.GetValueOrDefault("play")} games, {kinds.GetValueOrDefault("writes")} write streams), " +
+            $"{trials - failures.Count} passed");
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Equal(trials, kinds.Values.Sum());
     }
 
-    /// <summary>A game with earned progress, started on a random level, vehicle and frame step, killed after a random delay.</summary>
+    /// <summary>
+    /// A game with earned progress, started on a random level, vehicle and frame step, killed after a
+    /// random delay. The level and vehicle are chosen in the store, as the menus choose them: a run
+    /// choosing them on the command line plays on a copy and would prove nothing about the store.
+    /// </summary>
     private static void PlayTrial(string dataDir, System.Random rng)
     {
         bool seeded = rng.Next(4) != 0; // some trials kill a first run, while the store is being created
-        if (seeded) Seed(dataDir);
         int level = rng.Next(1, 16), vehicle = rng.Next(0, 3);
+        var chosen = Earned.Select(e => e.Key switch
+        {
+            "Level" => (e.Key, e.Type, level.ToString(CultureInfo.InvariantCulture)),
+            "SelectedVehicle" => (e.Key, e.Type, vehicle.ToString(CultureInfo.InvariantCulture)),
+            _ => e,
+        }).ToArray();
+        if (seeded) Seed(dataDir, chosen);
         var step = new[] { "0.0166667", "0.0333333", "0.02" }[rng.Next(3)];
-        var args = new List<string> { "--headless", "--data-dir", dataDir, "--seconds", "1000000", "--step", step, "--offline",
-            "--level", level.ToString(CultureInfo.InvariantCulture), "--vehicle", vehicle.ToString(CultureInfo.InvariantCulture) };
-        if (rng.Next(2) == 0) args.AddRange(new[] { "--scene", "Gameplay" });
-        var lines = KillAfter(ChildGame.StartInfo(args.ToArray()), TimeSpan.FromMilliseconds(rng.Next(30, 2500)), null);
+        var args = new List<string> { "--headless", "--data-dir", dataDir, "--seconds", "1000000", "--step", step, "--offline" };
+        if (seeded && rng.Next(2) == 0) args.AddRange(new[] { "--scene", "Gameplay" });
+        KillAfter(ChildGame.StartInfo(args.ToArray()), TimeSpan.FromMilliseconds(rng.Next(30, 2500)), null);
 
         var entries = ChildGame.Dump(dataDir);
         if (seeded)
-            foreach (var (key, type, value) in Earned)
-            {
-                if (key is "Level" or "SelectedVehicle") continue; // the run may have chosen anew
+            foreach (var (key, type, value) in chosen)
                 Expect(entries, key, type, value);
-            }
-        // Any line after the start-up line was printed after the chosen level and vehicle were saved.
-        if (lines.Count(l => l.Length > 0) >= 2)
-        {
-            Expect(entries, "Level", "text", level.ToString(CultureInfo.InvariantCulture));
-            Expect(entries, "SelectedVehicle", "int", vehicle.ToString(CultureInfo.InvariantCulture));
-        }
     }
 
     /// <summary>A stream of writes, each reported after it returned, killed after a random number of them.</summary>
     private static void WriteTrial(string dataDir, System.Random rng)
     {
         int after = rng.Next(3) == 0 ? rng.Next(1, 20) : rng.Next(20, 3000);
-        var lines = KillAfter(ChildGame.StartInfo("--store-write-stream", "100000000", "--data-dir", dataDir), TimeSpan.FromSeconds(30), after);
+        var lines = KillAfter(ChildGame.StartInfo("--store-write-stream", "100000000", "--data-dir", dataDir), TimeSpan.FromSeconds(30),
+            seen => seen.Count(l => l.StartsWith("ok ", StringComparison.Ordinal)) >= after);
         var reported = lines.Where(l => l.StartsWith("ok k", StringComparison.Ordinal)).Select(l => l[3..]).ToList();
         if (reported.Count < after) throw new InvalidOperationException($"only {reported.Count} of {after} writes were reported");
         var entries = ChildGame.Dump(dataDir);
@@ -114,11 +122,11 @@ public class CrashSafetyTests
                 throw new InvalidOperationException($"'{key}' was lost or changed type across the restart");
     }
 
-    private static void Seed(string dataDir)
+    private static void Seed(string dataDir, (string Key, string Type, string Value)[] entries)
     {
         using var store = SqliteStore.Open(dataDir);
-        if (store is not SqliteStore) throw new InvalidOperationException("could not create the store to seed");
-        foreach (var (key, type, value) in Earned)
+        if (!store.CanSave) throw new InvalidOperationException("could not create the store to seed");
+        foreach (var (key, type, value) in entries)
         {
             if (type == "int") store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
             else store.SetText(key, value);
@@ -131,8 +139,8 @@ public class CrashSafetyTests
         if (e != (type, value)) throw new InvalidOperationException($"'{key}' reads {e.Type} '{e.Value}', not {type} '{value}'");
     }
 
-    /// <summary>Starts the process, kills it (SIGKILL) after <paramref name="delay"/> or once <paramref name="afterOk"/> "ok" lines were read; every line it printed.</summary>
-    private static List<string> KillAfter(ProcessStartInfo psi, TimeSpan delay, int? afterOk)
+    /// <summary>Starts the process, kills it (SIGKILL) after <paramref name="delay"/> or once <paramref name="killWhen"/> holds for the lines so far; every line it printed.</summary>
+    private static List<string> KillAfter(ProcessStartInfo psi, TimeSpan delay, Func<List<string>, bool>? killWhen)
     {
         var lines = new List<string>();
         using var p = Process.Start(psi)!;
@@ -140,13 +148,16 @@ public class CrashSafetyTests
         _ = p.StandardError.ReadToEndAsync();
         var reader = Task.Run(() =>
         {
-            int ok = 0;
+            bool killed = false;
             string? line;
             while ((line = p.StandardOutput.ReadLine()) != null)
             {
                 lock (lines) lines.Add(line);
-                if (afterOk != null && line.StartsWith("ok ", StringComparison.Ordinal) && ++ok == afterOk)
+                if (!killed && killWhen != null && killWhen(lines))
+                {
+                    killed = true;
                     p.Kill();
+                }
             }
         });
         if (!reader.Wait(delay))

@@ -78,7 +78,7 @@ internal sealed class SoakDriver : IDisposable
     private string _lastPlan = "";
     private string? _ending;
 
-    public GameHost Host { get; }
+    public TestGame Host { get; }
     public SoakReport Report => _report;
 
     /// <param name="prepare">Writes to the store before the game starts (a player's earlier progress, or damage).</param>
@@ -88,22 +88,9 @@ internal sealed class SoakDriver : IDisposable
         _plan = seed % Plans.Length;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lifeline-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        Log.Console = false;
-        Log.ClearRecent();
-        Application.Settings = new PlatformSettings { DataDir = _dataDir, OpenAddresses = false };
-        Application.ResetForTests();
-        ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-        AnalyticsService.ResetForTests();
-        AnalyticsHandler.ResetForTests();
-        AdsController.ResetForTests();
-        TimeController.ResetFlags();
-        Progress.ResetReports();
-        Prefs.ResetReports();
-        Lifeline.Engine.Platform.Random.Seed(seed);
-        _store = SqliteStore.Open(_dataDir);
+        Host = TestGame.Game(step, dataDir: _dataDir, seed: seed);
+        _store = Host.Store;
         prepare?.Invoke(_store);
-        var options = new GameOptions { Headless = true, Step = step, DataDir = _dataDir };
-        Host = new GameHost(w => GameContent.Register(w, options), step, _store);
         Host.World.Scenes.Loaded += OnLoaded;
     }
 
@@ -133,13 +120,13 @@ internal sealed class SoakDriver : IDisposable
             var ending = _ending ?? "none";
             _report.Endings[ending] = _report.Endings.GetValueOrDefault(ending) + 1;
         }
-        _inPlay = scene.name == GameScenes.Play;
-        _menuJustLoaded = scene.name == GameScenes.Menu;
+        _inPlay = scene.name == SceneNames.Gameplay;
+        _menuJustLoaded = scene.name == SceneNames.MainMenu;
         _ending = null;
         _loads++;
         _sceneSince = Time.realtimeSinceStartup;
         _report.Loads[scene.name] = _report.Loads.GetValueOrDefault(scene.name) + 1;
-        var key = scene.name == GameScenes.Play ? scene.name + " level " + Prefs.GetString(Keys.Level) : scene.name;
+        var key = scene.name == SceneNames.Gameplay ? scene.name + " level " + Prefs.GetString(Keys.Level) : scene.name;
         int count = SceneObjectCount(Host.World);
         _report.KeptCounts.Add(KeptObjectCount(Host.World));
         var names = Host.World.AllObjects.Where(o => !o.IsDestroyed && o.scene == scene).Select(o => o.name).ToList();
@@ -168,8 +155,8 @@ internal sealed class SoakDriver : IDisposable
         AppDomain.CurrentDomain.FirstChanceException += OnFirstChance;
         try
         {
-            if (firstScene != null) Host.Start(firstScene);
-            else Host.Start(0);
+            if (firstScene != null) Host.Open(firstScene, frames: 0);
+            else Host.Open(0, frames: 0);
             long total = (long)Math.Round(gameSeconds / Host.Step);
             long warm = (long)Math.Round(warmupSeconds / Host.Step);
             int seenLoads = -1;
@@ -248,14 +235,14 @@ internal sealed class SoakDriver : IDisposable
         _report.RescueNotes.Add(why);
         Time.timeScale = 1;
         _sceneSince = Time.realtimeSinceStartup;
-        Host.World.Scenes.RequestLoad(GameScenes.Menu);
+        Host.World.Scenes.RequestLoad(SceneNames.MainMenu);
     }
 
     /// <summary>What to do in a scene, as a list of waits (seconds of real frame time) between actions.</summary>
     private IEnumerator<double> SceneScript(string scene) => scene switch
     {
-        GameScenes.Menu => Menu(),
-        GameScenes.Play => Play(),
+        SceneNames.MainMenu => Menu(),
+        SceneNames.Gameplay => Play(),
         _ => Idle(),
     };
 
@@ -360,7 +347,8 @@ internal sealed class SoakDriver : IDisposable
         name.EndsWith("Restart", StringComparison.Ordinal) || name.EndsWith("Levels", StringComparison.Ordinal) ||
         name.EndsWith("MainMenu", StringComparison.Ordinal);
 
-    private static bool PanelShown(int child)
+    /// <summary>Whether the play scene's result panel is up: 0 the complete panel, 1 the failed one.</summary>
+    internal static bool PanelShown(int child)
     {
         var hud = GameObject.FindWithTag("UI");
         return hud != null && child < hud.transform.childCount && hud.transform.GetChild(child).gameObject.activeSelf;
@@ -385,8 +373,8 @@ internal sealed class SoakDriver : IDisposable
         Collide(other, player);
     }
 
-    /// <summary>The pick-up trigger, the pick-up scene, then the hospital trigger.</summary>
-    private IEnumerable<double> Deliver()
+    /// <summary>The pick-up trigger, the pick-up scene, then the hospital trigger (waits in seconds between them).</summary>
+    internal IEnumerable<double> Deliver()
     {
         var player = PlayerCollider();
         if (player == null) yield break;
@@ -459,7 +447,8 @@ internal sealed class SoakDriver : IDisposable
         foreach (var go in Host.World.AllObjects)
         {
             if (!go.activeInHierarchy) continue;
-            if (go.GetComponent<Selectable>() is { isActiveAndEnabled: true } s && s.IsInteractable()) _visible.Add(s);
+            // Only what a player could press: drawn, interactable and not covered by something else.
+            if (go.GetComponent<Selectable>() is { isActiveAndEnabled: true } s && s.IsInteractable() && Host.CanPress(s)) _visible.Add(s);
         }
     }
 
@@ -496,7 +485,6 @@ internal sealed class SoakDriver : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _store.Dispose();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -7,6 +7,7 @@ namespace Lifeline.Game.Tests.Reliability;
 /// The whole game played over and over, headless and faster than real time. Two minutes of game time
 /// here; LIFELINE_SOAK_MINUTES=30 for the long form.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class SoakTests
 {
     private readonly ITestOutputHelper _out;
@@ -48,7 +49,7 @@ public class SoakTests
     {
         using var soak = new SoakDriver(seed: 7);
         var host = soak.Host;
-        host.Start("MainMenu");
+        host.Open("MainMenu", frames: 0);
         int menu = SoakDriver.SceneObjectCount(host.World);
         Prefs.SetString("Level", "2");
         host.World.Scenes.RequestLoad("Gameplay");

@@ -29,10 +29,8 @@ public class StallTests
     [InlineData(0.6f, 1f, 50f)]
     public void A_fast_body_crossing_a_trigger_within_one_two_second_frame_is_seen_once(float length, float depth, float speed)
     {
-        Log.Console = false;
-        Log.ClearRecent();
         GameObject gate = null!, car = null!;
-        using var host = new GameHost(w =>
+        using var host = TestGame.Custom(w =>
         {
             JitterPhysics.Install(w);
             w.Scenes.Register("stall", _ =>
@@ -48,7 +46,7 @@ public class StallTests
                 car.Add(new StepCount());
             });
         }, step: 1.0 / 60);
-        host.Start(0);
+        host.Open(0, frames: 0);
         host.Frame();
         car.GetComponent<Rigidbody>()!.velocity = new Vector3(speed, 0, 0);
         var steps = car.GetComponent<StepCount>()!;

@@ -1,31 +1,24 @@
 using Lifeline.Content.Settings;
 using Lifeline.Game.State;
-using Lifeline.Game.Tests.Menu;
 
 namespace Lifeline.Game.Tests.Settings;
 
 /// <summary>The settings panel in the real menu scene: its controls change the live values and the file, never the progress store.</summary>
 public sealed class SettingsPanelTests : IDisposable
 {
-    private readonly MenuFixture _f = new();
+    private readonly TestGame _f = TestGame.Game();
     private readonly UserSettings _settings;
 
     public SettingsPanelTests()
     {
-        Audio.UseSilent();
-        RenderSettings.Reset();
         _settings = UserSettings.Load(_f.DataDir);
         UserSettings.Current = _settings;
-        _f.Menu();
+        Prefs.SetString(Keys.PP, "Y"); // a returning player at the main menu, past the gate
+        _f.OpenMenu();
+        _f.PassGate();
     }
 
-    public void Dispose()
-    {
-        UserSettings.Current = new UserSettings();
-        RenderSettings.Reset();
-        Audio.UseSilent();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private string Label(string button) => _f.Get(button).transform.Find("Text")!.gameObject.GetComponent<Text>()!.text;
     private Color ColorOf(string button) => _f.Get<Image>(button).color;
@@ -35,13 +28,13 @@ public sealed class SettingsPanelTests : IDisposable
     {
         Assert.True(_f.Active("SettingsButton"));
         Assert.False(_f.Active("SettingsPanel"));
-        _f.Click("SettingsButton");
+        _f.Press("SettingsButton");
         Assert.True(_f.Active("SettingsPanel"));
         Assert.Equal("100%", _f.Get<Text>("VolumeValue").text);
         Assert.Equal("Off", Label("FullscreenToggle"));
         Assert.Equal(Content.Scenes.Ui.Blue, ColorOf("QualityMedium"));
         Assert.Contains("applies on next start", _f.Get<Text>("MsaaNote").text, StringComparison.Ordinal);
-        _f.Click("SettingsClose");
+        _f.Press("SettingsClose");
         Assert.False(_f.Active("SettingsPanel"));
         Assert.True(_f.Active("MainMenuPanel"));
     }
@@ -49,17 +42,17 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Volume_buttons_step_the_master_volume_within_its_range()
     {
-        _f.Click("SettingsButton");
-        for (int i = 0; i < 3; i++) _f.Click("VolumeDown");
+        _f.Press("SettingsButton");
+        for (int i = 0; i < 3; i++) _f.Press("VolumeDown");
         Assert.Equal(0.7f, _settings.MasterVolume, 3);
         Assert.Equal(0.7f, Audio.Backend.MasterVolume, 3);
         Assert.Equal(0.7f, _f.Get<Image>("VolumeBar").fillAmount, 3);
         Assert.Equal("70%", _f.Get<Text>("VolumeValue").text);
 
-        for (int i = 0; i < 12; i++) _f.Click("VolumeDown");
+        for (int i = 0; i < 12; i++) _f.Press("VolumeDown");
         Assert.Equal(0f, _settings.MasterVolume);
         Assert.Equal("0%", _f.Get<Text>("VolumeValue").text);
-        for (int i = 0; i < 15; i++) _f.Click("VolumeUp");
+        for (int i = 0; i < 15; i++) _f.Press("VolumeUp");
         Assert.Equal(1f, _settings.MasterVolume);
         Assert.Equal(1f, Audio.Backend.MasterVolume);
     }
@@ -70,8 +63,8 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("QualityHigh", GraphicsQuality.High)]
     public void Quality_buttons_set_detail_and_fog_at_once_and_mark_the_choice(string button, GraphicsQuality quality)
     {
-        _f.Click("SettingsButton");
-        _f.Click(button);
+        _f.Press("SettingsButton");
+        _f.Press(button);
         var (detail, fogStart, fogEnd, draw) = UserSettings.Preset(quality);
         Assert.Equal(quality, _settings.Quality);
         Assert.Equal(detail, RenderSettings.detailDistance);
@@ -89,12 +82,12 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_full_screen_switch_flips_and_every_change_is_in_the_file()
     {
-        _f.Click("SettingsButton");
-        _f.Click("FullscreenToggle");
+        _f.Press("SettingsButton");
+        _f.Press("FullscreenToggle");
         Assert.True(_settings.Fullscreen);
         Assert.Equal("On", Label("FullscreenToggle"));
-        _f.Click("QualityLow");
-        _f.Click("VolumeDown");
+        _f.Press("QualityLow");
+        _f.Press("VolumeDown");
 
         var saved = UserSettings.Load(_f.DataDir);
         Assert.Empty(saved.Warnings);
@@ -102,7 +95,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(GraphicsQuality.Low, saved.Quality);
         Assert.Equal(0.9f, saved.MasterVolume, 3);
 
-        _f.Click("FullscreenToggle");
+        _f.Press("FullscreenToggle");
         Assert.False(_settings.Fullscreen);
         Assert.False(UserSettings.Load(_f.DataDir).Fullscreen);
     }
@@ -111,12 +104,12 @@ public sealed class SettingsPanelTests : IDisposable
     public void The_progress_store_gets_no_settings_keys()
     {
         var before = _f.Store.Snapshot().Keys.ToHashSet();
-        _f.Click("SettingsButton");
-        _f.Click("VolumeDown");
-        _f.Click("QualityHigh");
-        _f.Click("FullscreenToggle");
-        _f.Click("SettingsClose");
-        _f.Host.Frames(5);
+        _f.Press("SettingsButton");
+        _f.Press("VolumeDown");
+        _f.Press("QualityHigh");
+        _f.Press("FullscreenToggle");
+        _f.Press("SettingsClose");
+        _f.Frames(5);
 
         Assert.Equal(before, _f.Store.Snapshot().Keys.ToHashSet());
         string[] progress = { Keys.Level, Keys.SelectedVehicle, Keys.Audio, Keys.Start, Keys.PP, Keys.Next, Keys.Hold };
@@ -128,7 +121,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_panel_edits_the_running_games_settings_unless_given_its_own()
     {
-        var menu = _f.Host.FindComponent<SettingsMenu>()!;
+        var menu = _f.FindComponent<SettingsMenu>()!;
         Assert.Same(_settings, menu.Settings);
         var other = new UserSettings();
         menu.Use(other);

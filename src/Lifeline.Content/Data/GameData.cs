@@ -1,0 +1,25 @@
+using Lifeline.Content.City;
+using Lifeline.Game.Menu;
+
+namespace Lifeline.Content.Data;
+
+/// <summary>
+/// Every content file, read and checked together: the city, the levels (their places against the
+/// city), the vehicles (their unlocks against the levels) and the store pages. The game loads this
+/// before its first screen, so a broken file stops it with the file, the line and what was expected.
+/// </summary>
+public sealed record GameData(string Folder, CityMap City, IReadOnlyList<LevelData> Levels, IReadOnlyList<VehicleData> Vehicles, StorePages Pages)
+{
+    public static GameData Load(string contentDir)
+    {
+        var city = CityMap.Load(contentDir);
+        var levels = LevelFiles.Load(contentDir, city);
+        var vehicles = VehicleFiles.Load(contentDir);
+        // Completing the last level writes the key of the level after it, so that one still counts.
+        foreach (var v in vehicles)
+            if (v.UnlockLevel is int n && n > levels.Count + 1)
+                throw new ContentException(ContentPaths.Vehicles, v.UnlockLine, $"a progress key of a level there is (Level2 to Level{levels.Count + 1}) for \"{v.Name}\", found \"{v.Unlock}\"");
+        var pages = StoreFiles.Load(contentDir);
+        return new GameData(contentDir, city, levels, vehicles, pages);
+    }
+}

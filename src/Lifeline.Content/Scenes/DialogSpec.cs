@@ -1,0 +1,13 @@
+namespace Lifeline.Content.Scenes;
+
+/// <summary>A centred card over a dimmed backdrop, with a coloured header strip, a title and a subtitle.</summary>
+public sealed class DialogSpec
+{
+    public required string Name { get; init; }
+    public required string Title { get; init; }
+    public string Subtitle { get; init; } = "";
+    public required Color Accent { get; init; }
+    public (float Width, float Height) Size { get; init; } = (620, 430);
+    /// <summary>Dialogs start hidden; whatever opens them activates them.</summary>
+    public bool Active { get; init; }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Lifeline.Content.Data;
+
+namespace Lifeline.Content.Scenes;
+
+/// <summary>
+/// The "Choose a mission" card of the menu's and the play scene's level lists, one tile per level file:
+/// five a row, each button named by its level number and showing the number and the level's title;
+/// from level 2 on a locked look (padlock, number, title) lies under the same spot.
+/// </summary>
+internal static class LevelGrid
+{
+    public const int Columns = 5;
+    private const float TileWidth = 176, ColumnPitch = 190, Top = 130, Bottom = 110, MaxRowPitch = 118, MaxRows = 3.2f;
+    /// <summary>Longest title on one line of a tile; longer ones break at a space.</summary>
+    private const int LineLength = 18;
+    private static readonly Color LockedInk = Color.FromBytes(230, 230, 235);
+
+    /// <summary>
+    /// Builds the card; the buttons of levels 2, 3, ... and their locked looks go into
+    /// <paramref name="buttons"/> and <paramref name="lockedLooks"/> (position k is level k + 2).
+    /// </summary>
+    public static GameObject Build(GameObject parent, Anchor anchor, IReadOnlyList<LevelData> levels, Action onLevel, List<GameObject> buttons, List<GameObject> lockedLooks)
+    {
+        int rows = Math.Max(1, (levels.Count + Columns - 1) / Columns);
+        // Up to three rows at full size; more rows share the same height.
+        float pitch = MathF.Min(MaxRowPitch, MaxRowPitch * MaxRows / rows);
+        float tileHeight = pitch - 14;
+        float height = Top + rows * pitch + Bottom;
+        var card = Ui.Box(parent, new BoxSpec { Name = "Card", Anchor = anchor, Size = (1000, height), Color = Ui.Card, CornerRadius = 28 });
+        Ui.Box(card, new BoxSpec { Name = "Header", Anchor = Anchor.Top, Size = (1000, 100), Offset = (0, 50), Color = Ui.Blue, CornerRadius = 28 });
+        Ui.Label(card, new LabelSpec { Name = "Title", Text = "Choose a mission", FontSize = 44, Anchor = Anchor.Top, Size = (900, 90), Offset = (0, 50), Bold = true });
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var data = levels[i];
+            int n = data.Number;
+            int col = i % Columns, row = i / Columns;
+            var at = ((col - (Columns - 1) / 2f) * ColumnPitch, Top + pitch / 2 + row * pitch);
+            var number = n.ToString(CultureInfo.InvariantCulture);
+            var title = Wrap(data.Title);
+            var b = Ui.Button(card, new ButtonSpec { Name = number, Text = number, FontSize = 38, Anchor = Anchor.Top, Size = (TileWidth, tileHeight), Offset = at, Color = Ui.Green, OnClick = onLevel });
+            // The number in the upper part of the tile, the title under it.
+            var numberText = b.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!;
+            numberText.anchorMin = new(0, 0);
+            numberText.anchorMax = new(1, 0.62f);
+            Ui.Label(b.gameObject, TitleLabel(title, tileHeight, Color.White));
+            if (n == 1) continue; // level 1 is always open
+            var locked = Ui.Box(card, new BoxSpec { Name = "Locked" + number, Anchor = Anchor.Top, Size = (TileWidth, tileHeight), Offset = at, Color = Ui.Grey, CornerRadius = 18 });
+            var padlock = Ui.Node(locked, "Padlock");
+            Ui.Place(padlock, Anchor.TopLeft, (26, 26), (22, 22));
+            padlock.Add(new Image { sprite = LockIcon.Picture, color = LockedInk });
+            Ui.Label(locked, new LabelSpec { Name = "Text", Text = number, FontSize = 34, Anchor = new(0.5f, 0.31f), Size = (TileWidth, tileHeight * 0.6f), Color = LockedInk, Bold = true });
+            Ui.Label(locked, TitleLabel(title, tileHeight, LockedInk));
+            buttons.Add(b.gameObject);
+            lockedLooks.Add(locked);
+        }
+        return card;
+    }
+
+    private static LabelSpec TitleLabel(string title, float tileHeight, Color color) =>
+        new() { Name = "LevelTitle", Text = title, FontSize = title.Contains('\n') ? 15 : 17, Anchor = new(0.5f, 0.78f), Size = (TileWidth - 10, tileHeight * 0.4f), Color = color };
+
+    /// <summary>A title too long for one line breaks at the space nearest its middle.</summary>
+    internal static string Wrap(string title)
+    {
+        if (title.Length <= LineLength) return title;
+        int best = -1;
+        for (int i = 0; i < title.Length; i++)
+            if (title[i] == ' ' && (best < 0 || Math.Abs(i - title.Length / 2) < Math.Abs(best - title.Length / 2))) best = i;
+        return best < 0 ? title : title[..best] + "\n" + title[(best + 1)..];
+    }
+}

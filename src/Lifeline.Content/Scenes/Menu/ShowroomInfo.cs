@@ -1,0 +1,54 @@
+using System.Globalization;
+using Lifeline.Content.Data;
+using Lifeline.Game.Menu;
+
+namespace Lifeline.Content.Scenes.Menu;
+
+/// <summary>
+/// The showroom's words about the vehicle on show: its name, three stat bars with their figures, and,
+/// while it is locked, how to open it. Follows the menu controller's vehicle and lock symbol.
+/// </summary>
+public sealed class ShowroomInfo : Component
+{
+    /// <summary>One vehicle's lines, in showroom order.</summary>
+    public sealed record Entry(string Name, ShowroomStats Stats, string UnlockHint);
+
+    public List<Entry> Vehicles = new();
+    /// <summary>The menu controller (added after the panels, so reached when needed).</summary>
+    public Func<UI_Manager?> Manager = () => null;
+    public GameObject? LockIcon;
+    public Text? Name, UnlockHint;
+    public Image? SpeedBar, AccelerationBar, HandlingBar;
+    public Text? SpeedText, AccelerationText, HandlingText;
+
+    private int _shown = -1;
+    private bool _shownLocked;
+
+    /// <summary>How a vehicle opens, in the player's words: the level to finish, or a video.</summary>
+    public static string HintFor(VehicleData v) => v.UnlockLevel is int n
+        ? "Finish level " + (n - 1).ToString(CultureInfo.InvariantCulture) + " to unlock it, or watch a video"
+        : v.Unlock == VehicleFiles.Open ? "" : "Watch a video to unlock it";
+
+    protected override void Update()
+    {
+        var m = Manager();
+        if (m == null || Vehicles.Count == 0) return;
+        int i = Math.Clamp(m.ActiveCarIndex, 0, Vehicles.Count - 1);
+        bool locked = LockIcon != null && LockIcon.activeSelf;
+        if (i == _shown && locked == _shownLocked) return;
+        _shown = i;
+        _shownLocked = locked;
+        var e = Vehicles[i];
+        if (Name != null) Name.text = e.Name;
+        if (UnlockHint != null) UnlockHint.text = e.UnlockHint;
+        Show(SpeedBar, SpeedText, e.Stats.SpeedBar, e.Stats.SpeedText);
+        Show(AccelerationBar, AccelerationText, e.Stats.AccelerationBar, e.Stats.AccelerationText);
+        Show(HandlingBar, HandlingText, e.Stats.HandlingBar, e.Stats.HandlingText);
+    }
+
+    private static void Show(Image? bar, Text? text, float fill, string figure)
+    {
+        if (bar != null) bar.fillAmount = fill;
+        if (text != null) text.text = figure;
+    }
+}

@@ -1,0 +1,31 @@
+using Lifeline.Game.Play;
+
+namespace Lifeline.Content.Scenes.Play;
+
+/// <summary>The HUD root (tagged "UI") and its children, in the order the components address them by.</summary>
+internal static class PlayHud
+{
+    public static void Build(PlayScene s, GamePlay gp, TimeController timer, Camera minimapLens)
+    {
+        var hud = Ui.Canvas("HUD", 10);
+        hud.tag = HudRoot.Tag;
+        s.Hud = hud;
+        s.CompletePanel = InSlot(HudSlot.CompletePanel, CompleteDialog.Build(hud, s, gp));
+        s.FailedPanel = InSlot(HudSlot.FailedPanel, FailedDialog.Build(hud, gp));
+        s.LevelList = InSlot(HudSlot.LevelList, InLevelList.Build(hud, s, gp));
+        s.PausePanel = InSlot(HudSlot.PausePanel, PauseDialog.Build(hud, s, gp));
+        s.DrivingHud = InSlot(HudSlot.DrivingHud, DrivingHud.Build(hud, s, minimapLens));
+        s.LevelHud = InSlot(HudSlot.LevelHud, LevelHud.Build(hud, gp, timer));
+        // The controller hides these before it leaves the level.
+        gp._pauseScreen = s.PausePanel;
+        gp._completeScreen = s.CompletePanel;
+        gp._failedScreen = s.FailedPanel;
+    }
+
+    private static GameObject InSlot(HudSlot slot, GameObject child)
+    {
+        if (child.transform.GetSiblingIndex() != (int)slot)
+            throw new InvalidOperationException($"HUD child '{child.name}' is built at position {child.transform.GetSiblingIndex()}, not at its slot {slot} ({(int)slot}).");
+        return child;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Lifeline.Content.Play;
+using Lifeline.Game.Ads;
+using Lifeline.Game.State;
+using Lifeline.Services.Ads;
+
+namespace Lifeline.Content.Scenes;
+
+/// <summary>
+/// The toasts that answer an unlock: a vehicle opened by a rewarded video in the showroom, the next
+/// level opened by the skip button or the failed panel's video.
+/// </summary>
+internal static class UnlockToasts
+{
+    private static bool AdOnScreen() => InterstitialAd.Showing != null || RewardedAd.Showing != null;
+
+    /// <summary>Over the showroom's confirm button, where the unlock hint was.</summary>
+    public static Toast Menu(MenuScene s)
+    {
+        var toast = Toast.Build("MenuToast", new Anchor(0.5f, 0.66f), AdOnScreen);
+        s.Manager.rewardevent.AddListener(() =>
+        {
+            int i = s.Manager.ActiveCarIndex;
+            if (i >= 0 && i < VehicleCatalog.Count) toast.Show(VehicleCatalog.Vehicles[i].Name + " unlocked");
+        });
+        return toast;
+    }
+
+    /// <summary>Under the countdown, after the skip's own work.</summary>
+    public static Toast Play(PlayScene s)
+    {
+        var toast = Toast.Build("PlayToast", new Anchor(0.5f, 0.3f), AdOnScreen);
+        void Unlocked()
+        {
+            if (NextLevel(s.LevelData.Count) is { } message) toast.Show(message);
+        }
+        s.LevelHud.transform.Find("SkipButton")?.gameObject.GetComponent<Button>()?.onClick.AddListener(Unlocked);
+        foreach (var video in s.FailedPanel.GetComponentsInChildren<WatchVideo>(includeInactive: true)) video.RewadFunction.AddListener(Unlocked);
+        return toast;
+    }
+
+    /// <summary>What a skip of the stored level opened; null when it opened nothing.</summary>
+    private static string? NextLevel(int levelCount)
+    {
+        if (!Progress.TryReadLevel(out var level) || level < 1) return null;
+        return level < levelCount ? "Level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " unlocked" : "That was the last level";
+    }
+}

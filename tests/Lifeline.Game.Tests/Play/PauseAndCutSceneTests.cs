@@ -1,0 +1,146 @@
+using Lifeline.Game.Play;
+
+namespace Lifeline.Game.Tests.Play;
+
+/// <summary>
+/// Pause at each stage of a level (the intro, driving, the pick-up scene, on the way to the hospital),
+/// by button and by key: resume brings back what the stage shows, and the vehicle takes no driving
+/// input while paused, during the intro or the pick-up scene.
+/// </summary>
+public class PauseAndCutSceneTests
+{
+    private static float Throttle(TestGame game) => game.Player().GetComponent<VehicleController>()!.Throttle;
+
+    [Fact]
+    public void Pause_and_resume_during_the_intro_bring_back_only_what_the_intro_shows()
+    {
+        using var game = TestGame.Play(level: 1);
+        game.Seconds(1);
+        game.Press("PauseButton");
+        game.Seconds(0.5);
+        game.Press("ResumeButton");
+        game.Frames(10);
+        Assert.False(game.Active("DrivingHud"));
+        Assert.False(game.Active("VehicleControlsCanvas"));
+        Assert.True(game.Active("LevelHud"));
+        Assert.True(game.RunUntil(() => game.Active("DrivingHud"), 4));
+        Assert.True(game.Active("VehicleControlsCanvas"));
+    }
+
+    [Fact]
+    public void An_intro_that_ends_behind_the_pause_panel_shows_driving_when_the_pause_ends()
+    {
+        using var game = TestGame.Play(level: 1);
+        game.Seconds(3);
+        game.Press("PauseButton");
+        game.Seconds(3);
+        Assert.False(game.Active("DrivingHud"));
+        Assert.False(game.Active("VehicleControlsCanvas"));
+        game.Press("ResumeButton");
+        Assert.True(game.Active("DrivingHud"));
+        Assert.True(game.Active("VehicleControlsCanvas"));
+    }
+
+    [Fact]
+    public void Pause_and_resume_during_the_pick_up_scene_keep_the_scene_camera_until_the_scene_ends()
+    {
+        using var game = TestGame.Play(level: 1);
+        game.Seconds(LevelRoutes.Intro);
+        game.PickUpPatient();
+        var chase = game.Get<LevelChaseCamera>("MainCamera");
+        game.Seconds(1);
+        game.Press("PauseButton");
+        game.Seconds(0.5);
+        game.Press("ResumeButton");
+        game.Seconds(0.5);
+        Assert.False(chase.enabled);
+        Assert.False(game.Active("VehicleControlsCanvas"));
+        Assert.True(game.Mission().camerachange!.activeInHierarchy);
+        Assert.True(game.RunUntil(() => chase.enabled, 4));
+        Assert.True(game.Active("VehicleControlsCanvas"));
+        Assert.True(game.Active("DrivingHud"));
+    }
+
+    [Fact]
+    public void A_pick_up_scene_that_ends_behind_the_pause_panel_waits_for_the_pause_to_end()
+    {
+        using var game = TestGame.Play(level: 1);
+        game.Seconds(LevelRoutes.Intro);
+        game.PickUpPatient();
+        game.Seconds(2);
+        game.Press("PauseButton");
+        game.Seconds(4);
+        var chase = game.Get<LevelChaseCamera>("MainCamera");
+        Assert.True(game.Mission().next!.activeSelf);
+        Assert.False(chase.enabled);
+        Assert.False(game.Active("VehicleControlsCanvas"));
+        game.Press("ResumeButton");
+        Assert.True(game.Active("VehicleControlsCanvas"));
+        Assert.True(game.RunUntil(() => chase.enabled, 0.2));
+    }
+
+    [Fact]
+    public void Keys_and_gamepad_do_not_drive_during_the_intro_behind_the_pause_panel_or_in_the_pick_up_scene()
+    {
+        using var game = TestGame.Play(level: 4, vehicle: 2);
+        var car = game.Player();
+        var start = car.transform.position;
+        game.KeyDown(KeyCode.W);
+        game.Seconds(4.9);
+        Assert.True(System.Numerics.Vector3.Distance(start, car.transform.position) < 1, "the vehicle drove during the intro");
+        Assert.Equal(0f, Throttle(game));
+        game.Seconds(2);
+        Assert.Equal(1f, Throttle(game));
+        Assert.True(System.Numerics.Vector3.Distance(start, car.transform.position) > 2, "held W did not drive once the intro was over");
+
+        game.Press("PauseButton");
+        game.Frames(3);
+        Assert.Equal(0f, Throttle(game));
+        game.KeyUp(KeyCode.W);
+        // Nor the siren's key.
+        game.TapKey(KeyCode.H);
+        Assert.False(car.GetComponent<Lifeline.Content.Play.SirenBeacon>()!.On);
+        Input.SetAxis(5, 1); // the gamepad's right trigger
+        game.Frames(10);
+        Assert.Equal(0f, Throttle(game));
+        game.Press("ResumeButton");
+        game.Frames(3);
+        Assert.True(Throttle(game) > 0.5f);
+        Input.SetAxis(5, 0);
+
+        game.PickUpPatient();
+        game.KeyDown(KeyCode.W);
+        game.Frames(30);
+        Assert.Equal(0f, Throttle(game));
+        game.KeyUp(KeyCode.W);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.P)]
+    public void Escape_and_P_pause_and_resume_at_every_stage(KeyCode key)
+    {
+        using var game = TestGame.Play(level: 1);
+        void PauseAndResume(string stage)
+        {
+            game.TapKey(key);
+            Assert.True(game.Active("PausePanel"), $"{key} did not pause {stage}");
+            game.Frames(2);
+            game.TapKey(key);
+            Assert.False(game.Active("PausePanel"), $"{key} did not resume {stage}");
+            game.Frames(2);
+        }
+        game.Seconds(1);
+        PauseAndResume("the intro");
+        game.Seconds(LevelRoutes.Intro);
+        PauseAndResume("driving");
+        game.PickUpPatient();
+        game.Seconds(1);
+        PauseAndResume("the pick-up scene");
+        game.Seconds(5);
+        PauseAndResume("the way to the hospital");
+        game.Deliver();
+        game.TapKey(key);
+        Assert.False(game.Active("PausePanel"));
+    }
+}

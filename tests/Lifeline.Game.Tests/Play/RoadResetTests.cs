@@ -1,0 +1,123 @@
+using System.Numerics;
+using Lifeline.Content.City;
+using Lifeline.Content.Play;
+using Lifeline.Game.Play;
+
+namespace Lifeline.Game.Tests.Play;
+
+/// <summary>The back-on-the-road key in the real play scene: it frees a wedged vehicle, and does nothing whenever the level is not being driven.</summary>
+public class RoadResetTests
+{
+    private static RoadGraph Roads(AtTheWheel w) => w.Get<RoadReset>().roads!;
+
+    [Fact]
+    public void Wedged_against_a_building_the_key_puts_it_back_on_the_lane_facing_along_it()
+    {
+        using var w = new AtTheWheel(traffic: false).PastTheIntro();
+        var reset = w.Get<RoadReset>();
+        // Off level 1's start road, over the kerb and nose first into the buildings south of it.
+        w.PlaceAt(new Vector3(88, 0, 197.75f), 160);
+        w.Drive(4, null, KeyCode.W);
+        var wedged = w.Car.transform.position;
+        Assert.True(w.Kmh < 2, $"not stuck: {w.Kmh:0.0} km/h");
+        var (_, _, offLane) = Roads(w).NearestLane(wedged);
+        Assert.True(Vector3.Distance(offLane, wedged with { Y = 0 }) > 1f, $"not off the lane: {wedged}");
+        Assert.True(reset.HintShown, "pressing on against the wall, the player is not told about the key");
+        Assert.Equal(RoadReset.Hint, w.Host.Get("StuckHint").GetComponentInChildren<Text>()!.text);
+
+        w.Tap(KeyCode.R);
+        Assert.Equal(1, reset.Resets);
+        Assert.False(reset.HintShown);
+        w.Drive(1);
+        var p = w.Car.transform.position;
+        var (lane, _, point) = Roads(w).NearestLane(p);
+        var dir = Roads(w).Lanes[lane].Direction;
+        Assert.True(Vector3.Distance(new Vector3(p.X, 0, p.Z), point) < 0.3f, $"{p} is off the lane's centre {point}");
+        Assert.True(Vector3.Dot(w.Car.transform.forward, dir) > 0.99f, "not facing along the lane");
+        Assert.True(Vector3.Distance(p, wedged) < 8, "moved further than the nearest lane");
+        Assert.True(w.Kmh < 0.5f);
+        Assert.InRange(p.Y, PlayerVehicles.RideHeight - 0.1f, PlayerVehicles.RideHeight + 0.1f);
+        // And it drives off.
+        w.Drive(2, null, KeyCode.W);
+        Assert.True(Vector3.Distance(w.Car.transform.position, p) > 5, "still stuck after the reset");
+    }
+
+    [Fact]
+    public void Facing_against_the_nearest_lane_it_takes_the_other_lane_of_the_road()
+    {
+        using var w = new AtTheWheel(traffic: false).PastTheIntro();
+        // Level 1's start lane runs east; on it, facing west, the key keeps the player going west.
+        w.PlaceAt(new Vector3(-40, 0, 196.5f), 275);
+        w.Tap(KeyCode.R);
+        Assert.Equal(1, w.Get<RoadReset>().Resets);
+        Assert.True(Vector3.Dot(w.Car.transform.forward, -Vector3.UnitX) > 0.99f);
+        Assert.Equal(202.25f, w.Car.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void Moving_faster_than_a_crawl_the_key_does_nothing()
+    {
+        using var w = new AtTheWheel(traffic: false).PastTheIntro();
+        Assert.True(w.SpeedUpTo(30));
+        w.Tap(KeyCode.R);
+        Assert.Equal(0, w.Get<RoadReset>().Resets);
+    }
+
+    public static TheoryData<string> NotDriving => new() { "intro", "pick-up scene", "paused", "time over", "delivered" };
+
+    [Theory]
+    [MemberData(nameof(NotDriving))]
+    public void The_key_does_nothing_unless_the_level_is_being_driven(string moment)
+    {
+        using var w = new AtTheWheel(traffic: false);
+        var reset = w.Get<RoadReset>();
+        var body = w.Body;
+        switch (moment)
+        {
+            case "intro":
+                w.Host.Seconds(2);
+                break;
+            case "pick-up scene":
+                w.PastTheIntro();
+                // Level 1's pick-up trigger is on this lane, straight ahead.
+                Assert.True(RunUntil(w, () => body.isKinematic, 40, KeyCode.W), "never reached the patient");
+                break;
+            case "paused":
+                w.PastTheIntro();
+                w.Host.Press("PauseButton");
+                break;
+            case "time over":
+                w.PastTheIntro();
+                w.Host.Get<TimeController>("Scriptholder").timeToCompleteLevel = 0.1f;
+                w.Host.Seconds(0.5);
+                Assert.True(w.Scene.Active("LevelFailed"));
+                break;
+            default:
+                w.PastTheIntro();
+                TimeController.parktest = true;
+                break;
+        }
+        // Off the road, where the key would act if it were live.
+        var pose = w.Car.transform.position + new Vector3(0, 0, -1.5f);
+        w.Car.transform.position = pose;
+        w.Tap(KeyCode.R);
+        Assert.Equal(0, reset.Resets);
+        Assert.True(Vector3.Distance(pose, w.Car.transform.position) < 0.3f, $"moved from {pose} to {w.Car.transform.position}");
+        Assert.False(reset.HintShown);
+        if (moment != "paused") return;
+        // Resumed, the same key works again.
+        w.Host.Press("ResumeButton");
+        w.Tap(KeyCode.R);
+        Assert.Equal(1, reset.Resets);
+    }
+
+    private static bool RunUntil(AtTheWheel w, Func<bool> done, double seconds, params KeyCode[] keys)
+    {
+        for (int i = 0; i < seconds / w.Host.Step; i++)
+        {
+            if (done()) return true;
+            w.Frame(w.Kmh < 25 ? keys : Array.Empty<KeyCode>());
+        }
+        return done();
+    }
+}

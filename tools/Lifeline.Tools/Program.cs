@@ -1,0 +1,40 @@
+using Lifeline.Tools.Scenes;
+using Lifeline.Tools.Screenshots;
+
+namespace Lifeline.Tools;
+
+/// <summary>
+/// Tools around the game, each a real run of it through <see cref="GameLauncher"/>:
+/// "tour DIR" plays the scripted screenshot tour, "preview [game options]" opens the world preview.
+/// </summary>
+internal static class Program
+{
+    private const string Usage = """
+        Lifeline tools.
+
+        Usage: Lifeline.Tools tour DIR            play the screenshot tour in the window, PNGs into DIR
+               Lifeline.Tools preview [options]   the city with every model on show (Tab: overhead);
+                                                  takes the game's options (--headless, --screenshot ...)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? GameLauncher.BadOption : GameLauncher.Ok;
+        }
+        return args[0] switch
+        {
+            "tour" when args.Length == 2 => TourRun.Play(Path.GetFullPath(args[1])),
+            "preview" => GameLauncher.Run(["--scene", WorldPreview.SceneName, .. args[1..]], new LaunchHooks { Register = w => WorldPreview.Register(w) }),
+            _ => Bad(),
+        };
+    }
+
+    private static int Bad()
+    {
+        Console.Error.WriteLine("error: unknown tool or arguments. Run with --help to see the tools.");
+        return GameLauncher.BadOption;
+    }
+}

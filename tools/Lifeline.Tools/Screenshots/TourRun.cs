@@ -1,0 +1,46 @@
+using Lifeline.Services.Ads;
+
+namespace Lifeline.Tools.Screenshots;
+
+/// <summary>The tour as a run of the real game: a first start in a data folder of its own, at a fixed step, in the window.</summary>
+public static class TourRun
+{
+    /// <summary>Seed of the ad network and of the cross-promotion picks in the tour.</summary>
+    public const int Seed = 2026;
+
+    public static int Play(string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        var data = Path.Combine(Path.GetTempPath(), "lifeline-tour-" + Guid.NewGuid().ToString("N"));
+        Tour? tour = null;
+        try
+        {
+            var code = GameLauncher.Run(["--data-dir", data, "--step", (1.0 / 60).ToString("R", System.Globalization.CultureInfo.InvariantCulture), "--autopilot"], new LaunchHooks
+            {
+                NeedsWindow = true,
+                // The same ads, in the same order, and the same cross-promotion picks every time the tour is taken.
+                Register = _ =>
+                {
+                    MobileAds.Settings = new AdNetworkSettings { Seed = Seed, WaitForDeliveries = true };
+                    Lifeline.Engine.Platform.Random.Seed(Seed);
+                },
+                Started = host => tour = new Tour(host, outDir),
+                Opened = r => tour?.Opened(r),
+                BeforeFrame = () => tour?.BeforeFrame(),
+            });
+            if (tour == null) return code;
+            foreach (var f in tour.Written) Console.WriteLine("tour: wrote " + f);
+            if (tour.Problems.Count > 0)
+            {
+                Console.Error.WriteLine($"error: the tour went wrong in {tour.Problems.Count} place(s): {string.Join("; ", tour.Problems)}");
+                return GameLauncher.Failed;
+            }
+            return code;
+        }
+        finally
+        {
+            // Nothing of the tour's first start is kept.
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
