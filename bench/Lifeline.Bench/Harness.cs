@@ -19,6 +19,23 @@ public static class Report
         Line(what, value, unit, (inclusive ? "<= " : "< ") + Num(limit) + " " + unit, met);
     }
 
+    /// <summary>
+    /// A figure measured against its floor in the same run: the game's value, the floor's and their
+    /// ratio, each target (NaN: none) a figure of its own: the ratio at most <paramref name="ratioLimit"/>,
+    /// the game's value at most <paramref name="limit"/>.
+    /// </summary>
+    public static void Versus(string what, double game, double floor, string unit, double ratioLimit, double limit)
+    {
+        double ratio = floor > 0 ? game / floor : double.PositiveInfinity;
+        var targets = new List<string>();
+        bool met = true;
+        if (!double.IsNaN(limit)) { Figures++; targets.Add($"<= {Num(limit)} {unit}"); if (!(game <= limit)) { met = false; Misses++; } }
+        if (!double.IsNaN(ratioLimit)) { Figures++; targets.Add($"ratio <= {Num(ratioLimit)}"); if (!(ratio <= ratioLimit)) { met = false; Misses++; } }
+        var verdict = targets.Count == 0 ? "" : $"target {string.Join(", ", targets),-24} {(met ? "ok" : "MISS")}";
+        Console.WriteLine($"  {what}");
+        Console.WriteLine($"      game {Num(game),9} {unit,-3} floor {Num(floor),9} {unit,-3} ratio {Num(ratio),6}   {verdict}");
+    }
+
     /// <summary>A figure that is shown for context only.</summary>
     public static void Info(string what, double value, string unit) =>
         Console.WriteLine($"  {what,-62} {Num(value),12} {unit,-6}");

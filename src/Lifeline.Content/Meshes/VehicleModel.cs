@@ -30,4 +30,8 @@ public sealed class VehicleModel
     public Vector3 RearOpening { get; init; }
     /// <summary>Where the driver figure stands beside the cab during the pick-up scene.</summary>
     public Vector3 DriverSpot { get; init; }
+    /// <summary>Body and wheels in one mesh, drawn in one call (traffic, whose wheels need not be seen to turn); null when not made.</summary>
+    public Mesh? Merged { get; init; }
+    /// <summary>A plain stand-in of a few triangles for far off; null when not made.</summary>
+    public Mesh? Far { get; init; }
 }

@@ -7,10 +7,14 @@ namespace Lifeline.Content.Play;
 public sealed class MinimapFollow : Component
 {
     public float height = 80f;
+    private GameObject? _player;
 
     protected override void LateUpdate()
     {
-        var player = GameObject.FindWithTag("Player");
+        // The search walks the scene: keep the vehicle found while it is the active player.
+        if (_player == null || !GameObject.Alive(_player) || !_player.activeInHierarchy || !_player.CompareTag("Player"))
+            _player = GameObject.FindWithTag("Player");
+        var player = _player;
         if (player == null) return;
         var p = player.transform.position;
         var fwd = player.transform.forward;

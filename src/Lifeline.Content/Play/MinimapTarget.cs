@@ -8,12 +8,22 @@ public sealed class MinimapTarget : Component
 {
     public float height = 30f;
     private MeshRenderer? _disc;
+    private GameObject? _target;
+    private int _frames;
 
-    protected override void Awake() => _disc = GetComponent<MeshRenderer>();
+    protected override void Awake()
+    {
+        _disc = GetComponent<MeshRenderer>();
+        // Seen on the map only, not hanging in the sky of the street.
+        if (_disc != null) _disc.layer = MinimapMap.Layer;
+    }
 
     protected override void LateUpdate()
     {
-        var target = GameObject.FindWithTag("waypoint");
+        // The search walks the scene: keep the target found while it stays, and look again now and then.
+        if (_target == null || !GameObject.Alive(_target) || !_target.activeInHierarchy || !_target.CompareTag("waypoint") || ++_frames % 15 == 0)
+            _target = GameObject.FindWithTag("waypoint");
+        var target = _target;
         if (_disc != null) _disc.enabled = target != null;
         if (target == null) return;
         var p = target.transform.position;

@@ -53,8 +53,8 @@ public static class PlayerVehicles
         lights.transform.localPosition = road;
         float front = model.Size.Z / 2 + model.Center.Z;
         var head = new GameObject("Headlight", parent: lights.transform);
-        head.transform.localPosition = new Vector3(0, 0.8f, front + 3f);
-        head.Add(new Light { color = new Color(1f, 0.95f, 0.8f), intensity = 1.2f, range = 14 });
+        head.transform.localPosition = new Vector3(0, 0.8f, front + 0.3f);
+        head.Add(new Light { color = new Color(1f, 0.95f, 0.8f), intensity = 2.2f, range = 30, spotAngle = 60, onlyInDark = true });
 
         // The turning beacon sits on the light bar (the model's first two light points, red and blue).
         var bar = (model.LightPoints[0].Position + model.LightPoints[1].Position) / 2;

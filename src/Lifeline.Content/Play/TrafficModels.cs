@@ -10,6 +10,7 @@ public static class TrafficModels
     /// <summary>The kinds in the order traffic takes them: mostly cars, now and then a truck.</summary>
     public static readonly TrafficKind[] Kinds = { TrafficKind.Sedan, TrafficKind.Hatchback, TrafficKind.Taxi, TrafficKind.Sedan, TrafficKind.Truck, TrafficKind.Hatchback };
     private static readonly Dictionary<(TrafficKind, int), VehicleModel> Built = new();
+    private static readonly Mesh Mark = MinimapMap.Mark(new Vector2(2.6f, 5f), new Color(0.95f, 0.95f, 0.98f));
 
     /// <summary>Traffic car <paramref name="n"/>'s model, built once per kind and paint.</summary>
     public static VehicleModel For(int n)
@@ -23,18 +24,39 @@ public static class TrafficModels
         }
     }
 
-    /// <summary>Dresses a built traffic car in <paramref name="model"/>: body, wheels where the model has them, collider and front sensor to its size.</summary>
+    /// <summary>Beyond this many metres a traffic car is drawn as its plain stand-in.</summary>
+    public const float StandInDistance = 45f;
+    /// <summary>Beyond this many metres a traffic car is not drawn (it is deep in the fog there).</summary>
+    public const float DrawDistance = 280f;
+
+    /// <summary>
+    /// Dresses a built traffic car in <paramref name="model"/>: body and wheels drawn as one mesh (its
+    /// wheel objects stay, turning, but draw nothing), its stand-in far off, collider and front sensor
+    /// to its size.
+    /// </summary>
     public static void Wear(MissionBuilder.TrafficCar car, VehicleModel model)
     {
         var root = car.Root;
-        root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh = model.Body;
+        var body = root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!;
+        body.mesh = model.Merged ?? model.Body;
+        body.lodMesh = model.Far;
+        body.lodDistance = StandInDistance;
+        body.maxDistance = DrawDistance;
         var box = root.GetComponent<BoxCollider>()!;
         box.size = model.Size;
         box.center = model.Center;
         for (int i = 0; i < car.Wheels.Count && i < model.WheelPositions.Length; i++)
         {
             car.Wheels[i].transform.localPosition = model.WheelPositions[i];
-            car.Wheels[i].GetComponent<MeshRenderer>()!.mesh = model.Wheel;
+            var wheel = car.Wheels[i].GetComponent<MeshRenderer>()!;
+            wheel.mesh = model.Wheel;
+            wheel.enabled = model.Merged == null;
+        }
+        // A mark on the minimap.
+        if (root.transform.Find("MapMark") == null)
+        {
+            var mark = new GameObject("MapMark", parent: root.transform);
+            mark.Add(new MeshRenderer { mesh = Mark, unlit = true, layer = MinimapMap.Layer });
         }
         // The sensor looks ahead from the front bumper.
         car.Sensor.transform.localPosition = new Vector3(0, 0, model.Center.Z + model.Size.Z / 2);

@@ -148,6 +148,7 @@ public static class GameplayScene
         s.MinimapCamera = new GameObject("MinimapCamera", active: false);
         var lens = s.MinimapCamera.Add(new Camera { orthographic = true, orthographicSize = 45, depth = -10, targetTexture = new RenderTexture(256, 256), renderEvery = 3, backgroundColor = new Color(0.36f, 0.5f, 0.34f) });
         s.MinimapCamera.Add(new MinimapFollow());
+        MinimapMap.Build(s.City, lens);
         var marker = new GameObject("MinimapTarget");
         marker.Add(new MeshRenderer { unlit = true, mesh = new MeshBuilder().Cylinder(Vector3.Zero, 3.5f, 0.2f, new Color(1f, 0.85f, 0.1f), sides: 16).Build("minimap-target") });
         marker.Add(new MinimapTarget());

@@ -38,6 +38,7 @@ public static class SettingsPanel
         menu.MediumButton = Ui.Button(card, QualityButton("QualityMedium", "Medium", 90, menu.SetMedium)).GetComponent<Image>();
         menu.HighButton = Ui.Button(card, QualityButton("QualityHigh", "High", 220, menu.SetHigh)).GetComponent<Image>();
         menu.MsaaNote = Ui.Label(card, new LabelSpec { Name = "MsaaNote", Text = "", FontSize = 20, Anchor = Anchor.Top, Size = (600, 30), Offset = (0, RowNote), Color = Color.FromBytes(90, 98, 116) });
+        Ui.Label(card, new LabelSpec { Name = "DeviceNote", Text = "", FontSize = 17, Anchor = Anchor.Top, Size = (640, 24), Offset = (0, RowNote + 30), Color = Color.FromBytes(110, 118, 136) }).gameObject.Add(new GraphicsDeviceNote());
 
         Ui.Label(card, RowLabel("FullscreenLabel", "Full screen", RowFull));
         var full = Ui.Button(card, new ButtonSpec { Name = "FullscreenToggle", Text = "Off", FontSize = 26, Anchor = Anchor.Top, Size = (160, 56), Offset = (20, RowFull), Color = Ui.Grey, OnClick = menu.ToggleFullscreen });

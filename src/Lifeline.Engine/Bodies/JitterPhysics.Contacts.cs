@@ -21,13 +21,19 @@ public sealed partial class JitterPhysics
     }
 
     private readonly List<PendingContact> _pending = new(64);
+
+    /// <summary>
+    /// Benchmarks count what each contact handler allocates through this (component, which step, bytes);
+    /// null in the game.
+    /// </summary>
+    internal Action<Component, string, long>? HandlerAllocated;
     private readonly List<Component> _contactBuffer = new();
     private readonly List<ShapeRef> _moverShapes = new(256);
     private readonly List<ShapeRef> _staticTriggerShapes = new(64);
 
     // Shape pairs in touch per collider pair: a collider touching several triangles of a road mesh
     // begins one collision, not one per triangle.
-    private readonly Dictionary<long, int> _touching = new();
+    private readonly Dictionary<long, int> _touching = new(512);
     private readonly List<long> _forget = new();
     // Pairs that stopped touching and the step they parted at: touching again within RetouchSteps
     // goes on with the same collision, so a push that chatters against a car is one bump, not several.
@@ -265,6 +271,7 @@ public sealed partial class JitterPhysics
         {
             var c = buf[i];
             if (!c.isActiveAndEnabled) continue;
+            long before = HandlerAllocated != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 if (kind == ContactKind.Enter) c.OnTriggerEnter(other);
@@ -272,6 +279,7 @@ public sealed partial class JitterPhysics
                 else c.OnTriggerExit(other);
             }
             catch (Exception e) { Log.Error($"{c} failed in its trigger step: {e}"); }
+            HandlerAllocated?.Invoke(c, kind == ContactKind.Enter ? "OnTriggerEnter" : kind == ContactKind.Stay ? "OnTriggerStay" : "OnTriggerExit", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         buf.Clear();
     }
@@ -279,6 +287,7 @@ public sealed partial class JitterPhysics
     private void SendCollision(ColliderEntry to, ColliderEntry other, Vector3 point, Vector3 normal, Vector3 relVel)
     {
         var otherOwner = other.Owner != null ? other.Owner.Rb.gameObject : other.Collider.gameObject;
+        // A record of its own for each begin: handlers may keep it.
         var info = new Collision
         {
             gameObject = otherOwner,
@@ -305,8 +314,10 @@ public sealed partial class JitterPhysics
         {
             var c = buf[i];
             if (!c.isActiveAndEnabled) continue;
+            long before = HandlerAllocated != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { c.OnCollisionEnter(info); }
             catch (Exception e) { Log.Error($"{c} failed in its collision step: {e}"); }
+            HandlerAllocated?.Invoke(c, "OnCollisionEnter", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         buf.Clear();
     }

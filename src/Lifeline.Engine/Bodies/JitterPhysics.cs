@@ -421,12 +421,24 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         {
             if (Body.MotionType != MotionType.Dynamic) return;
             var j = ToJ(impulse);
+            ref var d = ref Body.Data;
+            // Jitter's own impulse refreshes the body's place in the broad phase every time, and a
+            // driven car is pushed a dozen times a step: an awake body takes the change of velocity
+            // straight into its data (the step works out its bounds anyway), and is kept awake.
+            if (!Body.IsActive || d.InverseMassVector == JVector.Zero)
+            {
+                if (worldPoint is Vector3 wp) Body.ApplyImpulse(j, ToJ(wp), true);
+                else Body.ApplyImpulse(j, true);
+                return;
+            }
+            Body.SetActivationState(true);
+            d = ref Body.Data;
+            d.Velocity += JVector.Multiply(j, d.InverseMassVector);
             if (worldPoint is Vector3 p)
             {
-                var jp = ToJ(p);
-                Body.ApplyImpulse(j, jp, true);
+                var r = ToJ(p) - d.Position;
+                d.AngularVelocity += JVector.Transform(JVector.Cross(r, j), d.InverseInertiaWorld);
             }
-            else Body.ApplyImpulse(j, true);
         }
 
         public void AddAngularImpulse(Vector3 impulse)
@@ -494,8 +506,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                 {
                     if (_kinematicMoving)
                     {
-                        Body.Velocity = JVector.Zero;
-                        Body.AngularVelocity = JVector.Zero;
+                        Body.Data.Velocity = JVector.Zero;
+                        Body.Data.AngularVelocity = JVector.Zero;
                         _kinematicMoving = false;
                     }
                     return;
@@ -505,6 +517,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                 var target = t.position + Vector3.Transform(Rb.centerOfMass, rot);
                 var cur = FromJ(Body.Position);
                 var delta = target - cur;
+                if (!Body.IsActive) Body.SetActivationState(true);
                 if (delta.LengthSquared() > 25f)
                 {
                     // A jump, not a drive: place it.
@@ -515,7 +528,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                     _kinematicMoving = false;
                     return;
                 }
-                Body.Velocity = ToJ(delta / dt);
+                // Straight into the data: the velocity setter refreshes the broad phase each time.
+                Body.Data.Velocity = ToJ(delta / dt);
                 // On straight road the heading stays put: no turn to work out.
                 if (rot != _lastTargetRotation)
                 {
@@ -530,15 +544,14 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                         var angle = 2f * MathF.Atan2(sinHalf, dq.W);
                         w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
                     }
-                    Body.AngularVelocity = ToJ(w);
+                    Body.Data.AngularVelocity = ToJ(w);
                     _turning = w != Vector3.Zero;
                 }
                 else if (_turning)
                 {
-                    Body.AngularVelocity = JVector.Zero;
+                    Body.Data.AngularVelocity = JVector.Zero;
                     _turning = false;
                 }
-                if (!Body.IsActive) Body.SetActivationState(true);
                 _kinematicMoving = true;
             }
             else if (t.Version != WrittenVersion)
@@ -598,8 +611,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             IsTriggerEntry = collider.isTrigger;
             if (IsTriggerEntry)
             {
-                Inside = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
-                Now = new HashSet<ColliderEntry>(ReferenceEqualityComparer.Instance);
+                Inside = new HashSet<ColliderEntry>(8, ReferenceEqualityComparer.Instance);
+                Now = new HashSet<ColliderEntry>(8, ReferenceEqualityComparer.Instance);
             }
             OnStaticBegin = a => { if (a.Body1 == Body) Physics?.QueueCollision(a); };
             OnStaticEnd = a => { if (a.Body1 == Body) Physics?.EndCollision(a); };

@@ -343,6 +343,7 @@ public sealed class UserSettings
         RenderSettings.fogStart = fogStart;
         RenderSettings.fogEnd = fogEnd;
         RenderSettings.drawDistance = draw;
+        RenderSettings.shadowDistance = Quality == GraphicsQuality.High ? 60f : 0f;
     }
 
     // --- Live changes (the settings panel): applied, saved and announced at once ---

@@ -17,6 +17,8 @@ public class Camera : Component
     public RenderTexture? targetTexture;
     /// <summary>For a camera drawing into a texture: draw it every Nth frame (a minimap need not be redrawn every frame).</summary>
     public int renderEvery = 1;
+    /// <summary>Which renderer layers this camera draws (bit n: <see cref="MeshRenderer.layer"/> n); the default layer only by default.</summary>
+    public int cullingMask = 1;
 
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main

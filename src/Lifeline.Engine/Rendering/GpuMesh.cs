@@ -10,18 +10,23 @@ internal sealed class GpuMesh
     public readonly int Version;
     public readonly RL.Mesh[] Parts;
     public readonly int Triangles;
+    /// <summary>The light worked into the colours of merged scenery, or null for a mesh lit as it is drawn.</summary>
+    public readonly VertexLight? Lit;
 
-    private GpuMesh(int context, int version, RL.Mesh[] parts, int triangles)
+    private GpuMesh(int context, int version, RL.Mesh[] parts, int triangles, VertexLight? lit)
     {
-        Context = context; Version = version; Parts = parts; Triangles = triangles;
+        Context = context; Version = version; Parts = parts; Triangles = triangles; Lit = lit;
     }
 
     /// <summary>The mesh's current GPU copy, uploading it when missing, stale or from an old window.</summary>
-    public static GpuMesh Get(Mesh mesh)
+    public static GpuMesh Get(Mesh mesh) => Get(mesh, null);
+
+    /// <summary>As <see cref="Get(Mesh)"/>; with <paramref name="lit"/>, a copy whose colours hold that light.</summary>
+    public static GpuMesh Get(Mesh mesh, VertexLight? lit)
     {
-        if (mesh.Handle is GpuMesh g && g.Context == Gpu.Context && g.Version == mesh.Version) return g;
+        if (mesh.Handle is GpuMesh g && g.Context == Gpu.Context && g.Version == mesh.Version && g.Lit == lit) return g;
         if (mesh.Handle is GpuMesh old && old.Context == Gpu.Context) old.Unload();
-        var made = Upload(mesh);
+        var made = Upload(mesh, lit);
         mesh.Handle = made;
         return made;
     }
@@ -38,17 +43,17 @@ internal sealed class GpuMesh
         mesh.Handle = null;
     }
 
-    private static GpuMesh Upload(Mesh m)
+    private static GpuMesh Upload(Mesh m, VertexLight? lit)
     {
         var split = Split(m);
         var parts = new RL.Mesh[split.Count];
         int total = 0;
         for (int i = 0; i < split.Count; i++)
         {
-            parts[i] = UploadPart(m, split[i].Vertices, split[i].Triangles);
+            parts[i] = UploadPart(m, split[i].Vertices, split[i].Triangles, lit);
             total += parts[i].TriangleCount;
         }
-        return new GpuMesh(Gpu.Context, m.Version, parts, total);
+        return new GpuMesh(Gpu.Context, m.Version, parts, total, lit);
     }
 
     /// <summary>
@@ -93,20 +98,29 @@ internal sealed class GpuMesh
         return parts;
     }
 
-    private static unsafe RL.Mesh UploadPart(Mesh m, List<int> used, List<int> tris)
+    private static unsafe RL.Mesh UploadPart(Mesh m, List<int> used, List<int> tris, VertexLight? lit)
     {
         var rm = new RL.Mesh(used.Count, tris.Count / 3);
-        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocIndices(); // no UVs: colours are per vertex
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocIndices();
+        // Painted meshes carry their picture coordinates and, as the second set, their atlas layer.
+        bool painted = m.Atlas != null && (m.UVs.Length > 0 || m.Surfaces.Length > 0);
+        if (painted) { rm.AllocTexCoords(); rm.AllocTexCoords2(); }
         var pos = rm.VerticesAs<Vector3>();
         var nor = rm.NormalsAs<Vector3>();
         var col = rm.ColorsAs<RL.Color>();
         var ind = rm.IndicesAs<ushort>();
+        var uv = painted ? rm.TexCoordsAs<Vector2>() : default;
+        var layer = painted ? rm.TexCoords2As<Vector2>() : default;
         for (int i = 0; i < used.Count; i++)
         {
             int v = used[i];
             pos[i] = m.Vertices[v];
             nor[i] = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
-            col[i] = v < m.Colors.Length ? ToRl(m.Colors[v]) : RL.Color.White;
+            var c = v < m.Colors.Length ? m.Colors[v] : Color.White;
+            col[i] = ToRl(lit is { } l ? l.Light(c, nor[i]) : c);
+            if (!painted) continue;
+            uv[i] = v < m.UVs.Length ? m.UVs[v] : Vector2.Zero;
+            layer[i] = new Vector2(v < m.Surfaces.Length ? m.Surfaces[v] : 0, 0);
         }
         for (int i = 0; i < tris.Count; i++) ind[i] = (ushort)tris[i];
         RL.Raylib.UploadMesh(ref rm, false);

@@ -2,13 +2,21 @@ using System.Numerics;
 
 namespace Lifeline.Engine.Rendering;
 
-/// <summary>Triangles with per-vertex colours and normals, in the object's own frame.</summary>
+/// <summary>
+/// Triangles with per-vertex colours and normals, in the object's own frame; optionally painted from
+/// a <see cref="SurfaceAtlas"/>: each vertex names its layer (<see cref="Surfaces"/>) and where it
+/// lies on the picture (<see cref="UVs"/>, repeating).
+/// </summary>
 public sealed class Mesh
 {
     public Vector3[] Vertices = Array.Empty<Vector3>();
     public Vector3[] Normals = Array.Empty<Vector3>();
     public Color[] Colors = Array.Empty<Color>();
     public Vector2[] UVs = Array.Empty<Vector2>();
+    /// <summary>Atlas layer per vertex (0 when missing: a plain layer).</summary>
+    public byte[] Surfaces = Array.Empty<byte>();
+    /// <summary>The pictures <see cref="Surfaces"/> refers to; null draws the vertex colours alone.</summary>
+    public SurfaceAtlas? Atlas;
     public ushort[] Indices16 = Array.Empty<ushort>();
     public int[] Indices = Array.Empty<int>();
     public string name = "mesh";

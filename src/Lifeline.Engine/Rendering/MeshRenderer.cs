@@ -12,6 +12,13 @@ public class MeshRenderer : Component
     public bool unlit;
     /// <summary>Static geometry may be merged with its neighbours when the scene loads.</summary>
     public bool isStatic;
+    /// <summary>Which cameras draw it (see <see cref="Camera.cullingMask"/>); 0 is the world everyone sees.</summary>
+    public int layer;
+    /// <summary>A plainer stand-in drawn from <see cref="lodDistance"/> metres on (null: always the full mesh).</summary>
+    public Mesh? lodMesh;
+    public float lodDistance = float.PositiveInfinity;
+    /// <summary>Not drawn at all beyond this many metres from the camera (small things far off).</summary>
+    public float maxDistance = float.PositiveInfinity;
 
     // What this renderer looked like when it was merged into the static batch.
     internal int BatchGeneration = -1;

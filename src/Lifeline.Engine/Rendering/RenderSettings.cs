@@ -24,6 +24,8 @@ public static class RenderSettings
     /// city. Cameras never see beyond their own far plane; orthographic ones ignore this.
     /// </summary>
     public static float drawDistance { get => S.DrawDistance; set => S.DrawDistance = value; }
+    /// <summary>How far from the camera the sun casts shadows (metres); 0 casts none.</summary>
+    public static float shadowDistance { get => S.ShadowDistance; set => S.ShadowDistance = value; }
 
     /// <summary>The distance a perspective camera at this height draws to, capped by its far plane.</summary>
     public static float DrawDistanceAt(float height, float farClipPlane)
@@ -47,5 +49,6 @@ public static class RenderSettings
         s.FogEnd = fresh.FogEnd;
         s.DetailDistance = fresh.DetailDistance;
         s.DrawDistance = fresh.DrawDistance;
+        s.ShadowDistance = fresh.ShadowDistance;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Color = Lifeline.Engine.Core.Color;
 using RL = Raylib_cs;
@@ -9,10 +8,13 @@ namespace Lifeline.Engine.Rendering;
 /// Draws the world in a raylib window: off-screen cameras first, then the screen camera (the enabled
 /// one of highest depth), then the widgets and the immediate pass. Needs an open window.
 /// </summary>
-public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 {
-    private LitProgram _plain = null!, _lit = null!, _active = null!;
+    private readonly LitProgram?[] _variants = new LitProgram?[(LitShader.MaxLights + 1) * 4];
+    private LitProgram? _active;
     private RL.Material _material;
+    private readonly SkyPass _sky;
+    private ShadowPass? _shadow;
 
     private readonly List<MeshRenderer> _dynamic = new(256);
     private readonly List<MeshRenderer> _static = new(1024);
@@ -20,8 +22,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<Light> _lights = new(16);
     private readonly StaticBatch _batch;
     private readonly Frustum _frustum = new();
+    private readonly SceneLights _inView = new();
     private World? _world;
     private bool _sceneLoaded = true;
+    private long _frames;
+    /// <summary>The light worked into the merged scenery's colours this frame.</summary>
+    private VertexLight _lit;
 
     public RenderStats Stats;
     /// <summary>When set, the next frame is written to this PNG after it is drawn, then cleared.</summary>
@@ -31,26 +37,56 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public string? CaptureError;
     /// <summary>Whether the widgets and the immediate pass are drawn over the scene.</summary>
     public bool DrawInterface = true;
+    /// <summary>Benchmarks watch the frame's draws through this; null in the game.</summary>
+    internal IFrameRecorder? Recorder;
 
     public StaticBatch StaticBatch => _batch;
+    /// <summary>The graphics driver's name (GL_RENDERER), "" when unknown.</summary>
+    public string DeviceName { get; }
+    /// <summary>True on a software rasterizer (Mesa llvmpipe or softpipe, SwiftShader).</summary>
+    public bool SoftwareGl { get; }
+    /// <summary>One line for the player: which driver draws, and whether it is a software one.</summary>
+    public string DeviceNote { get; }
 
     public SceneRenderer(float staticCellSize = StaticBatch.DefaultCellSize)
     {
         _batch = new StaticBatch(staticCellSize);
-        LoadShader();
-    }
-
-    private void LoadShader()
-    {
-        _plain = LitProgram.Load(pointLights: false);
-        _lit = LitProgram.Load(pointLights: true);
-        if (!_plain.Valid) Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
+        Gl.Load();
+        DeviceName = Gl.String(Gl.Renderer);
+        SoftwareGl = IsSoftware(DeviceName);
+        DeviceNote = string.IsNullOrEmpty(DeviceName) ? "" : SoftwareGl
+            ? $"Software graphics, {DeviceName}: distances held at medium"
+            : $"Drawn by {DeviceName}";
+        Log.Info(string.IsNullOrEmpty(DeviceName) ? "Graphics driver unknown." : SoftwareGl
+            ? $"Graphics: {DeviceName}, a software renderer: the city is drawn to {SoftwareDrawDistance:0} m and in fine detail to {SoftwareDetailDistance:0} m at most, whatever the quality."
+            : $"Graphics: {DeviceName}.");
         _material = Raylib.LoadMaterialDefault();
-        _active = _plain;
-        _material.Shader = _plain.Shader;
+        var plain = Program(0, false);
+        if (!plain.Valid) Log.Warn("The lit shader did not compile on this display; drawing without lighting.");
+        _sky = new SkyPass();
     }
 
-    private long _frames;
+    /// <summary>Whether a GL_RENDERER string names a software rasterizer.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The shader variant for this many lights, with or without the sun's shadow, for merged scenery or not, compiled on first use.</summary>
+    private LitProgram Program(int lights, bool shadow, bool merged = false)
+    {
+        int k = lights * 4 + (shadow ? 2 : 0) + (merged ? 1 : 0);
+        var p = _variants[k];
+        if (p != null) return p;
+        p = LitProgram.Load(lights, shadow, merged);
+        if (!p.Valid && k != 0)
+        {
+            Log.Warn($"A lit shader variant ({lights} lights{(shadow ? ", shadows" : "")}{(merged ? ", merged" : "")}) did not compile; drawing without it.");
+            p = Program(0, false);
+        }
+        _variants[k] = p;
+        return p;
+    }
 
     public void Render(World world)
     {
@@ -70,6 +106,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Stats.StaticRebuilds = rebuilds;
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _lit = VertexLight.Current;
         Gather(world);
         if (_sceneLoaded || _batch.IsStale(_static)) RebuildStatic();
 
@@ -86,17 +123,27 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (main == null || cam.depth > main.depth) main = cam;
         }
 
+        // The widgets are laid out first: a picture covering the whole screen (the menu's title) hides
+        // the scene, which is then not drawn at all.
+        long ui0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (DrawInterface) UiSystem.Layout(world, w, h);
+        long ui1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (DrawInterface && CoveredByInterface(w, h)) main = null;
+        if (main != null) PrepareSky(main, w, h);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(main != null ? GpuMesh.ToRl(main.backgroundColor.WithAlpha(1)) : RL.Color.Black);
-        if (main != null) DrawScene(main, w, h);
+        var clear = main != null ? main.backgroundColor.WithAlpha(1) : Color.Black;
+        Raylib.ClearBackground(GpuMesh.ToRl(clear));
+        if (main != null) DrawScene(main, null, w, h, clear);
+        long ui2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface)
         {
-            UiSystem.DrawBelowNativeLayer(world, w, h);
+            UiSystem.DrawLaidOutBelowNativeLayer(world);
             Gui.Render(world);
             UiSystem.DrawNativeLayer();
         }
         else Gui.RunPass(world);
         Rlgl.DrawRenderBatchActive();
+        Stats.InterfaceMs = System.Diagnostics.Stopwatch.GetElapsedTime(ui0, ui1).TotalMilliseconds + System.Diagnostics.Stopwatch.GetElapsedTime(ui2).TotalMilliseconds;
         if (CapturePath != null) Capture(CapturePath);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -105,6 +152,36 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     private void OnSceneLoaded(Scene _) => _sceneLoaded = true;
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _opaque = new();
+
+    /// <summary>True when a widget below the ad layer paints every pixel of the screen with an opaque picture or colour.</summary>
+    private bool CoveredByInterface(int w, int h)
+    {
+        var items = UiSystem.Items;
+        int native = UiSystem.NativeStart;
+        for (int i = 0; i < native; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (it.Graphic is not Lifeline.Engine.UI.Image img || img.HiddenByToggle || img.renderTexture != null || (img.filled && img.fillAmount < 1f)) continue;
+            var r = it.Rect;
+            if (r.x > 0.5f || r.y > 0.5f || r.x + r.width < w - 0.5f || r.y + r.height < h - 0.5f) continue;
+            if (img.color.a * img.StateTint.a * it.Alpha < 0.999f) continue;
+            if (img.sprite == null ? img.cornerRadius <= 0 : Opaque(img.sprite)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether every pixel of a picture is opaque (worked out once per picture).</summary>
+    private bool Opaque(Sprite s)
+    {
+        if (_opaque.TryGetValue(s, out var known)) return ReferenceEquals(known, s);
+        var px = s.Pixels;
+        bool all = true;
+        for (int i = 3; i < px.Length && all; i += 4) all = px[i] == 255;
+        _opaque.Add(s, all ? s : this);
+        return all;
+    }
 
     private void Gather(World world)
     {
@@ -122,7 +199,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 switch (c)
                 {
                     case MeshRenderer r:
-                        if (r.isStatic) _static.Add(r);
+                        if (r.isStatic && r.layer == 0) _static.Add(r);
                         else if (r.mesh != null) _dynamic.Add(r);
                         break;
                     case Camera cam: _cameras.Add(cam); break;
@@ -134,16 +211,54 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     private void RebuildStatic()
     {
+        ReleaseStatic();
+        _batch.Rebuild(_static);
+        _sceneLoaded = false;
+        Stats.StaticRebuilds++;
+        if (_world != null) Preload(_world);
+    }
+
+    /// <summary>
+    /// Uploads every mesh and picture the scene can draw, shown or not yet: an upload works in memory
+    /// the size of the mesh, and that belongs to the load, not to a frame of play.
+    /// </summary>
+    private void Preload(World world)
+    {
+        foreach (var chunk in _batch.Chunks)
+        {
+            GpuMesh.Get(chunk.Near ?? chunk.Mesh, _lit);
+            if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh, _lit);
+            if (chunk.Casters != null && RenderSettings.shadowDistance > 0) GpuMesh.Get(chunk.Casters);
+        }
+        foreach (var group in _batch.Groups) GpuMesh.Get(group.Far, _lit);
+        var all = world.AllObjects;
+        int moving = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var comps = all[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not MeshRenderer r || (r.isStatic && r.layer == 0)) continue;
+                moving++;
+                if (r.mesh != null) { GpuMesh.Get(r.mesh); if (r.mesh.Atlas != null) GpuAtlas.Get(r.mesh.Atlas); }
+                if (r.lodMesh != null) GpuMesh.Get(r.lodMesh);
+            }
+        }
+        // Room for twice the moving things there are now (inactive ones included): what spawns
+        // during play then fits without growing the sort's arrays mid-level.
+        ReserveMoving(moving * 2);
+    }
+
+    private void ReleaseStatic()
+    {
         foreach (var chunk in _batch.Chunks)
         {
             GpuMesh.Release(chunk.Mesh);
             if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
             if (chunk.Near != null) GpuMesh.Release(chunk.Near);
+            if (chunk.Casters != null) GpuMesh.Release(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
-        _batch.Rebuild(_static);
-        _sceneLoaded = false;
-        Stats.StaticRebuilds++;
     }
 
     private void DrawIntoTexture(Camera cam, RenderTexture tex)
@@ -157,190 +272,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         Raylib.BeginTextureMode(t.Target);
         Raylib.ClearBackground(GpuMesh.ToRl(cam.backgroundColor));
-        DrawScene(cam, tex.Width, tex.Height);
+        DrawScene(cam, tex, tex.Width, tex.Height, cam.backgroundColor);
         Raylib.EndTextureMode();
-    }
-
-    private void DrawScene(Camera cam, int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var savedProj = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        var eye = cam.transform.position;
-        float far = cam.orthographic ? cam.farClipPlane : RenderSettings.DrawDistanceAt(eye.Y, cam.farClipPlane);
-        CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out var worldToClip);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        SetFrameUniforms(cam, far);
-        _frustum.Set(worldToClip);
-
-        var mirror = Matrix4x4.Transpose(CameraMath.Mirror);
-        float detail2 = cam.orthographic ? -1f : RenderSettings.detailDistance * RenderSettings.detailDistance;
-        float far2 = cam.orthographic ? float.PositiveInfinity : far * far;
-        var groups = _batch.Groups;
-        SortNearFirst(groups, eye);
-        SetUnlit(false); // unlit scenery is marked per vertex
-        SetTint(Color.White);
-        for (int i = 0; i < groups.Count; i++)
-        {
-            var group = _order[i];
-            float gd2 = _orderKey[i];
-            if (gd2 > far2 || !_frustum.Intersects(group.BoundsMin, group.BoundsMax)) { Stats.Culled++; continue; }
-            var cells = group.Cells;
-            // A group wholly beyond the detail distance draws its coarse scenery in one call when
-            // more than one of its cells is in view; a lone visible cell draws just its own.
-            if (gd2 >= detail2)
-            {
-                StaticBatch.Chunk? seen = null;
-                int visible = 0;
-                for (int k = 0; k < cells.Count; k++)
-                {
-                    var m = cells[k].Near ?? cells[k].Mesh;
-                    if (Vector3.DistanceSquared(Vector3.Clamp(eye, m.BoundsMin, m.BoundsMax), eye) > far2
-                        || !_frustum.Intersects(m.BoundsMin, m.BoundsMax)) continue;
-                    visible++;
-                    seen = cells[k];
-                }
-                if (visible > 1) DrawStatic(group.Far, mirror);
-                else if (seen != null && seen.Mesh.Indices.Length > 0) DrawStatic(seen.Mesh, mirror);
-                else Stats.Culled++;
-                continue;
-            }
-            for (int k = 0; k < cells.Count; k++) DrawCell(cells[k], eye, far2, detail2, mirror);
-        }
-        if (_batch.WideChunk is { } wide) DrawCell(wide, eye, far2, detail2, mirror); // last: the cells hide most of it
-        Stats.DrawCalls += Stats.StaticDrawCalls;
-        Stats.Triangles += Stats.StaticTriangles;
-
-        for (int i = 0; i < _dynamic.Count; i++)
-        {
-            var r = _dynamic[i];
-            var mesh = r.mesh!;
-            var m = r.transform.localToWorldMatrix;
-            Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, m, out var mn, out var mx);
-            if (!_frustum.Intersects(mn, mx)) { Stats.Culled++; continue; }
-            SetUnlit(r.unlit);
-            SetTint(r.tint);
-            var g = GpuMesh.Get(mesh);
-            var model = Matrix4x4.Transpose(m * CameraMath.Mirror);
-            for (int p = 0; p < g.Parts.Length; p++)
-            {
-                Raylib.DrawMesh(g.Parts[p], _material, model);
-                Stats.DrawCalls++;
-            }
-            Stats.Triangles += g.Triangles;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.DisableDepthTest();
-    }
-
-    private void DrawCell(StaticBatch.Chunk chunk, Vector3 eye, float far2, float detail2, in Matrix4x4 mirror)
-    {
-        var mesh = chunk.Mesh;
-        var near = chunk.Near;
-        var bounds = near ?? mesh; // the near mesh holds the detail too, so its bounds cover both
-        float dist2 = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.BoundsMin, bounds.BoundsMax), eye);
-        if (dist2 > far2 || !_frustum.Intersects(bounds.BoundsMin, bounds.BoundsMax)) { Stats.Culled++; return; }
-        // Near cells draw their scenery and detail together in one call.
-        if (near != null && dist2 < detail2) DrawStatic(near, mirror);
-        else if (mesh.Indices.Length > 0) DrawStatic(mesh, mirror);
-    }
-
-    private StaticBatch.Group[] _order = Array.Empty<StaticBatch.Group>();
-    private float[] _orderKey = Array.Empty<float>();
-
-    /// <summary>Nearest groups first, so nearer walls hide farther pixels before they are shaded.</summary>
-    private void SortNearFirst(List<StaticBatch.Group> groups, Vector3 eye)
-    {
-        if (_order.Length < groups.Count)
-        {
-            _order = new StaticBatch.Group[groups.Count];
-            _orderKey = new float[groups.Count];
-        }
-        for (int i = 0; i < groups.Count; i++)
-        {
-            var g = groups[i];
-            float key = Vector3.DistanceSquared(Vector3.Clamp(eye, g.BoundsMin, g.BoundsMax), eye);
-            int j = i;
-            for (; j > 0 && _orderKey[j - 1] > key; j--)
-            {
-                _order[j] = _order[j - 1];
-                _orderKey[j] = _orderKey[j - 1];
-            }
-            _order[j] = g;
-            _orderKey[j] = key;
-        }
-    }
-
-    private void DrawStatic(Mesh mesh, in Matrix4x4 model)
-    {
-        var g = GpuMesh.Get(mesh);
-        for (int p = 0; p < g.Parts.Length; p++)
-        {
-            Raylib.DrawMesh(g.Parts[p], _material, model);
-            Stats.StaticDrawCalls++;
-        }
-        Stats.StaticTriangles += g.Triangles;
-    }
-
-    private void SetTint(Color c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMesh.ToRl(c);
-
-    private void SetUnlit(bool unlit)
-    {
-        float v = unlit ? 1f : 0f;
-        if (v == _active.LastUnlit) return;
-        _active.LastUnlit = v;
-        Raylib.SetShaderValue(_active.Shader, _active.Unlit, &v, ShaderUniformDataType.Float);
-    }
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_active.Shader, loc, &v, ShaderUniformDataType.Vec3);
-    private void SetColor(int loc, Color c) => SetVec3(loc, new Vector3(c.r, c.g, c.b));
-
-    private void SetFrameUniforms(Camera cam, float far)
-    {
-        var pos = stackalloc Vector4[LitShader.MaxLights];
-        var col = stackalloc Vector3[LitShader.MaxLights];
-        int n = 0;
-        var eye = cam.transform.position;
-        for (int i = 0; i < _lights.Count && n < LitShader.MaxLights; i++)
-        {
-            var l = _lights[i];
-            var p = l.transform.position;
-            // Lights far beyond their reach from the camera cannot light anything it sees well.
-            if (Vector3.DistanceSquared(p, eye) > MathF.Pow(l.range + far * 0.25f, 2)) continue;
-            pos[n] = new Vector4(CameraMath.Mirrored(p), MathF.Max(0.01f, l.range));
-            col[n] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
-            n++;
-        }
-        // The point-light variant costs more per pixel: use it only while lights are near.
-        _active = n > 0 && _lit.Valid ? _lit : _plain;
-        _material.Shader = _active.Shader;
-        _active.LastUnlit = -1;
-
-        var sun = RenderSettings.sunDirection;
-        sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
-        SetVec3(_active.SunDir, CameraMath.Mirrored(sun));
-        SetColor(_active.SunColor, RenderSettings.sunColor);
-        SetColor(_active.Sky, RenderSettings.skyAmbient);
-        SetColor(_active.Ground, RenderSettings.groundAmbient);
-        SetColor(_active.FogColor, RenderSettings.fogColor ?? cam.backgroundColor);
-        // The fog is thick by the draw distance, so nothing is seen to stop there.
-        float fogEnd = MathF.Min(RenderSettings.fogEnd, far);
-        float fogStart = MathF.Min(RenderSettings.fogStart, fogEnd * 0.5f);
-        var range = new Vector2(fogStart, MathF.Max(fogStart + 0.001f, fogEnd));
-        Raylib.SetShaderValue(_active.Shader, _active.FogRange, &range, ShaderUniformDataType.Vec2);
-        SetVec3(_active.ViewPos, CameraMath.Mirrored(eye));
-        if (_active == _lit)
-        {
-            Raylib.SetShaderValue(_active.Shader, _active.LightCount, &n, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueV(_active.Shader, _active.LightPos, pos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_active.Shader, _active.LightColor, col, ShaderUniformDataType.Vec3, n);
-        }
     }
 
     private void Capture(string path)
@@ -369,14 +302,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (_world != null) _world.Scenes.Loaded -= OnSceneLoaded;
         _world = null;
         if (!Gpu.Ready) return;
-        foreach (var chunk in _batch.Chunks)
-        {
-            GpuMesh.Release(chunk.Mesh);
-            if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
-            if (chunk.Near != null) GpuMesh.Release(chunk.Near);
-        }
-        foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
-        _plain.Unload();
-        _lit.Unload();
+        ReleaseStatic();
+        foreach (var p in _variants) p?.Unload();
+        Array.Clear(_variants);
+        _sky.Dispose();
+        _shadow?.Dispose();
     }
 }

@@ -15,6 +15,8 @@ public sealed class StaticBatch
         public Mesh? Detail;
         /// <summary>The cell's scenery and its detail in one mesh, drawn near the camera in one call; null without detail.</summary>
         public Mesh? Near;
+        /// <summary>What of the cell can cast a shadow (the flat ground left out), for the sun's shadow map; null when nothing can.</summary>
+        public Mesh? Casters;
         /// <summary>Always false: unlit scenery is merged into its cell, marked per vertex.</summary>
         public bool Unlit;
         /// <summary>Holds the triangles wider than a cell (ground, hills); drawn after the cells.</summary>
@@ -45,6 +47,8 @@ public sealed class StaticBatch
     /// <summary>How many renderers the current chunks were made from.</summary>
     public int SourceCount { get; private set; }
     public int TriangleCount { get; private set; }
+    /// <summary>The pictures of the merged scenery (the first source's atlas; one atlas per batch).</summary>
+    public SurfaceAtlas? Atlas { get; private set; }
 
     public StaticBatch(float cellSize = DefaultCellSize) => CellSize = cellSize > 0 ? cellSize : DefaultCellSize;
 
@@ -91,9 +95,11 @@ public sealed class StaticBatch
         var cells = new Dictionary<(int, int), Cell>();
         var wide = new Cell(int.MinValue, int.MinValue);
         var slot = new List<(Part? Part, int Index)>();
+        Atlas = null;
         foreach (var (_, r) in order)
         {
             var mesh = r.mesh;
+            Atlas ??= mesh?.Atlas;
             r.BatchGeneration = Generation;
             r.BatchedMesh = mesh;
             r.BatchedTint = r.tint;
@@ -152,7 +158,7 @@ public sealed class StaticBatch
         }
         foreach (var (group, bases) in groups.Values)
         {
-            group.Far = Part.Concat(bases).Build("static far");
+            group.Far = Part.Concat(bases).Build("static far", Atlas);
             var b = group.Cells[0].Near ?? group.Cells[0].Mesh;
             group.BoundsMin = b.BoundsMin;
             group.BoundsMax = b.BoundsMax;
@@ -172,12 +178,14 @@ public sealed class StaticBatch
         if (cell.Base.Indices.Count == 0 && cell.Detail.Indices.Count == 0) return null;
         string name = wide ? "static wide" : $"static {cell.X},{cell.Z}";
         var chunk = new Chunk { CellX = cell.X, CellZ = cell.Z, SourceCount = cell.Sources, Wide = wide };
-        chunk.Mesh = cell.Base.Build(name);
+        chunk.Mesh = cell.Base.Build(name, Atlas);
         if (cell.Detail.Indices.Count > 0)
         {
-            chunk.Detail = cell.Detail.Build(name + " detail");
-            chunk.Near = Part.Concat(cell.Base, cell.Detail).Build(name + " near");
+            chunk.Detail = cell.Detail.Build(name + " detail", Atlas);
+            chunk.Near = Part.Concat(cell.Base, cell.Detail).Build(name + " near", Atlas);
         }
+        var casters = Part.Standing(cell.Base, cell.Detail);
+        if (casters.Indices.Count > 0) chunk.Casters = casters.Build(name + " casters", null);
         // A cell with only detail still needs a base mesh with its bounds for culling.
         if (chunk.Mesh.Vertices.Length == 0 && chunk.Detail != null)
         {
@@ -201,6 +209,8 @@ public sealed class StaticBatch
     {
         public readonly List<Vector3> Positions = new(), Normals = new();
         public readonly List<Color> Colors = new();
+        public readonly List<Vector2> UVs = new();
+        public readonly List<byte> Surfaces = new();
         public readonly List<int> Indices = new();
 
         /// <summary>This part's copy of a source vertex, made on first use (a vertex shared across cells is copied to each).</summary>
@@ -217,10 +227,47 @@ public sealed class StaticBatch
             var c = v < mesh.Colors.Length ? mesh.Colors[v] : Color.White;
             var tint = r.tint;
             Colors.Add(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            UVs.Add(v < mesh.UVs.Length ? mesh.UVs[v] : Vector2.Zero);
+            Surfaces.Add(v < mesh.Surfaces.Length ? mesh.Surfaces[v] : (byte)0);
             return at;
         }
 
         private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+
+        /// <summary>
+        /// The triangles of these parts that can shadow something: not the flat ground (faces up, low
+        /// down) and not what glows.
+        /// </summary>
+        public static Part Standing(params IEnumerable<Part> parts)
+        {
+            var p = new Part();
+            foreach (var a in parts)
+            {
+                var map = new Dictionary<int, int>();
+                for (int t = 0; t + 2 < a.Indices.Count; t += 3)
+                {
+                    int i0 = a.Indices[t], i1 = a.Indices[t + 1], i2 = a.Indices[t + 2];
+                    var n = a.Normals[i0];
+                    if (n.LengthSquared() < 0.01f) continue;
+                    float top = MathF.Max(a.Positions[i0].Y, MathF.Max(a.Positions[i1].Y, a.Positions[i2].Y));
+                    if (n.Y > 0.9f && top < 0.5f) continue;
+                    foreach (var i in stackalloc[] { i0, i1, i2 })
+                    {
+                        if (!map.TryGetValue(i, out var at))
+                        {
+                            map[i] = at = p.Positions.Count;
+                            p.Positions.Add(a.Positions[i]);
+                            p.Normals.Add(a.Normals[i]);
+                            p.Colors.Add(Color.White);
+                            p.UVs.Add(Vector2.Zero);
+                            p.Surfaces.Add(0);
+                        }
+                        p.Indices.Add(at);
+                    }
+                }
+            }
+            return p;
+        }
 
         public static Part Concat(params IEnumerable<Part> parts)
         {
@@ -231,12 +278,14 @@ public sealed class StaticBatch
                 p.Positions.AddRange(a.Positions);
                 p.Normals.AddRange(a.Normals);
                 p.Colors.AddRange(a.Colors);
+                p.UVs.AddRange(a.UVs);
+                p.Surfaces.AddRange(a.Surfaces);
                 foreach (var i in a.Indices) p.Indices.Add(i + shift);
             }
             return p;
         }
 
-        public Mesh Build(string name)
+        public Mesh Build(string name, SurfaceAtlas? atlas)
         {
             var mesh = new Mesh
             {
@@ -244,6 +293,9 @@ public sealed class StaticBatch
                 Vertices = Positions.ToArray(),
                 Normals = Normals.ToArray(),
                 Colors = Colors.ToArray(),
+                UVs = UVs.ToArray(),
+                Surfaces = Surfaces.ToArray(),
+                Atlas = atlas,
                 Indices = Indices.ToArray(),
             };
             mesh.RecalculateBounds();

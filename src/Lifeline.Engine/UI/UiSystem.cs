@@ -31,6 +31,9 @@ public static class UiSystem
     /// <summary>The current world's last layout, in draw order.</summary>
     internal static ReadOnlySpan<Item> Items => ItemsOf(World.Current.UiState);
 
+    /// <summary>Where the ad network's layer begins in <see cref="Items"/> (the last layout's).</summary>
+    internal static int NativeStart => Math.Clamp(World.Current.UiState.NativeStart, 0, World.Current.UiState.ItemCount);
+
     private static ReadOnlySpan<Item> ItemsOf(UiState ui) => ui.Items.AsSpan(0, ui.ItemCount);
 
     /// <summary>
@@ -252,6 +255,12 @@ public static class UiSystem
     public static void DrawBelowNativeLayer(World world, int screenWidth, int screenHeight)
     {
         Layout(world, screenWidth, screenHeight);
+        DrawLaidOutBelowNativeLayer(world);
+    }
+
+    /// <summary>Draws what the last <see cref="Layout"/> placed below the ad network's layer.</summary>
+    internal static void DrawLaidOutBelowNativeLayer(World world)
+    {
         UiRenderer.DrawItems(ItemsOf(world.UiState)[..world.UiState.NativeStart]);
         DrawFocusRing(world.UiState);
     }

@@ -25,9 +25,11 @@ public sealed class TimeController : Component
     private int Minutes;
     private int Seconds;
 
-    // The display text is rebuilt only when it changes, so counting allocates nothing per frame.
+    // The display text is rebuilt only when it changes, from texts made when the level starts, so
+    // counting allocates nothing while it runs.
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
     private string _shown = "";
+    private string[] _texts = Array.Empty<string>();
 
     protected override void Awake()
     {
@@ -43,6 +45,12 @@ public sealed class TimeController : Component
         PickLevelTime(Math.Min(15, timeToCompleteLevels.Count));
         isTimeOver = false;
         isGamePaused = false;
+        int whole = (int)Math.Clamp(timeToCompleteLevel, 0f, 24 * 3600f) + 1;
+        if (_texts.Length < whole)
+        {
+            _texts = new string[whole];
+            for (int t = 0; t < whole; t++) _texts[t] = Format(t / 60, t % 60);
+        }
     }
 
     private void PickLevelTime(int positions)
@@ -81,7 +89,8 @@ public sealed class TimeController : Component
         {
             _shownMinutes = minutes;
             _shownSeconds = seconds;
-            _shown = Format(minutes, seconds);
+            int t = minutes * 60 + seconds;
+            _shown = t >= 0 && t < _texts.Length && seconds >= 0 ? _texts[t] : Format(minutes, seconds);
         }
         return _shown;
     }

@@ -147,7 +147,8 @@ public sealed class ModelsTests
         Assert.NotNull(parts.Lights);
         Assert.Equal("light", parts.Lights!.tag);
         Assert.True(parts.Lights.GetComponent<MeshRenderer>()!.unlit);
-        Assert.True(parts.Lights.GetComponentsInChildren<Light>().Count >= 2);
+        // No point light of its own: the street is lit only by the siren's beacon, and only while it sounds.
+        Assert.Empty(parts.Lights.GetComponentsInChildren<Light>());
         Assert.Equal(new[] { "Body", "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR", "Lights" }, root.transform.Children.Select(c => c.name));
     }
 }
