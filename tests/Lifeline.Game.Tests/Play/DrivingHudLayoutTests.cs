@@ -33,5 +33,9 @@ public class DrivingHudLayoutTests
         var pedal = rects.Single(r => r.Name == "Accelerate").Rect;
         Assert.True(map.x < width * 0.1f && map.y + map.height > height * 0.9f);
         Assert.True(pedal.x + pedal.width > width * 0.9f && pedal.y + pedal.height > height * 0.9f);
+        // The chase camera frames the vehicle in the middle of the lower half: no readout or control stays on it
+        // (the keys card and the stuck hint are passing cards).
+        var vehicle = new PixelRect(width * 0.42f, height * 0.55f, width * 0.16f, height * 0.35f);
+        Assert.Empty(rects.Where(r => r.Name is not ("KeysCard" or "StuckHint") && Overlap(r.Rect, vehicle)).Select(r => r.Name));
     }
 }

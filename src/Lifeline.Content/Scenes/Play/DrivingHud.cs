@@ -17,8 +17,9 @@ internal static class DrivingHud
         s.Minimap.Add(new MinimapView { lens = minimapLens, view = view.Add(new Image { color = Color.White, cornerRadius = 14 }) });
         Ui.Label(s.Minimap, new LabelSpec { Name = "North", Text = "▲", FontSize = 22, Size = (30, 30) });
 
-        // Between the steering buttons and the pedals, clear of the network's banner along the bottom edge.
-        var dial = Ui.Box(group, new BoxSpec { Name = "Speedometer", Anchor = Anchor.Bottom, Size = (200, 110), Offset = (0, -160), Color = Ui.Shade, CornerRadius = 24 });
+        // Above the pedals: the chase camera puts the vehicle in the middle of the lower half, and the
+        // network's banner runs along the bottom edge.
+        var dial = Ui.Box(group, new BoxSpec { Name = "Speedometer", Anchor = Anchor.BottomRight, Size = (200, 110), Offset = (-130, -290), Color = Ui.Shade, CornerRadius = 24 });
         var reading = Ui.Label(dial, new LabelSpec { Name = "SpeedText", Text = "0", FontSize = 52, Anchor = new(0.5f, 0.42f), Size = (190, 70), Bold = true });
         Ui.Label(dial, new LabelSpec { Name = "Unit", Text = "km/h", FontSize = 20, Anchor = new(0.5f, 0.85f), Size = (190, 26), Color = Color.FromBytes(200, 210, 230) });
         dial.Add(new Speedometer { reading = reading });
