@@ -17,6 +17,9 @@ public sealed class RoadDistance
     private readonly float _along, _offRoad;
     private readonly Vector3 _target;
 
+    /// <summary>The longest way by road to the spot from anywhere on the network, metres.</summary>
+    public float Farthest { get; }
+
     public RoadDistance(RoadGraph roads, Vector3 target)
     {
         _roads = roads;
@@ -43,6 +46,11 @@ public sealed class RoadDistance
                 Reach(next.To, d + next.Length, queue);
             }
         }
+        float farthestNode = 0, longestLane = 0;
+        foreach (float d in _fromNode)
+            if (!float.IsInfinity(d)) farthestNode = MathF.Max(farthestNode, d);
+        foreach (var k in roads.Lanes) longestLane = MathF.Max(longestLane, k.Length);
+        Farthest = farthestNode + longestLane + _offRoad;
     }
 
     private void Reach(int node, float d, PriorityQueue<int, float> queue)
