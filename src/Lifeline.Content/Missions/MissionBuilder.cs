@@ -61,8 +61,12 @@ public static class MissionBuilder
         return new Pickup(customer, pointObject, trigger, waypoint, guest);
     }
 
-    /// <summary>The hospital's "Finish" trigger inside <paramref name="next"/> (so it works only after the pick-up) and the guidance target.</summary>
-    public static Hospital BuildHospital(Transform next, Vector3 bay, float yaw = 0, Vector3? triggerSize = null)
+    /// <summary>
+    /// The hospital's "Finish" trigger inside <paramref name="next"/> (so it works only after the pick-up), the
+    /// guidance target, and the light column, over <paramref name="beaconAt"/> when given (a bay indoors has
+    /// its column outside the door, where the roof does not hide it) or over the bay.
+    /// </summary>
+    public static Hospital BuildHospital(Transform next, Vector3 bay, float yaw = 0, Vector3? triggerSize = null, Vector3? beaconAt = null)
     {
         var finish = Trigger(next, "HospitalTrigger", bay, triggerSize ?? TriggerBoxSize, yaw, "Finish");
         var waypoint = new GameObject("HospitalWaypoint", "waypoint", next);
@@ -72,8 +76,8 @@ public static class MissionBuilder
             .Box(new Vector3(0, 0.03f, 0), new Vector3(0.9f, 0.03f, 3f), new Color(0.9f, 0.1f, 0.1f))
             .Build("hospital-cross");
         Prop(next, "HospitalMark", cross, bay, yaw).GetComponent<MeshRenderer>()!.unlit = true;
-        // Inside the next stage: it rises over the bay once the patient is aboard.
-        Beacon(next, "HospitalBeacon", bay, HospitalLight, pad: false);
+        // Inside the next stage: it rises once the patient is aboard.
+        Beacon(next, "HospitalBeacon", beaconAt ?? bay, HospitalLight, pad: false);
         return new Hospital(finish, waypoint);
     }
 

@@ -7,7 +7,7 @@ namespace Lifeline.Content.Scenes;
 /// <summary>
 /// The "Choose a mission" card of the menu's and the play scene's level lists, one tile per level file:
 /// five a row, each button named by its level number and showing the number and the level's title,
-/// and in its top-right corner the level's stars and best time once it has been delivered; from
+/// and in its top corners the level's stars and best time once it has been delivered; from
 /// level 2 on a locked look (padlock, number, title) lies under the same spot.
 /// </summary>
 internal static class LevelGrid
@@ -62,14 +62,14 @@ internal static class LevelGrid
         return card;
     }
 
-    /// <summary>The tile's corner: three grey stars with the earned ones in gold over them, the best time under them.</summary>
+    /// <summary>The tile's top corners: three grey stars with the earned ones in gold over them on the left, the best time on the right.</summary>
     private static TileRecords.Tile Records(GameObject tile, int level, float limit)
     {
-        LabelSpec Corner(string name, float y, float height, int size, Color color) =>
-            new() { Name = name, Text = "", FontSize = size, Anchor = Anchor.TopRight, Size = (54, height), Offset = (-31, y), Color = color, Align = TextAnchor.MiddleLeft };
-        var grey = Ui.Label(tile, Corner("StarsGrey", 15, 20, 15, StarGrey));
-        var gold = Ui.Label(tile, Corner("Stars", 15, 20, 15, StarGold));
-        var best = Ui.Label(tile, Corner("BestTime", 33, 18, 14, Color.White));
+        LabelSpec Stars(string name, Color color) =>
+            new() { Name = name, Text = "", FontSize = 20, Anchor = Anchor.TopLeft, Size = (66, 24), Offset = (43, 18), Color = color, Align = TextAnchor.MiddleLeft };
+        var grey = Ui.Label(tile, Stars("StarsGrey", StarGrey));
+        var gold = Ui.Label(tile, Stars("Stars", StarGold));
+        var best = Ui.Label(tile, new LabelSpec { Name = "BestTime", Text = "", FontSize = 18, Anchor = Anchor.TopRight, Size = (60, 24), Offset = (-38, 18), Color = Color.White, Align = TextAnchor.MiddleRight });
         return new TileRecords.Tile(level, limit, gold, grey, best);
     }
 
