@@ -49,10 +49,11 @@ public static class Surfaces
 
     public const float AsphaltTile = 8f, LaneTile = 6.25f, PavementTile = 2.4f, RoofTile = 6f, GrassTile = 5f, GlassTile = 1.6f;
 
-    private static SurfaceAtlas? _atlas;
+    // Painted once per run, by whichever thread asks first (the tests build cities side by side).
+    private static readonly Lazy<SurfaceAtlas> _atlas = new(Build);
 
     /// <summary>The atlas, painted once per run.</summary>
-    public static SurfaceAtlas Atlas => _atlas ??= Build();
+    public static SurfaceAtlas Atlas => _atlas.Value;
 
     private static SurfaceAtlas Build()
     {
