@@ -13,7 +13,7 @@ public sealed class LevelResult : Component
     public Text? best;
     /// <summary>The three stars, left to right: gold when earned, grey when not.</summary>
     public List<Text> stars = new();
-    public Color earned = new(1f, 0.76f, 0.12f), missing = new(0.8f, 0.82f, 0.86f);
+    public Color earned = new(1f, 0.76f, 0.12f), missing = new(0.7f, 0.72f, 0.77f);
 
     private bool _shown;
 
