@@ -11,6 +11,8 @@ namespace Lifeline.Content.Missions;
 public static class MissionBuilder
 {
     public static readonly Color ParamedicGreen = new(0.2f, 0.55f, 0.35f);
+    /// <summary>The light columns over the goals: the waiting patient's in the guidance arrow's yellow, the hospital bay's in a clinical blue.</summary>
+    public static readonly Color PickupLight = new(1f, 0.82f, 0.15f), HospitalLight = new(0.3f, 0.75f, 1f);
     private static readonly Vector3 TriggerBoxSize = new(4f, 3f, 4f);
 
     public sealed record Pickup(GameObject Customer, GameObject Point, Collider Trigger, GameObject Waypoint, GameObject Guest);
@@ -53,12 +55,18 @@ public static class MissionBuilder
         pointObject.transform.localRotation = face;
         var trigger = Trigger(pointObject.transform, "PatientTrigger", Vector3.Zero, triggerSize ?? TriggerBoxSize, tag: "patient");
         var waypoint = new GameObject("PatientWaypoint", "waypoint", pointObject.transform);
+        // Under the pick-up point, so the column goes with it when the patient is aboard.
+        Beacon(pointObject.transform, "PickupBeacon", Vector3.Zero, PickupLight, pad: true);
         var guest = Prop(level, "Paramedic", MissionMeshes.Person(ParamedicGreen, ParamedicGreen), point + Vector3.Transform(new Vector3(1.6f, 0, 1.2f), face), yaw - 120, "guest");
         return new Pickup(customer, pointObject, trigger, waypoint, guest);
     }
 
-    /// <summary>The hospital's "Finish" trigger inside <paramref name="next"/> (so it works only after the pick-up) and the guidance target.</summary>
-    public static Hospital BuildHospital(Transform next, Vector3 bay, float yaw = 0, Vector3? triggerSize = null)
+    /// <summary>
+    /// The hospital's "Finish" trigger inside <paramref name="next"/> (so it works only after the pick-up), the
+    /// guidance target, and the light column, over <paramref name="beaconAt"/> when given (a bay indoors has
+    /// its column outside the door, where the roof does not hide it) or over the bay.
+    /// </summary>
+    public static Hospital BuildHospital(Transform next, Vector3 bay, float yaw = 0, Vector3? triggerSize = null, Vector3? beaconAt = null)
     {
         var finish = Trigger(next, "HospitalTrigger", bay, triggerSize ?? TriggerBoxSize, yaw, "Finish");
         var waypoint = new GameObject("HospitalWaypoint", "waypoint", next);
@@ -68,7 +76,26 @@ public static class MissionBuilder
             .Box(new Vector3(0, 0.03f, 0), new Vector3(0.9f, 0.03f, 3f), new Color(0.9f, 0.1f, 0.1f))
             .Build("hospital-cross");
         Prop(next, "HospitalMark", cross, bay, yaw).GetComponent<MeshRenderer>()!.unlit = true;
+        // Inside the next stage: it rises once the patient is aboard.
+        Beacon(next, "HospitalBeacon", beaconAt ?? bay, HospitalLight, pad: false);
         return new Hospital(finish, waypoint);
+    }
+
+    /// <summary>A goal's light column (with a pad on the road when asked), gently pulsing, gone once the level has ended.</summary>
+    public static GoalBeacon Beacon(Transform parent, string name, Vector3 localPosition, Color color, bool pad)
+    {
+        var root = new GameObject(name, parent: parent);
+        root.transform.localPosition = localPosition;
+        var column = Prop(root.transform, "LightColumn", MissionMeshes.LightColumn(color), Vector3.Zero).GetComponent<MeshRenderer>()!;
+        column.unlit = true;
+        var beacon = root.Add(new GoalBeacon { column = column });
+        if (pad)
+        {
+            var disc = Prop(root.transform, "GoalPad", MissionMeshes.GoalPad(color), Vector3.Zero).GetComponent<MeshRenderer>()!;
+            disc.unlit = true;
+            beacon.pad = disc;
+        }
+        return beacon;
     }
 
     /// <summary>

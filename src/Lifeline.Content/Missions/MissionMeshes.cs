@@ -143,4 +143,28 @@ public static class MissionMeshes
         b.Box(new Vector3(0.38f, 0.9f, 0), new Vector3(0.06f, 0.5f, 0.12f), Shoes);
         return b.Build("pump");
     }
+
+    /// <summary>
+    /// A tall column of light standing on the origin: from <paramref name="bottom"/> up to
+    /// <paramref name="top"/>, its colour paling toward the sky, so it stands out over the roofs.
+    /// Drawn unlit. Its foot is above a vehicle's roof and the chase camera, so the street under it stays clear.
+    /// </summary>
+    public static Mesh LightColumn(Color color, float bottom = 7f, float top = 140f, float radius = 1.4f)
+    {
+        var b = new MeshBuilder();
+        const int segments = 6;
+        float step = (top - bottom) / segments;
+        for (int i = 0; i < segments; i++)
+        {
+            float pale = i / (float)segments * 0.6f;
+            var c = new Color(color.r + (1 - color.r) * pale, color.g + (1 - color.g) * pale, color.b + (1 - color.b) * pale);
+            // Each segment a little narrower, so the column tapers into the sky.
+            b.Cylinder(new Vector3(0, bottom + step * (i + 0.5f), 0), radius * (1 - i * 0.08f), step, c, sides: 12, caps: i == 0 || i == segments - 1);
+        }
+        return b.Build("light-column");
+    }
+
+    /// <summary>A flat disc on the road marking a goal's spot, just above the surface.</summary>
+    public static Mesh GoalPad(Color color, float radius = 2.2f) =>
+        new MeshBuilder().Cylinder(new Vector3(0, 0.05f, 0), radius, 0.02f, color, sides: 24).Build("goal-pad");
 }

@@ -35,7 +35,9 @@ public static class LevelMissions
 
         var next = new GameObject("Next" + N(number), parent: t, active: false);
         var bayHeading = Pose.HeadingOf(city.HospitalBay - city.HospitalDoorApproach);
-        var hospital = MissionBuilder.BuildHospital(next.transform, data.Hospital, bayHeading, new Vector3(6f, 3f, 6f));
+        // The bay is inside the hospital: its light column stands in front of the bay door.
+        var beaconAt = Vector3.Distance(data.Hospital, city.HospitalBay) < 1f ? city.HospitalDoorApproach : (Vector3?)null;
+        var hospital = MissionBuilder.BuildHospital(next.transform, data.Hospital, bayHeading, new Vector3(6f, 3f, 6f), beaconAt);
         level.Add(new LevelMission { next = next, Cars = cars });
 
         var points = new List<Vector3>();

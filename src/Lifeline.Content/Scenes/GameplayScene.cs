@@ -37,12 +37,12 @@ public static class GameplayScene
         LoadingScreens.Build(s);
         var hints = HelpHints.Build(s);
         DrivingControls.Build(s);
-        var keysCard = DriveHint.Build();
+        var keysCard = DriveHint.Build(s.City.Roads);
         BuildCamera(s);
         var minimapLens = BuildMinimapCamera(s);
         AttachScripts(s);
         // What of driving is on screen and live: the intro, the pick-up scene, the pause and the level's end decide it.
-        s.Scriptholder.Add(new PlayScreen { controls = s.VehicleControls, overlays = { hints, keysCard } });
+        s.Scriptholder.Add(new PlayScreen { controls = s.VehicleControls, timer = s.Timer, overlays = { hints, keysCard } });
         // The HUD comes once its buttons' operations exist; nothing looks it up before the first frame.
         PlayHud.Build(s, s.GamePlay, s.Timer, minimapLens);
         UnlockToasts.Play(s);

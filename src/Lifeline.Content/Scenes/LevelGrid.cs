@@ -1,12 +1,14 @@
 using System.Globalization;
 using Lifeline.Content.Data;
+using Lifeline.Game.Menu;
 
 namespace Lifeline.Content.Scenes;
 
 /// <summary>
 /// The "Choose a mission" card of the menu's and the play scene's level lists, one tile per level file:
-/// five a row, each button named by its level number and showing the number and the level's title;
-/// from level 2 on a locked look (padlock, number, title) lies under the same spot.
+/// five a row, each button named by its level number and showing the number and the level's title,
+/// and in its top corners the level's stars and best time once it has been delivered; from
+/// level 2 on a locked look (padlock, number, title) lies under the same spot.
 /// </summary>
 internal static class LevelGrid
 {
@@ -15,6 +17,7 @@ internal static class LevelGrid
     /// <summary>Longest title on one line of a tile; longer ones break at a space.</summary>
     private const int LineLength = 18;
     private static readonly Color LockedInk = Color.FromBytes(230, 230, 235);
+    private static readonly Color StarGold = Color.FromBytes(255, 206, 40), StarGrey = new(1f, 1f, 1f, 0.35f);
 
     /// <summary>
     /// Builds the card; the buttons of levels 2, 3, ... and their locked looks go into
@@ -30,6 +33,7 @@ internal static class LevelGrid
         var card = Ui.Box(parent, new BoxSpec { Name = "Card", Anchor = anchor, Size = (1000, height), Color = Ui.Card, CornerRadius = 28 });
         Ui.Box(card, new BoxSpec { Name = "Header", Anchor = Anchor.Top, Size = (1000, 100), Offset = (0, 50), Color = Ui.Blue, CornerRadius = 28 });
         Ui.Label(card, new LabelSpec { Name = "Title", Text = "Choose a mission", FontSize = 44, Anchor = Anchor.Top, Size = (900, 90), Offset = (0, 50), Bold = true });
+        var records = card.Add(new TileRecords());
         for (int i = 0; i < levels.Count; i++)
         {
             var data = levels[i];
@@ -44,6 +48,7 @@ internal static class LevelGrid
             numberText.anchorMin = new(0, 0);
             numberText.anchorMax = new(1, 0.62f);
             Ui.Label(b.gameObject, TitleLabel(title, tileHeight, Color.White));
+            records.Tiles.Add(Records(b.gameObject, n, data.TimeLimit));
             if (n == 1) continue; // level 1 is always open
             var locked = Ui.Box(card, new BoxSpec { Name = "Locked" + number, Anchor = Anchor.Top, Size = (TileWidth, tileHeight), Offset = at, Color = Ui.Grey, CornerRadius = 18 });
             var padlock = Ui.Node(locked, "Padlock");
@@ -55,6 +60,17 @@ internal static class LevelGrid
             lockedLooks.Add(locked);
         }
         return card;
+    }
+
+    /// <summary>The tile's top corners: three grey stars with the earned ones in gold over them on the left, the best time on the right.</summary>
+    private static TileRecords.Tile Records(GameObject tile, int level, float limit)
+    {
+        LabelSpec Stars(string name, Color color) =>
+            new() { Name = name, Text = "", FontSize = 20, Anchor = Anchor.TopLeft, Size = (66, 24), Offset = (43, 18), Color = color, Align = TextAnchor.MiddleLeft };
+        var grey = Ui.Label(tile, Stars("StarsGrey", StarGrey));
+        var gold = Ui.Label(tile, Stars("Stars", StarGold));
+        var best = Ui.Label(tile, new LabelSpec { Name = "BestTime", Text = "", FontSize = 18, Anchor = Anchor.TopRight, Size = (60, 24), Offset = (-38, 18), Color = Color.White, Align = TextAnchor.MiddleRight });
+        return new TileRecords.Tile(level, limit, gold, grey, best);
     }
 
     private static LabelSpec TitleLabel(string title, float tileHeight, Color color) =>

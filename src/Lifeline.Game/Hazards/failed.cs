@@ -16,6 +16,6 @@ public class failed : Component
         if (!collision.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
         // A late repeat, after the level has ended, changes nothing.
         if (LevelEnd.HasEnded || GameObject.FindWithTag(SceneLookup.PlayerTag) == null) return;
-        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = true });
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Ending = LevelEnding.ObstacleCrash, Controls = controls, RemoveVehicle = true, StopMusic = true });
     }
 }

@@ -35,6 +35,6 @@ public class levelfailed : Component
         // A late repeat finds the level ended (or no active vehicle); everything has been done already.
         if (LevelEnd.HasEnded || GameObject.FindWithTag(SceneLookup.PlayerTag) == null) yield break;
         // The level music plays on behind the panel. When this sits on the vehicle, the routine ends with it, but this step still finishes.
-        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = false });
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Ending = LevelEnding.TrafficCrash, Controls = controls, RemoveVehicle = true, StopMusic = false });
     }
 }

@@ -92,8 +92,16 @@ public class patientliftup : Component
         isfinish = true;
         driver?.SetActive(true);
         // The scene camera shows the delivery behind the level-complete panel; the vehicle leaves, the music stops.
-        LevelEnd.Run(HudSlot.CompletePanel, new LevelEnd.How { Controls = canvas, SceneCamera = camerachange, RemoveVehicle = true, StopMusic = true });
+        LevelEnd.Run(HudSlot.CompletePanel, new LevelEnd.How { Ending = LevelEnding.Delivered, Controls = canvas, SceneCamera = camerachange, RemoveVehicle = true, StopMusic = true });
         UnlockNextLevel();
+        KeepBestTime();
+    }
+
+    // After the level's own writes: the delivery's time, kept when it is this level's best.
+    private static void KeepBestTime()
+    {
+        if (PlayScreen.Running is { } screen && Progress.TryParseLevel(Prefs.GetString(Keys.Level), out var level))
+            LevelRecords.Keep(level, screen.TimeTaken);
     }
 
     // The level being played opens the next; a stored level that is no number opens nothing.

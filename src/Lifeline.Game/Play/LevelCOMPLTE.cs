@@ -16,6 +16,6 @@ public sealed class LevelCOMPLTE : Component
         var body = GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;
         // The panel, the controls hidden, and the chase camera holding its last view.
-        LevelEnd.Run(levelcomplete, new LevelEnd.How { Controls = controls, HoldChaseCamera = true });
+        LevelEnd.Run(levelcomplete, new LevelEnd.How { Ending = LevelEnding.Finished, Controls = controls, HoldChaseCamera = true });
     }
 }

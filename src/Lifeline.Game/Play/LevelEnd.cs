@@ -13,6 +13,8 @@ public static class LevelEnd
     /// <summary>What the ending does besides showing its panel.</summary>
     public readonly record struct How
     {
+        /// <summary>Which ending this is (the result panels say it).</summary>
+        public LevelEnding Ending { get; init; }
         /// <summary>The ending's own driving controls reference (hidden with the rest).</summary>
         public GameObject? Controls { get; init; }
         /// <summary>The player vehicle leaves the scene.</summary>
@@ -33,7 +35,7 @@ public static class LevelEnd
     {
         var screen = PlayScreen.Running;
         bool paused = HudRoot.Slot(HudSlot.PausePanel)?.activeSelf == true;
-        if (screen != null && !screen.End()) return false;
+        if (screen != null && !screen.End(how.Ending)) return false;
         // A pause that is up ends: its panel goes and the sound it silenced comes back (the ending may silence it again).
         if (paused)
         {

@@ -15,9 +15,14 @@ public sealed class PlayScreen : Component
     public GameObject? controls;
     /// <summary>Hint cards drawn over the HUD (help hints, the driving keys card); hidden while a panel is up.</summary>
     public List<GameObject> overlays = new();
+    /// <summary>The level's countdown: its time at the start is the level's limit.</summary>
+    public TimeController? timer;
 
     private VehicleInput? _input;
     private bool _intro, _pickUp, _ended, _paused;
+    private LevelEnding _ending;
+    private float _limit;
+    private double _taken;
 
     /// <summary>The intro shot is on.</summary>
     public bool InIntro => _intro;
@@ -27,6 +32,17 @@ public sealed class PlayScreen : Component
     public bool Ended => _ended;
     /// <summary>The pause panel is up.</summary>
     public bool Paused => _paused;
+    /// <summary>How the level ended (<see cref="LevelEnding.None"/> while it runs, or when it was left).</summary>
+    public LevelEnding Ending => _ending;
+    /// <summary>The level's time limit, seconds.</summary>
+    public float TimeLimit => _limit;
+    /// <summary>
+    /// Game seconds from the level's start to its end (or until now): the clock's own count, which goes on
+    /// when the clock is stopped, so a stopped clock shows here as the time it really took.
+    /// </summary>
+    public double TimeTaken => _taken;
+    /// <summary>What was left of the limit at the end (or is left now); below 0 only with a stopped clock.</summary>
+    public double TimeLeft => _limit - _taken;
 
     /// <summary>The vehicle answers the player: not paused, no cut-scene, the level not over.</summary>
     public bool IsLive => !Paused && !InIntro && !InPickUp && !Ended;
@@ -57,7 +73,17 @@ public sealed class PlayScreen : Component
         if (slot != null && ReferenceEquals(slot.Screen, this)) slot.Screen = null;
     }
 
-    protected override void Update() => HoldInput();
+    protected override void Start()
+    {
+        if (timer != null) _limit = timer.timeToCompleteLevel;
+    }
+
+    protected override void Update()
+    {
+        // Counted like the clock: game time, every frame of the level until its end.
+        if (!_ended) _taken += Time.deltaTime;
+        HoldInput();
+    }
 
     /// <summary>The intro shot has begun: nothing of driving until it hands over.</summary>
     public void BeginIntro() => Set(ref _intro, true);
@@ -78,9 +104,10 @@ public sealed class PlayScreen : Component
     /// The level ends (or the scene is left): a pause that is up ends with it. False when it had already
     /// ended, so the first ending is the one the player sees.
     /// </summary>
-    public bool End()
+    public bool End(LevelEnding ending = LevelEnding.None)
     {
         if (Ended) return false;
+        _ending = ending;
         _paused = false;
         Set(ref _ended, true);
         return true;

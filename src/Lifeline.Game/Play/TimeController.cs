@@ -79,7 +79,7 @@ public sealed class TimeController : Component
     // The controls and the vehicle go, the level music stops and the level-failed panel comes up.
     private void TimeOver()
     {
-        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Controls = controls, RemoveVehicle = true, StopMusic = true });
+        LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Ending = LevelEnding.TimeUp, Controls = controls, RemoveVehicle = true, StopMusic = true });
         isTimeOver = true;
     }
 

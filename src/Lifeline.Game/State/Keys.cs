@@ -13,6 +13,8 @@ public static class Keys
     public const string PP = "PP";
     public const string Next = "Next";
     public const string Hold = "Hold";
+    /// <summary>"Best" + n: the player's fastest delivery of level n, in whole milliseconds (our own key; no other key changes).</summary>
+    public const string Best = "Best";
 
     public const string Unlocked = "unlocked";       // "Level" + n
     public const string VehicleEarned = "Unlocked";  // "Vehicle" + n, earned by progress
@@ -24,6 +26,9 @@ public static class Keys
 
     /// <summary>"Level" + n: the prefix followed directly by the decimal digits.</summary>
     public static string LevelKey(int n) => Level + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"Best" + n.</summary>
+    public static string BestKey(int n) => Best + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Vehicle" + n.</summary>
     public static string VehicleKey(int n) => Vehicle + n.ToString(CultureInfo.InvariantCulture);

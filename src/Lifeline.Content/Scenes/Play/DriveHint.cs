@@ -1,12 +1,14 @@
+using Lifeline.Content.City;
+using Lifeline.Content.Missions;
 using Lifeline.Game.Flow;
 
 namespace Lifeline.Content.Scenes.Play;
 
-/// <summary>A card with the keys for the first seconds of driving, then the mission line stays.</summary>
+/// <summary>A card with the keys for the first seconds of driving, then the objective line stays.</summary>
 internal static class DriveHint
 {
     /// <summary>Builds the card's canvas and returns it (hidden while a panel is up).</summary>
-    public static GameObject Build()
+    public static GameObject Build(RoadGraph roads)
     {
         var intro = new GameObject("DriveHint");
         var canvas = Ui.Canvas("DriveHintCanvas", 12);
@@ -15,7 +17,8 @@ internal static class DriveHint
         Ui.Label(keys, new LabelSpec { Name = "Text", Text = KeysText(UserSettings.Current.Controls), FontSize = 23, Size = (680, 66) });
         // Under the clock, clear of the controls along the bottom.
         var goal = Ui.Box(canvas, new BoxSpec { Name = "ObjectiveChip", Anchor = Anchor.Top, Size = (560, 40), Offset = (0, 116), Color = Ui.Shade, CornerRadius = 20, Active = false });
-        Ui.Label(goal, new LabelSpec { Name = "Text", Text = "Pick up the patient, then race to the hospital", FontSize = 22, Size = (540, 40) });
+        var line = Ui.Label(goal, new LabelSpec { Name = "Text", Text = "Pick up the patient, then race to the hospital", FontSize = 22, Size = (540, 40) });
+        goal.Add(new ObjectiveLine { label = line, roads = roads });
         intro.Add(new FirstLoading { Loading = keys, Main = goal });
         return canvas;
     }
