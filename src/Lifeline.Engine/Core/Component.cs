@@ -63,6 +63,13 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Current.Scheduler.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> after <paramref name="wait"/> of game time, as a routine of this component
+    /// that yields the wait and then calls it (it stops with the others), but with no handle: its objects are
+    /// reused, so starting one every step allocates nothing once enough have run.
+    /// </summary>
+    public void CallAfter(WaitForSeconds wait, Action call) => World.Current.Scheduler.After(this, wait, call);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines()

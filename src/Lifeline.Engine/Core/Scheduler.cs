@@ -34,10 +34,37 @@ internal sealed class Scheduler
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { Body = body, Owner = owner, IsRunning = true };
+        return Launch(r);
+    }
+
+    // Routines started without a handle, and their bodies, for reuse once they have run to their end.
+    private readonly Stack<Routine> _freeRoutines = new();
+    private readonly Stack<DelayedCall> _freeCalls = new();
+
+    /// <summary>
+    /// Calls <paramref name="call"/> after <paramref name="wait"/>, like a routine that yields the wait and
+    /// then calls it, stopped with its owner like any other; no handle, so its objects are reused.
+    /// </summary>
+    public void After(Component owner, WaitForSeconds wait, Action call)
+    {
+        var body = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        body.Set(wait, call);
+        var r = _freeRoutines.Count > 0 ? _freeRoutines.Pop() : new Routine();
+        r.Body = body;
+        r.Owner = owner;
+        r.IsRunning = true;
+        r.Pooled = true;
+        Launch(r);
+    }
+
+    private Routine Launch(Routine r)
+    {
+        var owner = r.Owner!;
         if (owner.gameObject == null || !owner.gameObject.activeInHierarchy)
         {
             Log.Warn($"Routine not started: {owner} is not active.");
             r.IsRunning = false;
+            if (r.Pooled) Recycle(r, r.Body);
             return r;
         }
         owner.Routines.Add(r);
@@ -106,10 +133,21 @@ internal sealed class Scheduler
     {
         r.IsRunning = false;
         r.Owner?.Routines.Remove(r);
+        var body = r.Body;
         r.Body = null;
         var w = r.Waiter;
         r.Waiter = null;
         if (w != null && w.IsRunning) _nextFrame.Add(new Entry(w, ++w.Generation));
+        if (r.Pooled) Recycle(r, body);
+    }
+
+    // Its generation only grows, so a queue entry left from an earlier run never resumes it.
+    private void Recycle(Routine r, IEnumerator? body)
+    {
+        r.Owner = null;
+        r.Pooled = false;
+        _freeRoutines.Push(r);
+        if (body is DelayedCall d) _freeCalls.Push(d);
     }
 
     private void Schedule(Routine r, object? yielded)
