@@ -120,7 +120,7 @@ internal sealed class Lifecycle
         {
             foreach (var c in go._components.ToArray())
             {
-                if (c.Routines.Count > 0) c.StopAllCoroutines();
+                if (c.HasRoutines) c.StopAllCoroutines();
                 if (c.IsEnabledInScene) DisableComponent(c);
             }
         }
@@ -213,7 +213,7 @@ internal sealed class Lifecycle
     private void DestroyComponentNow(Component c, bool detach = true)
     {
         if (c.Destroyed) return;
-        if (c.Routines.Count > 0) c.StopAllCoroutines();
+        if (c.HasRoutines) c.StopAllCoroutines();
         if (c.IsEnabledInScene) DisableComponent(c);
         if (c.Awoken) Guard(c, static x => x.OnDestroy(), "destroy");
         c.Destroyed = true;

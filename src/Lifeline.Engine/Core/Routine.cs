@@ -10,7 +10,6 @@ public sealed class Routine
     internal Component? Owner;
     internal Routine? Waiter;      // a parent routine waiting for this one to end
     internal int Generation;       // bumped at each (re)schedule; stale queue entries are skipped
-    internal bool Pooled;          // started without a handle: reused once it has run
     public bool IsRunning { get; internal set; }
 
     public void Stop()

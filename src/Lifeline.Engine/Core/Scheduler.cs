@@ -18,7 +18,11 @@ internal sealed class Scheduler
 
     public Scheduler(World world) => _world = world;
 
-    private readonly record struct Entry(Routine Routine, int Generation, long Frame = 0);
+    /// <summary>A routine's wait, or a call after a wait (no routine: its owner and the owner's stop count then).</summary>
+    private readonly record struct Entry(Routine? Routine, int Generation, long Frame = 0, Action? Call = null, Component? Owner = null)
+    {
+        public bool Live => Routine != null ? Routine.IsRunning && Routine.Generation == Generation : Owner!.Stops == Generation;
+    }
 
     private readonly struct Key : IComparable<Key>
     {
@@ -34,42 +38,38 @@ internal sealed class Scheduler
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { Body = body, Owner = owner, IsRunning = true };
-        return Launch(r);
-    }
-
-    // Routines started without a handle, and their bodies, for reuse once they have run to their end.
-    private readonly Stack<Routine> _freeRoutines = new();
-    private readonly Stack<DelayedCall> _freeCalls = new();
-
-    /// <summary>
-    /// Calls <paramref name="call"/> after <paramref name="wait"/>, like a routine that yields the wait and
-    /// then calls it, stopped with its owner like any other; no handle, so its objects are reused.
-    /// </summary>
-    public void After(Component owner, WaitForSeconds wait, Action call)
-    {
-        var body = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
-        body.Set(wait, call);
-        var r = _freeRoutines.Count > 0 ? _freeRoutines.Pop() : new Routine();
-        r.Body = body;
-        r.Owner = owner;
-        r.IsRunning = true;
-        r.Pooled = true;
-        Launch(r);
-    }
-
-    private Routine Launch(Routine r)
-    {
-        var owner = r.Owner!;
         if (owner.gameObject == null || !owner.gameObject.activeInHierarchy)
         {
             Log.Warn($"Routine not started: {owner} is not active.");
             r.IsRunning = false;
-            if (r.Pooled) Recycle(r, r.Body);
             return r;
         }
         owner.Routines.Add(r);
         Step(r);
         return r;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> once <paramref name="wait"/> has run out, in turn with the routines due
+    /// then, unless its owner stops its routines first. A queue entry and nothing else: no allocation.
+    /// </summary>
+    public void After(Component owner, WaitForSeconds wait, Action call)
+    {
+        if (owner.gameObject == null || !owner.gameObject.activeInHierarchy)
+        {
+            Log.Warn($"Routine not started: {owner} is not active.");
+            return;
+        }
+        owner.PendingCalls++;
+        _game.Enqueue(new Entry(null, owner.Stops, Call: call, Owner: owner), new Key(_world.TimeState.GameTime + wait.Seconds, _seq++));
+    }
+
+    private static void Run(in Entry e)
+    {
+        var owner = e.Owner!;
+        owner.PendingCalls--;
+        try { e.Call!(); }
+        catch (Exception ex) { Log.Error($"Routine of {owner} failed: {ex}"); }
     }
 
     public void Invoke(Component owner, string method, float delay)
@@ -133,21 +133,10 @@ internal sealed class Scheduler
     {
         r.IsRunning = false;
         r.Owner?.Routines.Remove(r);
-        var body = r.Body;
         r.Body = null;
         var w = r.Waiter;
         r.Waiter = null;
         if (w != null && w.IsRunning) _nextFrame.Add(new Entry(w, ++w.Generation));
-        if (r.Pooled) Recycle(r, body);
-    }
-
-    // Its generation only grows, so a queue entry left from an earlier run never resumes it.
-    private void Recycle(Routine r, IEnumerator? body)
-    {
-        r.Owner = null;
-        r.Pooled = false;
-        _freeRoutines.Push(r);
-        if (body is DelayedCall d) _freeCalls.Push(d);
     }
 
     private void Schedule(Routine r, object? yielded)
@@ -190,7 +179,7 @@ internal sealed class Scheduler
         {
             var e = _nextFrameSwap[i];
             if (e.Frame >= frame) { _nextFrame.Add(e); continue; }
-            if (e.Routine.IsRunning && e.Routine.Generation == e.Generation) Step(e.Routine);
+            if (e.Live) Step(e.Routine!);
         }
         _nextFrameSwap.Clear();
         Drain(_game, _world.TimeState.GameTime);
@@ -204,7 +193,9 @@ internal sealed class Scheduler
         {
             if (k.Due > now + Epsilon || k.Seq >= limit) break;
             q.Dequeue();
-            if (e.Routine.IsRunning && e.Routine.Generation == e.Generation) Step(e.Routine);
+            if (!e.Live) continue;
+            if (e.Routine != null) Step(e.Routine);
+            else Run(e);
         }
     }
 
@@ -213,7 +204,7 @@ internal sealed class Scheduler
     {
         Rebuild(_game);
         Rebuild(_real);
-        _nextFrame.RemoveAll(e => !e.Routine.IsRunning || e.Routine.Generation != e.Generation);
+        _nextFrame.RemoveAll(e => !e.Live);
     }
 
     private static void Rebuild(PriorityQueue<Entry, Key> q)
@@ -221,7 +212,7 @@ internal sealed class Scheduler
         if (q.Count == 0) return;
         var keep = new List<(Entry, Key)>(q.Count);
         foreach (var (e, k) in q.UnorderedItems)
-            if (e.Routine.IsRunning && e.Routine.Generation == e.Generation) keep.Add((e, k));
+            if (e.Live) keep.Add((e, k));
         q.Clear();
         foreach (var (e, k) in keep) q.Enqueue(e, k);
     }

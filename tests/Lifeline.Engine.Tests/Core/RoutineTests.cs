@@ -120,14 +120,14 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Calls_after_a_wait_fire_on_the_frame_a_routine_with_that_wait_would_and_again_once_reused()
+    public void Calls_after_a_wait_fire_on_the_frame_a_routine_with_that_wait_would_also_when_started_by_a_call()
     {
         var (host, r) = Make();
         using var _ = host;
         var wait = new WaitForSeconds(0.5f);
         var log = new List<string>();
-        // A call started each frame for three frames, beside the routine it stands for; then a second
-        // round on the reused objects, started from inside a call as it fires.
+        // A call started each frame for three frames, beside the routine it stands for; then one started
+        // from inside a call as it fires.
         int fired = 0;
         Action call = () => { fired++; log.Add("call" + fired); };
         for (int i = 0; i < 3; i++)
