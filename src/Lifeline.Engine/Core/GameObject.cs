@@ -108,7 +108,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             var r = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (r != null) return r;
@@ -121,7 +121,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
             child.gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
@@ -153,7 +153,7 @@ public sealed class GameObject
     private void SetSceneRecursive(Scene? s)
     {
         scene = s;
-        foreach (var c in transform.Children) c.gameObject.SetSceneRecursive(s);
+        foreach (var c in transform.ChildList) c.gameObject.SetSceneRecursive(s);
     }
 
     /// <summary>Removes the object with everything under it at the end of the current step.</summary>

@@ -13,7 +13,9 @@ public class NewTraffic : Component
     private static readonly WaitForSeconds DuringTrafficStay = new(25f);
 
     public AudioSource? hornSound;
-    private Action? _restart;
+    private readonly Action _restart;
+
+    public NewTraffic() => _restart = Restart;
 
     private PathFollower? Follower => transform.parent?.gameObject.GetComponent<PathFollower>();
 
@@ -32,13 +34,13 @@ public class NewTraffic : Component
         var o = other.gameObject;
         if (o.CompareTag(SceneLookup.PlayerTag)) Follower?.ChangeSpeed(0);
         // One restart per step of the stay, as pooled calls: a queue of cars starts one every step.
-        else if (o.CompareTag(SceneLookup.TrafficTag)) CallAfter(DuringTrafficStay, _restart ??= Restart);
+        else if (o.CompareTag(SceneLookup.TrafficTag)) CallAfter(DuringTrafficStay, _restart);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag(SceneLookup.TrafficTag) || o.CompareTag(SceneLookup.PlayerTag)) CallAfter(AfterExit, _restart ??= Restart);
+        if (o.CompareTag(SceneLookup.TrafficTag) || o.CompareTag(SceneLookup.PlayerTag)) CallAfter(AfterExit, _restart);
     }
 
     private void Restart() => Follower?.ChangeSpeed(DriveSpeed);
