@@ -24,7 +24,10 @@ public static class MinimapMap
         lens.renderEvery = 1;
         var map = city.Map;
         var key = (map.FileName, map.Seed, map.Width, map.Height);
-        if (!Painted.TryGetValue(key, out var atlas)) Painted[key] = atlas = new SurfaceAtlas(PictureSize, Paint(city.Layout));
+        SurfaceAtlas? atlas;
+        // Worlds side by side (the test runner's) paint the picture once between them.
+        lock (Painted)
+            if (!Painted.TryGetValue(key, out atlas)) Painted[key] = atlas = new SurfaceAtlas(PictureSize, Paint(city.Layout));
         var (min, span) = Extent(map);
         var b = new MeshBuilder { Atlas = atlas };
         b.Surface(0);
