@@ -12,7 +12,21 @@ public sealed class GameObject
     internal readonly List<Component> _components = new();
 
     public string name;
-    public string tag;
+    private string _tag;
+    /// <summary>The tag; the world keeps its objects filed by tag, so a change is told to it.</summary>
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(value, _tag, StringComparison.Ordinal)) return;
+            var old = _tag;
+            _tag = value;
+            Registry?.Retag(this, old);
+        }
+    }
+    internal ObjectRegistry? Registry; // while registered: the world's list of live objects
+    internal long Seq;                 // creation order within that world
     public Transform transform { get; }
 
     /// <summary>The scene this object belongs to; null once it is kept alive across scene loads.</summary>
@@ -24,7 +38,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", string tag = "Untagged", Transform? parent = null, bool active = true)
     {
         this.name = name;
-        this.tag = tag;
+        _tag = tag;
         transform = new Transform(this);
         _activeSelf = active;
         var world = World.Current;

@@ -210,14 +210,19 @@ internal sealed class Lifecycle
     {
         if (go.IsDestroyed) return;
         if (go.activeInHierarchy) Deactivate(go);
-        var list = new List<GameObject>();
+        var list = RentObjects();
         CollectAll(go, list);
+        var comps = RentComponents();
         foreach (var o in list)
         {
-            foreach (var c in o._components.ToArray()) DestroyComponentNow(c, detach: false);
+            comps.Clear();
+            comps.AddRange(o._components);
+            foreach (var c in comps) DestroyComponentNow(c, detach: false);
             o.IsDestroyed = true;
             World.Current.Objects.Unregister(o);
         }
+        Return(comps);
+        Return(list);
         go.transform.SetParent(null, true);
     }
 
