@@ -41,6 +41,9 @@ public sealed class BuiltCity
     /// <summary>A route along lane centres (see <see cref="RoadGraph.Route"/>).</summary>
     public List<Vector3> Route(Vector3 from, Vector3 to) => Layout.Roads.Route(from, to);
 
+    /// <summary>The same route written into <paramref name="route"/>, reusing <paramref name="search"/>'s working space.</summary>
+    public void Route(Vector3 from, Vector3 to, List<Vector3> route, RouteSearch search) => Layout.Roads.Route(from, to, route, search);
+
     /// <summary>Starting places for traffic vehicles spread over <see cref="TrafficPaths"/>.</summary>
     public List<TrafficSpawn> TrafficSpawns(int count) => Layout.TrafficSpawns(count);
 

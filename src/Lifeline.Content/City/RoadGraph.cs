@@ -99,22 +99,33 @@ public sealed class RoadGraph
     /// </summary>
     public List<Vector3> Route(Vector3 from, Vector3 to)
     {
+        var route = new List<Vector3>();
+        Route(from, to, route, new RouteSearch());
+        return route;
+    }
+
+    /// <summary>The same route written into <paramref name="route"/> (cleared first), with the search's working space reused.</summary>
+    public void Route(Vector3 from, Vector3 to, List<Vector3> route, RouteSearch search)
+    {
         var (l1, t1, p1) = NearestLane(from);
         var (l2, t2, p2) = NearestLane(to);
-        var points = new List<Vector3> { p1 };
+        search.Begin(_lanes.Count + 1);
+        var points = search.Points;
+        points.Add(p1);
         if (l1 == l2 && t2 >= t1)
         {
             points.Add(p2);
         }
         else
         {
-            var chain = SearchLanes(l1, t1, l2, t2);
+            var chain = SearchLanes(l1, t1, l2, t2, search);
             for (int i = 0; i + 1 < chain.Count; i++) AppendTurn(points, chain[i], chain[i + 1]);
             points.Add(p2);
         }
         var flatTo = new Vector3(to.X, 0, to.Z);
         if (Vector3.Distance(flatTo, p2) > 0.5f) points.Add(flatTo);
-        return Dedupe(points);
+        route.Clear();
+        Dedupe(points, route);
     }
 
     /// <summary>Length of a polyline.</summary>
@@ -136,25 +147,24 @@ public sealed class RoadGraph
             if (_lanes[a].To != _lanes[b].From) throw new ArgumentException("Circuit lanes do not join up.");
             AppendTurn(points, a, b);
         }
-        var list = Dedupe(points);
+        var list = new List<Vector3>(points.Count);
+        Dedupe(points, list);
         if (list.Count > 1 && Vector3.Distance(list[0], list[^1]) < 0.05f) list.RemoveAt(list.Count - 1);
         return list.ToArray();
     }
 
     /// <summary>Lane-to-lane search; returns the lanes driven in order, first and last included.</summary>
-    private List<int> SearchLanes(int start, float t1, int goal, float t2)
+    private List<int> SearchLanes(int start, float t1, int goal, float t2, RouteSearch search)
     {
         int n = _lanes.Count;
-        var cost = new float[n + 1];
-        var prev = new int[n + 1];
-        Array.Fill(cost, float.MaxValue);
-        Array.Fill(prev, -1);
+        var cost = search.Cost;
+        var prev = search.Prev;
         int goalState = n; // reaching the goal lane and driving t2 along it
         var target = _lanes[goal].Start;
-        var open = new PriorityQueue<int, float>();
+        var open = search.Open;
         cost[start] = _lanes[start].Length - t1;
         open.Enqueue(start, cost[start] + Vector3.Distance(_lanes[start].End, target));
-        var closed = new bool[n + 1];
+        var closed = search.Closed;
         while (open.Count > 0)
         {
             int s = open.Dequeue();
@@ -163,8 +173,9 @@ public sealed class RoadGraph
             if (s == goalState) break;
             var lane = _lanes[s];
             var outs = _outgoing[lane.To];
-            foreach (var m in outs)
+            for (int o = 0; o < outs.Count; o++)
             {
+                int m = outs[o];
                 if (m == lane.Reverse && outs.Count > 1) continue;
                 if (m == goal)
                 {
@@ -181,7 +192,8 @@ public sealed class RoadGraph
             }
         }
         if (prev[goalState] < 0) throw new InvalidOperationException("No route between these points on the road network.");
-        var chain = new List<int> { goal };
+        var chain = search.Chain;
+        chain.Add(goal);
         for (int s = prev[goalState]; ; s = prev[s])
         {
             chain.Add(s);
@@ -230,12 +242,10 @@ public sealed class RoadGraph
         points.Add(leave);
     }
 
-    private static List<Vector3> Dedupe(List<Vector3> points)
+    private static void Dedupe(List<Vector3> points, List<Vector3> list)
     {
-        var list = new List<Vector3>(points.Count);
         foreach (var p in points)
             if (list.Count == 0 || Vector3.Distance(list[^1], p) > 0.05f) list.Add(p);
-        return list;
     }
 
     /// <summary>Whether a point stands on the carriageway, on a pavement of a road cell, or elsewhere.</summary>

@@ -13,8 +13,8 @@ namespace Lifeline.Content.Play;
 /// </summary>
 public sealed class Autopilot : Component
 {
-    /// <summary>Plans a route on the road between two points; null drives straight at the goal.</summary>
-    public Func<Vector3, Vector3, IReadOnlyList<Vector3>>? Planner;
+    /// <summary>Plans a route on the road between two points into the list it is given (left empty when there is none); null drives straight at the goal.</summary>
+    public Action<Vector3, Vector3, List<Vector3>>? Planner;
     /// <summary>The driving controls group: while it is hidden (intro, pick-up scene) the autopilot waits.</summary>
     public GameObject? controls;
     /// <summary>Metres per second on open road.</summary>
@@ -46,6 +46,7 @@ public sealed class Autopilot : Component
     private Rigidbody? _rb;
     private VehicleInput? _input;
     private readonly List<Vector3> _route = new();
+    private readonly List<Vector3> _planned = new();
     private int _seg;
     private GameObject? _goal;
     private int _goalCheck;
@@ -141,8 +142,10 @@ public sealed class Autopilot : Component
     {
         var from = transform.position;
         _route.Clear();
-        var planned = Planner?.Invoke(from, to);
-        if (planned != null && planned.Count >= 1)
+        var planned = _planned;
+        planned.Clear();
+        Planner?.Invoke(from, to, planned);
+        if (planned.Count >= 1)
         {
             _route.Add(Flat(from));
             foreach (var p in planned) AddPoint(Flat(p));

@@ -57,7 +57,10 @@ public static class GameplayScene
     {
         var city = s.City;
         foreach (var car in s.Vehicles)
-            car.Root.Add(new Autopilot { Planner = city.Route, controls = s.VehicleControls });
+        {
+            var search = new RouteSearch();
+            car.Root.Add(new Autopilot { Planner = (from, to, route) => city.Route(from, to, route, search), controls = s.VehicleControls });
+        }
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

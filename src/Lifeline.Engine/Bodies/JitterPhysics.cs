@@ -216,7 +216,14 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         EndOverlapsOf(e);
         ForgetTouches(e);
         var refs = e.Owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
-        if (refs != null) refs.RemoveAll(r => r.Entry == e);
+        if (refs != null)
+        {
+            // In place, without a predicate object: checkpoints switch on and off in play.
+            int kept = 0;
+            for (int i = 0; i < refs.Count; i++)
+                if (refs[i].Entry != e) refs[kept++] = refs[i];
+            refs.RemoveRange(kept, refs.Count - kept);
+        }
         if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
         if (e.Owner == null)
         {

@@ -15,6 +15,9 @@ public abstract class Component
     internal bool IsEnabledInScene; // OnEnable delivered and not yet OnDisable
     internal bool Destroyed;
     internal readonly List<Routine> Routines = new(0);
+    internal int PendingCalls;   // calls after a wait still queued
+    internal int Stops;          // bumped when its routines stop: queued calls from before are dropped
+    internal bool HasRoutines => Routines.Count > 0 || PendingCalls > 0;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, GuiSlot = -1;
 
     public GameObject gameObject { get; private set; } = null!;
@@ -63,12 +66,20 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Current.Scheduler.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> after <paramref name="wait"/> of game time, as a routine of this component
+    /// that yields the wait and then calls it would (it stops with the others), but with no handle and
+    /// no object, so starting one every step allocates nothing.
+    /// </summary>
+    public void CallAfter(WaitForSeconds wait, Action call) => World.Current.Scheduler.After(this, wait, call);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines()
     {
         for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
         Routines.Clear();
+        if (PendingCalls > 0) { Stops++; PendingCalls = 0; }
     }
 
     /// <summary>Calls this component's own parameterless operation <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>

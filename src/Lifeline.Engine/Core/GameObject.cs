@@ -12,7 +12,21 @@ public sealed class GameObject
     internal readonly List<Component> _components = new();
 
     public string name;
-    public string tag;
+    private string _tag;
+    /// <summary>The tag; the world keeps its objects filed by tag, so a change is told to it.</summary>
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(value, _tag, StringComparison.Ordinal)) return;
+            var old = _tag;
+            _tag = value;
+            Registry?.Retag(this, old);
+        }
+    }
+    internal ObjectRegistry? Registry; // while registered: the world's list of live objects
+    internal long Seq;                 // creation order within that world
     public Transform transform { get; }
 
     /// <summary>The scene this object belongs to; null once it is kept alive across scene loads.</summary>
@@ -24,7 +38,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", string tag = "Untagged", Transform? parent = null, bool active = true)
     {
         this.name = name;
-        this.tag = tag;
+        _tag = tag;
         transform = new Transform(this);
         _activeSelf = active;
         var world = World.Current;
@@ -108,7 +122,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             var r = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (r != null) return r;
@@ -121,7 +135,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
             child.gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
@@ -153,7 +167,7 @@ public sealed class GameObject
     private void SetSceneRecursive(Scene? s)
     {
         scene = s;
-        foreach (var c in transform.Children) c.gameObject.SetSceneRecursive(s);
+        foreach (var c in transform.ChildList) c.gameObject.SetSceneRecursive(s);
     }
 
     /// <summary>Removes the object with everything under it at the end of the current step.</summary>

@@ -43,16 +43,28 @@ internal sealed class Lifecycle
         MarkActive(root, _walk);
         if (Deferred) return;
         // Copy: waking may activate further objects and reuse the walk list.
-        var objs = _walk.ToArray();
+        var objs = RentObjects();
+        objs.AddRange(_walk);
         foreach (var go in objs) WakeObject(go);
+        Return(objs);
     }
+
+    // Lists for walks that handlers may re-enter (an enable that activates, a disable that deactivates),
+    // kept for the next walk so switching objects on and off in play allocates nothing.
+    private readonly Stack<List<GameObject>> _freeObjects = new();
+    private readonly Stack<List<Component>> _freeComponents = new();
+
+    private List<GameObject> RentObjects() => _freeObjects.Count > 0 ? _freeObjects.Pop() : new List<GameObject>(32);
+    private void Return(List<GameObject> list) { list.Clear(); _freeObjects.Push(list); }
+    private List<Component> RentComponents() => _freeComponents.Count > 0 ? _freeComponents.Pop() : new List<Component>(8);
+    private void Return(List<Component> list) { list.Clear(); _freeComponents.Push(list); }
 
     private static void MarkActive(GameObject go, List<GameObject> acc)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         go.SetActiveInHierarchyFlag(true);
         acc.Add(go);
-        foreach (var child in go.transform.Children) MarkActive(child.gameObject, acc);
+        foreach (var child in go.transform.ChildList) MarkActive(child.gameObject, acc);
     }
 
     /// <summary>Creates and enables the components of an already active subtree (after construction).</summary>
@@ -67,7 +79,7 @@ internal sealed class Lifecycle
     {
         if (!go.activeInHierarchy) return;
         acc.Add(go);
-        foreach (var child in go.transform.Children) Collect(child.gameObject, acc);
+        foreach (var child in go.transform.ChildList) Collect(child.gameObject, acc);
     }
 
     private void WakeObject(GameObject go)
@@ -113,24 +125,29 @@ internal sealed class Lifecycle
 
     public void Deactivate(GameObject root)
     {
-        var list = new List<GameObject>();
+        var list = RentObjects();
         CollectActive(root, list);
         foreach (var go in list) go.SetActiveInHierarchyFlag(false);
+        var comps = RentComponents();
         foreach (var go in list)
         {
-            foreach (var c in go._components.ToArray())
+            comps.Clear();
+            comps.AddRange(go._components);
+            foreach (var c in comps)
             {
-                if (c.Routines.Count > 0) c.StopAllCoroutines();
+                if (c.HasRoutines) c.StopAllCoroutines();
                 if (c.IsEnabledInScene) DisableComponent(c);
             }
         }
+        Return(comps);
+        Return(list);
     }
 
     private static void CollectActive(GameObject go, List<GameObject> acc)
     {
         if (!go.activeInHierarchy) return;
         acc.Add(go);
-        foreach (var child in go.transform.Children) CollectActive(child.gameObject, acc);
+        foreach (var child in go.transform.ChildList) CollectActive(child.gameObject, acc);
     }
 
     public void OnEnabledChanged(Component c)
@@ -193,27 +210,32 @@ internal sealed class Lifecycle
     {
         if (go.IsDestroyed) return;
         if (go.activeInHierarchy) Deactivate(go);
-        var list = new List<GameObject>();
+        var list = RentObjects();
         CollectAll(go, list);
+        var comps = RentComponents();
         foreach (var o in list)
         {
-            foreach (var c in o._components.ToArray()) DestroyComponentNow(c, detach: false);
+            comps.Clear();
+            comps.AddRange(o._components);
+            foreach (var c in comps) DestroyComponentNow(c, detach: false);
             o.IsDestroyed = true;
             World.Current.Objects.Unregister(o);
         }
+        Return(comps);
+        Return(list);
         go.transform.SetParent(null, true);
     }
 
     private static void CollectAll(GameObject go, List<GameObject> acc)
     {
         acc.Add(go);
-        foreach (var child in go.transform.Children) CollectAll(child.gameObject, acc);
+        foreach (var child in go.transform.ChildList) CollectAll(child.gameObject, acc);
     }
 
     private void DestroyComponentNow(Component c, bool detach = true)
     {
         if (c.Destroyed) return;
-        if (c.Routines.Count > 0) c.StopAllCoroutines();
+        if (c.HasRoutines) c.StopAllCoroutines();
         if (c.IsEnabledInScene) DisableComponent(c);
         if (c.Awoken) Guard(c, static x => x.OnDestroy(), "destroy");
         c.Destroyed = true;

@@ -18,7 +18,11 @@ internal sealed class Scheduler
 
     public Scheduler(World world) => _world = world;
 
-    private readonly record struct Entry(Routine Routine, int Generation, long Frame = 0);
+    /// <summary>A routine's wait, or a call after a wait (no routine: its owner and the owner's stop count then).</summary>
+    private readonly record struct Entry(Routine? Routine, int Generation, long Frame = 0, Action? Call = null, Component? Owner = null)
+    {
+        public bool Live => Routine != null ? Routine.IsRunning && Routine.Generation == Generation : Owner!.Stops == Generation;
+    }
 
     private readonly struct Key : IComparable<Key>
     {
@@ -43,6 +47,29 @@ internal sealed class Scheduler
         owner.Routines.Add(r);
         Step(r);
         return r;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> once <paramref name="wait"/> has run out, in turn with the routines due
+    /// then, unless its owner stops its routines first. A queue entry and nothing else: no allocation.
+    /// </summary>
+    public void After(Component owner, WaitForSeconds wait, Action call)
+    {
+        if (owner.gameObject == null || !owner.gameObject.activeInHierarchy)
+        {
+            Log.Warn($"Routine not started: {owner} is not active.");
+            return;
+        }
+        owner.PendingCalls++;
+        _game.Enqueue(new Entry(null, owner.Stops, Call: call, Owner: owner), new Key(_world.TimeState.GameTime + wait.Seconds, _seq++));
+    }
+
+    private static void Run(in Entry e)
+    {
+        var owner = e.Owner!;
+        owner.PendingCalls--;
+        try { e.Call!(); }
+        catch (Exception ex) { Log.Error($"Routine of {owner} failed: {ex}"); }
     }
 
     public void Invoke(Component owner, string method, float delay)
@@ -152,7 +179,7 @@ internal sealed class Scheduler
         {
             var e = _nextFrameSwap[i];
             if (e.Frame >= frame) { _nextFrame.Add(e); continue; }
-            if (e.Routine.IsRunning && e.Routine.Generation == e.Generation) Step(e.Routine);
+            if (e.Live) Step(e.Routine!);
         }
         _nextFrameSwap.Clear();
         Drain(_game, _world.TimeState.GameTime);
@@ -166,7 +193,9 @@ internal sealed class Scheduler
         {
             if (k.Due > now + Epsilon || k.Seq >= limit) break;
             q.Dequeue();
-            if (e.Routine.IsRunning && e.Routine.Generation == e.Generation) Step(e.Routine);
+            if (!e.Live) continue;
+            if (e.Routine != null) Step(e.Routine);
+            else Run(e);
         }
     }
 
@@ -175,7 +204,7 @@ internal sealed class Scheduler
     {
         Rebuild(_game);
         Rebuild(_real);
-        _nextFrame.RemoveAll(e => !e.Routine.IsRunning || e.Routine.Generation != e.Generation);
+        _nextFrame.RemoveAll(e => !e.Live);
     }
 
     private static void Rebuild(PriorityQueue<Entry, Key> q)
@@ -183,7 +212,7 @@ internal sealed class Scheduler
         if (q.Count == 0) return;
         var keep = new List<(Entry, Key)>(q.Count);
         foreach (var (e, k) in q.UnorderedItems)
-            if (e.Routine.IsRunning && e.Routine.Generation == e.Generation) keep.Add((e, k));
+            if (e.Live) keep.Add((e, k));
         q.Clear();
         foreach (var (e, k) in keep) q.Enqueue(e, k);
     }

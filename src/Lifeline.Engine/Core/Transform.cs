@@ -31,6 +31,8 @@ public sealed class Transform
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The same list typed as one, so the engine's walks over it take no enumerator object.</summary>
+    internal List<Transform> ChildList => _children;
 
     public Vector3 localPosition
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Lifeline.Game.Missions;
 
 namespace Lifeline.Game.Hazards;
@@ -14,6 +13,9 @@ public class NewTraffic : Component
     private static readonly WaitForSeconds DuringTrafficStay = new(25f);
 
     public AudioSource? hornSound;
+    private readonly Action _restart;
+
+    public NewTraffic() => _restart = Restart;
 
     private PathFollower? Follower => transform.parent?.gameObject.GetComponent<PathFollower>();
 
@@ -31,25 +33,14 @@ public class NewTraffic : Component
     {
         var o = other.gameObject;
         if (o.CompareTag(SceneLookup.PlayerTag)) Follower?.ChangeSpeed(0);
-        else if (o.CompareTag(SceneLookup.TrafficTag)) StartCoroutine(waittoStartVehicle2());
+        // One restart per step of the stay, as pooled calls: a queue of cars starts one every step.
+        else if (o.CompareTag(SceneLookup.TrafficTag)) CallAfter(DuringTrafficStay, _restart);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag(SceneLookup.TrafficTag) || o.CompareTag(SceneLookup.PlayerTag)) StartCoroutine(waittoStartVehicle());
-    }
-
-    private IEnumerator waittoStartVehicle()
-    {
-        yield return AfterExit;
-        Restart();
-    }
-
-    private IEnumerator waittoStartVehicle2()
-    {
-        yield return DuringTrafficStay;
-        Restart();
+        if (o.CompareTag(SceneLookup.TrafficTag) || o.CompareTag(SceneLookup.PlayerTag)) CallAfter(AfterExit, _restart);
     }
 
     private void Restart() => Follower?.ChangeSpeed(DriveSpeed);

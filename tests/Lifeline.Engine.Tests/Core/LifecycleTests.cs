@@ -98,6 +98,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Tag_lookups_follow_retagging_and_destruction_in_creation_order()
+    {
+        using var host = Host(_ =>
+        {
+            new GameObject("older");
+            new GameObject("middle", "Player");
+            new GameObject("newer");
+        });
+        host.Get("newer").tag = "Player";
+        Assert.Equal("middle", GameObject.FindWithTag("Player")!.name);
+        // Retagged later, the older one still comes first: creation order, not tagging order.
+        host.Get("older").tag = "Player";
+        Assert.Equal("older", GameObject.FindWithTag("Player")!.name);
+        host.Get("older").tag = "Untagged";
+        host.Get("middle").tag = "Finish";
+        Assert.Equal("newer", GameObject.FindWithTag("Player")!.name);
+        Assert.Equal("middle", GameObject.FindWithTag("Finish")!.name);
+        GameObject.Destroy(host.Get("newer"));
+        host.Frame();
+        Assert.Null(GameObject.FindWithTag("Player"));
+    }
+
+    [Fact]
     public void A_load_requested_mid_step_takes_effect_after_it()
     {
         var j = new List<string>();

@@ -119,6 +119,63 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void Calls_after_a_wait_fire_on_the_frame_a_routine_with_that_wait_would_also_when_started_by_a_call()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var wait = new WaitForSeconds(0.5f);
+        var log = new List<string>();
+        // A call started each frame for three frames, beside the routine it stands for; then one started
+        // from inside a call as it fires.
+        int fired = 0;
+        Action call = () => { fired++; log.Add("call" + fired); };
+        for (int i = 0; i < 3; i++)
+        {
+            r.CallAfter(wait, call);
+            r.Run(Wait(wait, "routine" + (i + 1), log));
+            host.Frame();
+        }
+        host.Frames(1);
+        Assert.Empty(log);
+        host.Frame();
+        Assert.Equal(new[] { "call1", "routine1" }, log);
+        host.Frames(2);
+        Assert.Equal(new[] { "call1", "routine1", "call2", "routine2", "call3", "routine3" }, log);
+
+        log.Clear();
+        r.CallAfter(wait, () => { log.Add("again"); r.CallAfter(wait, () => log.Add("from inside")); });
+        host.Frames(4);
+        Assert.Empty(log);
+        host.Frame();
+        Assert.Equal(new[] { "again" }, log);
+        host.Frames(5);
+        Assert.Equal(new[] { "again", "from inside" }, log);
+    }
+
+    [Fact]
+    public void Calls_after_a_wait_stop_with_their_object_and_later_ones_still_fire()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var wait = new WaitForSeconds(0.5f);
+        int fired = 0;
+        r.CallAfter(wait, () => fired++);
+        host.Seconds(1);
+        Assert.Equal(1, fired);
+        r.CallAfter(wait, () => fired += 10);
+        r.CallAfter(wait, () => fired += 10);
+        host.Frame();
+        r.gameObject.SetActive(false);
+        r.CallAfter(wait, () => fired += 100); // not active: not started
+        r.gameObject.SetActive(true);
+        host.Seconds(2);
+        Assert.Equal(1, fired);
+        r.CallAfter(wait, () => fired += 1000);
+        host.Seconds(1);
+        Assert.Equal(1001, fired);
+    }
+
     private static IEnumerator Wait(object w, string tag, List<string> log)
     {
         yield return w;

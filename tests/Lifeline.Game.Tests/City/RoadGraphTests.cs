@@ -115,6 +115,25 @@ public sealed class RoadGraphTests(CityFixture city)
         }
     }
 
+    [Fact]
+    public void A_search_reused_route_after_route_plans_each_as_a_fresh_one_does()
+    {
+        var g = city.Roads;
+        var rng = new System.Random(11);
+        var search = new RouteSearch();
+        var route = new List<Vector3> { new(1, 2, 3) };
+        for (int k = 0; k < 40; k++)
+        {
+            var a = g.Lanes[rng.Next(g.Lanes.Count)];
+            var b = g.Lanes[rng.Next(g.Lanes.Count)];
+            // Long and short routes in turn, some along a single lane, so a leftover of the last one would show.
+            var from = Vector3.Lerp(a.Start, a.End, 0.3f);
+            var to = k % 3 == 0 ? Vector3.Lerp(a.Start, a.End, 0.8f) : Vector3.Lerp(b.Start, b.End, 0.5f);
+            g.Route(from, to, route, search);
+            Assert.Equal(g.Route(from, to), route);
+        }
+    }
+
     [Theory]
     [InlineData(0f, RoadSurface.Carriageway)]
     [InlineData(4.4f, RoadSurface.Carriageway)]
