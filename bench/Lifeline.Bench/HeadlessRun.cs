@@ -86,6 +86,7 @@ internal sealed class HeadlessRun : IDisposable
         void IPhysicsRegistry.Remove(Rigidbody body) => ((IPhysicsRegistry)inner).Remove(body);
         void IPhysicsRegistry.Add(Collider collider) => ((IPhysicsRegistry)inner).Add(collider);
         void IPhysicsRegistry.Remove(Collider collider) => ((IPhysicsRegistry)inner).Remove(collider);
+        void IPhysicsRegistry.Forget(Collider collider) => ((IPhysicsRegistry)inner).Forget(collider);
         public void Dispose() { }
     }
 

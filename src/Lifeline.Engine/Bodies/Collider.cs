@@ -19,4 +19,5 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => PhysicsRegistry.Of()?.Add(this);
     protected internal override void OnDisable() => PhysicsRegistry.Of()?.Remove(this);
+    protected internal override void OnDestroy() => PhysicsRegistry.Of()?.Forget(this);
 }

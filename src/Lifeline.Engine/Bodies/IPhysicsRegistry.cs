@@ -9,4 +9,6 @@ internal interface IPhysicsRegistry
     void Remove(Rigidbody body);
     void Add(Collider collider);
     void Remove(Collider collider);
+    /// <summary>The collider is destroyed: nothing kept for switching it on again.</summary>
+    void Forget(Collider collider);
 }

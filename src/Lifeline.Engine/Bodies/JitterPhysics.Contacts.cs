@@ -16,11 +16,18 @@ public sealed partial class JitterPhysics
     {
         public ContactKind Kind;
         public ColliderEntry A, B;
+        // Their ids when queued: a collider switched off and on again since is not the one that touched.
+        public int AId, BId;
         // For a removal exit: only the surviving party (A) is told.
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
     private readonly List<PendingContact> _pending = new(64);
+
+    private void Queue(ContactKind kind, ColliderEntry a, ColliderEntry b) =>
+        _pending.Add(new PendingContact { Kind = kind, A = a, B = b, AId = a.Id, BId = b.Id });
+
+    private static bool Gone(ColliderEntry e, int id) => e.Removed || e.Id != id;
 
     /// <summary>
     /// Benchmarks count what each contact handler allocates through this (component, which step, bytes);
@@ -62,6 +69,8 @@ public sealed partial class JitterPhysics
             Kind = ContactKind.Collision,
             A = ea,
             B = eb,
+            AId = ea.Id,
+            BId = eb.Id,
             Point = p,
             Normal = FromJ(c0.Normal),
             RelativeVelocity = FromJ(a.Body2.Velocity) - FromJ(a.Body1.Velocity),
@@ -166,9 +175,9 @@ public sealed partial class JitterPhysics
             }
             var inside = trig.Inside!;
             foreach (var o in now)
-                _pending.Add(new PendingContact { Kind = inside.Contains(o) ? ContactKind.Stay : ContactKind.Enter, A = trig, B = o });
+                Queue(inside.Contains(o) ? ContactKind.Stay : ContactKind.Enter, trig, o);
             foreach (var o in inside)
-                if (!now.Contains(o)) _pending.Add(new PendingContact { Kind = ContactKind.Exit, A = trig, B = o });
+                if (!now.Contains(o)) Queue(ContactKind.Exit, trig, o);
             trig.Inside = now;
             trig.Now = inside;
         }
@@ -201,7 +210,7 @@ public sealed partial class JitterPhysics
         if (gone.IsTriggerEntry)
         {
             foreach (var o in gone.Inside!)
-                if (!o.Removed) _pending.Add(new PendingContact { Kind = ContactKind.ExitOnRemoval, A = o, B = gone });
+                if (!o.Removed) Queue(ContactKind.ExitOnRemoval, o, gone);
             gone.Inside!.Clear();
             gone.Now!.Clear();
         }
@@ -209,7 +218,7 @@ public sealed partial class JitterPhysics
         {
             var trig = _triggers[t];
             if (trig == gone || !trig.Inside!.Remove(gone)) continue;
-            if (!trig.Removed) _pending.Add(new PendingContact { Kind = ContactKind.ExitOnRemoval, A = trig, B = gone });
+            if (!trig.Removed) Queue(ContactKind.ExitOnRemoval, trig, gone);
         }
     }
 
@@ -223,18 +232,18 @@ public sealed partial class JitterPhysics
             switch (p.Kind)
             {
                 case ContactKind.ExitOnRemoval:
-                    if (!p.A.Removed) SendTrigger(p.A, p.B.Collider, ContactKind.Exit);
+                    if (!Gone(p.A, p.AId)) SendTrigger(p.A, p.B.Collider, ContactKind.Exit);
                     break;
                 case ContactKind.Collision:
-                    if (p.A.Removed || p.B.Removed) break;
+                    if (Gone(p.A, p.AId) || Gone(p.B, p.BId)) break;
                     SendCollision(p.A, p.B, p.Point, p.Normal, p.RelativeVelocity);
-                    if (p.A.Removed || p.B.Removed) break;
+                    if (Gone(p.A, p.AId) || Gone(p.B, p.BId)) break;
                     SendCollision(p.B, p.A, p.Point, -p.Normal, -p.RelativeVelocity);
                     break;
                 default:
-                    if (p.A.Removed || p.B.Removed) break;
+                    if (Gone(p.A, p.AId) || Gone(p.B, p.BId)) break;
                     SendTrigger(p.A, p.B.Collider, p.Kind);
-                    if (p.A.Removed || p.B.Removed) break;
+                    if (Gone(p.A, p.AId) || Gone(p.B, p.BId)) break;
                     SendTrigger(p.B, p.A.Collider, p.Kind);
                     break;
             }
@@ -287,7 +296,6 @@ public sealed partial class JitterPhysics
     private void SendCollision(ColliderEntry to, ColliderEntry other, Vector3 point, Vector3 normal, Vector3 relVel)
     {
         var otherOwner = other.Owner != null ? other.Owner.Rb.gameObject : other.Collider.gameObject;
-        // A record of its own for each begin: handlers may keep it.
         var info = new Collision
         {
             gameObject = otherOwner,
@@ -306,7 +314,7 @@ public sealed partial class JitterPhysics
         }
     }
 
-    private void SendCollisionTo(GameObject go, Collision info)
+    private void SendCollisionTo(GameObject go, in Collision info)
     {
         if (!go.activeInHierarchy) return;
         var buf = Receivers(go);

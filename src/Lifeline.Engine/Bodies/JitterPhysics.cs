@@ -23,12 +23,16 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     private readonly Dictionary<Collider, ColliderEntry> _colliders = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Shape, ColliderEntry> _byShape = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, ColliderEntry> _byShapeId = new();
+    // Scenery switched off (or not yet on) keeps its body and shapes here, out of the world's tree:
+    // checkpoints and the hospital door switch on in play without building anything.
+    private readonly Dictionary<Collider, ColliderEntry> _parked = new(ReferenceEqualityComparer.Instance);
     // Dense lists walked every step (no per-step allocation).
     private readonly List<BodyEntry> _simulated = new();
     private readonly List<ColliderEntry> _statics = new();
     private readonly List<ColliderEntry> _triggers = new();
     private readonly Action<Rigidbody> _onKinematicChanged;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly Action<Scene> _onLoaded;
     private Rigidbody? _rayIgnore;
     private int _nextId;
 
@@ -46,6 +50,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _jw.BroadPhaseFilter = this;
         _onKinematicChanged = OnKinematicChanged;
         _rayFilter = RayAccept;
+        _onLoaded = _ => Prepare();
+        world.Scenes.Loaded += _onLoaded;
         _contactBuffer.Capacity = 64;
     }
 
@@ -67,14 +73,17 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             foreach (var c in go.Components)
                 if (c is Collider col && col.IsEnabledInScene) p.Add(col);
         }
+        p.Prepare();
         return p;
     }
 
     public void Dispose()
     {
+        _world.Scenes.Loaded -= _onLoaded;
         foreach (var b in _bodies.Keys) b.Handle = null;
         _bodies.Clear();
         _colliders.Clear();
+        _parked.Clear();
         _byShape.Clear();
         _byShapeId.Clear();
         _simulated.Clear();
@@ -92,6 +101,46 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     void IPhysicsRegistry.Remove(Rigidbody body) => Remove(body);
     void IPhysicsRegistry.Add(Collider collider) => Add(collider);
     void IPhysicsRegistry.Remove(Collider collider) => Remove(collider);
+    void IPhysicsRegistry.Forget(Collider collider) => Forget(collider);
+
+    /// <summary>How many switched-off scenery colliders wait with their shapes built.</summary>
+    public int ParkedCount => _parked.Count;
+
+    /// <summary>
+    /// Builds the physics of scenery colliders that are not switched on yet, and lets go of those whose
+    /// objects are gone; run when a scene has loaded.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_parked.Count > 0)
+        {
+            _dropList.Clear();
+            foreach (var (c, e) in _parked)
+                if (c.Destroyed) _dropList.Add(c);
+            foreach (var c in _dropList) Forget(c);
+            _dropList.Clear();
+        }
+        var all = _world.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var comps = all[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Collider c || c is MeshCollider || c.Destroyed || c.IsEnabledInScene) continue;
+                if (_colliders.ContainsKey(c) || _parked.ContainsKey(c) || c.attachedRigidbody != null) continue;
+                var e = CreateStatic(c);
+                e.Removed = true;
+                _parked[c] = e;
+            }
+        }
+    }
+
+    private readonly List<Collider> _dropList = new();
+
+    private void Forget(Collider c)
+    {
+        if (_parked.Remove(c, out var e)) _jw.Remove(e.Body);
+    }
 
     private void Add(Rigidbody rb)
     {
@@ -148,27 +197,30 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             // The body registers its colliders when it is enabled itself.
             if (!_bodies.TryGetValue(rb, out owner)) return;
         }
-        RigidBody body;
-        Vector3 relPos;
-        Quaternion relRot;
+        ColliderEntry e;
         if (owner != null)
         {
-            body = owner.Body;
+            Forget(c);
             var bt = rb!.transform;
             var inv = Quaternion.Inverse(bt.rotation);
-            relPos = Vector3.Transform(c.transform.position - bt.position, inv) - rb.centerOfMass;
-            relRot = inv * c.transform.rotation;
+            var relPos = Vector3.Transform(c.transform.position - bt.position, inv) - rb.centerOfMass;
+            var relRot = inv * c.transform.rotation;
+            e = new ColliderEntry(c, owner, owner.Body, BuildShapes(c, relPos, relRot), ShapeKey.Of(c));
+        }
+        else if (_parked.Remove(c, out var parked) && parked.Key == ShapeKey.Of(c))
+        {
+            e = parked;
+            e.Removed = false;
         }
         else
         {
-            body = _jw.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.Friction = 0.6f;
-            relPos = Vector3.Zero;
-            relRot = Quaternion.Identity;
+            if (parked != null) _jw.Remove(parked.Body);
+            e = CreateStatic(c);
         }
-        var shapes = BuildShapes(c, relPos, relRot);
-        var e = new ColliderEntry(c, owner, body, shapes, _nextId++);
+        // A fresh id each time it is switched on: contacts queued for its last time in the world stay with it.
+        e.Id = _nextId++;
+        var shapes = e.Shapes;
+        var body = e.Body;
         _colliders[c] = e;
         foreach (var s in shapes)
         {
@@ -179,13 +231,9 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         {
             e.StaticVersion = c.transform.Version;
             _statics.Add(e);
-            var p = c.transform.position;
-            body.Position = ToJ(p);
+            body.Position = ToJ(c.transform.position);
             body.Orientation = ToJ(c.transform.rotation);
-            body.BeginCollide += e.OnStaticBegin;
-            body.EndCollide += e.OnStaticEnd;
-            e.Physics = this;
-            if (shapes.Length > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < shapes.Length; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
         else
         {
@@ -194,9 +242,22 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             owner.MassDirty = true;
             owner.UpdateMass();
         }
-        if (c.isTrigger) _triggers.Add(e);
-        var refs = owner != null ? _moverShapes : c.isTrigger ? _staticTriggerShapes : null;
+        if (e.IsTriggerEntry) _triggers.Add(e);
+        var refs = owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
         if (refs != null) foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
+    }
+
+    /// <summary>A scenery collider's own static body and shapes, not yet in the world's tree.</summary>
+    private ColliderEntry CreateStatic(Collider c)
+    {
+        var body = _jw.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.6f;
+        var e = new ColliderEntry(c, null, body, BuildShapes(c, Vector3.Zero, Quaternion.Identity), ShapeKey.Of(c));
+        body.BeginCollide += e.OnStaticBegin;
+        body.EndCollide += e.OnStaticEnd;
+        e.Physics = this;
+        return e;
     }
 
     private void Remove(Collider c)
@@ -228,7 +289,13 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         if (e.Owner == null)
         {
             _statics.Remove(e);
-            _jw.Remove(e.Body);
+            if (e.Collider is MeshCollider) _jw.Remove(e.Body);
+            else
+            {
+                // Kept for the next time it is switched on; it leaves the tree until then.
+                for (int i = 0; i < e.Shapes.Length; i++) e.Body.RemoveShape(e.Shapes[i], MassInertiaUpdateMode.Preserve);
+                _parked[e.Collider] = e;
+            }
         }
         else
         {
@@ -599,7 +666,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public readonly BodyEntry? Owner;
         public readonly RigidBody Body;
         public readonly RigidBodyShape[] Shapes;
-        public readonly int Id;
+        public readonly ShapeKey Key;
+        public int Id;
         public readonly bool IsTriggerEntry;
         public bool Removed;
         public int StaticVersion;
@@ -608,13 +676,13 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public HashSet<ColliderEntry>? Inside, Now;
         public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
 
-        public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, int id)
+        public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, ShapeKey key)
         {
             Collider = collider;
             Owner = owner;
             Body = body;
             Shapes = shapes;
-            Id = id;
+            Key = key;
             IsTriggerEntry = collider.isTrigger;
             if (IsTriggerEntry)
             {

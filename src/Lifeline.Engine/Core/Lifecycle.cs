@@ -54,6 +54,19 @@ internal sealed class Lifecycle
     private readonly Stack<List<GameObject>> _freeObjects = new();
     private readonly Stack<List<Component>> _freeComponents = new();
 
+    // A few nesting levels ready from the start: the first pick-up switches the HUD off from inside a
+    // handler, and that walk must not be the one that makes the lists.
+    private const int WarmWalks = 4;
+
+    public Lifecycle()
+    {
+        for (int i = 0; i < WarmWalks; i++)
+        {
+            _freeObjects.Push(new List<GameObject>(128));
+            _freeComponents.Push(new List<Component>(32));
+        }
+    }
+
     private List<GameObject> RentObjects() => _freeObjects.Count > 0 ? _freeObjects.Pop() : new List<GameObject>(32);
     private void Return(List<GameObject> list) { list.Clear(); _freeObjects.Push(list); }
     private List<Component> RentComponents() => _freeComponents.Count > 0 ? _freeComponents.Pop() : new List<Component>(8);

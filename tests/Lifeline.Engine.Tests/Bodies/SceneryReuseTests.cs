@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Lifeline.Engine.Tests.Bodies;
+
+/// <summary>Scenery colliders switched off and on in play (checkpoints, the hospital door) keep what was built for them.</summary>
+public class SceneryReuseTests
+{
+    private static GameObject Car(Vector3 pos)
+    {
+        var go = PhysicsScene.Box("Car", "Player", pos, Vector3.One, body: new Rigidbody { isKinematic = true });
+        go.Add(new ContactLog());
+        return go;
+    }
+
+    private static void Drive(TestGame host, GameObject go, float toX, int steps)
+    {
+        var from = go.transform.position;
+        for (int i = 1; i <= steps; i++)
+        {
+            go.transform.position = new Vector3(from.X + (toX - from.X) * i / steps, from.Y, from.Z);
+            host.Frame();
+        }
+    }
+
+    [Fact]
+    public void A_checkpoint_built_switched_off_triggers_once_per_pass_each_time_it_is_switched_on()
+    {
+        GameObject gate = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            gate = PhysicsScene.Box("Checkpoint", "checkpoint", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new ContactLog());
+            gate.SetActive(false);
+            car = Car(new Vector3(-6, 1, 0));
+        });
+        var physics = (JitterPhysics)host.World.Physics!;
+        Assert.Equal(1, physics.ParkedCount);
+        host.Frame();
+        Drive(host, car, 6, 30);
+        Assert.Empty(gate.GetComponent<ContactLog>()!.Events);
+
+        gate.SetActive(true);
+        Drive(host, car, -6, 30);
+        gate.SetActive(false);
+        Assert.Equal(1, physics.ParkedCount);
+        Drive(host, car, 6, 30);
+        gate.SetActive(true);
+        Drive(host, car, -6, 30);
+
+        var g = gate.GetComponent<ContactLog>()!.Events;
+        Assert.Equal(2, g.Count(e => e == "enter:Car"));
+        Assert.Equal(2, g.Count(e => e == "exit:Car"));
+        Assert.Equal(0, physics.ParkedCount);
+    }
+
+    [Fact]
+    public void A_checkpoint_resized_while_off_senses_with_its_new_size()
+    {
+        GameObject gate = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            gate = PhysicsScene.Box("Checkpoint", "checkpoint", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            gate.Add(new ContactLog());
+            gate.SetActive(false);
+            car = Car(new Vector3(-6, 1, 3));
+        });
+        gate.GetComponent<BoxCollider>()!.size = new Vector3(2, 2, 8);
+        gate.SetActive(true);
+        host.Frame();
+        Drive(host, car, 6, 30); // 3 m to the side: outside the old box, inside the new one
+        Assert.Equal(1, gate.GetComponent<ContactLog>()!.Count("enter:Car"));
+    }
+
+    [Fact]
+    public void A_wall_switched_off_and_on_again_is_hit_again_and_a_destroyed_one_keeps_nothing()
+    {
+        GameObject wall = null!, car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            wall = PhysicsScene.Box("Wall", "wall", new Vector3(0, 1, 0), new Vector3(1, 2, 6));
+            car = PhysicsScene.Box("Car", "Player", new Vector3(-4, 0.6f, 0), Vector3.One, body: new Rigidbody { mass = 1000 });
+            car.Add(new ContactLog());
+        });
+        var physics = (JitterPhysics)host.World.Physics!;
+        var rb = car.GetComponent<Rigidbody>()!;
+        host.Frames(10);
+        rb.velocity = new Vector3(8, 0, 0);
+        host.Frames(60);
+        var log = car.GetComponent<ContactLog>()!;
+        Assert.Equal(1, log.Count("hit:wall"));
+        Assert.True(car.transform.position.X < 0, "the wall stops the car");
+
+        wall.SetActive(false);
+        Assert.Equal(1, physics.ParkedCount);
+        car.transform.position = new Vector3(-4, 0.6f, 0);
+        rb.velocity = Vector3.Zero;
+        host.Frames(30);
+        wall.SetActive(true);
+        rb.velocity = new Vector3(8, 0, 0);
+        host.Frames(60);
+        Assert.Equal(2, log.Count("hit:wall"));
+        Assert.True(car.transform.position.X < 0, "the wall still stops the car");
+
+        wall.SetActive(false);
+        GameObject.Destroy(wall);
+        host.Frames(2);
+        Assert.Equal(0, physics.ParkedCount);
+    }
+}
