@@ -164,44 +164,54 @@ internal static class LitShader
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The sky behind everything: a gradient from the fog colour at the horizon up, the sun and drifting clouds.</summary>
+    /// <summary>
+    /// The sky behind everything: a gradient from the fog colour at the horizon up, the sun and drifting
+    /// clouds. Gradient and sun are worked out at the corners of a fine screen grid (they are soft), so a
+    /// sky pixel costs one cloud lookup and a blend.
+    /// </summary>
     public const string SkyVertex = """
         in vec3 vertexPosition;
         uniform mat4 invViewProj;
         uniform vec3 viewPos;
-        out vec3 fragDir;
-        void main()
-        {
-            vec4 p = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
-            fragDir = p.xyz / p.w - viewPos;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        in vec3 fragDir;
         uniform vec3 horizon;
         uniform vec3 zenith;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec2 cloudDrift;
-        uniform sampler2D clouds;
-        out vec4 finalColor;
+        out vec3 fragSky;
+        out vec3 fragCloud;
+        out vec2 fragCloudUv;
+        out float fragCover;
         void main()
         {
-            vec3 d = normalize(fragDir);
+            vec4 p = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec3 d = normalize(p.xyz / p.w - viewPos);
             float h = max(d.y, 0.0);
             vec3 sky = mix(horizon, zenith, h * (2.0 - h));
             float s = max(dot(d, -sunDir), 0.0);
             float s4 = s * s; s4 *= s4;
-            // A soft sun: the sky is worked out at a low resolution, so the disc is a little larger.
-            vec3 sunLight = sunColor * (smoothstep(0.9985, 0.9994, s) * 2.5 + s4 * s4 * s4 * 0.25);
-            vec2 p = d.xz / (h + 0.08) * 0.045 + cloudDrift;
-            float c = texture(clouds, p).r;
-            float cover = smoothstep(0.48, 0.78, c) * smoothstep(0.0, 0.18, h);
+            fragSky = sky + sunColor * (smoothstep(0.9985, 0.9994, s) * 2.5 + s4 * s4 * s4 * 0.25);
+            fragCloudUv = d.xz / (h + 0.08) * 0.045 + cloudDrift;
+            fragCover = smoothstep(0.0, 0.18, h) * 0.85;
             // Clouds as bright as the sky they are in: faint against a dark one.
-            vec3 cloud = mix(vec3(0.82, 0.85, 0.9), vec3(1.0), c) * (0.75 + 0.35 * sunColor) * clamp(dot(horizon, vec3(0.55)), 0.12, 1.0);
-            finalColor = vec4(mix(sky + sunLight, cloud, cover * 0.85), 1.0);
+            fragCloud = (0.75 + 0.35 * sunColor) * clamp(dot(horizon, vec3(0.55)), 0.12, 1.0);
+            // At the far plane: drawn last, only where nothing else was.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        in vec3 fragSky;
+        in vec3 fragCloud;
+        in vec2 fragCloudUv;
+        in float fragCover;
+        uniform sampler2D clouds;
+        out vec4 finalColor;
+        void main()
+        {
+            float c = texture(clouds, fragCloudUv).r;
+            vec3 cloud = mix(vec3(0.82, 0.85, 0.9), vec3(1.0), c) * fragCloud;
+            finalColor = vec4(mix(fragSky, cloud, smoothstep(0.48, 0.78, c) * fragCover), 1.0);
         }
         """;
 

@@ -45,16 +45,12 @@ public sealed unsafe partial class SceneRenderer
         return SoftwareGl ? MathF.Min(d, SoftwareDrawDistance + 2f * MathF.Max(0f, height - 10f)) : d;
     }
 
-    /// <summary>Works out the sky for the screen's camera, before the screen is drawn.</summary>
-    private void PrepareSky(Camera cam, int w, int h)
+    /// <summary>Lays the sky behind the screen's view, last, where nothing else was drawn.</summary>
+    private void DrawSky(Camera cam, in Matrix4x4 viewProjGl)
     {
-        if (cam.orthographic || !_sky.Valid || (cam.cullingMask & 1) == 0) return;
-        var eye = cam.transform.position;
-        float far = DrawDistance(eye.Y, cam.farClipPlane);
-        CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out _);
         var sun = RenderSettings.sunDirection;
         sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
-        _sky.Render(w, h, view * proj, CameraMath.Mirrored(eye), RenderSettings.fogColor ?? cam.backgroundColor, CameraMath.Mirrored(sun), RenderSettings.sunColor, (float)(_world?.RealTime ?? 0));
+        _sky.Draw(viewProjGl, CameraMath.Mirrored(cam.transform.position), RenderSettings.fogColor ?? cam.backgroundColor, CameraMath.Mirrored(sun), RenderSettings.sunColor, (float)(_world?.RealTime ?? 0));
     }
 
     private void DrawScene(Camera cam, RenderTexture? target, int w, int h, Color clear)
@@ -93,7 +89,7 @@ public sealed unsafe partial class SceneRenderer
         DrawMoving(mask, ortho);
         if (!ortho && (mask & 1) != 0 && target == null && _sky.Valid)
         {
-            _sky.Draw();
+            DrawSky(cam, view * proj);
             Recorder?.Sky(_sky.Mesh, _sky.Texture);
             Stats.DrawCalls++;
         }

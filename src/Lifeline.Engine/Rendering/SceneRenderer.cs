@@ -129,7 +129,6 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (DrawInterface) UiSystem.Layout(world, w, h);
         long ui1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface && CoveredByInterface(w, h)) main = null;
-        if (main != null) PrepareSky(main, w, h);
         Raylib.BeginDrawing();
         var clear = main != null ? main.backgroundColor.WithAlpha(1) : Color.Black;
         Raylib.ClearBackground(GpuMesh.ToRl(clear));

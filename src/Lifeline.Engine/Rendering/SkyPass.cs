@@ -4,22 +4,28 @@ using RL = Raylib_cs;
 namespace Lifeline.Engine.Rendering;
 
 /// <summary>
-/// The sky: worked out at an eighth of the screen's size each frame (its gradient, sun and clouds are
-/// soft, and a software rasterizer pays per pixel), then laid behind the scene as one screen-covering
-/// triangle at the far plane, drawn only where nothing else was.
+/// The sky: one screen-covering grid at the far plane, drawn after the scene so only the pixels nothing
+/// else covered pay for it. Its gradient and sun are soft, so they are worked out at the grid's corners;
+/// each pixel reads the cloud picture once. No picture of its own is drawn first: on a software
+/// rasterizer a second target costs more than the sky itself.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
     public const int CloudSize = 256;
 
+    /// <summary>Grid cells across and up: about 20 pixels each at 1280x720, fine enough for a round sun.</summary>
+    public const int Columns = 64, Rows = 36;
+
     private RL.Shader _shader;
     private RL.Mesh _mesh;
     private RL.Texture2D _clouds;
-    private RL.Material _material, _lay;
-    private RL.RenderTexture2D _target;
+    private RL.Material _material;
     private readonly int _invViewProj, _viewPos, _horizon, _zenith, _sunDir, _sunColor, _drift;
     public bool Valid { get; }
     public RL.Mesh Mesh => _mesh;
+
+    /// <summary>The cloud picture the sky reads.</summary>
+    public RL.Texture2D Texture => _clouds;
 
     public SkyPass()
     {
@@ -31,16 +37,7 @@ internal sealed unsafe class SkyPass : IDisposable
         _sunDir = L("sunDir"); _sunColor = L("sunColor"); _drift = L("cloudDrift");
         _shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo] = L("clouds");
 
-        _mesh = new RL.Mesh(3, 1);
-        _mesh.AllocVertices();
-        _mesh.AllocIndices();
-        _mesh.AllocTexCoords();
-        var v = _mesh.VerticesAs<Vector3>();
-        v[0] = new Vector3(-1, -1, 0); v[1] = new Vector3(3, -1, 0); v[2] = new Vector3(-1, 3, 0);
-        var uv = _mesh.TexCoordsAs<Vector2>();
-        uv[0] = new Vector2(0, 0); uv[1] = new Vector2(2, 0); uv[2] = new Vector2(0, 2);
-        var i = _mesh.IndicesAs<ushort>();
-        i[0] = 0; i[1] = 1; i[2] = 2;
+        _mesh = Grid(Columns, Rows);
         RL.Raylib.UploadMesh(ref _mesh, false);
 
         var px = Clouds(CloudSize, 9);
@@ -55,30 +52,47 @@ internal sealed unsafe class SkyPass : IDisposable
         _material = RL.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = _clouds;
-        _lay = RL.Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>The texture the sky was last worked out into.</summary>
-    public RL.Texture2D Texture => _target.Texture;
+    /// <summary>The screen from corner to corner in clip space, cut into cells; texture coordinates run 0..1 across it.</summary>
+    internal static RL.Mesh Grid(int columns, int rows)
+    {
+        int vx = columns + 1, vy = rows + 1;
+        var mesh = new RL.Mesh(vx * vy, columns * rows * 2);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        mesh.AllocTexCoords();
+        var v = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        for (int y = 0; y < vy; y++)
+            for (int x = 0; x < vx; x++)
+            {
+                float u = x / (float)columns, w = y / (float)rows;
+                v[y * vx + x] = new Vector3(u * 2 - 1, w * 2 - 1, 0);
+                uv[y * vx + x] = new Vector2(u, w);
+            }
+        var i = mesh.IndicesAs<ushort>();
+        int k = 0;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+            {
+                ushort a = (ushort)(y * vx + x), b = (ushort)(a + 1), c = (ushort)(a + vx), d = (ushort)(c + 1);
+                // Counter-clockwise seen from the screen.
+                i[k++] = a; i[k++] = b; i[k++] = d;
+                i[k++] = a; i[k++] = d; i[k++] = c;
+            }
+        return mesh;
+    }
 
     /// <summary>
-    /// Works the sky out for a camera at <paramref name="eyeGl"/> (the world mirrored into GL's frame, as
-    /// the scene is) into the small texture. Call outside the screen's drawing.
+    /// Draws the sky for a camera at <paramref name="eyeGl"/> (the world mirrored into GL's frame, as the
+    /// scene is) behind what is drawn: at the far plane, where the depth was left clear.
     /// </summary>
-    public void Render(int screenWidth, int screenHeight, in Matrix4x4 worldToClipGl, Vector3 eyeGl, Color horizon, Vector3 sunDirGl, Color sun, float time)
+    public void Draw(in Matrix4x4 worldToClipGl, Vector3 eyeGl, Color horizon, Vector3 sunDirGl, Color sun, float time)
     {
         if (!Valid || !Matrix4x4.Invert(worldToClipGl, out var inv)) return;
-        int tw = Math.Max(32, screenWidth / 8), th = Math.Max(18, screenHeight / 8);
-        if (_target.Id == 0 || _target.Texture.Width != tw || _target.Texture.Height != th)
-        {
-            if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
-            _target = RL.Raylib.LoadRenderTexture(tw, th);
-            RL.Raylib.SetTextureFilter(_target.Texture, RL.TextureFilter.Bilinear);
-            RL.Raylib.SetTextureWrap(_target.Texture, RL.TextureWrap.Clamp);
-            _lay.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = _target.Texture;
-        }
-        var t = Matrix4x4.Transpose(inv);
-        RL.Raylib.SetShaderValueMatrix(_shader, _invViewProj, t);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.SetShaderValueMatrix(_shader, _invViewProj, Matrix4x4.Transpose(inv));
         Set(_viewPos, eyeGl);
         var h = new Vector3(horizon.r, horizon.g, horizon.b);
         Set(_horizon, h);
@@ -88,25 +102,9 @@ internal sealed unsafe class SkyPass : IDisposable
         Set(_sunColor, new Vector3(sun.r, sun.g, sun.b));
         var drift = new Vector2(time * 0.0035f, time * 0.0012f);
         RL.Raylib.SetShaderValue(_shader, _drift, &drift, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.BeginTextureMode(_target);
-        RL.Rlgl.DisableDepthTest();
-        RL.Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
-        RL.Raylib.EndTextureMode();
-    }
-
-    /// <summary>Lays the worked-out sky behind what is drawn (at the far plane, where the depth was left clear).</summary>
-    public void Draw()
-    {
-        if (!Valid || _target.Id == 0) return;
-        var proj = RL.Rlgl.GetMatrixProjection();
-        var view = RL.Rlgl.GetMatrixModelview();
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         RL.Rlgl.DisableDepthMask();
-        RL.Raylib.DrawMesh(_mesh, _lay, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 1)));
+        RL.Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
         RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.SetMatrixProjection(proj);
-        RL.Rlgl.SetMatrixModelView(view);
     }
 
     private void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(_shader, loc, &v, RL.ShaderUniformDataType.Vec3);
@@ -153,7 +151,6 @@ internal sealed unsafe class SkyPass : IDisposable
         if (!Valid || !Gpu.Ready) return;
         RL.Raylib.UnloadMesh(_mesh);
         RL.Raylib.UnloadTexture(_clouds);
-        if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
         RL.Raylib.UnloadShader(_shader);
     }
 }
