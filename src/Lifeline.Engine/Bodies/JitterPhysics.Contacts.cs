@@ -125,10 +125,12 @@ public sealed partial class JitterPhysics
         var boxes = _moverBoxes;
         // Mover boxes sorted by their low x; the order barely changes between steps, so an
         // insertion sort over last step's order is close to linear.
+        float widest = 0;
         for (int i = 0; i < n; i++)
         {
             var bb = movers[i].Shape.WorldBoundingBox;
             boxes[i] = new MoverBox(bb.Min.X, bb.Max.X, bb.Min.Y, bb.Max.Y, bb.Min.Z, bb.Max.Z, i);
+            widest = MathF.Max(widest, bb.Max.X - bb.Min.X);
         }
         if (_order.Length < n) Array.Resize(ref _order, boxes.Length);
         if (_orderCount != n)
@@ -155,7 +157,8 @@ public sealed partial class JitterPhysics
             {
                 var box = ts.WorldBoundingBox;
                 var tb = ts.RigidBody;
-                for (int k = 0; k < n; k++)
+                // No mover that starts further left than the widest one is wide can reach the box.
+                for (int k = FirstFrom(boxes, order, n, box.Min.X - widest - 0.01f); k < n; k++)
                 {
                     ref readonly var m = ref boxes[order[k]];
                     if (m.MinX > box.Max.X) break;
@@ -181,6 +184,19 @@ public sealed partial class JitterPhysics
             trig.Inside = now;
             trig.Now = inside;
         }
+    }
+
+    /// <summary>The first place in the sorted movers whose low x is at least <paramref name="x"/>.</summary>
+    private static int FirstFrom(MoverBox[] boxes, int[] order, int n, float x)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (boxes[order[mid]].MinX < x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private readonly record struct MoverBox(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ, int Index);
