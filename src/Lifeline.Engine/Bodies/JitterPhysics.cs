@@ -133,6 +133,16 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                 _parked[c] = e;
             }
         }
+        // Room for every scenery collider to be switched off, or on, at once: a checkpoint passed
+        // in play moves between these without growing them.
+        int parked = _parked.Count, scenery = _statics.Count + parked;
+        _parked.EnsureCapacity(scenery);
+        _colliders.EnsureCapacity(_colliders.Count + parked);
+        _byShape.EnsureCapacity(_byShape.Count + parked);
+        _byShapeId.EnsureCapacity(_byShapeId.Count + parked);
+        _statics.EnsureCapacity(scenery);
+        _triggers.EnsureCapacity(_triggers.Count + parked);
+        _staticTriggerShapes.EnsureCapacity(_staticTriggerShapes.Count + parked);
     }
 
     private readonly List<Collider> _dropList = new();

@@ -11,8 +11,8 @@ namespace Lifeline.Engine.Core;
 internal sealed class Lifecycle
 {
     private readonly List<Component> _pendingStart = new(256);
-    private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<GameObject> _pendingDestroy = new(64);
+    private readonly List<Component> _pendingComponentDestroy = new(64);
     private readonly List<GameObject> _walk = new(256);
     private int _deferDepth;
 
@@ -203,17 +203,23 @@ internal sealed class Lifecycle
     {
         while (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0)
         {
+            // Taken out into rented lists: a destroy may ask for more, and a pick-up's destroy in play
+            // must allocate nothing.
             if (_pendingComponentDestroy.Count > 0)
             {
-                var cs = _pendingComponentDestroy.ToArray();
+                var cs = RentComponents();
+                cs.AddRange(_pendingComponentDestroy);
                 _pendingComponentDestroy.Clear();
                 foreach (var c in cs) DestroyComponentNow(c);
+                Return(cs);
             }
             if (_pendingDestroy.Count > 0)
             {
-                var gos = _pendingDestroy.ToArray();
+                var gos = RentObjects();
+                gos.AddRange(_pendingDestroy);
                 _pendingDestroy.Clear();
                 foreach (var go in gos) DestroyNow(go);
+                Return(gos);
             }
         }
     }
