@@ -254,6 +254,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         }
         if (e.IsTriggerEntry) _triggers.Add(e);
         var refs = owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
+        if (owner != null) e.MoverSlot = _moverShapes.Count;
         if (refs != null) foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
     }
 
@@ -294,6 +295,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             for (int i = 0; i < refs.Count; i++)
                 if (refs[i].Entry != e) refs[kept++] = refs[i];
             refs.RemoveRange(kept, refs.Count - kept);
+            if (refs == _moverShapes)
+                for (int i = refs.Count - 1; i >= 0; i--) refs[i].Entry.MoverSlot = i;
         }
         if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
         if (e.Owner == null)
@@ -684,6 +687,11 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public JitterPhysics? Physics;
         // Trigger bookkeeping: who overlapped at the last step, and this step's finds.
         public HashSet<ColliderEntry>? Inside, Now;
+        // A collider on a body: where its shapes start in the movers' list, whose boxes the trigger pass reads.
+        public int MoverSlot;
+        public readonly int ShapeCount;
+        // Inside's count, kept beside the entry: the pass skips a trigger with nothing in or near it without touching its sets.
+        public int InsideCount;
         public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
 
         public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, ShapeKey key)
@@ -692,6 +700,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             Owner = owner;
             Body = body;
             Shapes = shapes;
+            ShapeCount = shapes.Length;
             Key = key;
             IsTriggerEntry = collider.isTrigger;
             if (IsTriggerEntry)
