@@ -84,6 +84,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _bodies.Clear();
         _colliders.Clear();
         _parked.Clear();
+        _spent.Clear();
         _byShape.Clear();
         _byShapeId.Clear();
         _simulated.Clear();
@@ -112,6 +113,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     /// </summary>
     public void Prepare()
     {
+        foreach (var b in _spent) _jw.Remove(b);
+        _spent.Clear();
         if (_parked.Count > 0)
         {
             _dropList.Clear();
@@ -147,9 +150,13 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
 
     private readonly List<Collider> _dropList = new();
 
+    // Bodies of destroyed scenery, shapeless and out of the tree: they leave Jitter's world at the
+    // next scene load, since taking a body out of it in play allocates.
+    private readonly List<RigidBody> _spent = new(64);
+
     private void Forget(Collider c)
     {
-        if (_parked.Remove(c, out var e)) _jw.Remove(e.Body);
+        if (_parked.Remove(c, out var e)) _spent.Add(e.Body);
     }
 
     private void Add(Rigidbody rb)

@@ -103,8 +103,13 @@ public class SceneryReuseTests
         Assert.True(car.transform.position.X < 0, "the wall still stops the car");
 
         wall.SetActive(false);
+        int bodies = physics.Native.RigidBodies.Count;
         GameObject.Destroy(wall);
         host.Frames(2);
         Assert.Equal(0, physics.ParkedCount);
+        // Its empty body leaves Jitter's world with the next scene load, not in play.
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+        physics.Prepare();
+        Assert.Equal(bodies - 1, physics.Native.RigidBodies.Count);
     }
 }
