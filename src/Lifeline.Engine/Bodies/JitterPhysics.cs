@@ -250,7 +250,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             _statics.Add(e);
             body.Position = ToJ(c.transform.position);
             body.Orientation = ToJ(c.transform.rotation);
-            for (int i = 0; i < shapes.Length; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            if (!e.InTree) for (int i = 0; i < shapes.Length; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            e.InTree = true;
         }
         else
         {
@@ -312,8 +313,14 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             if (e.Collider is MeshCollider) _jw.Remove(e.Body);
             else
             {
-                // Kept for the next time it is switched on; it leaves the tree until then.
-                for (int i = 0; i < e.Shapes.Length; i++) e.Body.RemoveShape(e.Shapes[i], MassInertiaUpdateMode.Preserve);
+                // Kept for the next time it is switched on. Solid scenery leaves the tree until then; a
+                // trigger stays in it, passed by as unknown (taking a shape out of the tree while
+                // something overlaps it allocates, and a checkpoint goes off just as the car is in it).
+                if (!e.IsTriggerEntry)
+                {
+                    for (int i = 0; i < e.Shapes.Length; i++) e.Body.RemoveShape(e.Shapes[i], MassInertiaUpdateMode.Preserve);
+                    e.InTree = false;
+                }
                 _parked[e.Collider] = e;
             }
         }
@@ -476,11 +483,11 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         return _rayIgnore == null || e.Owner == null || e.Owner.Rb != _rayIgnore;
     }
 
-    /// <summary>Pairs that hold a trigger never reach the solver.</summary>
+    /// <summary>Pairs that hold a trigger, or a shape of nothing switched on (a trigger switched off), never reach the solver.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is Shape a && _byShape.TryGetValue(a, out var ea) && ea.Collider.isTrigger) return false;
-        if (proxyB is Shape b && _byShape.TryGetValue(b, out var eb) && eb.Collider.isTrigger) return false;
+        if (proxyA is Shape a && (!_byShape.TryGetValue(a, out var ea) || ea.Collider.isTrigger)) return false;
+        if (proxyB is Shape b && (!_byShape.TryGetValue(b, out var eb) || eb.Collider.isTrigger)) return false;
         return true;
     }
 
@@ -699,6 +706,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public readonly int ShapeCount;
         // Inside's count, kept beside the entry: the pass skips a trigger with nothing in or near it without touching its sets.
         public int InsideCount;
+        // Whether its shapes are on its body, in the world's tree.
+        public bool InTree;
         public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
 
         public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, ShapeKey key)
