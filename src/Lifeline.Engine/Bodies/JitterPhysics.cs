@@ -200,7 +200,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         rb.angularVelocity = w;
         rb.HasPose = false;
         _bodies.Remove(rb);
-        _simulated.Remove(e);
+        RemoveSame(_simulated, e);
         _jw.Remove(e.Body);
     }
 
@@ -306,10 +306,10 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             if (refs == _moverShapes)
                 for (int i = refs.Count - 1; i >= 0; i--) refs[i].Entry.MoverSlot = i;
         }
-        if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
+        if (e.Collider.isTrigger || e.IsTriggerEntry) RemoveSame(_triggers, e);
         if (e.Owner == null)
         {
-            _statics.Remove(e);
+            RemoveSame(_statics, e);
             if (e.Collider is MeshCollider) _jw.Remove(e.Body);
             else
             {
@@ -326,10 +326,24 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         }
         else
         {
-            e.Owner.Colliders.Remove(e);
+            RemoveSame(e.Owner.Colliders, e);
             if (e.Shapes.Length > 0) e.Body.RemoveShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
             e.Owner.MassDirty = true;
             e.Owner.UpdateMass();
+        }
+    }
+
+    /// <summary>
+    /// Takes <paramref name="item"/> out of <paramref name="list"/> by reference. A list's own Remove asks
+    /// for the type's equality comparer, made the first time: the first checkpoint passed would make it.
+    /// </summary>
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
         }
     }
 
