@@ -133,6 +133,8 @@ public static class FrameBench
         Report.Versus($"headless play frame, level {Heaviest} (floor: a bare Jitter2 step of the same world), median", WindowRun.Median(game), WindowRun.Median(bare), "ms", ratioLimit: 1.5, limit: double.NaN);
         Report.Info("  99th percentile, game", WindowRun.Quantile(game, 0.99), "ms");
         Report.Info("  the engine's physics step (Jitter2's inside), median", WindowRun.Median(engine), "ms");
+        // The floor's own allocation, shown rather than hidden: Jitter2 makes arbiters and islands as new contacts begin.
+        Report.Info("  managed bytes of the floor itself (a bare Jitter2 step), per step", h.BareBytesPerStep, "B");
         h.Dispose();
     }
 

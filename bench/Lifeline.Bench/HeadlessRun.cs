@@ -12,6 +12,9 @@ internal sealed class HeadlessRun : IDisposable
 
     private HeadlessRun(GameHost host) => _host = host;
 
+    /// <summary>Managed bytes a bare Jitter2 step (the floor) allocated on its own in the last <see cref="Interleaved"/>, per step.</summary>
+    public double BareBytesPerStep { get; private set; }
+
     public static HeadlessRun Start(int level)
     {
         Log.Console = false;
@@ -41,6 +44,7 @@ internal sealed class HeadlessRun : IDisposable
         var timer = new StepTimer(physics);
         _host.World.Physics = timer;
         float dt = (float)Time.fixedDeltaTime;
+        long bareBytes = 0;
         for (int done = 0; done < n; done += block)
         {
             int m = Math.Min(block, n - done);
@@ -50,14 +54,17 @@ internal sealed class HeadlessRun : IDisposable
                 _host.Frame();
                 game[done + i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < m; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 jw.Step(dt, false);
                 bare[done + i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
+            bareBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         _host.World.Physics = physics;
+        BareBytesPerStep = bareBytes / (double)n;
         return (game, bare, timer.Times.ToArray());
     }
 
@@ -107,7 +114,8 @@ internal sealed class HeadlessRun : IDisposable
         world.Hooks.AddRange(counted);
         var pass = new CountedPass();
         world.Renderer = pass;
-        var handlers = new Dictionary<(Type, string), long>();
+        // Made with room: the counting runs inside the measured steps and must not be what it counts.
+        var handlers = new Dictionary<(Type, string), long>(64);
         physics.HandlerAllocated = (c, step, bytes) =>
         {
             if (bytes <= 0) return;

@@ -56,7 +56,8 @@ internal sealed class WindowRun
         SceneRenderer? renderer = null;
         var probe = new RenderProbe();
         using var types = new AllocationTypes();
-        var handlers = new Dictionary<string, long>();
+        // Made with room and keyed without strings: the counting runs inside the measured steps and must not be what it counts.
+        var handlers = new Dictionary<(Type, string), long>(64);
         // Made before the frames (its list of step times is large): the runtime reports allocations
         // late, so one made at the measured start would be sampled as if a frame made it.
         var timer = host.World.Physics is JitterPhysics physics ? new HeadlessRun.StepTimer(physics) : null;
@@ -120,7 +121,7 @@ internal sealed class WindowRun
                         jp.HandlerAllocated = (c, step, bytes) =>
                         {
                             if (bytes <= 0) return;
-                            var k = c.GetType().Name + "." + step;
+                            var k = (c.GetType(), step);
                             handlers[k] = handlers.GetValueOrDefault(k) + bytes;
                         };
                         if (timer != null && ReferenceEquals(timer.Inner, jp)) { host.World.Physics = timer; timing = true; }
@@ -152,7 +153,7 @@ internal sealed class WindowRun
         foreach (var h in counted) parts.Add((h.Inner.GetType().Name, h.Bytes));
         parts.Add(("components, routines and input", GameBytes - parts.Sum(p => p.Item2)));
         Split = string.Join(", ", parts.Where(p => p.Item2 > 0).OrderByDescending(p => p.Item2).Select(p => $"{p.Item1} {p.Item2 / (double)Measured:0.##} B"));
-        Handlers = string.Join(", ", handlers.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value / (double)Measured:0.##} B"));
+        Handlers = string.Join(", ", handlers.OrderByDescending(p => p.Value).Select(p => $"{p.Key.Item1.Name}.{p.Key.Item2} {p.Value / (double)Measured:0.##} B"));
         if (GameBytes > 0) AllocatedTypes = types.Summary();
         floor.Dispose();
         Device = renderer?.DeviceName ?? "";

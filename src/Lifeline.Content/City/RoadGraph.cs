@@ -125,6 +125,8 @@ public sealed class RoadGraph
         var flatTo = new Vector3(to.X, 0, to.Z);
         if (Vector3.Distance(flatTo, p2) > 0.5f) points.Add(flatTo);
         route.Clear();
+        // Sized once for the longest route the search holds room for.
+        route.EnsureCapacity(points.Capacity);
         Dedupe(points, route);
     }
 

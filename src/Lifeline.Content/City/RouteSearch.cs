@@ -21,6 +21,13 @@ public sealed class RouteSearch
             Cost = new float[states];
             Prev = new int[states];
             Closed = new bool[states];
+            // Room for the longest route at once: the first plan (to the patient) is seldom the
+            // longest, and the next must not grow the lists mid-drive. A lane chain holds each lane
+            // at most once, a turn adds at most nine points, and a lane is queued once per lane that
+            // leads into it.
+            Chain.EnsureCapacity(states + 1);
+            Points.EnsureCapacity(states * 9 + 4);
+            Open.EnsureCapacity(states * 4);
         }
         Array.Fill(Cost, float.MaxValue, 0, states);
         Array.Fill(Prev, -1, 0, states);

@@ -145,6 +145,8 @@ public sealed class Autopilot : Component
         var planned = _planned;
         planned.Clear();
         Planner?.Invoke(from, to, planned);
+        // As long as the longest route the planner can give: a later, longer route takes no new list.
+        _route.EnsureCapacity(planned.Capacity + 2);
         if (planned.Count >= 1)
         {
             _route.Add(Flat(from));

@@ -125,10 +125,12 @@ public sealed partial class JitterPhysics
         var boxes = _moverBoxes;
         // Mover boxes sorted by their low x; the order barely changes between steps, so an
         // insertion sort over last step's order is close to linear.
+        float widest = 0;
         for (int i = 0; i < n; i++)
         {
             var bb = movers[i].Shape.WorldBoundingBox;
-            boxes[i] = new MoverBox(bb.Min.X, bb.Max.X, bb.Min.Y, bb.Max.Y, bb.Min.Z, bb.Max.Z, i);
+            boxes[i] = new MoverBox(bb.Min.X, bb.Max.X, bb.Min.Y, bb.Max.Y, bb.Min.Z, bb.Max.Z, i, movers[i].Shape.RigidBody);
+            widest = MathF.Max(widest, bb.Max.X - bb.Min.X);
         }
         if (_order.Length < n) Array.Resize(ref _order, boxes.Length);
         if (_orderCount != n)
@@ -145,45 +147,96 @@ public sealed partial class JitterPhysics
             while (j >= 0 && boxes[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
             order[j + 1] = v;
         }
+        // Static trigger boxes read once for all the moving triggers that pass them.
         var staticTriggers = _staticTriggerShapes;
+        int ns = staticTriggers.Count;
+        if (_staticTriggerBoxes.Length < ns) Array.Resize(ref _staticTriggerBoxes, Math.Max(ns, _staticTriggerBoxes.Length * 2));
+        var sboxes = _staticTriggerBoxes;
+        for (int k = 0; k < ns; k++) sboxes[k] = staticTriggers[k].Shape.WorldBoundingBox;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trig = _triggers[t];
-            var now = trig.Now!;
-            now.Clear();
-            foreach (var ts in trig.Shapes)
+            // Its sets are only looked at when something is or was inside: most sensors, most steps,
+            // meet nothing but their own car.
+            bool met = false;
+            if (trig.IsStatic)
             {
-                var box = ts.WorldBoundingBox;
-                var tb = ts.RigidBody;
-                for (int k = 0; k < n; k++)
+                foreach (var ts in trig.Shapes)
                 {
-                    ref readonly var m = ref boxes[order[k]];
-                    if (m.MinX > box.Max.X) break;
-                    if (m.MaxX < box.Min.X || m.MinY > box.Max.Y || m.MaxY < box.Min.Y || m.MinZ > box.Max.Z || m.MaxZ < box.Min.Z) continue;
-                    Confirm(trig, ts, tb, movers[m.Index], now);
+                    var box = ts.WorldBoundingBox;
+                    met |= ScanMovers(trig, ts, ts.RigidBody, box.Min.X, box.Max.X, box.Min.Y, box.Max.Y, box.Min.Z, box.Max.Z, movers, boxes, order, n, widest);
                 }
-                if (!trig.IsStatic)
+            }
+            else
+            {
+                // A trigger on a body is a mover too: its boxes are those just read.
+                int shapes = trig.ShapeCount;
+                for (int s = 0; s < shapes; s++)
                 {
-                    for (int k = 0; k < staticTriggers.Count; k++)
+                    int slot = trig.MoverSlot + s;
+                    ref readonly var tbox = ref boxes[slot];
+                    var ts = movers[slot].Shape;
+                    var tb = tbox.Body;
+                    met |= ScanMovers(trig, ts, tb, tbox.MinX, tbox.MaxX, tbox.MinY, tbox.MaxY, tbox.MinZ, tbox.MaxZ, movers, boxes, order, n, widest);
+                    for (int k = 0; k < ns; k++)
                     {
-                        var sb = staticTriggers[k].Shape.WorldBoundingBox;
-                        if (sb.Min.X > box.Max.X || sb.Max.X < box.Min.X || sb.Min.Y > box.Max.Y || sb.Max.Y < box.Min.Y
-                            || sb.Min.Z > box.Max.Z || sb.Max.Z < box.Min.Z) continue;
-                        Confirm(trig, ts, tb, staticTriggers[k], now);
+                        ref readonly var sb = ref sboxes[k];
+                        if (sb.Min.X > tbox.MaxX || sb.Max.X < tbox.MinX || sb.Min.Y > tbox.MaxY || sb.Max.Y < tbox.MinY
+                            || sb.Min.Z > tbox.MaxZ || sb.Max.Z < tbox.MinZ) continue;
+                        met = true;
+                        Confirm(trig, ts, tb, staticTriggers[k], trig.Now!);
                     }
                 }
             }
+            if (!met && trig.InsideCount == 0) continue;
+            var now = trig.Now!;
             var inside = trig.Inside!;
             foreach (var o in now)
                 Queue(inside.Contains(o) ? ContactKind.Stay : ContactKind.Enter, trig, o);
             foreach (var o in inside)
                 if (!now.Contains(o)) Queue(ContactKind.Exit, trig, o);
             trig.Inside = now;
+            trig.InsideCount = now.Count;
+            // Left empty for the next step's finds.
+            inside.Clear();
             trig.Now = inside;
         }
     }
 
-    private readonly record struct MoverBox(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ, int Index);
+    /// <summary>Confirms the movers whose boxes meet the trigger shape's box; whether any other body's did.</summary>
+    private static bool ScanMovers(ColliderEntry trig, RigidBodyShape ts, RigidBody tb, float minX, float maxX, float minY, float maxY, float minZ, float maxZ,
+        List<ShapeRef> movers, MoverBox[] boxes, int[] order, int n, float widest)
+    {
+        bool met = false;
+        // No mover that starts further left than the widest one is wide can reach the box.
+        for (int k = FirstFrom(boxes, order, n, minX - widest - 0.01f); k < n; k++)
+        {
+            ref readonly var m = ref boxes[order[k]];
+            if (m.MinX > maxX) break;
+            if (m.MaxX < minX || m.MinY > maxY || m.MaxY < minY || m.MinZ > maxZ || m.MaxZ < minZ) continue;
+            if (m.Body == tb) continue;
+            met = true;
+            Confirm(trig, ts, tb, movers[m.Index], trig.Now!);
+        }
+        return met;
+    }
+
+    /// <summary>The first place in the sorted movers whose low x is at least <paramref name="x"/>.</summary>
+    private static int FirstFrom(MoverBox[] boxes, int[] order, int n, float x)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (boxes[order[mid]].MinX < x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private readonly record struct MoverBox(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ, int Index, RigidBody Body);
+
+    private JBoundingBox[] _staticTriggerBoxes = new JBoundingBox[16];
 
     private MoverBox[] _moverBoxes = new MoverBox[256];
     private int[] _order = new int[256];
@@ -213,11 +266,13 @@ public sealed partial class JitterPhysics
                 if (!o.Removed) Queue(ContactKind.ExitOnRemoval, o, gone);
             gone.Inside!.Clear();
             gone.Now!.Clear();
+            gone.InsideCount = 0;
         }
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trig = _triggers[t];
-            if (trig == gone || !trig.Inside!.Remove(gone)) continue;
+            if (trig == gone || trig.InsideCount == 0 || !trig.Inside!.Remove(gone)) continue;
+            trig.InsideCount--;
             if (!trig.Removed) Queue(ContactKind.ExitOnRemoval, trig, gone);
         }
     }

@@ -84,6 +84,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _bodies.Clear();
         _colliders.Clear();
         _parked.Clear();
+        _spent.Clear();
         _byShape.Clear();
         _byShapeId.Clear();
         _simulated.Clear();
@@ -112,6 +113,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     /// </summary>
     public void Prepare()
     {
+        foreach (var b in _spent) _jw.Remove(b);
+        _spent.Clear();
         if (_parked.Count > 0)
         {
             _dropList.Clear();
@@ -133,13 +136,27 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
                 _parked[c] = e;
             }
         }
+        // Room for every scenery collider to be switched off, or on, at once: a checkpoint passed
+        // in play moves between these without growing them.
+        int parked = _parked.Count, scenery = _statics.Count + parked;
+        _parked.EnsureCapacity(scenery);
+        _colliders.EnsureCapacity(_colliders.Count + parked);
+        _byShape.EnsureCapacity(_byShape.Count + parked);
+        _byShapeId.EnsureCapacity(_byShapeId.Count + parked);
+        _statics.EnsureCapacity(scenery);
+        _triggers.EnsureCapacity(_triggers.Count + parked);
+        _staticTriggerShapes.EnsureCapacity(_staticTriggerShapes.Count + parked);
     }
 
     private readonly List<Collider> _dropList = new();
 
+    // Bodies of destroyed scenery, shapeless and out of the tree: they leave Jitter's world at the
+    // next scene load, since taking a body out of it in play allocates.
+    private readonly List<RigidBody> _spent = new(64);
+
     private void Forget(Collider c)
     {
-        if (_parked.Remove(c, out var e)) _jw.Remove(e.Body);
+        if (_parked.Remove(c, out var e)) _spent.Add(e.Body);
     }
 
     private void Add(Rigidbody rb)
@@ -183,7 +200,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         rb.angularVelocity = w;
         rb.HasPose = false;
         _bodies.Remove(rb);
-        _simulated.Remove(e);
+        RemoveSame(_simulated, e);
         _jw.Remove(e.Body);
     }
 
@@ -233,7 +250,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             _statics.Add(e);
             body.Position = ToJ(c.transform.position);
             body.Orientation = ToJ(c.transform.rotation);
-            for (int i = 0; i < shapes.Length; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            if (!e.InTree) for (int i = 0; i < shapes.Length; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            e.InTree = true;
         }
         else
         {
@@ -244,6 +262,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         }
         if (e.IsTriggerEntry) _triggers.Add(e);
         var refs = owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
+        if (owner != null) e.MoverSlot = _moverShapes.Count;
         if (refs != null) foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
     }
 
@@ -284,25 +303,47 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             for (int i = 0; i < refs.Count; i++)
                 if (refs[i].Entry != e) refs[kept++] = refs[i];
             refs.RemoveRange(kept, refs.Count - kept);
+            if (refs == _moverShapes)
+                for (int i = refs.Count - 1; i >= 0; i--) refs[i].Entry.MoverSlot = i;
         }
-        if (e.Collider.isTrigger || e.IsTriggerEntry) _triggers.Remove(e);
+        if (e.Collider.isTrigger || e.IsTriggerEntry) RemoveSame(_triggers, e);
         if (e.Owner == null)
         {
-            _statics.Remove(e);
+            RemoveSame(_statics, e);
             if (e.Collider is MeshCollider) _jw.Remove(e.Body);
             else
             {
-                // Kept for the next time it is switched on; it leaves the tree until then.
-                for (int i = 0; i < e.Shapes.Length; i++) e.Body.RemoveShape(e.Shapes[i], MassInertiaUpdateMode.Preserve);
+                // Kept for the next time it is switched on. Solid scenery leaves the tree until then; a
+                // trigger stays in it, passed by as unknown (taking a shape out of the tree while
+                // something overlaps it allocates, and a checkpoint goes off just as the car is in it).
+                if (!e.IsTriggerEntry)
+                {
+                    for (int i = 0; i < e.Shapes.Length; i++) e.Body.RemoveShape(e.Shapes[i], MassInertiaUpdateMode.Preserve);
+                    e.InTree = false;
+                }
                 _parked[e.Collider] = e;
             }
         }
         else
         {
-            e.Owner.Colliders.Remove(e);
+            RemoveSame(e.Owner.Colliders, e);
             if (e.Shapes.Length > 0) e.Body.RemoveShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
             e.Owner.MassDirty = true;
             e.Owner.UpdateMass();
+        }
+    }
+
+    /// <summary>
+    /// Takes <paramref name="item"/> out of <paramref name="list"/> by reference. A list's own Remove asks
+    /// for the type's equality comparer, made the first time: the first checkpoint passed would make it.
+    /// </summary>
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
         }
     }
 
@@ -456,11 +497,11 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         return _rayIgnore == null || e.Owner == null || e.Owner.Rb != _rayIgnore;
     }
 
-    /// <summary>Pairs that hold a trigger never reach the solver.</summary>
+    /// <summary>Pairs that hold a trigger, or a shape of nothing switched on (a trigger switched off), never reach the solver.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is Shape a && _byShape.TryGetValue(a, out var ea) && ea.Collider.isTrigger) return false;
-        if (proxyB is Shape b && _byShape.TryGetValue(b, out var eb) && eb.Collider.isTrigger) return false;
+        if (proxyA is Shape a && (!_byShape.TryGetValue(a, out var ea) || ea.Collider.isTrigger)) return false;
+        if (proxyB is Shape b && (!_byShape.TryGetValue(b, out var eb) || eb.Collider.isTrigger)) return false;
         return true;
     }
 
@@ -674,6 +715,13 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public JitterPhysics? Physics;
         // Trigger bookkeeping: who overlapped at the last step, and this step's finds.
         public HashSet<ColliderEntry>? Inside, Now;
+        // A collider on a body: where its shapes start in the movers' list, whose boxes the trigger pass reads.
+        public int MoverSlot;
+        public readonly int ShapeCount;
+        // Inside's count, kept beside the entry: the pass skips a trigger with nothing in or near it without touching its sets.
+        public int InsideCount;
+        // Whether its shapes are on its body, in the world's tree.
+        public bool InTree;
         public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
 
         public ColliderEntry(Collider collider, BodyEntry? owner, RigidBody body, RigidBodyShape[] shapes, ShapeKey key)
@@ -682,6 +730,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             Owner = owner;
             Body = body;
             Shapes = shapes;
+            ShapeCount = shapes.Length;
             Key = key;
             IsTriggerEntry = collider.isTrigger;
             if (IsTriggerEntry)

@@ -11,10 +11,18 @@ namespace Lifeline.Engine.Core;
 internal sealed class Lifecycle
 {
     private readonly List<Component> _pendingStart = new(256);
-    private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<GameObject> _pendingDestroy = new(64);
+    private readonly List<Component> _pendingComponentDestroy = new(64);
     private readonly List<GameObject> _walk = new(256);
     private int _deferDepth;
+
+    // The steps as delegates made with the type: a lambda's delegate is made the first time it runs,
+    // and the first destroy in play would make the destroy step's.
+    private static readonly Action<Component> AwakeStep = static x => x.Awake();
+    private static readonly Action<Component> EnableStep = static x => x.OnEnable();
+    private static readonly Action<Component> DisableStep = static x => x.OnDisable();
+    private static readonly Action<Component> StartStep = static x => x.Start();
+    private static readonly Action<Component> DestroyStep = static x => x.OnDestroy();
 
     internal readonly CallList Updaters = new(Step.Update);
     internal readonly CallList FixedUpdaters = new(Step.Fixed);
@@ -111,7 +119,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, static x => x.Awake(), "creation");
+            Guard(c, AwakeStep, "creation");
             if (c.Destroyed || !c.gameObject.activeInHierarchy) return;
         }
         if (c.enabled && !c.IsEnabledInScene) EnableComponent(c);
@@ -121,7 +129,7 @@ internal sealed class Lifecycle
     {
         c.IsEnabledInScene = true;
         SyncLive(c);
-        Guard(c, static x => x.OnEnable(), "enable");
+        Guard(c, EnableStep, "enable");
         if (!c.Started && !c.StartQueued && c.IsEnabledInScene)
         {
             c.StartQueued = true;
@@ -133,7 +141,7 @@ internal sealed class Lifecycle
     {
         c.IsEnabledInScene = false;
         SyncLive(c);
-        Guard(c, static x => x.OnDisable(), "disable");
+        Guard(c, DisableStep, "disable");
     }
 
     public void Deactivate(GameObject root)
@@ -181,7 +189,7 @@ internal sealed class Lifecycle
             if (c.Destroyed || c.Started || !c.IsEnabledInScene || !c.enabled) continue;
             c.Started = true;
             SyncLive(c);
-            Guard(c, static x => x.Start(), "first frame");
+            Guard(c, StartStep, "first frame");
         }
         _pendingStart.Clear();
     }
@@ -203,17 +211,23 @@ internal sealed class Lifecycle
     {
         while (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0)
         {
+            // Taken out into rented lists: a destroy may ask for more, and a pick-up's destroy in play
+            // must allocate nothing.
             if (_pendingComponentDestroy.Count > 0)
             {
-                var cs = _pendingComponentDestroy.ToArray();
+                var cs = RentComponents();
+                cs.AddRange(_pendingComponentDestroy);
                 _pendingComponentDestroy.Clear();
                 foreach (var c in cs) DestroyComponentNow(c);
+                Return(cs);
             }
             if (_pendingDestroy.Count > 0)
             {
-                var gos = _pendingDestroy.ToArray();
+                var gos = RentObjects();
+                gos.AddRange(_pendingDestroy);
                 _pendingDestroy.Clear();
                 foreach (var go in gos) DestroyNow(go);
+                Return(gos);
             }
         }
     }
@@ -250,7 +264,7 @@ internal sealed class Lifecycle
         if (c.Destroyed) return;
         if (c.HasRoutines) c.StopAllCoroutines();
         if (c.IsEnabledInScene) DisableComponent(c);
-        if (c.Awoken) Guard(c, static x => x.OnDestroy(), "destroy");
+        if (c.Awoken) Guard(c, DestroyStep, "destroy");
         c.Destroyed = true;
         Updaters.Remove(ref c.UpdateSlot);
         FixedUpdaters.Remove(ref c.FixedSlot);

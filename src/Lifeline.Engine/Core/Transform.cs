@@ -74,6 +74,25 @@ public sealed class Transform
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
+    /// <summary>Sets the world position and orientation together: the subtree is told of the change once.</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        if (_parent == null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            var inv = Quaternion.Inverse(_parent.rotation);
+            var local = Vector3.Transform(worldPosition - _parent.position, inv);
+            var s = _parent.lossyScale;
+            _localPosition = new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
+            _localRotation = Quaternion.Normalize(inv * worldRotation);
+        }
+        Invalidate();
+    }
+
     public Vector3 lossyScale { get { Refresh(); return _lossyScale; } }
 
     /// <summary>World orientation as Euler angles in degrees (x pitch, y yaw, z roll), each in [0, 360).</summary>

@@ -39,6 +39,13 @@ public class PathFollower : Component
     private float _slope;
     private float[] _cumulative = Array.Empty<float>();
     private float _length;
+    // The segments the last placing found its three samples on: the next step looks there first.
+    private int _segBack, _segHere, _segAhead;
+    // The heading last written and the transform's version after the last placing: a car on a
+    // straight that nothing else moved keeps its orientation.
+    private Vector3 _lastDir;
+    private int _placedVersion;
+    private bool _headingSet;
 
     public float PathLength => _length;
     /// <summary>The smoothed path the follower drives along.</summary>
@@ -98,9 +105,12 @@ public class PathFollower : Component
     private void Place()
     {
         if (_points.Length < 2 || _length <= 0) return;
-        var (p, dir) = Sample(Distance);
+        var (p, dir) = SampleNear(Distance, ref _segHere);
         // Heading from a short chord around the point, so it turns smoothly through corners.
-        var chord = Sample(Distance + HeadingReach).Point - Sample(Distance - HeadingReach).Point;
+        var ahead = SampleNear(Distance + HeadingReach, ref _segAhead).Point;
+        var back = SampleNear(Distance - HeadingReach, ref _segBack).Point;
+        // The whole chord on one straight piece points along it.
+        var chord = _segBack == _segHere && _segAhead == _segHere ? dir : ahead - back;
         if (chord.LengthSquared() > 1e-6f) dir = chord;
         if ((Offset != 0 || _slope != 0) && dir.LengthSquared() > 1e-8f)
         {
@@ -109,9 +119,46 @@ public class PathFollower : Component
             p += right * Offset;
             dir = along + right * _slope;
         }
-        transform.position = p;
         if (speed < 0) dir = -dir;
-        if (dir.LengthSquared() > 1e-8f) transform.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+        var t = transform;
+        if (!(dir.LengthSquared() > 1e-8f)) { t.position = p; _headingSet = false; return; }
+        // The same heading as last time, and nothing moved the car since: only its place changes.
+        if (_headingSet && dir == _lastDir && t.Version == _placedVersion) t.position = p;
+        else
+        {
+            t.SetPositionAndRotation(p, MathUtil.LookRotation(dir, Vector3.UnitY));
+            _lastDir = dir;
+            _headingSet = true;
+        }
+        _placedVersion = t.Version;
+    }
+
+    /// <summary><see cref="Sample"/>, looking first at the segment <paramref name="seg"/> and the next; leaves there the segment it used.</summary>
+    private (Vector3 Point, Vector3 Direction) SampleNear(float d, ref int seg)
+    {
+        int n = _points.Length;
+        int segs = _cumulative.Length - 1;
+        d = Wrap(d);
+        var cum = _cumulative;
+        int i = seg;
+        if (!((uint)i < (uint)segs && cum[i] <= d && d < cum[i + 1]))
+        {
+            i++;
+            if (!(i < segs && cum[i] <= d && d < cum[i + 1])) i = SegmentAt(d);
+        }
+        seg = i;
+        var a = _points[i];
+        var b = _points[(i + 1) % n];
+        var segLen = cum[i + 1] - cum[i];
+        var t = segLen > 0 ? (d - cum[i]) / segLen : 0;
+        return (Vector3.Lerp(a, b, Math.Clamp(t, 0, 1)), b - a);
+    }
+
+    private int SegmentAt(float d)
+    {
+        int i = Array.BinarySearch(_cumulative, d);
+        if (i < 0) i = ~i - 1;
+        return Math.Clamp(i, 0, _cumulative.Length - 2);
     }
 
     /// <summary>Point and direction at a distance along the smoothed path.</summary>
@@ -121,9 +168,7 @@ public class PathFollower : Component
         int segs = _cumulative.Length - 1;
         if (segs <= 0) return (n > 0 ? _points[0] : Waypoints.Length > 0 ? Waypoints[0] : Vector3.Zero, Vector3.UnitZ);
         d = Wrap(d);
-        int i = Array.BinarySearch(_cumulative, d);
-        if (i < 0) i = ~i - 1;
-        i = Math.Clamp(i, 0, segs - 1);
+        int i = SegmentAt(d);
         var a = _points[i];
         var b = _points[(i + 1) % n];
         var segLen = _cumulative[i + 1] - _cumulative[i];

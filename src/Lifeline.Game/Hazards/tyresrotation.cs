@@ -13,6 +13,9 @@ public class tyresrotation : Component
 {
     public const float DegreesPerFrame = 15f;
 
+    // A frame's turn about the wheel's own right axis, worked out once for every wheel.
+    private static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(DegreesPerFrame));
+
     private PathFollower? _path;
     private Vector3 _last;
     private bool _placed;
@@ -25,7 +28,9 @@ public class tyresrotation : Component
     protected override void Update()
     {
         Spinning = Moving();
-        if (Spinning) transform.Rotate(Vector3.UnitX, DegreesPerFrame);
+        if (!Spinning) return;
+        var t = transform;
+        t.localRotation = t.localRotation * Turn;
     }
 
     // A car on a path moves while it has a speed and the game runs; anything else, while it changes place.

@@ -36,6 +36,11 @@ public class patientliftup : Component
     /// <summary>The vehicle controls canvas, found by this scene object name at delivery.</summary>
     public string controlsCanvasName = DefaultControlsCanvasName;
 
+    // The end of the pick-up scene, made once: the pick-up itself allocates nothing.
+    private readonly Action _endPickUp;
+
+    public patientliftup() => _endPickUp = EndPickUp;
+
     protected override void Start()
     {
         patient1 = GameObject.FindWithTag("customer");
@@ -77,7 +82,7 @@ public class patientliftup : Component
         dooropen?.SetActive(true);
         ismove = true;
         SetKinematic(true);
-        StartCoroutine(wait());
+        CallAfter(PickupSceneLength, _endPickUp);
     }
 
     private void Deliver()
@@ -128,9 +133,8 @@ public class patientliftup : Component
         character?.SetActive(false);
     }
 
-    private IEnumerator wait()
+    private void EndPickUp()
     {
-        yield return PickupSceneLength;
         var screen = PlayScreen.Running;
         // Behind the pause panel the chase camera waits for the pause to end.
         if (screen == null || !screen.Paused) SetChaseCamera(true);

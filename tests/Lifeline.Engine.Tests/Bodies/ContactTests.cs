@@ -149,6 +149,48 @@ public class ContactTests
         Assert.DoesNotContain(log.Events, e => e.EndsWith(":Bus") || e.EndsWith(":Ground"));
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void A_moving_sensor_still_hears_each_pass_once_after_bodies_added_before_it_leave(string how)
+    {
+        // The bodies ahead of the sensor's car in the physics' lists go first, so its place in them moves.
+        GameObject sensorCar = null!, sensor = null!, taxi = null!;
+        var early = new List<GameObject>();
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            for (int i = 0; i < 3; i++) early.Add(Mover($"Early{i}", "traffic", new Vector3(-40 - 10 * i, 1, 0)));
+            sensorCar = Mover("Car", "traffic", new Vector3(0, 1, 0), new Vector3(2, 2, 4));
+            sensor = new GameObject("Sensor", "Untagged", sensorCar.transform);
+            sensor.transform.localPosition = new Vector3(0, 0, 4);
+            sensor.Add(new BoxCollider { isTrigger = true, size = new Vector3(2, 1.5f, 4) });
+            sensor.Add(new ContactLog());
+            taxi = Mover("Taxi", "traffic", new Vector3(20, 1, 4));
+        });
+        var log = sensor.GetComponent<ContactLog>()!;
+        host.Frames(2);
+        foreach (var e in early)
+        {
+            if (how == "destroy") GameObject.Destroy(e);
+            else e.SetActive(false);
+        }
+        host.Frames(2);
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            Slide(host, taxi, 0, 20);
+            host.Frames(3);
+            Slide(host, taxi, pass % 2 == 1 ? -20 : 20, 20);
+            Assert.Equal(pass, log.Count("enter:Taxi"));
+            Assert.Equal(pass, log.Count("exit:Taxi"));
+        }
+        // Between its enter and exit it stayed; it never heard its own car.
+        Assert.Contains("stay:Taxi", log.Events);
+        Assert.DoesNotContain(log.Events, e => e.EndsWith(":Car") || e.StartsWith("enter:Early"));
+        // And the taxi, a mover itself, heard the same passes from its side.
+        Assert.Equal(2, taxi.GetComponent<ContactLog>()!.Count("enter:Sensor"));
+    }
+
     [Fact]
     public void Scenery_does_not_sense_scenery()
     {

@@ -53,6 +53,53 @@ public class SceneryReuseTests
         Assert.Equal(0, physics.ParkedCount);
     }
 
+    /// <summary>Switches its own box off the first time something enters, as a checkpoint does.</summary>
+    private sealed class OffOnEnter : Component
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Enters++;
+            GetComponent<BoxCollider>()!.enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_trigger_switched_off_with_a_car_inside_neither_senses_nor_stops_nor_catches_rays_until_it_is_on_again()
+    {
+        GameObject gate = null!, car = null!, wall = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            // No ground and no gravity: the car glides straight on at the speed it is given.
+            gate = PhysicsScene.Box("Checkpoint", "checkpoint", new Vector3(0, 1, 0), new Vector3(2, 2, 4), trigger: true);
+            gate.Add(new OffOnEnter());
+            wall = PhysicsScene.Box("Wall", "wall", new Vector3(30, 1, 0), new Vector3(1, 2, 6));
+            car = PhysicsScene.Box("Car", "Player", new Vector3(-8, 1, 0), Vector3.One, body: new Rigidbody { mass = 1000, useGravity = false });
+        });
+        var physics = (JitterPhysics)host.World.Physics!;
+        var rb = car.GetComponent<Rigidbody>()!;
+        var box = gate.GetComponent<BoxCollider>()!;
+        var off = gate.GetComponent<OffOnEnter>()!;
+        host.Frames(10);
+        rb.velocity = new Vector3(6, 0, 0);
+        host.Frames(100);
+        // Heard once, then off: the car drove on through where it stood.
+        Assert.Equal(1, off.Enters);
+        Assert.False(box.enabled);
+        Assert.True(car.transform.position.X > 2, $"{car.transform.position.X}");
+        Assert.True(physics.Raycast(new Vector3(-5, 1, 1.5f), Vector3.UnitX, out var hit, 60, rb));
+        Assert.Same(wall.GetComponent<BoxCollider>(), hit.collider);
+
+        // Back on, with nothing inside, then the car comes back through it: heard once more.
+        box.enabled = true;
+        host.Frames(2);
+        Assert.Equal(1, off.Enters);
+        car.transform.position = new Vector3(-8, 1, 0);
+        rb.velocity = new Vector3(6, 0, 0);
+        host.Frames(100);
+        Assert.Equal(2, off.Enters);
+    }
+
     [Fact]
     public void A_checkpoint_resized_while_off_senses_with_its_new_size()
     {
@@ -103,8 +150,13 @@ public class SceneryReuseTests
         Assert.True(car.transform.position.X < 0, "the wall still stops the car");
 
         wall.SetActive(false);
+        int bodies = physics.Native.RigidBodies.Count;
         GameObject.Destroy(wall);
         host.Frames(2);
         Assert.Equal(0, physics.ParkedCount);
+        // Its empty body leaves Jitter's world with the next scene load, not in play.
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+        physics.Prepare();
+        Assert.Equal(bodies - 1, physics.Native.RigidBodies.Count);
     }
 }

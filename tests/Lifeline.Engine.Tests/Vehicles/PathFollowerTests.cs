@@ -52,6 +52,42 @@ public class PathFollowerTests
     }
 
     [Fact]
+    public void Stands_where_its_path_says_each_step_even_after_a_turn_by_code_or_a_new_shorter_path()
+    {
+        var (host, pf) = Start(Block, loop: true, speed: 7);
+        using var run = host;
+        var t = pf.transform;
+        void OnPath(string when)
+        {
+            var (p, _) = pf.Sample(pf.Distance);
+            var chord = pf.Sample(pf.Distance + pf.HeadingReach).Point - pf.Sample(pf.Distance - pf.HeadingReach).Point;
+            Assert.True(Vector3.Distance(p, t.position) < 1e-3f, $"{when}: at {t.position}, the path has {p}");
+            Assert.True(Vector3.Dot(Vector3.Normalize(chord), t.forward) > 0.9999f, $"{when}: faces {t.forward}, the path goes {chord}");
+        }
+        // Straights and corners alike, all the way round and on again.
+        int lap = (int)(pf.PathLength / 7f / PhysicsScene.Step);
+        for (int i = 0; i < lap + 40; i++)
+        {
+            host.Frame();
+            OnPath($"step {i}");
+        }
+        // On a straight, something turns the car: the next step sets its heading again.
+        while (Vector3.Dot(t.forward, Vector3.UnitX) < 0.9999f) host.Frame();
+        host.Frames(10);
+        t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        host.Frame();
+        OnPath("after a turn by code");
+        // A shorter path: the segments it remembered are gone.
+        pf.Waypoints = new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 0, 10) };
+        pf.Rebuild();
+        for (int i = 0; i < 200; i++)
+        {
+            host.Frame();
+            OnPath($"new path, step {i}");
+        }
+    }
+
+    [Fact]
     public void Corners_are_cut_by_a_curve_and_the_loop_closes()
     {
         var pts = PathFollower.Smooth(Block, loop: true, radius: 4, segments: 8);
