@@ -11,6 +11,7 @@ namespace Lifeline.Game.Tests.Reliability;
 /// must let go of the last one, its objects and their GPU copies (meshes, pictures, the minimap's
 /// target), and keep the shared vehicle models uploaded once.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class SceneReloadTests
 {
     private readonly ITestOutputHelper _out;

@@ -9,6 +9,7 @@ namespace Lifeline.Game.Tests.Reliability;
 /// give back at the next load is checked in <see cref="SceneReloadTests"/>):
 /// <c>LIFELINE_WINDOW_SOAK_MINUTES=30 ./test.sh --filter FullyQualifiedName~WindowSoak --logger "console;verbosity=detailed"</c>
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowSoakTests
 {
     private readonly ITestOutputHelper _out;
