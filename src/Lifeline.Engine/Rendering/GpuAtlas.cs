@@ -8,16 +8,14 @@ namespace Lifeline.Engine.Rendering;
 /// block, the copy the repeat does not break). Across, the texture repeats by itself. A plain 2D
 /// texture is what a software rasterizer samples fastest.
 /// </summary>
-internal sealed unsafe class GpuAtlas
+internal sealed unsafe class GpuAtlas : GpuCopy
 {
-    public readonly int Context;
     public readonly RL.Texture2D Texture;
     /// <summary>One repeat of a layer as a fraction of the texture's height.</summary>
     public readonly float Step;
 
-    private GpuAtlas(int context, RL.Texture2D texture, float step)
+    private GpuAtlas(RL.Texture2D texture, float step)
     {
-        Context = context;
         Texture = texture;
         Step = step;
     }
@@ -28,6 +26,7 @@ internal sealed unsafe class GpuAtlas
         if (atlas.Handle is GpuAtlas g && g.Context == Gpu.Context) return g;
         var made = Upload(atlas);
         atlas.Handle = made;
+        GpuResources.Track(atlas, made, GpuKind.Atlas);
         return made;
     }
 
@@ -61,12 +60,14 @@ internal sealed unsafe class GpuAtlas
         // another lookup per pixel.
         RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(tex, RL.TextureWrap.Repeat);
-        return new GpuAtlas(Gpu.Context, tex, 1f / (2 * layers.Count));
+        return new GpuAtlas(tex, 1f / (2 * layers.Count));
     }
 
     public static void Release(SurfaceAtlas atlas)
     {
-        if (atlas.Handle is GpuAtlas g && g.Context == Gpu.Context && Gpu.Ready) RL.Raylib.UnloadTexture(g.Texture);
+        if (atlas.Handle is GpuAtlas g) g.Unload();
         atlas.Handle = null;
     }
+
+    protected override void Free() => RL.Raylib.UnloadTexture(Texture);
 }

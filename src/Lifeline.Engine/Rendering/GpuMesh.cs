@@ -4,18 +4,17 @@ using RL = Raylib_cs;
 namespace Lifeline.Engine.Rendering;
 
 /// <summary>A mesh uploaded as one or more parts (16-bit indices cap each part's vertices).</summary>
-internal sealed class GpuMesh
+internal sealed class GpuMesh : GpuCopy
 {
-    public readonly int Context;
     public readonly int Version;
     public readonly RL.Mesh[] Parts;
     public readonly int Triangles;
     /// <summary>The light worked into the colours of merged scenery, or null for a mesh lit as it is drawn.</summary>
     public readonly VertexLight? Lit;
 
-    private GpuMesh(int context, int version, RL.Mesh[] parts, int triangles, VertexLight? lit)
+    private GpuMesh(int version, RL.Mesh[] parts, int triangles, VertexLight? lit)
     {
-        Context = context; Version = version; Parts = parts; Triangles = triangles; Lit = lit;
+        Version = version; Parts = parts; Triangles = triangles; Lit = lit;
     }
 
     /// <summary>The mesh's current GPU copy, uploading it when missing, stale or from an old window.</summary>
@@ -25,15 +24,15 @@ internal sealed class GpuMesh
     public static GpuMesh Get(Mesh mesh, VertexLight? lit)
     {
         if (mesh.Handle is GpuMesh g && g.Context == Gpu.Context && g.Version == mesh.Version && g.Lit == lit) return g;
-        if (mesh.Handle is GpuMesh old && old.Context == Gpu.Context) old.Unload();
+        if (mesh.Handle is GpuMesh old) old.Unload();
         var made = Upload(mesh, lit);
         mesh.Handle = made;
+        GpuResources.Track(mesh, made, GpuKind.Mesh);
         return made;
     }
 
-    public void Unload()
+    protected override void Free()
     {
-        if (Context != Gpu.Context || !Gpu.Ready) return;
         foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
     }
 
@@ -53,7 +52,7 @@ internal sealed class GpuMesh
             parts[i] = UploadPart(m, split[i].Vertices, split[i].Triangles, lit);
             total += parts[i].TriangleCount;
         }
-        return new GpuMesh(Gpu.Context, m.Version, parts, total, lit);
+        return new GpuMesh(m.Version, parts, total, lit);
     }
 
     /// <summary>

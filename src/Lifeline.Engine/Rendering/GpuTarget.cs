@@ -4,8 +4,9 @@ using RL = Raylib_cs;
 namespace Lifeline.Engine.Rendering;
 
 /// <summary>An off-screen target for a camera (the minimap).</summary>
-internal sealed class GpuTarget
+internal sealed class GpuTarget : GpuCopy
 {
-    public int Context;
     public RL.RenderTexture2D Target;
+
+    protected override void Free() => RL.Raylib.UnloadRenderTexture(Target);
 }

@@ -25,6 +25,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private readonly SceneLights _inView = new();
     private World? _world;
     private bool _sceneLoaded = true;
+    /// <summary>Frames until the GPU copies of the last scene's objects are freed (0: none due).</summary>
+    private int _sweepIn;
     private long _frames;
     /// <summary>The light worked into the merged scenery's colours this frame.</summary>
     private VertexLight _lit;
@@ -106,6 +108,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Stats.StaticRebuilds = rebuilds;
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_sweepIn > 0 && --_sweepIn == 0) SweepAfterLoad();
         _lit = VertexLight.Current;
         Gather(world);
         if (_sceneLoaded || _batch.IsStale(_static)) RebuildStatic();
@@ -150,7 +153,23 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
     }
 
-    private void OnSceneLoaded(Scene _) => _sceneLoaded = true;
+    private void OnSceneLoaded(Scene _)
+    {
+        _sceneLoaded = true;
+        _sweepIn = SweepDelay;
+    }
+
+    /// <summary>
+    /// A few frames after a load nothing still points at the old scene's objects (the widget layout
+    /// and the draw lists have been made anew), so a collection drops them and their GPU copies go too.
+    /// </summary>
+    internal const int SweepDelay = 3;
+
+    private void SweepAfterLoad()
+    {
+        GC.Collect();
+        GpuResources.Sweep();
+    }
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _opaque = new();
 
@@ -264,10 +283,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     {
         if (tex.Handle is not GpuTarget t || t.Context != Gpu.Context)
         {
-            t = new GpuTarget { Context = Gpu.Context, Target = Raylib.LoadRenderTexture(tex.Width, tex.Height) };
+            t = new GpuTarget { Target = Raylib.LoadRenderTexture(tex.Width, tex.Height) };
             tex.Handle = t;
-            if (tex.Sprite.Handle is GpuTexture { Owned: true } old && old.Context == Gpu.Context) Raylib.UnloadTexture(old.Texture);
-            tex.Sprite.Handle = new GpuTexture { Context = Gpu.Context, Texture = t.Target.Texture, FlipY = true, Owned = false };
+            GpuResources.Track(tex, t, GpuKind.Target);
+            if (tex.Sprite.Handle is GpuTexture old) old.Unload();
+            tex.Sprite.Handle = new GpuTexture { Texture = t.Target.Texture, FlipY = true, Owned = false };
         }
         Raylib.BeginTextureMode(t.Target);
         Raylib.ClearBackground(GpuMesh.ToRl(cam.backgroundColor));

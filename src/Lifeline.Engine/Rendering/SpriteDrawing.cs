@@ -46,8 +46,9 @@ public static class SpriteDrawing
             };
             var tex = RL.Raylib.LoadTextureFromImage(img);
             RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
-            var made = new GpuTexture { Context = Gpu.Context, Texture = tex, Owned = true };
+            var made = new GpuTexture { Texture = tex, Owned = true };
             sprite.Handle = made;
+            GpuResources.Track(sprite, made, GpuKind.Texture);
             return made;
         }
     }

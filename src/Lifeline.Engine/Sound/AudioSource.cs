@@ -82,6 +82,8 @@ public class AudioSource : Component
         if (_playing) Stop();
     }
 
+    protected internal override void OnDestroy() => Audio.Backend.Release(this);
+
     protected internal override void Update()
     {
         // Loops are restarted and finished clips noticed by the backend once per frame.

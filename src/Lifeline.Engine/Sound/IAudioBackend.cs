@@ -7,6 +7,8 @@ public interface IAudioBackend
     void Stop(AudioSource s) { }
     void PlayOneShot(AudioSource s, AudioClip clip, float volume) { }
     void OnChanged(AudioSource s) { }
+    /// <summary>The source is destroyed (its scene unloaded): whatever the backend keeps for it goes.</summary>
+    void Release(AudioSource s) { }
     float MasterVolume { get => 1f; set { } }
 
     /// <summary>Whether the source's non-looping clip has played to its end.</summary>

@@ -121,6 +121,19 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         RL.Raylib.PlaySound(snd);
     }
 
+    public void Release(AudioSource s)
+    {
+        if (s.Voice is not Voice v || v.Owner != this) return;
+        if (v.Clip != null)
+        {
+            RL.Raylib.StopSound(v.Sound);
+            RL.Raylib.UnloadSoundAlias(v.Sound);
+        }
+        v.Clip = null;
+        _voices.Remove(v);
+        s.Voice = null;
+    }
+
     public void OnChanged(AudioSource s)
     {
         if (s.Voice is not Voice { Clip: not null } v) return;

@@ -46,8 +46,8 @@ public static class UiTextures
         if (RL.Raylib.IsWindowReady())
         {
             if (sprite.Handle is RL.Texture2D t) RL.Raylib.UnloadTexture(t);
-            else if (sprite.Handle is GpuTexture { Owned: true } g) RL.Raylib.UnloadTexture(g.Texture);
         }
+        if (sprite.Handle is GpuTexture g) g.Unload();
         sprite.Handle = null;
     }
 }

@@ -36,6 +36,33 @@ public class AudioSourceTests
         Assert.Equal(1, s.PlayCount);
     }
 
+    /// <summary>Counts what the game hands back: a real device keeps a voice per source that has played.</summary>
+    private sealed class Releases : IAudioBackend
+    {
+        public readonly List<AudioSource> Released = new();
+        public void Release(AudioSource s) => Released.Add(s);
+    }
+
+    [Fact]
+    public void A_scene_load_hands_the_old_scenes_sources_back_to_the_sound_device_once()
+    {
+        var (host, s) = Scene();
+        using var _h = host;
+        var device = new Releases();
+        Audio.Backend = device;
+        s.Play();
+
+        host.World.Scenes.RequestLoad(0);
+        host.Frame();
+        var again = host.Get<AudioSource>("Speaker");
+        Assert.NotSame(s, again);
+        Assert.Equal(new[] { s }, device.Released);
+
+        GameObject.Destroy(again.gameObject);
+        host.Frame();
+        Assert.Equal(new[] { s, again }, device.Released);
+    }
+
     [Fact]
     public void A_loop_keeps_playing_in_real_time_even_when_the_game_is_frozen()
     {

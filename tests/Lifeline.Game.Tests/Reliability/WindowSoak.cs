@@ -12,13 +12,14 @@ namespace Lifeline.Game.Tests.Reliability;
 /// The game played without a break in its window: the autopilot drives each level, and between levels
 /// the driver presses what a player would (the next mission from the complete panel, restart after a
 /// failure, now and then a restart from the pause panel or after a win). Resident memory is sampled
-/// at every start of a level, after a full collection, so samples compare like with like.
+/// at every start of a level, after a full collection, so samples compare like with like; with it the
+/// managed heap and the GPU copies alive (the last level's are freed a few frames into the next).
 /// </summary>
 internal sealed class WindowSoak : IDisposable
 {
     public const int LevelCount = 15;
 
-    public sealed record Sample(double WallSeconds, double GameSeconds, int Level, long ResidentMiB, long ManagedMiB);
+    public sealed record Sample(double WallSeconds, double GameSeconds, int Level, long ResidentMiB, long ManagedMiB, int GpuMeshes, int GpuTargets);
 
     private readonly string _dataDir;
     private readonly IKeyValueStore _store;
@@ -108,7 +109,8 @@ internal sealed class WindowSoak : IDisposable
             _sampleDue = false;
             // Freed heap space handed back to the system, so resident memory shows what is in use.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Samples.Add(new Sample(_wall.Elapsed.TotalSeconds, Time.timeAsDouble, _level, Environment.WorkingSet / 1048576, GC.GetTotalMemory(false) / 1048576));
+            Samples.Add(new Sample(_wall.Elapsed.TotalSeconds, Time.timeAsDouble, _level, Environment.WorkingSet / 1048576, GC.GetTotalMemory(false) / 1048576,
+                GpuResources.Live(GpuKind.Mesh), GpuResources.Live(GpuKind.Target)));
         }
         // Decisions a few times a second are plenty, and keep the driver out of the frame cost.
         ++_frames;
@@ -226,6 +228,8 @@ internal sealed class WindowSoak : IDisposable
             b.AppendLine(CultureInfo.InvariantCulture, $"  resident memory: first sample {Samples[0].ResidentMiB} MiB, after the warm-up {g.First.ResidentMiB} MiB (at {g.First.WallSeconds / 60:0.0} min), last {g.Last.ResidentMiB} MiB (at {g.Last.WallSeconds / 60:0.0} min), growth {g.Growth:P1}, peak {Samples.Max(s => s.ResidentMiB)} MiB");
             b.AppendLine(CultureInfo.InvariantCulture, $"  managed heap: first {Samples[0].ManagedMiB} MiB, last {Samples[^1].ManagedMiB} MiB");
             b.AppendLine("  resident at each level start (MiB): " + string.Join(" ", Samples.Select(s => s.ResidentMiB)));
+            b.AppendLine("  managed heap at each level start (MiB): " + string.Join(" ", Samples.Select(s => s.ManagedMiB)));
+            b.AppendLine("  GPU meshes / minimap targets alive at each level start: " + string.Join(" ", Samples.Select(s => $"{s.GpuMeshes}/{s.GpuTargets}")));
         }
         b.AppendLine(CultureInfo.InvariantCulture, $"  exceptions {Exceptions.Count}{(Exceptions.Count > 0 ? ": " + string.Join("; ", Exceptions.Distinct().Take(10)) : "")}");
         b.Append(CultureInfo.InvariantCulture, $"  errors {Errors.Count}{(Errors.Count > 0 ? ": " + string.Join("; ", Errors.Distinct().Take(10)) : "")}");

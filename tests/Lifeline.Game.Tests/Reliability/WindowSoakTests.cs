@@ -5,9 +5,11 @@ namespace Lifeline.Game.Tests.Reliability;
 
 /// <summary>
 /// Continuous play in the window, levels chained by the autopilot with restarts between them. A short
-/// form here; the long form, with its figures on the console:
+/// form here; the long form, with its memory at every level start on the console (what a level must
+/// give back at the next load is checked in <see cref="SceneReloadTests"/>):
 /// <c>LIFELINE_WINDOW_SOAK_MINUTES=30 ./test.sh --filter FullyQualifiedName~WindowSoak --logger "console;verbosity=detailed"</c>
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowSoakTests
 {
     private readonly ITestOutputHelper _out;
@@ -21,7 +23,7 @@ public class WindowSoakTests
     }
 
     [DisplayFact]
-    public void Levels_played_one_after_another_in_the_window_raise_no_errors_and_hold_their_memory()
+    public void Levels_played_one_after_another_in_the_window_raise_no_errors_and_report_their_memory()
     {
         double minutes = Minutes();
         // The short form runs the game faster than real time (more game per frame) to reach a few levels,
