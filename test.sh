@@ -16,6 +16,11 @@ while IFS= read -r line; do
   p=$(sed -n 's/.*Passed: *\([0-9]*\).*/\1/p' <<<"$line"); f=$(sed -n 's/.*Failed: *\([0-9]*\),.*/\1/p' <<<"$line")
   passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0}))
 done < <(grep -E '^(Passed|Failed)! +- ' "$log")
+# A detailed console logger prints its totals as "Total tests: N" then "Passed: N" / "Failed: N" lines instead.
+if ! grep -qE '^(Passed|Failed)! +- ' "$log"; then
+  passed=$(awk '/^Total tests:/{t=1; next} t && /^ +Passed: /{s+=$2} t && /^ +Failed: /{f+=$2} END{print s+0}' "$log")
+  failed=$(awk '/^Total tests:/{t=1; next} t && /^ +Failed: /{f+=$2} END{print f+0}' "$log")
+fi
 rm -f "$log"
 if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 echo "tests: $passed passed, $failed failed"
