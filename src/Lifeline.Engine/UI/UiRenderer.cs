@@ -173,18 +173,6 @@ internal static unsafe class UiRenderer
             src = new RL.Rectangle(0, tex.Height, tex.Width, -tex.Height);
             return true;
         }
-        if (img.renderTexture?.Handle is RL.RenderTexture2D rt)
-        {
-            tex = rt.Texture;
-            src = new RL.Rectangle(0, tex.Height, tex.Width, -tex.Height);
-            return true;
-        }
-        if (img.renderTexture?.Handle is RL.Texture2D t2)
-        {
-            tex = t2;
-            src = new RL.Rectangle(0, 0, tex.Width, tex.Height);
-            return true;
-        }
         if (img.sprite != null && UiTextures.TryGet(img.sprite, out tex))
         {
             src = img.sprite.Handle is GpuTexture { FlipY: true }

@@ -12,11 +12,6 @@ public static class UiTextures
     /// <summary>The picture's texture, uploaded on first use (needs a window).</summary>
     internal static bool TryGet(Sprite sprite, out RL.Texture2D tex)
     {
-        if (sprite.Handle is RL.Texture2D t)
-        {
-            tex = t;
-            return true;
-        }
         // A picture the renderer already owns (a camera's render texture, a scenery texture).
         if (sprite.Handle is GpuTexture g)
         {
@@ -43,10 +38,6 @@ public static class UiTextures
     /// <summary>Re-uploads a picture whose pixels changed.</summary>
     public static void Refresh(Sprite sprite)
     {
-        if (RL.Raylib.IsWindowReady())
-        {
-            if (sprite.Handle is RL.Texture2D t) RL.Raylib.UnloadTexture(t);
-        }
         if (sprite.Handle is GpuTexture g) g.Unload();
         sprite.Handle = null;
     }
