@@ -113,6 +113,8 @@ public static class FrameBench
         Report.Info("    triangles per frame (mean)", run.Triangles / run.Measured, "tris");
         Report.Info("    floor: draws per frame (mean)", run.FloorDraws / run.Measured, "calls");
         Report.Info("    floor: labels per frame (mean)", run.Labels / run.Measured, "");
+        // The floor, a plain raylib program, hands its frame over only at the present.
+        Report.Info("    frame handed to the rasterizer before the present (mean)", run.HandOffs / run.Measured, "times");
     }
 
     private static string? _device;

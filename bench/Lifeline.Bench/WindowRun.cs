@@ -24,7 +24,7 @@ internal sealed class WindowRun
     /// <summary>Per measured frame: the renderer's own time (issuing, then presenting), the rest being the game's logic and input.</summary>
     public double[] RenderMs = Array.Empty<double>(), PresentMs = Array.Empty<double>(), InterfaceMs = Array.Empty<double>();
     public long GameBytes, FloorBytes, RenderBytes;
-    public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws;
+    public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws, HandOffs;
     public string Device = "";
     /// <summary>The types the measured frames allocated (sampled), when they allocated.</summary>
     public string AllocatedTypes = "";
@@ -97,6 +97,7 @@ internal sealed class WindowRun
                     DrawCalls += s.DrawCalls;
                     Triangles += s.Triangles;
                     ShadowDraws += s.ShadowDrawCalls;
+                    HandOffs += s.HandOffs;
                 }
                 if (i + 1 >= Measured) { Application.Quit(); return; }
                 // The floor: the frame just drawn, drawn again plainly.

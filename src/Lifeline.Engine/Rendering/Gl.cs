@@ -18,6 +18,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private static delegate* unmanaged<void> _flush;
 
     /// <summary>Finds the calls once a window (GL context) is open.</summary>
     public static void Load()
@@ -39,6 +40,15 @@ internal static unsafe class Gl
         _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
         _getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+        _flush = (delegate* unmanaged<void>)Find("glFlush");
+    }
+
+    /// <summary>Hands what has been issued so far to the driver to draw; false when the call is missing.</summary>
+    public static bool Flush()
+    {
+        if (_flush == null) return false;
+        _flush();
+        return true;
     }
 
     /// <summary>GL_RENDERER / GL_VERSION of the open context, or "" when unknown.</summary>

@@ -14,6 +14,8 @@ public struct RenderStats
     public int Culled;
     /// <summary>Draws into the sun's shadow map (high quality).</summary>
     public int ShadowDrawCalls;
+    /// <summary>Times the frame's drawing was handed to the driver before the present (software GL: see <see cref="SceneRenderer.HandOff"/>).</summary>
+    public int HandOffs;
     /// <summary>How many times the static geometry has been merged (once per scene load, ideally).</summary>
     public int StaticRebuilds;
     /// <summary>Milliseconds spent issuing the frame's drawing, and presenting it (where the GPU work is waited for).</summary>

@@ -86,6 +86,7 @@ public sealed unsafe partial class SceneRenderer
         Recorder?.BeginView(target, Matrix4x4.Transpose(proj), Matrix4x4.Transpose(view), clear);
 
         if ((mask & 1) != 0) DrawCity(ortho, far);
+        if (target == null) HandOff();
         DrawMoving(mask, ortho);
         if (!ortho && (mask & 1) != 0 && target == null && _sky.Valid)
         {

@@ -135,7 +135,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Raylib.BeginDrawing();
         var clear = main != null ? main.backgroundColor.WithAlpha(1) : Color.Black;
         Raylib.ClearBackground(GpuMesh.ToRl(clear));
-        if (main != null) DrawScene(main, null, w, h, clear);
+        if (main != null)
+        {
+            DrawScene(main, null, w, h, clear);
+            HandOff();
+        }
         long ui2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (DrawInterface)
         {
@@ -151,6 +155,17 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         Raylib.EndDrawing();
         Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// A software rasterizer sorts the triangles it is given and shades nothing until the frame is
+    /// handed over; then its worker threads shade while this thread waits. Handed over after the city
+    /// and again after the scene, the workers shade the city while the moving things and the widgets
+    /// are issued. A graphics card starts on its own, so nothing is done there.
+    /// </summary>
+    private void HandOff()
+    {
+        if (SoftwareGl && Gl.Flush()) Stats.HandOffs++;
     }
 
     private void OnSceneLoaded(Scene _)
