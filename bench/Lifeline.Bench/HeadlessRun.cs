@@ -25,7 +25,27 @@ internal sealed class HeadlessRun : IDisposable
         host.Start("Gameplay");
         host.Seconds(8); // past the intro shot and the first ad loads
         host.Frames(300);
+        SettleJit(() => host.Frames(120));
         return new HeadlessRun(host);
+    }
+
+    /// <summary>
+    /// The runtime compiles code quickly first and again, optimized, once it has run often, on a
+    /// thread of its own and after a pause. A headless frame is so short that the level's first
+    /// seconds pass before that happens, so rounds of frames with pauses between run until nothing new
+    /// is compiled: the figures are of the finished code, as in a game that has played a while.
+    /// </summary>
+    public static void SettleJit(Action frames)
+    {
+        long last = -1;
+        for (int round = 0; round < 16; round++)
+        {
+            frames();
+            Thread.Sleep(200);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == last) return;
+            last = now;
+        }
     }
 
     /// <summary>
