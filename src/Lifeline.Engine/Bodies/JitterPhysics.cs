@@ -466,37 +466,6 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
 
     // ---------------------------------------------------------------- queries
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance) =>
-        Raycast(origin, direction, out hit, maxDistance, null);
-
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore)
-    {
-        hit = default;
-        var len = direction.Length();
-        if (!(len > 1e-9f) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
-        var dir = direction / len;
-        _rayIgnore = ignore;
-        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
-        bool ok = _jw.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, _rayFilter, null, out var proxy, out var normal, out var lambda);
-        _rayIgnore = null;
-        if (!ok || proxy is not Shape s || !_byShape.TryGetValue(s, out var e)) return false;
-        hit.collider = e.Collider;
-        hit.distance = lambda;
-        hit.point = origin + dir * lambda;
-        // A ray that starts inside a shape, or grazes a triangle edge, may bring no usable normal.
-        var n = FromJ(normal);
-        var nl = n.Length();
-        hit.normal = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
-        return true;
-    }
-
-    private bool RayAccept(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not Shape s || !_byShape.TryGetValue(s, out var e)) return false;
-        if (e.Collider.isTrigger) return false;
-        return _rayIgnore == null || e.Owner == null || e.Owner.Rb != _rayIgnore;
-    }
-
     /// <summary>Pairs that hold a trigger, or a shape of nothing switched on (a trigger switched off), never reach the solver.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
