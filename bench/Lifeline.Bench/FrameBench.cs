@@ -130,7 +130,7 @@ public static class FrameBench
 
     private static void HeadlessFigures()
     {
-        var h = HeadlessRun.Start(Heaviest);
+        var h = HeadlessRun.Start(Heaviest, settle: true);
         var (game, bare, engine) = h.Interleaved(6000);
         Report.Versus($"headless play frame, level {Heaviest} (floor: a bare Jitter2 step of the same world), median", WindowRun.Median(game), WindowRun.Median(bare), "ms", ratioLimit: 1.5, limit: double.NaN);
         Report.Info("  99th percentile, game", WindowRun.Quantile(game, 0.99), "ms");

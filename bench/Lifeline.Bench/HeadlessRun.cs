@@ -15,7 +15,7 @@ internal sealed class HeadlessRun : IDisposable
     /// <summary>Managed bytes a bare Jitter2 step (the floor) allocated on its own in the last <see cref="Interleaved"/>, per step.</summary>
     public double BareBytesPerStep { get; private set; }
 
-    public static HeadlessRun Start(int level)
+    public static HeadlessRun Start(int level, bool settle = false)
     {
         Log.Console = false;
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level, Autopilot = true };
@@ -25,7 +25,8 @@ internal sealed class HeadlessRun : IDisposable
         host.Start("Gameplay");
         host.Seconds(8); // past the intro shot and the first ad loads
         host.Frames(300);
-        SettleJit(() => host.Frames(120));
+        // Only for timing: the frames it adds would move the allocation figures' window to other moments of play.
+        if (settle) SettleJit(() => host.Frames(120));
         return new HeadlessRun(host);
     }
 
