@@ -52,7 +52,9 @@ public static class FrameBench
 
     private static void PlayFigures(int level, bool targets)
     {
-        var run = new WindowRun { Level = level }.Run();
+        var window = new WindowRun { Level = level };
+        HeadlessRun.PlayThrough(level, window.Warmup + window.Measured + 300);
+        var run = window.Run();
         if (!run.Ran) { Console.WriteLine($"  play, level {level}: {run.Failure}"); return; }
         Device(run.Device);
         var what = $"play frame, level {level}, medium, 1280x720";

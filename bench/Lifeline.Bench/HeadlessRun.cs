@@ -226,6 +226,18 @@ internal sealed class HeadlessRun : IDisposable
         return string.Join(", ", bytes.OrderByDescending(p => p.Value).Take(6).Select(p => $"{p.Key} {p.Value / 3.0:0.#} B"));
     }
 
+    /// <summary>
+    /// Plays <paramref name="level"/> headless for <paramref name="frames"/> frames and throws it away.
+    /// The runtime does some work only the first time a piece of code runs (a contact of a new kind
+    /// makes its first records), so a window figure measured in a fresh process would count that once
+    /// as if every frame did it; after this, the window's frames are those of a game in steady play.
+    /// </summary>
+    public static void PlayThrough(int level, int frames)
+    {
+        using var run = Start(level);
+        run._host.Frames(frames);
+    }
+
     public void Dispose()
     {
         _host.Dispose();

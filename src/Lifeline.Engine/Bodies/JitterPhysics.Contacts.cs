@@ -41,10 +41,10 @@ public sealed partial class JitterPhysics
     // Shape pairs in touch per collider pair: a collider touching several triangles of a road mesh
     // begins one collision, not one per triangle.
     private readonly Dictionary<long, int> _touching = new(512);
-    private readonly List<long> _forget = new();
+    private readonly List<long> _forget = new(128);
     // Pairs that stopped touching and the step they parted at: touching again within RetouchSteps
     // goes on with the same collision, so a push that chatters against a car is one bump, not several.
-    private readonly Dictionary<long, long> _parted = new();
+    private readonly Dictionary<long, long> _parted = new(128);
     private long _steps;
     private const int RetouchSteps = 15;
 
