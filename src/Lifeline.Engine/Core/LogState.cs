@@ -4,6 +4,8 @@ namespace Lifeline.Engine.Core;
 internal sealed class LogState
 {
     public readonly object Gate = new();
-    public readonly List<(LogLevel Level, string Text)> Recent = new();
+    // Made with room for a level's worth of lines: a line logged in play (the last checkpoint passed)
+    // must not be the one that grows the list.
+    public readonly List<(LogLevel Level, string Text)> Recent = new(1024);
     public int MaxRecent = 20000;
 }
