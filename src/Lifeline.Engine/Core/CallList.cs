@@ -33,7 +33,7 @@ internal sealed class CallList
             _grown = _iterating > 0;
         }
         slot = _count;
-        _live[_count] = c.Started && c.IsEnabledInScene && c.enabled && !c.Destroyed;
+        _live[_count] = c.Started && c.IsEnabledInScene && c.enabled && !c.Destroyed && !(_step == Step.Update && c.UpdateIdle);
         _items[_count++] = c;
     }
 

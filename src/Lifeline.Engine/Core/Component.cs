@@ -19,6 +19,7 @@ public abstract class Component
     internal int Stops;          // bumped when its routines stop: queued calls from before are dropped
     internal bool HasRoutines => Routines.Count > 0 || PendingCalls > 0;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, GuiSlot = -1;
+    internal bool UpdateIdle; // passed by in the Update pass by its own choice (SetUpdating)
 
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
@@ -39,6 +40,13 @@ public abstract class Component
             if (gameObject != null) World.Current.Lifecycle.OnEnabledChanged(this);
         }
     }
+
+    /// <summary>
+    /// Leaves the per-frame Update pass, or joins it again. For components that have nothing to do
+    /// most frames: a sound that is not playing, the wheels another wheel turns. A pass over hundreds
+    /// of idle entries costs more than their work. Enabling does not bring it back.
+    /// </summary>
+    protected internal void SetUpdating(bool on) => World.Current.Lifecycle.SetUpdating(this, on);
 
     /// <summary>Enabled and on an active object, with its creation step done.</summary>
     public bool isActiveAndEnabled => _enabled && IsEnabledInScene && gameObject.activeInHierarchy;

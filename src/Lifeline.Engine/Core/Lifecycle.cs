@@ -179,6 +179,14 @@ internal sealed class Lifecycle
         else if (!c.enabled && c.IsEnabledInScene) DisableComponent(c);
     }
 
+    /// <summary>Takes a component out of the Update pass or puts it back (see <see cref="Component.SetUpdating"/>).</summary>
+    public void SetUpdating(Component c, bool on)
+    {
+        // The entry stays where it is, only passed by: going and coming back costs nothing.
+        c.UpdateIdle = !on;
+        SyncLive(c);
+    }
+
     /// <summary>Runs the first-frame call of every component that is due one, including those woken meanwhile.</summary>
     public void DrainStarts()
     {
@@ -277,7 +285,7 @@ internal sealed class Lifecycle
     private void SyncLive(Component c)
     {
         bool live = c.Started && c.IsEnabledInScene && c.enabled && !c.Destroyed;
-        Updaters.SetLive(c.UpdateSlot, live);
+        Updaters.SetLive(c.UpdateSlot, live && !c.UpdateIdle);
         FixedUpdaters.SetLive(c.FixedSlot, live);
         LateUpdaters.SetLive(c.LateSlot, live);
         GuiDrawers.SetLive(c.GuiSlot, live);

@@ -33,7 +33,11 @@ public class AudioSource : Component
             if (_playing && !loop && Audio.Backend.HasEnded(this)) _playing = false;
             return _playing;
         }
-        internal set => _playing = value;
+        internal set
+        {
+            _playing = value;
+            if (value) SetUpdating(true);
+        }
     }
 
     /// <summary>Times Play started the main clip from its start.</summary>
@@ -86,8 +90,14 @@ public class AudioSource : Component
 
     protected internal override void Update()
     {
-        // Loops are restarted and finished clips noticed by the backend once per frame.
-        if (_playing) Audio.Backend.Update(this);
+        // Loops are restarted and finished clips noticed by the backend once per frame; a silent
+        // source leaves the frame's pass until it plays again (most of a city's sources wait for a horn).
+        if (!_playing)
+        {
+            SetUpdating(false);
+            return;
+        }
+        Audio.Backend.Update(this);
     }
 
     /// <summary>Plays the clip from its start.</summary>
@@ -97,7 +107,9 @@ public class AudioSource : Component
         _playing = clip != null;
         PlayCount++;
         StartedAt = Time.S.RealTime;
-        if (_playing) Audio.Backend.Play(this);
+        if (!_playing) return;
+        SetUpdating(true);
+        Audio.Backend.Play(this);
     }
 
     public void Stop()

@@ -106,11 +106,23 @@ public class PathFollower : Component
     {
         if (_points.Length < 2 || _length <= 0) return;
         var (p, dir) = SampleNear(Distance, ref _segHere);
-        // Heading from a short chord around the point, so it turns smoothly through corners.
-        var ahead = SampleNear(Distance + HeadingReach, ref _segAhead).Point;
-        var back = SampleNear(Distance - HeadingReach, ref _segBack).Point;
-        // The whole chord on one straight piece points along it.
-        var chord = _segBack == _segHere && _segAhead == _segHere ? dir : ahead - back;
+        // Heading from a short chord around the point, so it turns smoothly through corners. The
+        // whole chord on one straight piece points along it: most steps, on a straight, the ends of
+        // the chord need not be looked up at all.
+        var cum = _cumulative;
+        int here = _segHere;
+        Vector3 chord;
+        if (HeadingReach >= 0 && cum[here] <= Distance - HeadingReach && Distance + HeadingReach < cum[here + 1])
+        {
+            _segBack = _segAhead = here;
+            chord = dir;
+        }
+        else
+        {
+            var ahead = SampleNear(Distance + HeadingReach, ref _segAhead).Point;
+            var back = SampleNear(Distance - HeadingReach, ref _segBack).Point;
+            chord = _segBack == _segHere && _segAhead == _segHere ? dir : ahead - back;
+        }
         if (chord.LengthSquared() > 1e-6f) dir = chord;
         if ((Offset != 0 || _slope != 0) && dir.LengthSquared() > 1e-8f)
         {

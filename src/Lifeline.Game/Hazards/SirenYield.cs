@@ -63,11 +63,14 @@ public sealed class SirenYield : Component
 
     private bool ShouldYield(Transform siren)
     {
+        var d = transform.position - siren.position;
+        d.Y = 0;
+        // Farther off than any reach along the road and across it: most of a city's traffic, most steps.
+        float along2 = MathF.Max(MathF.Max(Reach, LetGo), PassedBy), across2 = RoadHalfWidth;
+        if (d.LengthSquared() > along2 * along2 + across2 * across2 + 1f) return false;
         var ahead = Flat(siren.forward);
         var heading = Flat(transform.forward);
         if (ahead == Vector3.Zero || heading == Vector3.Zero) return false;
-        var d = transform.position - siren.position;
-        d.Y = 0;
         float along = Vector3.Dot(d, ahead);
         float across = MathF.Abs(d.X * ahead.Z - d.Z * ahead.X);
         // Along the same road, either way: cross traffic at a junction is not in the ambulance's way.

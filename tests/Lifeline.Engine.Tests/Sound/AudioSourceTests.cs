@@ -63,6 +63,43 @@ public class AudioSourceTests
         Assert.Equal(new[] { s, again }, device.Released);
     }
 
+    /// <summary>Counts the once-a-frame calls a device gets for each source (a real one restarts loops there).</summary>
+    private sealed class Ticks : IAudioBackend
+    {
+        public int Updates;
+        public void Update(AudioSource s)
+        {
+            Updates++;
+            if (!s.loop && Audio.ElapsedPastEnd(s)) s.Finished();
+        }
+    }
+
+    [Fact]
+    public void The_device_is_called_each_frame_a_source_plays_and_never_while_it_is_silent()
+    {
+        var (host, s) = Scene();
+        using var _h = host;
+        var device = new Ticks();
+        Audio.Backend = device;
+        host.Frames(10);
+        Assert.Equal(0, device.Updates);
+        // Played after a long silence, a clip of half a second is tended until it ends, then left alone.
+        for (int round = 0; round < 2; round++)
+        {
+            device.Updates = 0;
+            s.Play();
+            host.Frames(20);
+            Assert.False(s.isPlaying);
+            Assert.InRange(device.Updates, 10, 11);
+        }
+        device.Updates = 0;
+        s.loop = true;
+        s.Play();
+        host.Frames(40);
+        Assert.True(s.isPlaying);
+        Assert.Equal(40, device.Updates);
+    }
+
     [Fact]
     public void A_loop_keeps_playing_in_real_time_even_when_the_game_is_frozen()
     {

@@ -215,4 +215,34 @@ public class TrafficTests
         Assert.True(MathUtil.Angle(expected, wheel.transform.localRotation) < 0.01f);
         Assert.True(Vector3.Distance(right, wheel.transform.right) < 1e-4f);
     }
+    // Which of a car's four wheels are switched off while it drives, and whether the first comes back on.
+    [Theory]
+    [InlineData(new int[0], false)]
+    [InlineData(new[] { 0 }, false)]
+    [InlineData(new[] { 2 }, false)]
+    [InlineData(new[] { 0, 3 }, false)]
+    [InlineData(new[] { 0 }, true)]
+    public void Every_switched_on_wheel_of_a_driving_car_turns_each_frame_and_a_switched_off_one_stands(int[] off, bool firstBackOn)
+    {
+        var wheels = new tyresrotation[4];
+        var f = MiniPlay.Start(_ =>
+        {
+            var car = new GameObject("Car", "traffic");
+            car.Add(new PathFollower { speed = 6, Loop = true, Waypoints = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 500) } });
+            for (int i = 0; i < 4; i++) wheels[i] = new GameObject("Wheel" + i, parent: car.transform).AddComponent<tyresrotation>();
+        });
+        using var _game = f.Game;
+        f.Game.Frames(3);
+        foreach (var i in off) wheels[i].enabled = false;
+        if (firstBackOn) { f.Game.Frame(); wheels[0].enabled = true; }
+        f.Game.Frame();
+        var start = wheels.Select(w => w.transform.localRotation).ToArray();
+        f.Game.Frames(4);
+        for (int i = 0; i < 4; i++)
+        {
+            bool on = wheels[i].enabled;
+            var expected = on ? start[i] * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(60)) : start[i];
+            Assert.True(MathUtil.Angle(expected, wheels[i].transform.localRotation) < 0.01f, $"wheel {i} ({(on ? "on" : "off")})");
+        }
+    }
 }
