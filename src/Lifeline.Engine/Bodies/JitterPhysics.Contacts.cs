@@ -135,6 +135,8 @@ public sealed partial class JitterPhysics
             ref readonly var c = ref cands[i];
             Confirm(c.T, c.TS, c.O, c.OS);
         }
+        // Let go of the pairs: they hold colliders of scenes that may be unloaded next.
+        Array.Clear(cands, 0, _candidateCount);
         _candidateCount = 0;
         for (int t = 0; t < _triggers.Count; t++)
         {

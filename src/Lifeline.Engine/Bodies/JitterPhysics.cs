@@ -125,6 +125,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     {
         foreach (var b in _spent) _jw.Remove(b);
         _spent.Clear();
+        // Colliders of the scene just left, switched on while no step ran (time stood still), go too.
+        _fresh.RemoveAll(static e => e.Removed);
         if (_parked.Count > 0)
         {
             _dropList.Clear();
