@@ -114,81 +114,38 @@ public sealed partial class JitterPhysics
     /// <summary>
     /// Overlaps of every trigger, diffed with the last step. A trigger senses the colliders of bodies
     /// (dynamic or kinematic, so traffic sees traffic) and, when it rides on a body itself, the static
-    /// triggers it passes. Scenery never senses scenery. Candidates are those whose bounding boxes
-    /// meet the trigger's; the narrow phase confirms each.
+    /// triggers it passes. Scenery never senses scenery. The candidates are the pairs Jitter's broad
+    /// phase offered the filter during the step (it offers every pair with an awake body), the pairs of
+    /// colliders that were switched on, moved by code or fell asleep or woke since the last pass, and
+    /// last step's overlaps; exact boxes and the narrow phase confirm each. An overlap whose two sides
+    /// both sleep (or are scenery) is kept as it was: nothing of it moved.
     /// </summary>
     private void FindTriggerOverlaps()
     {
-        var movers = _moverShapes;
-        int n = movers.Count;
-        if (_moverBoxes.Length < n) Array.Resize(ref _moverBoxes, Math.Max(n, _moverBoxes.Length * 2));
-        var boxes = _moverBoxes;
-        // Mover boxes sorted by their low x; the order barely changes between steps, so an
-        // insertion sort over last step's order is close to linear.
-        float widest = 0;
-        for (int i = 0; i < n; i++)
+        // Colliders that may meet something the broad phase did not offer: looked for among them all.
+        for (int i = 0; i < _fresh.Count; i++)
         {
-            var bb = movers[i].Shape.WorldBoundingBox;
-            boxes[i] = new MoverBox(bb.Min.X, bb.Max.X, bb.Min.Y, bb.Max.Y, bb.Min.Z, bb.Max.Z, i, movers[i].Shape.RigidBody);
-            widest = MathF.Max(widest, bb.Max.X - bb.Min.X);
+            var e = _fresh[i];
+            if (!e.Removed) Seek(e);
         }
-        if (_order.Length < n) Array.Resize(ref _order, boxes.Length);
-        if (_orderCount != n)
+        _fresh.Clear();
+        var cands = _candidates;
+        for (int i = 0; i < _candidateCount; i++)
         {
-            for (int i = 0; i < n; i++) _order[i] = i;
-            _orderCount = n;
+            ref readonly var c = ref cands[i];
+            Confirm(c.T, c.TS, c.O, c.OS);
         }
-        var order = _order;
-        for (int i = 1; i < n; i++)
-        {
-            int v = order[i];
-            float key = boxes[v].MinX;
-            int j = i - 1;
-            while (j >= 0 && boxes[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
-            order[j + 1] = v;
-        }
-        // Static trigger boxes read once for all the moving triggers that pass them.
-        var staticTriggers = _staticTriggerShapes;
-        int ns = staticTriggers.Count;
-        if (_staticTriggerBoxes.Length < ns) Array.Resize(ref _staticTriggerBoxes, Math.Max(ns, _staticTriggerBoxes.Length * 2));
-        var sboxes = _staticTriggerBoxes;
-        for (int k = 0; k < ns; k++) sboxes[k] = staticTriggers[k].Shape.WorldBoundingBox;
+        // Let go of the pairs: they hold colliders of scenes that may be unloaded next.
+        Array.Clear(cands, 0, _candidateCount);
+        _candidateCount = 0;
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trig = _triggers[t];
-            // Its sets are only looked at when something is or was inside: most sensors, most steps,
-            // meet nothing but their own car.
-            bool met = false;
-            if (trig.IsStatic)
+            if (trig.InsideCount == 0)
             {
-                foreach (var ts in trig.Shapes)
-                {
-                    var box = ts.WorldBoundingBox;
-                    met |= ScanMovers(trig, ts, ts.RigidBody, box.Min.X, box.Max.X, box.Min.Y, box.Max.Y, box.Min.Z, box.Max.Z, movers, boxes, order, n, widest);
-                }
+                if (trig.NowCount == 0) continue;
             }
-            else
-            {
-                // A trigger on a body is a mover too: its boxes are those just read.
-                int shapes = trig.ShapeCount;
-                for (int s = 0; s < shapes; s++)
-                {
-                    int slot = trig.MoverSlot + s;
-                    ref readonly var tbox = ref boxes[slot];
-                    var ts = movers[slot].Shape;
-                    var tb = tbox.Body;
-                    met |= ScanMovers(trig, ts, tb, tbox.MinX, tbox.MaxX, tbox.MinY, tbox.MaxY, tbox.MinZ, tbox.MaxZ, movers, boxes, order, n, widest);
-                    for (int k = 0; k < ns; k++)
-                    {
-                        ref readonly var sb = ref sboxes[k];
-                        if (sb.Min.X > tbox.MaxX || sb.Max.X < tbox.MinX || sb.Min.Y > tbox.MaxY || sb.Max.Y < tbox.MinY
-                            || sb.Min.Z > tbox.MaxZ || sb.Max.Z < tbox.MinZ) continue;
-                        met = true;
-                        Confirm(trig, ts, tb, staticTriggers[k], trig.Now!);
-                    }
-                }
-            }
-            if (!met && trig.InsideCount == 0) continue;
+            else Recheck(trig);
             var now = trig.Now!;
             var inside = trig.Inside!;
             foreach (var o in now)
@@ -200,58 +157,105 @@ public sealed partial class JitterPhysics
             // Left empty for the next step's finds.
             inside.Clear();
             trig.Now = inside;
+            trig.NowCount = 0;
         }
     }
 
-    /// <summary>Confirms the movers whose boxes meet the trigger shape's box; whether any other body's did.</summary>
-    private static bool ScanMovers(ColliderEntry trig, RigidBodyShape ts, RigidBody tb, float minX, float maxX, float minY, float maxY, float minZ, float maxZ,
-        List<ShapeRef> movers, MoverBox[] boxes, int[] order, int n, float widest)
+    /// <summary>
+    /// Last step's overlaps of the trigger: kept while both sides sleep and nothing was placed, else
+    /// confirmed afresh (a pair the broad phase dropped has parted, or is found here once more).
+    /// </summary>
+    private void Recheck(ColliderEntry trig)
     {
-        bool met = false;
-        // No mover that starts further left than the widest one is wide can reach the box.
-        for (int k = FirstFrom(boxes, order, n, minX - widest - 0.01f); k < n; k++)
+        var now = trig.Now!;
+        bool trigStill = Still(trig);
+        foreach (var o in trig.Inside!)
         {
-            ref readonly var m = ref boxes[order[k]];
-            if (m.MinX > maxX) break;
-            if (m.MaxX < minX || m.MinY > maxY || m.MaxY < minY || m.MinZ > maxZ || m.MaxZ < minZ) continue;
-            if (m.Body == tb) continue;
-            met = true;
-            Confirm(trig, ts, tb, movers[m.Index], trig.Now!);
+            if (now.Contains(o)) continue;
+            if (trigStill && Still(o))
+            {
+                now.Add(o);
+                continue;
+            }
+            foreach (var ts in trig.Shapes)
+                foreach (var os in o.Shapes)
+                    Confirm(trig, ts, o, os);
         }
-        return met;
+        trig.NowCount = now.Count;
     }
 
-    /// <summary>The first place in the sorted movers whose low x is at least <paramref name="x"/>.</summary>
-    private static int FirstFrom(MoverBox[] boxes, int[] order, int n, float x)
+    /// <summary>Whether nothing of the collider can have moved since the last pass.</summary>
+    private bool Still(ColliderEntry e) =>
+        e.SoughtAt != _steps && (e.Owner == null || (!e.Owner.WasActive && !e.Body.IsActive));
+
+    /// <summary>Offers every pair of the collider's shapes with the moving and trigger shapes whose boxes meet theirs.</summary>
+    private void Seek(ColliderEntry e)
     {
-        int lo = 0, hi = n;
-        while (lo < hi)
+        e.SoughtAt = _steps;
+        var movers = _moverShapes;
+        var statics = _staticTriggerShapes;
+        foreach (var s in e.Shapes)
         {
-            int mid = (lo + hi) >>> 1;
-            if (boxes[order[mid]].MinX < x) lo = mid + 1;
-            else hi = mid;
+            var box = s.WorldBoundingBox;
+            for (int i = 0; i < movers.Count; i++)
+            {
+                var m = movers[i];
+                if (m.Entry.Body != e.Body && Meet(box, m.Shape.WorldBoundingBox)) Offer(e, s, m.Entry, m.Shape);
+            }
+            if (e.IsStatic) continue;
+            for (int i = 0; i < statics.Count; i++)
+            {
+                var m = statics[i];
+                if (Meet(box, m.Shape.WorldBoundingBox)) Offer(e, s, m.Entry, m.Shape);
+            }
         }
-        return lo;
     }
 
-    private readonly record struct MoverBox(float MinX, float MaxX, float MinY, float MaxY, float MinZ, float MaxZ, int Index, RigidBody Body);
+    private static bool Meet(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    private JBoundingBox[] _staticTriggerBoxes = new JBoundingBox[16];
-
-    private MoverBox[] _moverBoxes = new MoverBox[256];
-    private int[] _order = new int[256];
-    private int _orderCount = -1;
-
-    private static void Confirm(ColliderEntry trig, RigidBodyShape ts, RigidBody tb, ShapeRef cand, HashSet<ColliderEntry> now)
+    /// <summary>
+    /// A pair of shapes that may overlap, kept if one side may sense the other: a trigger senses the
+    /// colliders of other bodies and, on a body, static triggers; a pair of triggers is the older one's.
+    /// </summary>
+    private void Offer(ColliderEntry x, RigidBodyShape xs, ColliderEntry y, RigidBodyShape ys)
     {
-        var other = cand.Entry;
-        var os = cand.Shape;
-        var ob = os.RigidBody;
-        if (ob == tb) return;
-        // A pair of triggers is handled by the older one.
-        if (other.IsTriggerEntry && other.Id < trig.Id) return;
+        if (x.Body == y.Body) return;
+        bool xt = x.IsTriggerEntry, yt = y.IsTriggerEntry;
+        if (!xt && !yt) return;
+        if (x.Owner == null && y.Owner == null) return;
+        if (!xt || (yt && y.Id < x.Id))
+        {
+            (x, y) = (y, x);
+            (xs, ys) = (ys, xs);
+        }
+        if (y.Owner == null && !y.IsTriggerEntry) return;
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++] = new Candidate(x, xs, y, ys);
+    }
+
+    /// <summary>A trigger's shape and a shape it may sense.</summary>
+    private readonly record struct Candidate(ColliderEntry T, RigidBodyShape TS, ColliderEntry O, RigidBodyShape OS);
+
+    private Candidate[] _candidates = new Candidate[1024];
+    private int _candidateCount;
+    // Colliders switched on, static triggers moved by code, and colliders of bodies that fell asleep or
+    // woke: the broad phase need not offer their pairs, so the next pass looks for them itself.
+    private readonly List<ColliderEntry> _fresh = new(256);
+
+    private static void Confirm(ColliderEntry trig, RigidBodyShape ts, ColliderEntry other, RigidBodyShape os)
+    {
+        var now = trig.Now!;
+        // Several shapes of one collider count once.
         if (now.Contains(other)) return;
-        if (NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) now.Add(other);
+        if (!Meet(ts.WorldBoundingBox, os.WorldBoundingBox)) return;
+        var tb = ts.RigidBody;
+        var ob = os.RigidBody;
+        if (NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
+        {
+            now.Add(other);
+            trig.NowCount++;
+        }
     }
 
     /// <summary>A shape and the collider it belongs to, in the dense lists the trigger pass walks.</summary>

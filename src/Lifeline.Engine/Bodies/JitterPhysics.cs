@@ -12,8 +12,9 @@ namespace Lifeline.Engine.Bodies;
 /// <summary>
 /// The physics backend on Jitter2. Bodies and shapes exist while their components are enabled on
 /// active objects; kinematic bodies follow their transforms, dynamic bodies write their pose back.
-/// Triggers stay out of the solver: their overlaps are found by our own pass after each step, and
-/// every step's contacts are delivered to the components of the objects involved.
+/// Triggers stay out of the solver: the broad phase offers their pairs to the filter during the step,
+/// our own pass confirms them after it, and every step's contacts are delivered to the components of
+/// the objects involved.
 /// </summary>
 public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IPhysicsRegistry, IBroadPhaseFilter
 {
@@ -48,6 +49,15 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _jw.SubstepCount = 1;
         _jw.SolverIterations = (6, 2);
         _jw.BroadPhaseFilter = this;
+        // The broad phase offers the filter the pairs it knew as the step began; the pairs it finds
+        // after moving the bodies are noted as it adds them.
+        var keep = _jw.DynamicTree.Filter;
+        _jw.DynamicTree.Filter = (a, b) =>
+        {
+            if (!keep(a, b)) return false;
+            if (_offering) OfferPair(a, b);
+            return true;
+        };
         _onKinematicChanged = OnKinematicChanged;
         _rayFilter = RayAccept;
         _onLoaded = _ => Prepare();
@@ -115,6 +125,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     {
         foreach (var b in _spent) _jw.Remove(b);
         _spent.Clear();
+        // Colliders of the scene just left, switched on while no step ran (time stood still), go too.
+        _fresh.RemoveAll(static e => e.Removed);
         if (_parked.Count > 0)
         {
             _dropList.Clear();
@@ -146,6 +158,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _statics.EnsureCapacity(scenery);
         _triggers.EnsureCapacity(_triggers.Count + parked);
         _staticTriggerShapes.EnsureCapacity(_staticTriggerShapes.Count + parked);
+        _fresh.EnsureCapacity(_fresh.Count + parked);
     }
 
     private readonly List<Collider> _dropList = new();
@@ -262,8 +275,12 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         }
         if (e.IsTriggerEntry) _triggers.Add(e);
         var refs = owner != null ? _moverShapes : e.IsTriggerEntry ? _staticTriggerShapes : null;
-        if (owner != null) e.MoverSlot = _moverShapes.Count;
-        if (refs != null) foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
+        if (refs != null)
+        {
+            foreach (var s in shapes) refs.Add(new ShapeRef(s, e));
+            // Switched on next to something asleep: the broad phase need not offer the pair.
+            _fresh.Add(e);
+        }
     }
 
     /// <summary>A scenery collider's own static body and shapes, not yet in the world's tree.</summary>
@@ -303,8 +320,6 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             for (int i = 0; i < refs.Count; i++)
                 if (refs[i].Entry != e) refs[kept++] = refs[i];
             refs.RemoveRange(kept, refs.Count - kept);
-            if (refs == _moverShapes)
-                for (int i = refs.Count - 1; i >= 0; i--) refs[i].Entry.MoverSlot = i;
         }
         if (e.Collider.isTrigger || e.IsTriggerEntry) RemoveSame(_triggers, e);
         if (e.Owner == null)
@@ -429,7 +444,12 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         var g = ToJ(Physics.gravity);
         if (_jw.Gravity != g) _jw.Gravity = g;
         // Kinematic bodies are steered to their transforms; dynamic ones moved by code are placed.
-        for (int i = 0; i < _simulated.Count; i++) _simulated[i].BeforeStep(dt);
+        for (int i = 0; i < _simulated.Count; i++)
+        {
+            var b = _simulated[i];
+            b.BeforeStep(dt);
+            b.WasActive = b.Body.IsActive;
+        }
         // Scenery moved by code follows: static triggers at once, solid scenery a slice per step.
         for (int i = 0; i < _triggers.Count; i++)
             if (_triggers[i].IsStatic) SyncStatic(_triggers[i]);
@@ -444,8 +464,17 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             }
         }
         CountStep();
-        _jw.Step(dt, false);
-        for (int i = 0; i < _simulated.Count; i++) _simulated[i].AfterStep();
+        _offering = true;
+        try { _jw.Step(dt, false); }
+        finally { _offering = false; }
+        for (int i = 0; i < _simulated.Count; i++)
+        {
+            var b = _simulated[i];
+            b.AfterStep();
+            // A body that fell asleep or woke in the step may have missed the broad phase's offers.
+            if (b.WasActive != b.Body.IsActive)
+                for (int k = 0; k < b.Colliders.Count; k++) _fresh.Add(b.Colliders[k]);
+        }
         FindTriggerOverlaps();
         Deliver();
     }
@@ -454,7 +483,10 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     public int StaticSyncPerStep = 32;
     private int _staticCursor;
 
-    private static void SyncStatic(ColliderEntry s)
+    // Set while our own step runs Jitter's: the filter notes the trigger pairs it is offered.
+    private bool _offering;
+
+    private void SyncStatic(ColliderEntry s)
     {
         var t = s.Collider.transform;
         var v = t.Version;
@@ -462,16 +494,32 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         s.StaticVersion = v;
         s.Body.Position = ToJ(t.position);
         s.Body.Orientation = ToJ(t.rotation);
+        // Nothing wakes for scenery moved by code: the pass looks around it itself.
+        if (s.IsTriggerEntry) _fresh.Add(s);
     }
 
     // ---------------------------------------------------------------- queries
 
-    /// <summary>Pairs that hold a trigger, or a shape of nothing switched on (a trigger switched off), never reach the solver.</summary>
+    /// <summary>
+    /// Pairs that hold a trigger, or a shape of nothing switched on (a trigger switched off), never reach
+    /// the solver. In our own step a trigger's pair is noted for the trigger pass.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is Shape a && (!_byShape.TryGetValue(a, out var ea) || ea.Collider.isTrigger)) return false;
-        if (proxyB is Shape b && (!_byShape.TryGetValue(b, out var eb) || eb.Collider.isTrigger)) return false;
-        return true;
+        ColliderEntry? ea = null, eb = null;
+        if (proxyA is Shape a && !_byShape.TryGetValue(a, out ea)) return false;
+        if (proxyB is Shape b && !_byShape.TryGetValue(b, out eb)) return false;
+        if (ea == null || eb == null) return (ea ?? eb) is not { Collider.isTrigger: true };
+        if (_offering && (ea.IsTriggerEntry || eb.IsTriggerEntry)) Offer(ea, (RigidBodyShape)proxyA, eb, (RigidBodyShape)proxyB);
+        return !ea.Collider.isTrigger && !eb.Collider.isTrigger;
+    }
+
+    /// <summary>A pair the broad phase has just begun to track, noted if it holds a trigger.</summary>
+    private void OfferPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return;
+        if (!_byShape.TryGetValue(a, out var ea) || !_byShape.TryGetValue(b, out var eb)) return;
+        if (ea.IsTriggerEntry || eb.IsTriggerEntry) Offer(ea, a, eb, b);
     }
 
     // ---------------------------------------------------------------- entries
@@ -485,6 +533,8 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public readonly Action<Arbiter> OnBegin, OnEnd;
         public int WrittenVersion = int.MinValue;
         public bool MassDirty;
+        // Awake as the step began.
+        public bool WasActive;
         private bool _kinematicMoving, _turning;
         private Quaternion _lastTargetRotation;
 
@@ -684,11 +734,11 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         public JitterPhysics? Physics;
         // Trigger bookkeeping: who overlapped at the last step, and this step's finds.
         public HashSet<ColliderEntry>? Inside, Now;
-        // A collider on a body: where its shapes start in the movers' list, whose boxes the trigger pass reads.
-        public int MoverSlot;
-        public readonly int ShapeCount;
-        // Inside's count, kept beside the entry: the pass skips a trigger with nothing in or near it without touching its sets.
-        public int InsideCount;
+        // Inside's and Now's counts, kept beside the entry: the pass skips a trigger with nothing in or
+        // near it without touching its sets.
+        public int InsideCount, NowCount;
+        // The step at which the trigger pass last looked around it itself.
+        public long SoughtAt = -1;
         // Whether its shapes are on its body, in the world's tree.
         public bool InTree;
         public readonly Action<Arbiter> OnStaticBegin, OnStaticEnd;
@@ -699,7 +749,6 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             Owner = owner;
             Body = body;
             Shapes = shapes;
-            ShapeCount = shapes.Length;
             Key = key;
             IsTriggerEntry = collider.isTrigger;
             if (IsTriggerEntry)
