@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Lifeline.Engine.Bodies;
@@ -58,9 +59,10 @@ public sealed partial class JitterPhysics
         return true;
     }
 
-    // Kept for the batched casts: what the scene holds around the rays, and each ray's nearest hit so far.
-    private readonly List<IDynamicTreeProxy> _batchFound = new(256);
+    // Kept for the batched casts: each ray's nearest hit so far, and the body they pass through.
     private BatchRay[] _batchRays = new BatchRay[8];
+    private int _batchCount;
+    private Rigidbody? _batchIgnore;
 
     private struct BatchRay
     {
@@ -114,29 +116,11 @@ public sealed partial class JitterPhysics
         }
         if (!any) return 0;
 
-        _batchFound.Clear();
-        _jw.DynamicTree.Query(_batchFound, box);
-        for (int c = 0; c < _batchFound.Count; c++)
-        {
-            // The single cast's filter: no triggers, no unknown shapes, nothing of the ignored body.
-            if (_batchFound[c] is not Shape s || s is not IRayCastable cast || !_byShape.TryGetValue(s, out var e)) continue;
-            if (e.Collider.isTrigger) continue;
-            if (ignore != null && e.Owner != null && e.Owner.Rb == ignore) continue;
-            bool exact = ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape;
-            for (int i = 0; i < count; i++)
-            {
-                ref var r = ref rays[i];
-                if (!r.Live) continue;
-                bool met = exact
-                    ? CastOffset((TransformedShape)s, r.Origin, r.Dir, out var lambda, out var normal)
-                    : cast.RayCast(r.Origin, r.Dir, out normal, out lambda);
-                if (!met || !(lambda < r.Best)) continue;
-                r.Best = lambda;
-                r.Entry = e;
-                r.Normal = normal;
-            }
-        }
-        _batchFound.Clear();
+        _batchCount = count;
+        _batchIgnore = ignore;
+        var sink = new BatchSink(this);
+        _jw.DynamicTree.Query(ref sink, box);
+        _batchIgnore = null;
 
         int hitCount = 0;
         for (int i = 0; i < count; i++)
@@ -157,6 +141,35 @@ public sealed partial class JitterPhysics
             hitCount++;
         }
         return hitCount;
+    }
+
+    /// <summary>Hands each shape the tree finds in the rays' box straight to the casts, so nothing is listed.</summary>
+    private readonly struct BatchSink(JitterPhysics physics) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy) => physics.CastBatch(proxy);
+    }
+
+    /// <summary>Every ray of the batch against one shape found in their box, by the single cast's rules.</summary>
+    private void CastBatch(IDynamicTreeProxy proxy)
+    {
+        // The single cast's filter: no triggers, no unknown shapes, nothing of the ignored body.
+        if (proxy is not Shape s || s is not IRayCastable cast || !_byShape.TryGetValue(s, out var e)) return;
+        if (e.Collider.isTrigger) return;
+        if (_batchIgnore != null && e.Owner != null && e.Owner.Rb == _batchIgnore) return;
+        bool exact = ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape;
+        var rays = _batchRays.AsSpan(0, _batchCount);
+        for (int i = 0; i < rays.Length; i++)
+        {
+            ref var r = ref rays[i];
+            if (!r.Live) continue;
+            bool met = exact
+                ? CastOffset((TransformedShape)s, r.Origin, r.Dir, out var lambda, out var normal)
+                : cast.RayCast(r.Origin, r.Dir, out normal, out lambda);
+            if (!met || !(lambda < r.Best)) continue;
+            r.Best = lambda;
+            r.Entry = e;
+            r.Normal = normal;
+        }
     }
 
     private bool RayAccept(IDynamicTreeProxy proxy)
