@@ -110,6 +110,8 @@ internal sealed class HeadlessRun : IDisposable
 
         public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance) => inner.Raycast(origin, direction, out hit, maxDistance);
         public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore) => inner.Raycast(origin, direction, out hit, maxDistance, ignore);
+        public int RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, Rigidbody? ignore, Span<RaycastHit> hits, Span<bool> hitFlags) =>
+            inner.RaycastBatch(origins, directions, maxDistance, ignore, hits, hitFlags);
         void IPhysicsRegistry.Add(Rigidbody body) => ((IPhysicsRegistry)inner).Add(body);
         void IPhysicsRegistry.Remove(Rigidbody body) => ((IPhysicsRegistry)inner).Remove(body);
         void IPhysicsRegistry.Add(Collider collider) => ((IPhysicsRegistry)inner).Add(collider);

@@ -53,6 +53,8 @@ public sealed class Autopilot : Component
     private readonly List<Transform> _traffic = new();
     private readonly List<PathFollower> _trafficPaths = new();
     private readonly List<float> _trafficHalfLengths = new();
+    // The three rays ahead, left, middle and right, cast together.
+    private readonly RaycastHit[] _aheadHits = new RaycastHit[3];
     private float _blocked, _reverse, _stuck, _giveWay;
     private bool _pickedUp;
     private float _reverseSteer;
@@ -403,10 +405,14 @@ public sealed class Autopilot : Component
         }
         // Barriers and anything solid the lane-check cannot know of.
         var origin = transform.position + fwd * halfLength + Vector3.UnitY * -0.2f;
-        for (int r = -1; r <= 1; r++)
+        Span<Vector3> os = stackalloc Vector3[3], ds = stackalloc Vector3[3];
+        Span<bool> met = stackalloc bool[3];
+        for (int r = 0; r < 3; r++) { os[r] = origin + right * ((r - 1) * 0.9f); ds[r] = fwd; }
+        Physics.RaycastBatch(os, ds, horizon, _rb, _aheadHits, met);
+        for (int r = 0; r < 3; r++)
         {
-            var o = origin + right * (r * 0.9f);
-            if (!Physics.Raycast(o, fwd, out var hit, horizon, _rb)) continue;
+            if (!met[r]) continue;
+            var hit = _aheadHits[r];
             var go = hit.collider.attachedRigidbody?.gameObject ?? hit.collider.gameObject;
             if (go.CompareTag("traffic") || go.GetComponent<failed>() != null)
                 if (hit.distance < best) { best = hit.distance; _blocker = go; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Lifeline.Engine.Bodies;
@@ -58,6 +59,119 @@ public sealed partial class JitterPhysics
         return true;
     }
 
+    // Kept for the batched casts: each ray's nearest hit so far, and the body they pass through.
+    private BatchRay[] _batchRays = new BatchRay[8];
+    private int _batchCount;
+    private Rigidbody? _batchIgnore;
+
+    private struct BatchRay
+    {
+        public JVector Origin, Dir;
+        public float Best;
+        public ColliderEntry? Entry;
+        public JVector Normal;
+        public bool Live;
+    }
+
+    /// <summary>
+    /// Many short rays at once (a vehicle's wheels): the scene is searched once, in one box around them all,
+    /// and each ray is cast against what that finds, by the same rules and with the same hits as
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, Rigidbody?)"/>.
+    /// </summary>
+    public int RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, Rigidbody? ignore,
+        Span<RaycastHit> hits, Span<bool> hitFlags)
+    {
+        int count = origins.Length;
+        if (directions.Length != count || hits.Length < count || hitFlags.Length < count)
+            throw new ArgumentException("one direction, hit and flag for each origin");
+        hits[..count].Clear();
+        hitFlags[..count].Clear();
+        if (count == 0 || !(maxDistance > 0)) return 0;
+        if (_batchRays.Length < count) _batchRays = new BatchRay[Math.Max(count, _batchRays.Length * 2)];
+        var rays = _batchRays.AsSpan(0, count);
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+
+        // One box around every ray from its origin to its reach.
+        bool any = false;
+        var box = new JBoundingBox(JVector.Zero, JVector.Zero);
+        for (int i = 0; i < count; i++)
+        {
+            ref var r = ref rays[i];
+            r = default;
+            var len = directions[i].Length();
+            var o = origins[i];
+            if (!(len > 1e-9f) || !float.IsFinite(o.X + o.Y + o.Z)) continue;
+            r.Live = true;
+            r.Origin = ToJ(o);
+            r.Dir = ToJ(directions[i] / len);
+            r.Best = max;
+            var end = r.Origin + r.Dir * max;
+            if (!any) box = new JBoundingBox(JVector.Min(r.Origin, end), JVector.Max(r.Origin, end));
+            else
+            {
+                JBoundingBox.AddPointInPlace(ref box, r.Origin);
+                JBoundingBox.AddPointInPlace(ref box, end);
+            }
+            any = true;
+        }
+        if (!any) return 0;
+
+        _batchCount = count;
+        _batchIgnore = ignore;
+        var sink = new BatchSink(this);
+        _jw.DynamicTree.Query(ref sink, box);
+        _batchIgnore = null;
+
+        int hitCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var r = ref rays[i];
+            var e = r.Entry;
+            r.Entry = null;
+            if (e == null) continue;
+            var dir = FromJ(r.Dir);
+            ref var hit = ref hits[i];
+            hit.collider = e.Collider;
+            hit.distance = r.Best;
+            hit.point = origins[i] + dir * r.Best;
+            var n = FromJ(r.Normal);
+            var nl = n.Length();
+            hit.normal = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
+            hitFlags[i] = true;
+            hitCount++;
+        }
+        return hitCount;
+    }
+
+    /// <summary>Hands each shape the tree finds in the rays' box straight to the casts, so nothing is listed.</summary>
+    private readonly struct BatchSink(JitterPhysics physics) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy) => physics.CastBatch(proxy);
+    }
+
+    /// <summary>Every ray of the batch against one shape found in their box, by the single cast's rules.</summary>
+    private void CastBatch(IDynamicTreeProxy proxy)
+    {
+        // The single cast's filter: no triggers, no unknown shapes, nothing of the ignored body.
+        if (proxy is not Shape s || s is not IRayCastable cast || !_byShape.TryGetValue(s, out var e)) return;
+        if (e.Collider.isTrigger) return;
+        if (_batchIgnore != null && e.Owner != null && e.Owner.Rb == _batchIgnore) return;
+        bool exact = ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape;
+        var rays = _batchRays.AsSpan(0, _batchCount);
+        for (int i = 0; i < rays.Length; i++)
+        {
+            ref var r = ref rays[i];
+            if (!r.Live) continue;
+            bool met = exact
+                ? CastOffset((TransformedShape)s, r.Origin, r.Dir, out var lambda, out var normal)
+                : cast.RayCast(r.Origin, r.Dir, out normal, out lambda);
+            if (!met || !(lambda < r.Best)) continue;
+            r.Best = lambda;
+            r.Entry = e;
+            r.Normal = normal;
+        }
+    }
+
     private bool RayAccept(IDynamicTreeProxy proxy)
     {
         if (proxy is not Shape s || !_byShape.TryGetValue(s, out var e)) return false;
@@ -66,7 +180,7 @@ public sealed partial class JitterPhysics
         if (ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape)
         {
             // Cast here; Jitter is told to pass it by.
-            if (CastOffset(ts, out var lambda, out var normal) && lambda < _rayBest)
+            if (CastOffset(ts, _rayOrigin, _rayDir, out var lambda, out var normal) && lambda < _rayBest)
             {
                 _rayBest = lambda;
                 _rayBestEntry = e;
@@ -78,7 +192,7 @@ public sealed partial class JitterPhysics
     }
 
     /// <summary>The ray in the shape's own frame, cast by the box's or ball's exact test, its normal turned back.</summary>
-    private bool CastOffset(TransformedShape ts, out float lambda, out JVector normal)
+    private static bool CastOffset(TransformedShape ts, in JVector origin, in JVector dir, out float lambda, out JVector normal)
     {
         normal = default;
         lambda = 0;
@@ -86,10 +200,10 @@ public sealed partial class JitterPhysics
         if (body == null) return false;
         var q = body.Orientation;
         var m = ts.Transformation;
-        var rel = _rayOrigin - body.Position;
+        var rel = origin - body.Position;
         var o = JVector.ConjugatedTransform(rel, q) - ts.Translation;
         o = JVector.TransposedTransform(o, m);
-        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(_rayDir, q), m);
+        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(dir, q), m);
         if (!ts.OriginalShape.LocalRayCast(o, d, out var n, out lambda)) return false;
         normal = JVector.Transform(JVector.Transform(n, m), q);
         return true;

@@ -24,4 +24,14 @@ public static class Physics
         hit = default;
         return World.Current.Physics is IPhysicsQueries q && q.Raycast(origin, direction, out hit, maxDistance, ignore);
     }
+
+    /// <summary>Several rays of one reach at once (a vehicle's wheels); see <see cref="IPhysicsQueries.RaycastBatch"/>. Returns how many hit.</summary>
+    public static int RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, Rigidbody? ignore,
+        Span<RaycastHit> hits, Span<bool> hitFlags)
+    {
+        if (World.Current.Physics is IPhysicsQueries q) return q.RaycastBatch(origins, directions, maxDistance, ignore, hits, hitFlags);
+        hits[..origins.Length].Clear();
+        hitFlags[..origins.Length].Clear();
+        return 0;
+    }
 }

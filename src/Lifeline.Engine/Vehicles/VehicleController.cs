@@ -27,6 +27,7 @@ public class VehicleController : Component
     /// <summary>Smallest speed change that counts as a hit, m/s.</summary>
     public const float HitThreshold = 1f;
     private readonly Wheel[] _wheels = new Wheel[4];
+    private readonly RaycastHit[] _wheelHits = new RaycastHit[4];
     private Rigidbody? _rb;
     private float _steerAngle;
     private bool _holding;
@@ -235,12 +236,23 @@ public class VehicleController : Component
         bool any = false;
         float slip = 0;
 
+        // The four wheels' rays share one search of the scene.
+        Span<Vector3> anchors = stackalloc Vector3[4], downs = stackalloc Vector3[4];
+        Span<bool> grounded = stackalloc bool[4];
+        for (int i = 0; i < 4; i++)
+        {
+            anchors[i] = t.TransformPoint(_wheels[i].Anchor);
+            downs[i] = -up;
+        }
+        Physics.RaycastBatch(anchors, downs, reach, rb, _wheelHits, grounded);
+
         for (int i = 0; i < 4; i++)
         {
             ref var w = ref _wheels[i];
-            var anchor = t.TransformPoint(w.Anchor);
+            var anchor = anchors[i];
+            ref readonly var hit = ref _wheelHits[i];
             w.PrevCompression = w.Compression;
-            if (!Physics.Raycast(anchor, -up, out var hit, reach, rb))
+            if (!grounded[i])
             {
                 w.Grounded = false;
                 w.Compression = 0;
