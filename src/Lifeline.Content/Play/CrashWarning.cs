@@ -21,21 +21,29 @@ public sealed class CrashWarning : Component
 
     protected override void Awake() => _body = GetComponent<Rigidbody>();
 
+    // Nothing to count down until the first touch: out of the frame's pass till then.
+    protected override void Start() => SetUpdating(_left > 0);
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.gameObject.CompareTag("traffic")) return;
         if (++_touches != 1) return;
         _left = showSeconds;
         panel?.SetActive(true);
+        SetUpdating(true);
     }
 
     protected override void Update()
     {
-        if (_left <= 0) return;
-        _left -= Time.deltaTime;
-        // A scene that holds the vehicle (the pick-up) takes the screen: the warning has been read.
-        if (_body != null && _body.isKinematic) _left = 0;
-        if (_left <= 0) panel?.SetActive(false);
+        if (_left > 0)
+        {
+            _left -= Time.deltaTime;
+            // A scene that holds the vehicle (the pick-up) takes the screen: the warning has been read.
+            if (_body != null && _body.isKinematic) _left = 0;
+            if (_left > 0) return;
+            panel?.SetActive(false);
+        }
+        SetUpdating(false);
     }
 
     protected override void OnDisable()

@@ -58,6 +58,7 @@ public sealed class Transform
         set
         {
             if (_parent == null) localPosition = value;
+            else if (_parent.IsPlainFrame) localPosition = value - _parent.position;
             else
             {
                 var inv = Quaternion.Inverse(_parent.rotation);
@@ -192,6 +193,17 @@ public sealed class Transform
         for (var p = this; p != null; p = p._parent)
             if (p == other) return true;
         return false;
+    }
+
+    // At rest in the world's frame: unturned and unscaled (the roots that group a level's objects), so
+    // a child's world place is its parent's plus its own.
+    private bool IsPlainFrame
+    {
+        get
+        {
+            Refresh();
+            return _worldRotation == Quaternion.Identity && _lossyScale == Vector3.One;
+        }
     }
 
     private void Invalidate()
