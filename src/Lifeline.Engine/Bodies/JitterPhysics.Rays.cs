@@ -49,6 +49,12 @@ public sealed partial class JitterPhysics
         }
         _rayBestEntry = null;
         if (e == null) return false;
+        Fill(ref hit, e, origin, dir, lambda, normal);
+        return true;
+    }
+
+    private static void Fill(ref RaycastHit hit, ColliderEntry e, Vector3 origin, Vector3 dir, float lambda, in JVector normal)
+    {
         hit.collider = e.Collider;
         hit.distance = lambda;
         hit.point = origin + dir * lambda;
@@ -56,7 +62,6 @@ public sealed partial class JitterPhysics
         var n = FromJ(normal);
         var nl = n.Length();
         hit.normal = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
-        return true;
     }
 
     // Kept for the batched casts: each ray's nearest hit so far, and the body they pass through.
@@ -129,14 +134,7 @@ public sealed partial class JitterPhysics
             var e = r.Entry;
             r.Entry = null;
             if (e == null) continue;
-            var dir = FromJ(r.Dir);
-            ref var hit = ref hits[i];
-            hit.collider = e.Collider;
-            hit.distance = r.Best;
-            hit.point = origins[i] + dir * r.Best;
-            var n = FromJ(r.Normal);
-            var nl = n.Length();
-            hit.normal = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
+            Fill(ref hits[i], e, origins[i], FromJ(r.Dir), r.Best, r.Normal);
             hitFlags[i] = true;
             hitCount++;
         }
@@ -152,11 +150,8 @@ public sealed partial class JitterPhysics
     /// <summary>Every ray of the batch against one shape found in their box, by the single cast's rules.</summary>
     private void CastBatch(IDynamicTreeProxy proxy)
     {
-        // The single cast's filter: no triggers, no unknown shapes, nothing of the ignored body.
-        if (proxy is not Shape s || s is not IRayCastable cast || !_byShape.TryGetValue(s, out var e)) return;
-        if (e.Collider.isTrigger) return;
-        if (_batchIgnore != null && e.Owner != null && e.Owner.Rb == _batchIgnore) return;
-        bool exact = ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape;
+        if (!Castable(proxy, _batchIgnore, out var s, out var e) || s is not IRayCastable cast) return;
+        bool exact = IsExact(s);
         var rays = _batchRays.AsSpan(0, _batchCount);
         for (int i = 0; i < rays.Length; i++)
         {
@@ -172,15 +167,26 @@ public sealed partial class JitterPhysics
         }
     }
 
+    /// <summary>What a ray may hit: a known shape, no trigger, nothing of the body it passes through.</summary>
+    private bool Castable(IDynamicTreeProxy proxy, Rigidbody? ignore, out Shape s, out ColliderEntry e)
+    {
+        e = null!;
+        s = (proxy as Shape)!;
+        if (s == null || !_byShape.TryGetValue(s, out e!)) return false;
+        if (e.Collider.isTrigger) return false;
+        return ignore == null || e.Owner == null || e.Owner.Rb != ignore;
+    }
+
+    /// <summary>An offset box or ball, cast by our own exact test.</summary>
+    private bool IsExact(Shape s) => ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape;
+
     private bool RayAccept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not Shape s || !_byShape.TryGetValue(s, out var e)) return false;
-        if (e.Collider.isTrigger) return false;
-        if (_rayIgnore != null && e.Owner != null && e.Owner.Rb == _rayIgnore) return false;
-        if (ExactShapeRays && s is TransformedShape ts && ts.OriginalShape is BoxShape or SphereShape)
+        if (!Castable(proxy, _rayIgnore, out var s, out var e)) return false;
+        if (IsExact(s))
         {
             // Cast here; Jitter is told to pass it by.
-            if (CastOffset(ts, _rayOrigin, _rayDir, out var lambda, out var normal) && lambda < _rayBest)
+            if (CastOffset((TransformedShape)s, _rayOrigin, _rayDir, out var lambda, out var normal) && lambda < _rayBest)
             {
                 _rayBest = lambda;
                 _rayBestEntry = e;
