@@ -1,5 +1,6 @@
 using Lifeline.Content.City;
 using Lifeline.Game.Menu;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Data;
 

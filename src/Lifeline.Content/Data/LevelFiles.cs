@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Content.City;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Data;
 

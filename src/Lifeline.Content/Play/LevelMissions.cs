@@ -6,6 +6,7 @@ using Lifeline.Content.Data;
 using Lifeline.Content.Missions;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Play;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lifeline.Content.Data;
 using Lifeline.Game.Menu;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Scenes;
 

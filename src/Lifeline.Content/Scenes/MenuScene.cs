@@ -1,6 +1,7 @@
 using Lifeline.Content.Data;
 using Lifeline.Content.Settings;
 using Lifeline.Game.Menu;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Scenes;
 

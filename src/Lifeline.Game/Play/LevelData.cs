@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lifeline.Content.City;
 
-namespace Lifeline.Content.Data;
+namespace Lifeline.Game.Play;
 
 /// <summary>One level as its data file gives it. Ground points have y = 0; builders lift them as needed.</summary>
 public sealed class LevelData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Content.City;
+namespace Lifeline.Engine.Core;
 
 /// <summary>A place on the ground and a heading in degrees (0 faces north, +Z; 90 faces east, +X).</summary>
 public readonly record struct Pose(Vector3 Position, float Heading)
