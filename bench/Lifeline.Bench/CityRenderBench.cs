@@ -29,7 +29,7 @@ public static class CityRenderBench
     public static void PlayScene(int warmup = 480, int measured = 300)
     {
         var options = new GameOptions { Headless = true, Step = 1.0 / 60, Offline = true, Level = 1 };
-        using var host = new GameHost(w => GameContent.Register(w, options), 1.0 / 60);
+        using var host = new GameHost(w => GameContent.Register(w, options, BenchContent.Data), 1.0 / 60);
         Prefs.SetString("PP", "Y");
         host.Start(SceneNames.Gameplay);
         Log.Console = false;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lifeline.Content;
+using Lifeline.Content.Data;
 using Lifeline.Game.State;
 
 namespace Lifeline.Bench;
@@ -37,10 +38,12 @@ public static class GameBench
     private static GameHost NewGame(string? level = "1")
     {
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level == null ? null : int.Parse(level) };
+        // Read and checked for every game, as the game does before its first screen.
+        var content = GameData.Load(ContentPaths.Find());
         var host = new GameHost(w =>
         {
             Application.Settings = new PlatformSettings { DataDir = DataDir, OpenAddresses = false, Offline = true };
-            GameContent.Register(w, options);
+            GameContent.Register(w, options, content);
         }, Step);
         // A player who has seen the privacy notice before: the menu opens straight to its buttons.
         Prefs.SetString("PP", "Y");

@@ -19,7 +19,7 @@ internal sealed class HeadlessRun : IDisposable
     {
         Log.Console = false;
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level, Autopilot = true };
-        var host = new GameHost(w => GameContent.Register(w, options), Step);
+        var host = new GameHost(w => GameContent.Register(w, options, BenchContent.Data), Step);
         Prefs.SetString("PP", "Y");
         new UserSettings().ApplyGraphics();
         host.Start("Gameplay");

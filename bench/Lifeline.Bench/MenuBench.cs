@@ -11,7 +11,7 @@ internal static class MenuBench
         using var host = new GameHost(w =>
         {
             Application.Settings = new PlatformSettings { OpenAddresses = false };
-            GameScenes.Register(w);
+            GameScenes.Register(w, BenchContent.Data);
         }, 1.0 / 60, new MemoryStore());
         host.Start(SceneNames.MainMenu);
         host.Frame();

@@ -19,7 +19,7 @@ public static class PlayBench
         {
             MobileAds.Settings = AdNetworkSettings.Deterministic();
             JitterPhysics.Install(w);
-            GameScenes.Register(w, autopilot: true);
+            GameScenes.Register(w, BenchContent.Data, autopilot: true);
         }, FrameStep);
         Prefs.SetString("Level", "7");
         host.Start(SceneNames.Gameplay);

@@ -38,7 +38,7 @@ internal sealed class WindowRun
     public WindowRun Run()
     {
         var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = Level, Autopilot = true };
-        using var host = new GameHost(w => GameContent.Register(w, options), Step);
+        using var host = new GameHost(w => GameContent.Register(w, options, BenchContent.Data), Step);
         Prefs.SetString("PP", "Y");
         var settings = new UserSettings { Quality = Quality };
         settings.ApplyGraphics();

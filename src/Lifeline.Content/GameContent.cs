@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lifeline.Content.Data;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
@@ -9,13 +10,15 @@ namespace Lifeline.Content;
 public static class GameContent
 {
     /// <summary>The scene list, in order: the splash, "MainMenu", "Gameplay"; and the "AdsController" template.</summary>
-    public static void Register(World world, GameOptions options)
+    /// <param name="data">The content, read and checked once at start-up; every scene is built from it.</param>
+    public static void Register(World world, GameOptions options, GameData data)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(data);
         if (world.Physics == null) JitterPhysics.Install(world);
         // The scenes register the "AdsController" template with them.
-        GameScenes.Register(world, options.Autopilot);
+        GameScenes.Register(world, data, options.Autopilot);
         // Interface clicks: one object for the whole run, made when the first scene has loaded.
         world.Scenes.Loaded += _ =>
         {

@@ -112,7 +112,7 @@ public static class GameLauncher
             Application.Settings = new PlatformSettings { Offline = o.Offline, DataDir = o.DataDir, OpenAddresses = !o.Headless };
             UserSettings.Current = settings;
             settings.ApplyGraphics();
-            GameContent.Register(w, o);
+            GameContent.Register(w, o, content);
             hooks?.Register?.Invoke(w);
         }, o.Headless ? o.Step : 1.0 / 60, store);
 

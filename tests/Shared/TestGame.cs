@@ -96,10 +96,11 @@ internal sealed class TestGame : IDisposable
     /// </summary>
     public static TestGame Game(double step = DefaultStep, bool autopilot = false, IKeyValueStore? store = null,
         string? dataDir = null, Action<PlatformSettings>? platform = null, Action<ServiceSettings>? services = null,
-        Action<AdNetworkSettings>? network = null, int seed = 7)
+        Action<AdNetworkSettings>? network = null, int seed = 7, Lifeline.Content.Data.GameData? content = null)
     {
         var s = new Settings { Step = step, Store = store, Sqlite = true, DataDir = dataDir, Platform = platform, Services = services, Network = network, Seed = seed };
-        return new TestGame((g, w) => GameContent.Register(w, new GameOptions { Headless = true, Step = step, DataDir = g.DataDir, Autopilot = autopilot }), s);
+        var data = content ?? ShippedContent.Data;
+        return new TestGame((g, w) => GameContent.Register(w, new GameOptions { Headless = true, Step = step, DataDir = g.DataDir, Autopilot = autopilot }, data), s);
     }
 
     /// <summary>The splash scene, after its first frame.</summary>

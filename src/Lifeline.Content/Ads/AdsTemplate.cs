@@ -14,7 +14,7 @@ public static class AdsTemplate
     public const string Name = "AdsController";
 
     /// <summary>Store-page address prefix of the promoted games.</summary>
-    public static string StorePagePrefix = StorePage.DefaultPrefix;
+    public const string StorePagePrefix = StorePage.DefaultPrefix;
 
     private sealed record Promo(string Title, string Initials, string Package, Color Top, Color Bottom);
 

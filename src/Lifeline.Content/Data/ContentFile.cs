@@ -22,9 +22,20 @@ public sealed class ContentFile
         LineCount = lines;
     }
 
+    [ThreadStatic] private static int t_reads;
+
+    /// <summary>
+    /// Times this thread went to the content folder (a file read, or a search for the folder): the
+    /// start-up check does, the scene builders never should.
+    /// </summary>
+    internal static int DiskReadsOnThisThread => t_reads;
+
+    internal static void CountDiskRead() => t_reads++;
+
     /// <summary>Reads <paramref name="relativePath"/> under <paramref name="contentDir"/>; a missing or unreadable file is a content error.</summary>
     public static ContentFile Load(string contentDir, string relativePath, string what)
     {
+        CountDiskRead();
         var name = relativePath.Replace('\\', '/');
         string text;
         try { text = File.ReadAllText(Path.Combine(contentDir, relativePath)); }

@@ -19,6 +19,7 @@ public static class ContentPaths
     /// </summary>
     public static string Find()
     {
+        ContentFile.CountDiskRead();
         var env = Environment.GetEnvironmentVariable(Variable);
         if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })

@@ -1,4 +1,5 @@
 using Lifeline.Content.City;
+using Lifeline.Content.Play;
 using Lifeline.Game.Menu;
 using Lifeline.Game.Play;
 
@@ -7,10 +8,14 @@ namespace Lifeline.Content.Data;
 /// <summary>
 /// Every content file, read and checked together: the city, the levels (their places against the
 /// city), the vehicles (their unlocks against the levels) and the store pages. The game loads this
-/// before its first screen, so a broken file stops it with the file, the line and what was expected.
+/// before its first screen, so a broken file stops it with the file, the line and what was expected;
+/// every scene is then built from it, and no file is read again.
 /// </summary>
 public sealed record GameData(string Folder, CityMap City, IReadOnlyList<LevelData> Levels, IReadOnlyList<VehicleData> Vehicles, StorePages Pages)
 {
+    /// <summary>The vehicles with their looks and driving numbers, for the showroom and the play scene.</summary>
+    public VehicleCatalog Catalog { get; } = new(Vehicles);
+
     public static GameData Load(string contentDir)
     {
         var city = CityMap.Load(contentDir);

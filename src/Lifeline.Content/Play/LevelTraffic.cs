@@ -1,4 +1,4 @@
-using Lifeline.Game.State;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Play;
 
@@ -9,6 +9,7 @@ namespace Lifeline.Content.Play;
 /// </summary>
 public sealed class LevelTraffic : Component
 {
+    public PlaySession session = PlaySession.None;
     /// <summary>Traffic count per level, level N at position N - 1 (from the level files).</summary>
     public List<int> Counts = new();
     /// <summary>The traffic cars, in the order they were placed.</summary>
@@ -17,7 +18,7 @@ public sealed class LevelTraffic : Component
     protected override void Awake()
     {
         // Without a level to play (no choice stored yet) the whole city drives.
-        if (!Progress.TryReadLevel(out var level) || level < 1 || level > Counts.Count) return;
+        if (session.Level is not int level || level < 1 || level > Counts.Count) return;
         for (int i = Counts[level - 1]; i < Cars.Count; i++) Cars[i].SetActive(false);
     }
 }

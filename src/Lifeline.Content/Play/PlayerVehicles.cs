@@ -3,6 +3,7 @@ using System.Numerics;
 using Lifeline.Content.Meshes;
 using Lifeline.Content.Missions;
 using Lifeline.Game.Missions;
+using Lifeline.Game.Play;
 using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Play;
@@ -24,10 +25,11 @@ public static class PlayerVehicles
         VehicleController Controller, VehicleInput Input);
 
     /// <summary>Vehicle <paramref name="index"/> with its body centre at <paramref name="scenePosition"/>.</summary>
-    public static Parts Build(int index, Vector3 scenePosition)
+    public static Parts Build(VehicleCatalog catalog, int index, Vector3 scenePosition)
     {
-        var model = VehicleCatalog.Model(index);
-        var car = VehicleKit.Build(VehicleCatalog.Settings(index), scenePosition, active: false);
+        ArgumentNullException.ThrowIfNull(catalog);
+        var model = catalog.Model(index);
+        var car = VehicleKit.Build(catalog.Settings(index), scenePosition, active: false);
         // The model's origin is on the road under its middle; the kit's wheels are centred on the root.
         var road = new Vector3(0, -RideHeight, -VehicleCatalog.WheelCentreZ(model));
         // The solid body: the whole model, clear of the road.
@@ -93,9 +95,10 @@ public static class PlayerVehicles
     }
 
     /// <summary>The mission, the crash reactions and the traffic halts, once the driving controls exist.</summary>
-    public static void AddMission(Parts car, GameObject controls)
+    public static void AddMission(Parts car, GameObject controls, PlaySession session)
     {
-        MissionBuilder.AddPatientMission(car.Root, next: null!, controls, car.PickupScene, slideSpeed: 0.6f, controlsCanvasName: controls.name);
+        var mission = MissionBuilder.AddPatientMission(car.Root, next: null!, controls, car.PickupScene, slideSpeed: 0.6f, controlsCanvasName: controls.name);
+        mission.session = session;
         MissionBuilder.AddCrashReactions(car.Root, controls);
     }
 

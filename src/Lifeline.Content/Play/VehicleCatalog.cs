@@ -6,27 +6,33 @@ using Lifeline.Content.Meshes;
 namespace Lifeline.Content.Play;
 
 /// <summary>
-/// The player vehicles as content/vehicles.toml lists them, read once per process: the showroom and
-/// the play scene both build from here, so their order and count agree. Vehicle 0 is the ambulance.
+/// The player vehicles as the content's vehicle list gives them: the showroom and the play scene both
+/// build from here, so their order and count agree. Vehicle 0 is the ambulance.
 /// </summary>
-public static class VehicleCatalog
+public sealed class VehicleCatalog
 {
-    private static readonly Lazy<IReadOnlyList<VehicleData>> List = new(Load);
-    private static VehicleModel?[]? _models;
+    private readonly VehicleModel?[] _models;
 
-    /// <summary>The vehicles in showroom order (a broken or missing file throws a <see cref="ContentException"/> naming it).</summary>
-    public static IReadOnlyList<VehicleData> Vehicles => List.Value;
-
-    public static int Count => Vehicles.Count;
-
-    // The same content folder as the city and the levels.
-    private static IReadOnlyList<VehicleData> Load() => VehicleFiles.Load(ContentPaths.Find());
-
-    /// <summary>The look of vehicle <paramref name="index"/>, built once and shared by both scenes.</summary>
-    public static VehicleModel Model(int index)
+    public VehicleCatalog(IReadOnlyList<VehicleData> vehicles)
     {
-        _models ??= new VehicleModel?[Count];
-        return _models[index] ??= Models.PlayerVehicle(Vehicles[index].Look);
+        ArgumentNullException.ThrowIfNull(vehicles);
+        Vehicles = vehicles;
+        _models = new VehicleModel?[vehicles.Count];
+    }
+
+    /// <summary>The vehicles in showroom order.</summary>
+    public IReadOnlyList<VehicleData> Vehicles { get; }
+
+    public int Count => Vehicles.Count;
+
+    /// <summary>The look of vehicle <paramref name="index"/>, built once and shared by both scenes (and by worlds that share the content).</summary>
+    public VehicleModel Model(int index)
+    {
+        var model = _models[index];
+        if (model != null) return model;
+        var built = Models.PlayerVehicle(Vehicles[index].Look);
+        // Two worlds may build the same look at once: every caller gets the first one kept.
+        return Interlocked.CompareExchange(ref _models[index], built, null) ?? built;
     }
 
     /// <summary>Where the model's wheels sit along the body: the kit's wheels are centred on the root, the model's on its own origin.</summary>
@@ -37,7 +43,7 @@ public static class VehicleCatalog
     /// file on a chassis laid out from its model's wheels. Every vehicle's body centre rests at
     /// <see cref="PlayerVehicles.RideHeight"/>, so one start point suits them all.
     /// </summary>
-    public static VehicleSettings Settings(int index)
+    public VehicleSettings Settings(int index)
     {
         var v = Vehicles[index];
         var m = Model(index);

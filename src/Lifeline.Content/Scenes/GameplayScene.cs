@@ -17,20 +17,17 @@ namespace Lifeline.Content.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public static event Action<PlayScene>? Extend;
-
     /// <summary>Their speed along the lanes, metres per second.</summary>
     public const float TrafficSpeed = 5f;
 
-    public static PlayScene Build()
+    public static PlayScene Build(GameData data)
     {
-        var s = new PlayScene();
-        var content = ContentPaths.Find();
-        s.LevelData = LevelFiles.Load(content);
+        // The store's choice is read here, once: the components get it from the session.
+        var s = new PlayScene { Data = data, LevelData = data.Levels, Session = PlaySession.FromStore(data.Levels) };
         s.Scriptholder = new GameObject("Scriptholder");
         s.Scriptholder.Add(new AudioSource { clip = PlaySounds.Music, loop = true, playOnAwake = true, volume = 0.4f });
 
-        BuildEnvironment(s, content);
+        BuildEnvironment(s);
         BuildVehicles(s);
         BuildLevels(s);
         BuildPatients(s);
@@ -47,8 +44,6 @@ public static class GameplayScene
         PlayHud.Build(s, s.GamePlay, s.Timer, minimapLens);
         UnlockToasts.Play(s);
         BuildMissions(s);
-
-        Extend?.Invoke(s);
         return s;
     }
 
@@ -65,11 +60,11 @@ public static class GameplayScene
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void BuildEnvironment(PlayScene s, string content)
+    private static void BuildEnvironment(PlayScene s)
     {
         var env = new GameObject("Environment", active: false);
         s.Environment = env;
-        s.City = CityBuilder.Build(env.transform, CityMap.Load(content));
+        s.City = CityBuilder.Build(env.transform, s.Data.City);
         // The fuel station stays whole: a parking level hides its own pump, not the city's pump islands.
         s.City.Refuler.name = "FuelPumps";
         BuildHospitalDoor(s.City, env.transform);
@@ -79,7 +74,7 @@ public static class GameplayScene
         // As many cars as the busiest level; each level keeps its own count of them.
         var counts = s.LevelData.Select(l => l.Traffic).ToList();
         s.Traffic = CityTraffic.Build(traffic.transform, s.City, counts.Max(), TrafficSpeed, PlaySounds.Horn, starts);
-        traffic.Add(new LevelTraffic { Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList() });
+        traffic.Add(new LevelTraffic { session = s.Session, Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList() });
     }
 
     /// <summary>The hospital's bay door rises once as the player's vehicle comes up to it.</summary>
@@ -95,9 +90,9 @@ public static class GameplayScene
 
     private static void BuildVehicles(PlayScene s)
     {
-        for (int v = 0; v < VehicleCatalog.Count; v++)
+        for (int v = 0; v < s.Data.Catalog.Count; v++)
         {
-            var parts = PlayerVehicles.Build(v, new Vector3(v * 6, PlayerVehicles.RideHeight, -12));
+            var parts = PlayerVehicles.Build(s.Data.Catalog, v, new Vector3(v * 6, PlayerVehicles.RideHeight, -12));
             s.Vehicles.Add(parts);
             s.Cars.Add(parts.Root);
         }
@@ -141,7 +136,7 @@ public static class GameplayScene
         s.ChaseLens = new GameObject("Camera", parent: cam.transform);
         // The level's intro camera shows the level first; its hand-over switches this lens on.
         s.ChaseLens.Add(new Camera { fieldOfView = 60 }).enabled = false;
-        cam.Add(new LevelChaseCamera { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints });
+        cam.Add(new LevelChaseCamera { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints, session = s.Session });
         s.Camera = cam;
     }
 
@@ -163,13 +158,14 @@ public static class GameplayScene
     {
         var holder = s.Scriptholder;
         holder.Add(new envirnmentawke { Envirnment = s.Environment });
-        holder.Add(new levelmanager { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints });
-        holder.Add(new patientchange { patients = s.Patients });
+        holder.Add(new levelmanager { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints, session = s.Session });
+        holder.Add(new patientchange { patients = s.Patients, session = s.Session });
         s.GamePlay = holder.Add(new GamePlay
         {
             LoadingScreen = s.LoadingScreen,
             LoadingScreenTemp = s.LoadingScreenTemp,
             HelpObjects = s.HelpObjects,
+            session = s.Session,
         });
         // The clock's text and its stop button are the level HUD's.
         s.Timer = holder.Add(new TimeController
@@ -177,12 +173,13 @@ public static class GameplayScene
             timeToCompleteLevels = s.LevelData.Select(l => l.TimeLimit).ToList(),
             timeToCompleteLevel = 120,
             controls = s.VehicleControls,
+            session = s.Session,
         });
     }
 
     private static void BuildMissions(PlayScene s)
     {
-        foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls);
+        foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls, s.Session);
         DrivingNotices.Build(s);
         for (int n = 1; n <= s.Levels.Count; n++)
             s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, s.LevelData[n - 1], s.City, s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));

@@ -11,16 +11,10 @@ namespace Lifeline.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>Runs after the scene's own objects are built, so other builders can extend it.</summary>
-    public static event Action<MenuScene>? Extend;
-
-    /// <summary>The addresses of the store-page buttons; read from content/store.toml once when not set.</summary>
-    public static StorePages? Pages { get; set; }
-
-    public static MenuScene Build()
+    public static MenuScene Build(GameData data)
     {
-        var pages = Pages ??= StoreFiles.Load(ContentPaths.Find());
-        var s = new MenuScene { Levels = LevelFiles.Load(ContentPaths.Find()) };
+        var pages = data.Pages;
+        var s = new MenuScene { Data = data, Levels = data.Levels };
         s.Controller = new GameObject("MenuController");
         s.Controller.Add(new AudioSource { clip = MenuSounds.Music, loop = true, playOnAwake = true });
 
@@ -44,8 +38,6 @@ public static class MainMenuScene
         s.Manager = MenuController.Build(s, pages);
         UnlockToasts.Menu(s);
         BackKeys.Build(s);
-
-        Extend?.Invoke(s);
         return s;
     }
 }

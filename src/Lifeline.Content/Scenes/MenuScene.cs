@@ -8,6 +8,8 @@ namespace Lifeline.Content.Scenes;
 /// <summary>What the menu scene is made of, for tests and for builders that extend it.</summary>
 public sealed class MenuScene
 {
+    /// <summary>The content the scene is built from.</summary>
+    public GameData Data = null!;
     /// <summary>The level files, in order: the level list has a tile for each.</summary>
     public IReadOnlyList<LevelData> Levels = Array.Empty<LevelData>();
     public GameObject Canvas = null!;

@@ -29,6 +29,10 @@ public sealed class PlayScene
     public GameObject LoadingScreen = null!, LoadingScreenTemp = null!;
     public List<GameObject> HelpObjects = new();
     public BuiltCity City = null!;
+    /// <summary>The content the scene is built from.</summary>
+    public GameData Data = null!;
+    /// <summary>The level and vehicle being played, read from the store once.</summary>
+    public PlaySession Session = PlaySession.None;
     /// <summary>The level files, level N at position N − 1.</summary>
     public IReadOnlyList<LevelData> LevelData = Array.Empty<LevelData>();
 }

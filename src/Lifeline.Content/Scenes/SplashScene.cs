@@ -6,7 +6,8 @@ namespace Lifeline.Content.Scenes;
 /// <summary>The splash: title art for two seconds, the analytics wrapper and the ads controller, both living on for the whole run.</summary>
 public static class SplashScene
 {
-    public static float WaitTime = 2f;
+    /// <summary>Seconds the title art stays before the menu loads.</summary>
+    public const float WaitTime = 2f;
 
     public static void Build()
     {

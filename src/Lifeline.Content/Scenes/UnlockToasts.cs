@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lifeline.Content.Play;
 using Lifeline.Game.Ads;
+using Lifeline.Game.Play;
 using Lifeline.Game.State;
 using Lifeline.Services.Ads;
 
@@ -21,7 +22,8 @@ internal static class UnlockToasts
         s.Manager.rewardevent.AddListener(() =>
         {
             int i = s.Manager.ActiveCarIndex;
-            if (i >= 0 && i < VehicleCatalog.Count) toast.Show(VehicleCatalog.Vehicles[i].Name + " unlocked");
+            var vehicles = s.Data.Catalog.Vehicles;
+            if (i >= 0 && i < vehicles.Count) toast.Show(vehicles[i].Name + " unlocked");
         });
         return toast;
     }
@@ -32,17 +34,17 @@ internal static class UnlockToasts
         var toast = Toast.Build("PlayToast", new Anchor(0.5f, 0.3f), AdOnScreen);
         void Unlocked()
         {
-            if (NextLevel(s.LevelData.Count) is { } message) toast.Show(message);
+            if (NextLevel(s.Session, s.LevelData.Count) is { } message) toast.Show(message);
         }
         s.LevelHud.transform.Find("SkipButton")?.gameObject.GetComponent<Button>()?.onClick.AddListener(Unlocked);
         foreach (var video in s.FailedPanel.GetComponentsInChildren<WatchVideo>(includeInactive: true)) video.RewadFunction.AddListener(Unlocked);
         return toast;
     }
 
-    /// <summary>What a skip of the stored level opened; null when it opened nothing.</summary>
-    private static string? NextLevel(int levelCount)
+    /// <summary>What a skip of the level being played opened; null when it opened nothing.</summary>
+    private static string? NextLevel(PlaySession session, int levelCount)
     {
-        if (!Progress.TryReadLevel(out var level) || level < 1) return null;
+        if (session.Level is not int level || level < 1) return null;
         return level < levelCount ? "Level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " unlocked" : "That was the last level";
     }
 }

@@ -14,17 +14,13 @@ public static class VehicleLooks
     /// <summary>Longest vehicle the turntable shows at full size; longer ones are shown smaller.</summary>
     public const float TurntableLength = 6.4f;
 
-    public static int Count => VehicleCatalog.Count;
-
-    public static string Name(int index) => VehicleCatalog.Vehicles[index].Name;
-
     /// <summary>
     /// Gives showroom car <paramref name="index"/> its model ("Body", four wheels, "Lights" tagged
     /// "light") and a turning beacon on its light bar, standing on the car's origin.
     /// </summary>
-    public static VehicleParts Dress(GameObject car, int index)
+    public static VehicleParts Dress(VehicleCatalog catalog, GameObject car, int index)
     {
-        var model = VehicleCatalog.Model(index);
+        var model = catalog.Model(index);
         var parts = Models.Dress(car, model);
         if (model.Size.Z > TurntableLength) car.transform.localScale = Vector3.One * (TurntableLength / model.Size.Z);
         var beacon = new GameObject("Beacon", parent: car.transform);

@@ -35,6 +35,7 @@ public class patientliftup : Component
     public GameObject? character;
     /// <summary>The vehicle controls canvas, found by this scene object name at delivery.</summary>
     public string controlsCanvasName = DefaultControlsCanvasName;
+    public PlaySession session = PlaySession.None;
 
     // The end of the pick-up scene, made once: the pick-up itself allocates nothing.
     private readonly Action _endPickUp;
@@ -103,16 +104,16 @@ public class patientliftup : Component
     }
 
     // After the level's own writes: the delivery's time, kept when it is this level's best.
-    private static void KeepBestTime()
+    private void KeepBestTime()
     {
-        if (PlayScreen.Running is { } screen && Progress.TryParseLevel(Prefs.GetString(Keys.Level), out var level))
+        if (PlayScreen.Running is { } screen && session.Level is int level)
             LevelRecords.Keep(level, screen.TimeTaken);
     }
 
     // The level being played opens the next; a stored level that is no number opens nothing.
-    private static void UnlockNextLevel()
+    private void UnlockNextLevel()
     {
-        if (Progress.TryReadLevel(out var level)) Progress.UnlockNextLevel(level);
+        if (session.Level is int level) Progress.UnlockNextLevel(level);
     }
 
     private void SetChaseCamera(bool on)

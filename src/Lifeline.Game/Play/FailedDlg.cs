@@ -6,9 +6,11 @@ namespace Lifeline.Game.Play;
 /// <summary>On the level-failed panel: reports the failed level and freezes the game behind the panel.</summary>
 public sealed class FailedDlg : Component
 {
+    public PlaySession session = PlaySession.None;
+
     protected override void OnEnable()
     {
-        if (Progress.TryReadLevel(out var level)) AnalyticsHandler.Send("FailedLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (session.Level is int level) AnalyticsHandler.Send("FailedLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Time.timeScale = 0f;
     }
 }

@@ -21,6 +21,7 @@ public sealed class GamePlay : Component
     public GameObject LoadingScreen;
     public GameObject LoadingScreenTemp;
     public List<GameObject> HelpObjects = new();
+    public PlaySession session = PlaySession.None;
 
     protected override void Start()
     {
@@ -170,7 +171,7 @@ public sealed class GamePlay : Component
     /// <summary>Opens the next level's button; the level being played goes on.</summary>
     public void Skip()
     {
-        if (!Progress.TryReadLevel(out var level)) return;
+        if (session.Level is not int level) return;
         Progress.UnlockNextLevel(level);
         Locker();
     }
@@ -186,7 +187,7 @@ public sealed class GamePlay : Component
 
     private GameObject? HelpFor()
     {
-        if (!Progress.TryReadLevel(out var level)) return null;
+        if (session.Level is not int level) return null;
         var i = level - 1;
         return i >= 0 && i < HelpObjects.Count ? HelpObjects[i] : null;
     }

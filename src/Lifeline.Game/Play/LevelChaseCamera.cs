@@ -9,11 +9,12 @@ public sealed class LevelChaseCamera : ChaseCamera
     public List<GameObject> Cars = new();
     public List<GameObject> Levels = new();
     public List<GameObject> LevelCarPositions = new();
+    public PlaySession session = PlaySession.None;
 
     protected override void Awake()
     {
         base.Awake();
-        playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: false);
+        playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, session, log: false);
         if (playerCar != null) SnapToTarget();
     }
 }

@@ -13,6 +13,7 @@ public sealed class LevelResult : Component
     public Text? best;
     /// <summary>The three stars, left to right: gold when earned, grey when not.</summary>
     public List<Text> stars = new();
+    public PlaySession session = PlaySession.None;
     public Color earned = new(1f, 0.76f, 0.12f), missing = new(0.7f, 0.72f, 0.77f);
 
     private bool _shown;
@@ -33,7 +34,7 @@ public sealed class LevelResult : Component
         // The store holds the best before this delivery: the delivery keeps its own after the level's writes.
         bool kept = false;
         double before = 0;
-        if (Progress.TryParseLevel(Prefs.GetString(Keys.Level), out var level)) kept = LevelRecords.TryBest(level, out before);
+        if (session.Level is int level) kept = LevelRecords.TryBest(level, out before);
         NewBest = screen.Ending == LevelEnding.Delivered && (!kept || Math.Round(taken * 1000) < Math.Round(before * 1000));
         if (best == null) return;
         var done = "Done in " + LevelRecords.Clock(taken);

@@ -10,22 +10,21 @@ public static class LevelSetup
     /// Activates the chosen vehicle, places it on the chosen level's start point and activates that
     /// level's objects. Returns the vehicle's transform (null when there are no vehicles).
     /// </summary>
-    public static Transform? Apply(List<GameObject> cars, List<GameObject> levels, List<GameObject> startPoints, bool log)
+    public static Transform? Apply(List<GameObject> cars, List<GameObject> levels, List<GameObject> startPoints, PlaySession session, bool log)
     {
         if (cars == null || cars.Count == 0)
         {
             if (log) Log.Warn("The play scene has no vehicles to set up.");
             return null;
         }
-        var v = Progress.SelectedVehicleIn(cars.Count, report: log);
+        var v = session.VehicleIn(cars.Count, report: log);
         var car = cars[v];
         car.SetActive(true);
 
         // A stored level that is not a number matches no level: the vehicle stays at its scene position.
-        var hasLevel = Progress.TryReadLevel(out var level);
-        if (log && hasLevel) Log.Info($"Level {level} is set up.");
-        if (hasLevel)
+        if (session.Level is int level)
         {
+            if (log) Log.Info($"Level {level} is set up.");
             for (int k = 0; k < levels.Count; k++)
             {
                 if ((uint)level != (uint)(k + 1)) continue;

@@ -6,6 +6,8 @@ namespace Lifeline.Game.Play;
 /// <summary>On the level-complete panel: reports the completed level when the panel first opens.</summary>
 public sealed class PauseCompleteDlg : Component
 {
+    public PlaySession session = PlaySession.None;
+
     // One completion, one event: showing the panel again (back from the level list) reports nothing more.
     private bool _reported;
 
@@ -13,6 +15,6 @@ public sealed class PauseCompleteDlg : Component
     {
         if (_reported) return;
         _reported = true;
-        if (Progress.TryReadLevel(out var level)) AnalyticsHandler.Send("CompleteLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (session.Level is int level) AnalyticsHandler.Send("CompleteLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

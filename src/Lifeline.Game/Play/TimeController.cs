@@ -22,6 +22,7 @@ public sealed class TimeController : Component
     public GameObject buttonPaused;
     public GameObject? zoomSprite;
     public GameObject controls;
+    public PlaySession session = PlaySession.None;
     private int Minutes;
     private int Seconds;
 
@@ -55,7 +56,7 @@ public sealed class TimeController : Component
 
     private void PickLevelTime(int positions)
     {
-        var level = Progress.ParseLevelLenient(Prefs.GetString(Keys.Level));
+        var level = session.Level ?? 0;
         for (int i = 0; i < positions; i++)
             if (i + 1 == level) timeToCompleteLevel = timeToCompleteLevels[i];
     }

@@ -9,7 +9,8 @@ public sealed class levelmanager : Component
     public List<GameObject> Cars = new();
     public List<GameObject> Levels = new();
     public List<GameObject> LevelCarPositions = new();
+    public PlaySession session = PlaySession.None;
     public Transform? playerCar;
 
-    protected override void Start() => playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, log: true);
+    protected override void Start() => playerCar = LevelSetup.Apply(Cars, Levels, LevelCarPositions, session, log: true);
 }

@@ -7,6 +7,7 @@ namespace Lifeline.Game.Play;
 public sealed class patientchange : Component
 {
     public List<GameObject> patients = new();
+    public PlaySession session = PlaySession.None;
 
     /// <summary>Which patient set a level shows (-1: none).</summary>
     public static int SetFor(int level) => level switch
@@ -21,7 +22,7 @@ public sealed class patientchange : Component
 
     protected override void Start()
     {
-        if (!Progress.TryReadLevel(out var level)) return;
+        if (session.Level is not int level) return;
         var set = SetFor(level);
         if (set >= 0 && set < patients.Count) patients[set].SetActive(true);
     }

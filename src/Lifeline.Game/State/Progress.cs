@@ -33,12 +33,10 @@ public static class Progress
     public static bool TryParseLevel(string? text, out int level) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out level);
 
-    /// <summary>The timer's lenient parse: 0 for text that is not a decimal number.</summary>
-    public static int ParseLevelLenient(string? text) => TryParseLevel(text, out var n) ? n : 0;
-
     /// <summary>
-    /// The stored "Level" through the strict parse. Text that is not a number cannot come from the
-    /// menus; it is reported once (per value) and the caller gets false, so it can fall back.
+    /// The stored "Level" through the strict parse (the play scene reads it once, into its session).
+    /// Text that is not a number cannot come from the menus; it is reported once (per value) and the
+    /// caller gets false, so it can fall back.
     /// </summary>
     public static bool TryReadLevel(out int level)
     {
@@ -53,9 +51,11 @@ public static class Progress
     public static int SelectedVehicle => Prefs.GetInt(Keys.SelectedVehicle);
 
     /// <summary>The chosen vehicle as an index into a list of <paramref name="count"/> vehicles; 0 (with one log line) when outside it.</summary>
-    public static int SelectedVehicleIn(int count, bool report = true)
+    public static int SelectedVehicleIn(int count, bool report = true) => VehicleIn(SelectedVehicle, count, report);
+
+    /// <summary>Stored vehicle <paramref name="v"/> as an index into a list of <paramref name="count"/> vehicles; 0 (with one log line) when outside it.</summary>
+    public static int VehicleIn(int v, int count, bool report)
     {
-        var v = SelectedVehicle;
         if (v >= 0 && v < count) return v;
         if (report) Log.Warn($"Stored vehicle {v} is not one of the {count} vehicles; using vehicle 0.");
         return 0;

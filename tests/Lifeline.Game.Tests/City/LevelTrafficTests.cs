@@ -2,6 +2,7 @@ using Lifeline.Content;
 using Lifeline.Content.Data;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes;
+using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
 namespace Lifeline.Game.Tests.City;
@@ -23,7 +24,7 @@ public sealed class LevelTrafficTests
             var env = new GameObject("Environment", active: false);
             var traffic = new GameObject("Traffic", parent: env.transform);
             var cars = Enumerable.Range(0, 4).Select(i => new GameObject("Car" + i, "traffic", traffic.transform)).ToList();
-            traffic.Add(new LevelTraffic { Counts = new() { 3, 1, 0 }, Cars = cars });
+            traffic.Add(new LevelTraffic { session = PlaySession.FromStore(Array.Empty<LevelData>()), Counts = new() { 3, 1, 0 }, Cars = cars });
             env.SetActive(true);
         }));
         Prefs.SetString(Keys.Level, level);
@@ -37,7 +38,7 @@ public sealed class LevelTrafficTests
     {
         Log.Console = false;
         var levels = LevelFiles.Load(ContentPaths.Find());
-        using var host = new GameHost(w => GameContent.Register(w, new GameOptions { Level = 2 }));
+        using var host = new GameHost(w => GameContent.Register(w, new GameOptions { Level = 2 }, ShippedContent.Data));
         host.Start(SceneNames.Gameplay);
         host.Frames(2);
         var driving = host.World.AllObjects.Count(o => o.CompareTag("traffic") && o.activeInHierarchy);

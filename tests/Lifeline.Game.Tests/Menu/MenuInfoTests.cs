@@ -27,11 +27,11 @@ public class MenuInfoTests
     public void The_showroom_names_each_vehicle_and_says_how_a_locked_one_opens()
     {
         using var f = InShowroom();
-        var vehicles = VehicleCatalog.Vehicles;
+        var vehicles = ShippedContent.Data.Catalog.Vehicles;
         for (int v = 0; v < vehicles.Count; v++)
         {
             Assert.Equal(vehicles[v].Name, Text(f, "VehicleName"));
-            var stats = ShowroomStats.Of(VehicleCatalog.Settings(v));
+            var stats = ShowroomStats.Of(ShippedContent.Data.Catalog.Settings(v));
             Assert.Equal(stats.SpeedText, Text(f, "SpeedFigure"));
             Assert.Equal(stats.SpeedBar, f.Get<Image>("SpeedBar").fillAmount, 3);
             bool locked = v > 0;
@@ -61,7 +61,7 @@ public class MenuInfoTests
     [Fact]
     public void Stats_come_from_the_tuning_and_move_the_way_the_tuning_does()
     {
-        var ambulance = VehicleCatalog.Settings(0);
+        var ambulance = ShippedContent.Data.Catalog.Settings(0);
         var s = ShowroomStats.Of(ambulance);
         // The engine holds close to the vehicle's own limit on the level; drag keeps it just under.
         Assert.InRange(s.TopSpeedKmh, ambulance.TopSpeedKmh * 0.9f, ambulance.TopSpeedKmh);
@@ -83,7 +83,7 @@ public class MenuInfoTests
         Assert.Equal("never reaches 100", weak.AccelerationText);
 
         // Across the list: the fastest on paper is the fastest here, the heaviest the slowest off the line.
-        var all = Enumerable.Range(0, VehicleCatalog.Count).Select(i => (Data: VehicleCatalog.Vehicles[i], Stats: ShowroomStats.Of(VehicleCatalog.Settings(i)))).ToList();
+        var all = Enumerable.Range(0, ShippedContent.Data.Catalog.Count).Select(i => (Data: ShippedContent.Data.Catalog.Vehicles[i], Stats: ShowroomStats.Of(ShippedContent.Data.Catalog.Settings(i)))).ToList();
         Assert.Equal(all.MaxBy(v => v.Data.TopSpeed).Data, all.MaxBy(v => v.Stats.TopSpeedKmh).Data);
         Assert.Equal(all.MaxBy(v => v.Data.Mass / v.Data.Power).Data, all.MaxBy(v => v.Stats.ZeroToHundred).Data);
     }
@@ -148,7 +148,7 @@ public class MenuInfoTests
     {
         using var f = TestGame.Game();
         f.OpenMenu();
-        var levels = VehicleFiles.ProgressUnlocks(VehicleCatalog.Vehicles).Select(u => (u.Level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var levels = VehicleFiles.ProgressUnlocks(ShippedContent.Data.Catalog.Vehicles).Select(u => (u.Level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(new[] { "3", "7" }, levels);
         var tips = f.Get<LoadingTip>("LoadingTip").Tips;
         Assert.Contains("Tip: finish levels 3 and 7 for new vehicles.", tips);

@@ -22,7 +22,7 @@ public class ShowroomAndLevelListTests
         f.OpenMenu();
         f.PassGate();
         var m = f.Manager;
-        Assert.Equal(VehicleLooks.Count, m.Cars.Count);
+        Assert.Equal(ShippedContent.Data.Catalog.Count, m.Cars.Count);
         f.Press("PlayButton");
         f.Frame();
         Assert.True(f.Active("CarsSelection"));

@@ -28,6 +28,7 @@ public class MissionBuilderTests
         });
         using var _game = f.Game;
         Prefs.SetString("Level", "2");
+        lift.session = PlaySession.FromStore(ShippedContent.Data.Levels);
         f.Game.Frame();
         Assert.Same(pickup.Customer, lift.patient1);
         Assert.Same(pickup.Point, lift.current);

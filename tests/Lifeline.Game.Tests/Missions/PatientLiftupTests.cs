@@ -41,6 +41,8 @@ public class PatientLiftupTests
             });
         });
         Prefs.SetString("Level", level);
+        // The play scene reads the choice once, as its builder does.
+        m.Lift.session = PlaySession.FromStore(ShippedContent.Data.Levels);
         TimeController.parktest = false;
         f.Game.Frame();
         return (f, m);

@@ -17,7 +17,7 @@ public class AutopilotTests
     public static TheoryData<int> AllVehicles()
     {
         var d = new TheoryData<int>();
-        for (int v = 0; v < VehicleCatalog.Count; v++) d.Add(v);
+        for (int v = 0; v < ShippedContent.Data.Catalog.Count; v++) d.Add(v);
         return d;
     }
 

@@ -52,7 +52,7 @@ public class DrivingFeelTests(ITestOutputHelper output)
     public static TheoryData<int> AllVehicles()
     {
         var d = new TheoryData<int>();
-        for (int v = 0; v < VehicleCatalog.Count; v++) d.Add(v);
+        for (int v = 0; v < ShippedContent.Data.Catalog.Count; v++) d.Add(v);
         return d;
     }
 
@@ -76,7 +76,7 @@ public class DrivingFeelTests(ITestOutputHelper output)
             if (double.IsNaN(to30) && w.Kmh < 30) to30 = t;
         }
         float metres = Vector3.Distance(from, w.Car.transform.position);
-        output.WriteLine($"{VehicleCatalog.Vehicles[vehicle].Name}: 50 to 30 km/h in {to30:0.0} s, to 10 km/h in {t:0.0} s over {metres:0} m");
+        output.WriteLine($"{ShippedContent.Data.Catalog.Vehicles[vehicle].Name}: 50 to 30 km/h in {to30:0.0} s, to 10 km/h in {t:0.0} s over {metres:0} m");
         // Engine braking and air: slowing off the throttle, neither a brake nor a glide.
         Assert.InRange(to30, 3, 8);
         Assert.InRange(t, 6, 14);

@@ -41,7 +41,7 @@ public class EveryVehicleDrivesTests(ITestOutputHelper output)
                 var ground = new GameObject("Ground", "ground");
                 ground.transform.position = new Vector3(0, -0.5f, 0);
                 ground.Add(new BoxCollider { size = new Vector3(3000, 1, 3000) });
-                var parts = PlayerVehicles.Build(vehicle, new Vector3(0, PlayerVehicles.RideHeight, 0));
+                var parts = PlayerVehicles.Build(ShippedContent.Data.Catalog, vehicle, new Vector3(0, PlayerVehicles.RideHeight, 0));
                 parts.Input.External = true;
                 parts.Root.SetActive(true);
                 car = parts.Controller;
@@ -54,14 +54,14 @@ public class EveryVehicleDrivesTests(ITestOutputHelper output)
 
         car.Throttle = 1;
         double up = SecondsUntil(host, () => car.SpeedKmh >= 30, 10);
-        Assert.True(up <= 5, $"{VehicleCatalog.Vehicles[vehicle].Name}: 30 km/h after {up:0.0} s");
-        Assert.True(up >= 1, $"{VehicleCatalog.Vehicles[vehicle].Name}: 30 km/h after only {up:0.00} s");
+        Assert.True(up <= 5, $"{ShippedContent.Data.Catalog.Vehicles[vehicle].Name}: 30 km/h after {up:0.0} s");
+        Assert.True(up >= 1, $"{ShippedContent.Data.Catalog.Vehicles[vehicle].Name}: 30 km/h after only {up:0.00} s");
 
         car.Throttle = 0;
         car.Brake = 1;
         double stop = SecondsUntil(host, () => MathF.Abs(car.SpeedKmh) < 1, 10);
-        Assert.True(stop <= 3, $"{VehicleCatalog.Vehicles[vehicle].Name}: stopped after {stop:0.0} s");
-        output.WriteLine($"{VehicleCatalog.Vehicles[vehicle].Name}: 0-30 km/h {up:0.00} s, 30-0 km/h {stop:0.00} s");
+        Assert.True(stop <= 3, $"{ShippedContent.Data.Catalog.Vehicles[vehicle].Name}: stopped after {stop:0.0} s");
+        output.WriteLine($"{ShippedContent.Data.Catalog.Vehicles[vehicle].Name}: 0-30 km/h {up:0.00} s, 30-0 km/h {stop:0.00} s");
         // Straight and upright the whole time: no spin, no roll-over.
         Assert.True(Vector3.Dot(car.transform.up, Vector3.UnitY) > 0.98f);
         Assert.True(MathF.Abs(car.transform.position.X) < 1.5f, $"drifted {car.transform.position.X:0.00} m sideways");

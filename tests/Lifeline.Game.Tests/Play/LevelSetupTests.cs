@@ -114,7 +114,7 @@ public class LevelSetupTests
         Assert.False(s.Active("Vehicle1"));
         AssertAt(s.Get("Vehicle0").transform, s.Get("StartPoint2").transform);
         Assert.Same(s.Get("Vehicle0").transform, s.Get<LevelChaseCamera>("MainCamera").playerCar);
-        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains($"is not one of the {Lifeline.Content.Scenes.VehicleLooks.Count} vehicles"));
+        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains($"is not one of the {ShippedContent.Data.Catalog.Count} vehicles"));
         Assert.Equal(stored, Prefs.GetInt(Keys.SelectedVehicle));
     }
 }

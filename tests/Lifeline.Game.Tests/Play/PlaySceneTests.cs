@@ -38,9 +38,9 @@ public class PlaySceneTests
     [MemberData(nameof(AllLevels))]
     public void Each_level_sets_up_its_mission_checkpoints_and_traffic(int n)
     {
-        using var s = Open(n, vehicle: n % VehicleCatalog.Count);
+        using var s = Open(n, vehicle: n % ShippedContent.Data.Catalog.Count);
         var level = Level(s, n);
-        var car = s.Get("Vehicle" + n % VehicleCatalog.Count);
+        var car = s.Get("Vehicle" + n % ShippedContent.Data.Catalog.Count);
         Assert.True(level.activeInHierarchy);
         Assert.Same(car, GameObject.FindWithTag("Player"));
 
@@ -279,7 +279,7 @@ public class PlaySceneTests
     public void Every_vehicle_carries_its_sensors_lights_siren_and_engine()
     {
         using var s = Open(1);
-        for (int v = 0; v < VehicleCatalog.Count; v++)
+        for (int v = 0; v < ShippedContent.Data.Catalog.Count; v++)
         {
             var car = s.Get("Vehicle" + v);
             Assert.True(car.CompareTag("Player"));

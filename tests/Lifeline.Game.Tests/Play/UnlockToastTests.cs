@@ -70,7 +70,7 @@ public class UnlockToastTests
         video.SimulateClose();
         f.Frames(2);
         Assert.Equal("Paramedic Van unlocked", toast.Showing);
-        Assert.Equal(Lifeline.Content.Play.VehicleCatalog.Vehicles[3].Name + " unlocked", toast.Showing);
+        Assert.Equal(ShippedContent.Data.Vehicles[3].Name + " unlocked", toast.Showing);
         f.Seconds(0.5);
         Assert.Equal(1f, Alpha(toast));
     }

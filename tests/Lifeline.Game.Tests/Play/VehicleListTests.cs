@@ -19,16 +19,16 @@ public class VehicleListTests
     [Fact]
     public void The_catalog_is_the_file_and_each_vehicle_drives_by_its_own_numbers()
     {
-        Assert.Equal(File, VehicleCatalog.Vehicles);
-        Assert.Equal(File.Count, VehicleLooks.Count);
+        Assert.Equal(File, ShippedContent.Data.Catalog.Vehicles);
+        Assert.Equal(File.Count, ShippedContent.Data.Catalog.Count);
         for (int v = 0; v < File.Count; v++)
         {
-            var s = VehicleCatalog.Settings(v);
+            var s = ShippedContent.Data.Catalog.Settings(v);
             Assert.Equal((File[v].Mass, File[v].Power, File[v].Force, File[v].Brake, File[v].Grip, File[v].TopSpeed, File[v].AllWheelDrive),
                 (s.Mass, s.PowerKw, s.MaxDriveForce, s.BrakeForce, s.Grip, s.TopSpeedKmh, s.AllWheelDrive));
-            Assert.Equal(File[v].Name, VehicleLooks.Name(v));
+            Assert.Equal(File[v].Name, ShippedContent.Data.Vehicles[v].Name);
             // The chassis follows the model's wheels, so the kit's wheels turn where the model shows them.
-            var m = VehicleCatalog.Model(v);
+            var m = ShippedContent.Data.Catalog.Model(v);
             Assert.Equal(File[v].Look, m.Look);
             Assert.Equal(m.WheelPositions[0].Z - m.WheelPositions[2].Z, s.Wheelbase, 3);
             Assert.Equal(m.WheelRadius, s.WheelRadius);
@@ -46,7 +46,7 @@ public class VehicleListTests
         {
             var car = f.Manager.Cars[v];
             Assert.Equal("Car" + N(v), car.name);
-            Assert.Same(VehicleCatalog.Model(v).Body, car.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh);
+            Assert.Same(ShippedContent.Data.Catalog.Model(v).Body, car.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh);
             Assert.Equal(4, car.transform.Children.Count(c => c.name.StartsWith("Wheel ", StringComparison.Ordinal)));
             Assert.True(car.transform.Find("Lights")!.gameObject.CompareTag("light"));
         }
@@ -59,7 +59,7 @@ public class VehicleListTests
         for (int v = 0; v < File.Count; v++)
         {
             var car = s.Car(v);
-            var model = VehicleCatalog.Model(v);
+            var model = ShippedContent.Data.Catalog.Model(v);
             Assert.Equal(File[v].Mass, car.GetComponent<Rigidbody>()!.mass);
             Assert.Same(model.Body, car.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh);
             var lights = car.transform.Find("Lights")!.gameObject;
@@ -107,8 +107,8 @@ public class VehicleListTests
             Assert.True(s.Car(vehicle).activeInHierarchy);
             return s.Get("MainCamera").GetComponent<ChaseCamera>()!.distance;
         }
-        int longest = Enumerable.Range(0, File.Count).MaxBy(v => VehicleCatalog.Model(v).Size.Z);
-        int shortest = Enumerable.Range(0, File.Count).MinBy(v => VehicleCatalog.Model(v).Size.Z);
+        int longest = Enumerable.Range(0, File.Count).MaxBy(v => ShippedContent.Data.Catalog.Model(v).Size.Z);
+        int shortest = Enumerable.Range(0, File.Count).MinBy(v => ShippedContent.Data.Catalog.Model(v).Size.Z);
         Assert.True(Distance(longest) > Distance(shortest) + 2f);
     }
 }

@@ -45,7 +45,7 @@ public class SceneReloadTests
             {
                 Application.Settings = new PlatformSettings { DataDir = dataDir, OpenAddresses = false, Offline = true };
                 ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-                GameContent.Register(w, options);
+                GameContent.Register(w, options, ShippedContent.Data);
             }, step, store);
             int next = 1, frames = 0;
             host.World.Scenes.Loaded += _ => frames = 0;

@@ -53,7 +53,7 @@ internal sealed class WindowSoak : IDisposable
         {
             Application.Settings = new PlatformSettings { DataDir = _dataDir, OpenAddresses = false, Offline = true };
             ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-            GameContent.Register(w, options);
+            GameContent.Register(w, options, ShippedContent.Data);
         }, step, _store);
         Host.World.Scenes.Loaded += scene =>
         {

@@ -23,11 +23,16 @@ public class ProgressAndAchievementTests
     [InlineData("", false, 0, 0)]
     [InlineData("3.5", false, 0, 0)]
     [InlineData("99999999999", false, 0, 0)]
-    public void Strict_and_lenient_level_parses(string text, bool strictOk, int strict, int lenient)
+    public void The_level_parse_and_what_the_play_session_reads_from_the_store(string text, bool strictOk, int strict, int timerLevel)
     {
         Assert.Equal(strictOk, Progress.TryParseLevel(text, out var n));
         if (strictOk) Assert.Equal(strict, n);
-        Assert.Equal(lenient, Progress.ParseLevelLenient(text));
+        using var game = TestGame.Empty();
+        Prefs.SetString(Keys.Level, text);
+        var session = Lifeline.Game.Play.PlaySession.FromStore(ShippedContent.Data.Levels);
+        Assert.Equal(strictOk ? strict : null, session.Level);
+        // The timer picks no level's time for text that is not a number.
+        Assert.Equal(timerLevel, session.Level ?? 0);
     }
 
     [Fact]
@@ -62,7 +67,7 @@ public class ProgressAndAchievementTests
         Prefs.SetString(Keys.LevelKey(5), "Unlocked"); // not exactly "unlocked": no effect on vehicles
         ServiceSettings.Current.SocialFails = socialFails;
 
-        Achievements.ReportVehicleUnlocks(Lifeline.Content.Data.VehicleFiles.ProgressUnlocks(Lifeline.Content.Play.VehicleCatalog.Vehicles));
+        Achievements.ReportVehicleUnlocks(Lifeline.Content.Data.VehicleFiles.ProgressUnlocks(ShippedContent.Data.Vehicles));
 
         Assert.Equal(level4 ? Keys.VehicleEarned : "", Prefs.GetString(Keys.VehicleKey(1)));
         Assert.Equal(level8 ? Keys.VehicleEarned : "", Prefs.GetString(Keys.VehicleKey(2)));
@@ -77,7 +82,7 @@ public class ProgressAndAchievementTests
         Assert.Equal(0, Log.Count(socialFails ? "1st achievement Success" : "1st achievement Failed"));
 
         // Every later menu start repeats the same writes and reports.
-        Achievements.ReportVehicleUnlocks(Lifeline.Content.Data.VehicleFiles.ProgressUnlocks(Lifeline.Content.Play.VehicleCatalog.Vehicles));
+        Achievements.ReportVehicleUnlocks(Lifeline.Content.Data.VehicleFiles.ProgressUnlocks(ShippedContent.Data.Vehicles));
         Assert.Equal(2 * reports, Log.Count(line));
     }
 }

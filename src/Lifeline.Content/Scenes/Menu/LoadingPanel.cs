@@ -37,7 +37,7 @@ internal static class LoadingPanel
         var tip = Ui.Label(panel, new LabelSpec { Name = "LoadingTip", Text = "", FontSize = 24, Anchor = new(0.5f, 0.62f), Size = (900, 40), Color = Color.FromBytes(200, 210, 230) });
         tip.gameObject.Add(new AudioSource());
         // The tip is chosen before the typing starts: the chooser comes first on the object.
-        var chooser = tip.gameObject.Add(new LoadingTip { Tips = Tips(VehicleCatalog.Vehicles) });
+        var chooser = tip.gameObject.Add(new LoadingTip { Tips = Tips(s.Data.Vehicles) });
         chooser.Typing = tip.gameObject.Add(new Auto_Typing { S = new List<string>(chooser.Tips), text1 = tip, typingEffect = MenuSounds.KeyClick });
         var cross = Ui.Box(panel, new BoxSpec { Name = "LoadingCross", Anchor = new(0.5f, 0.36f), Size = (90, 90), Color = Ui.Red, CornerRadius = 16 });
         Ui.Label(cross, new LabelSpec { Name = "Plus", Text = "+", FontSize = 80, Anchor = new(0.5f, 0.45f), Size = (90, 90), Bold = true });

@@ -31,7 +31,7 @@ internal static class MenuController
             PPP = s.PrivacyPanel,
             Gate = s.Gate,
             Pages = pages,
-            VehicleUnlocks = VehicleFiles.ProgressUnlocks(VehicleCatalog.Vehicles),
+            VehicleUnlocks = VehicleFiles.ProgressUnlocks(s.Data.Vehicles),
         });
         m.rewardevent.AddListener(m.UnlockCar);
         return m;

@@ -20,11 +20,11 @@ internal static class ShowroomStage
         var table = new GameObject("Turntable", parent: stage.transform);
         table.Add(new Rotate { speed = 30f });
         table.Add(new MeshRenderer { mesh = new MeshBuilder().Cylinder(new Vector3(0, 0.02f, 0), 3.8f, 0.06f, Color.FromBytes(150, 156, 172), sides: 40).Build("turntable") });
-        for (int v = 0; v < VehicleLooks.Count; v++)
+        for (int v = 0; v < s.Data.Catalog.Count; v++)
         {
             var car = new GameObject("Car" + v.ToString(CultureInfo.InvariantCulture), parent: table.transform, active: false);
             car.transform.localPosition = new Vector3(0, 0.05f, 0);
-            VehicleLooks.Dress(car, v);
+            VehicleLooks.Dress(s.Data.Catalog, car, v);
             s.Cars.Add(car);
         }
     }

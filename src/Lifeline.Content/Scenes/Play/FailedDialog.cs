@@ -9,7 +9,7 @@ namespace Lifeline.Content.Scenes.Play;
 /// </summary>
 internal static class FailedDialog
 {
-    public static GameObject Build(GameObject hud, GamePlay gp)
+    public static GameObject Build(GameObject hud, PlayScene s, GamePlay gp)
     {
         var panel = Ui.Dialog(hud, new DialogSpec
         {
@@ -19,7 +19,7 @@ internal static class FailedDialog
             Accent = Ui.Red,
             Size = (620, 470),
         }, out var card);
-        panel.Add(new FailedDlg());
+        panel.Add(new FailedDlg { session = s.Session });
         var reason = Ui.Label(card, new LabelSpec { Name = "FailedReason", Text = "", FontSize = 34, Anchor = Anchor.Top, Size = (560, 46), Offset = (0, 192), Color = Ui.Red, Bold = true });
         panel.Add(new FailedReason { reason = reason });
         var buttons = ResultButtons.Add(card, "Failed", gp, restartColor: Ui.Green, restartAt: 268, rowAt: 346);

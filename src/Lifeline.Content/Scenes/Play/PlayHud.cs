@@ -11,7 +11,7 @@ internal static class PlayHud
         hud.tag = HudRoot.Tag;
         s.Hud = hud;
         s.CompletePanel = InSlot(HudSlot.CompletePanel, CompleteDialog.Build(hud, s, gp));
-        s.FailedPanel = InSlot(HudSlot.FailedPanel, FailedDialog.Build(hud, gp));
+        s.FailedPanel = InSlot(HudSlot.FailedPanel, FailedDialog.Build(hud, s, gp));
         s.LevelList = InSlot(HudSlot.LevelList, InLevelList.Build(hud, s, gp));
         s.PausePanel = InSlot(HudSlot.PausePanel, PauseDialog.Build(hud, s, gp));
         s.DrivingHud = InSlot(HudSlot.DrivingHud, DrivingHud.Build(hud, s, minimapLens));
