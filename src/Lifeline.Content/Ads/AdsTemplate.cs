@@ -11,7 +11,7 @@ namespace Lifeline.Content.Ads;
 /// </summary>
 public static class AdsTemplate
 {
-    public const string Name = "AdsController";
+    public const string Name = AdsController.TemplateName;
 
     /// <summary>Store-page address prefix of the promoted games.</summary>
     public const string StorePagePrefix = StorePage.DefaultPrefix;

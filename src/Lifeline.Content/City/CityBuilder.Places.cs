@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.Meshes;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content.City;
 
@@ -113,7 +114,7 @@ public static partial class CityBuilder
     private static GameObject BuildFuelStation(Transform root, CityLayout layout, CityChunks chunks, CityColliders cols)
     {
         var f = layout.FuelStation;
-        var refuler = new GameObject("refuler", parent: root);
+        var refuler = new GameObject(Names.Refuler, parent: root);
         if (f.Pumps.Count == 0) return refuler;
         var b = chunks.For(f.Forecourt.Center);
         var glow = chunks.For(f.Forecourt.Center, unlit: true);
@@ -168,7 +169,7 @@ public static partial class CityBuilder
 
     private static GameObject BuildCarPark(Transform root, CityLayout layout, CityChunks chunks, CityColliders cols)
     {
-        var ground = new GameObject("Ground1", parent: root);
+        var ground = new GameObject(Names.Ground1, parent: root);
         if (layout.ParkingBays.Count == 0) return ground;
         var lot = new MeshBuilder { Atlas = Surfaces.Atlas };
         var rect = layout.CarPark;

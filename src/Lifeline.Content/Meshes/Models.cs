@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content.Meshes;
 
@@ -52,7 +53,7 @@ public static partial class Models
         GameObject? lights = null;
         if (model.Lights != null)
         {
-            lights = new GameObject("Lights", "light", root.transform);
+            lights = new GameObject("Lights", Tags.Light, root.transform);
             var mr = lights.AddComponent<MeshRenderer>();
             mr.mesh = model.Lights;
             mr.unlit = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content.Missions;
 
@@ -20,7 +21,7 @@ public static class MissionBuilder
     public sealed record PickupScene(GameObject SceneCamera, GameObject Driver, GameObject OpenDoor, GameObject Stretcher);
     public sealed record ParkingBay(Parking Parking, ParkingSign Sign, GameObject Marker, GameObject Refueler, GameObject Ground);
     public sealed record Door(GameObject Root, Transform Hinge, Animator Animator, dooropen Trigger);
-    public sealed record TrafficCar(GameObject Root, PathFollower Path, NewTraffic Sensor, AudioSource Horn, IReadOnlyList<tyresrotation> Wheels);
+    public sealed record TrafficCar(GameObject Root, PathFollower Path, NewTraffic Sensor, AudioSource Horn, IReadOnlyList<tyresrotation> Wheels, MeshRenderer Body);
 
     /// <summary>A visible object with a mesh, placed in its parent's frame.</summary>
     public static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 localPosition, float yaw = 0, string tag = "Untagged", bool active = true)
@@ -49,15 +50,15 @@ public static class MissionBuilder
     {
         var face = MathUtil.FromEuler(0, yaw, 0);
         var customer = Prop(level, "Patient", MissionMeshes.Person(patientShirt ?? new Color(0.8f, 0.45f, 0.2f), new Color(0.25f, 0.3f, 0.45f)),
-            point + Vector3.Transform(new Vector3(2.2f, 0, 0), face), yaw - 90, "customer");
-        var pointObject = new GameObject("PickupPoint", "patientpoint", level);
+            point + Vector3.Transform(new Vector3(2.2f, 0, 0), face), yaw - 90, Tags.Customer);
+        var pointObject = new GameObject("PickupPoint", Tags.PatientPoint, level);
         pointObject.transform.localPosition = point;
         pointObject.transform.localRotation = face;
-        var trigger = Trigger(pointObject.transform, "PatientTrigger", Vector3.Zero, triggerSize ?? TriggerBoxSize, tag: "patient");
-        var waypoint = new GameObject("PatientWaypoint", "waypoint", pointObject.transform);
+        var trigger = Trigger(pointObject.transform, "PatientTrigger", Vector3.Zero, triggerSize ?? TriggerBoxSize, tag: Tags.Patient);
+        var waypoint = new GameObject("PatientWaypoint", Tags.Waypoint, pointObject.transform);
         // Under the pick-up point, so the column goes with it when the patient is aboard.
         Beacon(pointObject.transform, "PickupBeacon", Vector3.Zero, PickupLight, pad: true);
-        var guest = Prop(level, "Paramedic", MissionMeshes.Person(ParamedicGreen, ParamedicGreen), point + Vector3.Transform(new Vector3(1.6f, 0, 1.2f), face), yaw - 120, "guest");
+        var guest = Prop(level, "Paramedic", MissionMeshes.Person(ParamedicGreen, ParamedicGreen), point + Vector3.Transform(new Vector3(1.6f, 0, 1.2f), face), yaw - 120, Tags.Guest);
         return new Pickup(customer, pointObject, trigger, waypoint, guest);
     }
 
@@ -68,8 +69,8 @@ public static class MissionBuilder
     /// </summary>
     public static Hospital BuildHospital(Transform next, Vector3 bay, float yaw = 0, Vector3? triggerSize = null, Vector3? beaconAt = null)
     {
-        var finish = Trigger(next, "HospitalTrigger", bay, triggerSize ?? TriggerBoxSize, yaw, "Finish");
-        var waypoint = new GameObject("HospitalWaypoint", "waypoint", next);
+        var finish = Trigger(next, Names.HospitalTrigger, bay, triggerSize ?? TriggerBoxSize, yaw, Tags.Finish);
+        var waypoint = new GameObject("HospitalWaypoint", Tags.Waypoint, next);
         waypoint.transform.localPosition = bay;
         var cross = new MeshBuilder()
             .Box(new Vector3(0, 0.03f, 0), new Vector3(3f, 0.03f, 0.9f), new Color(0.9f, 0.1f, 0.1f))
@@ -161,7 +162,7 @@ public static class MissionBuilder
         IReadOnlyList<float>? yaws = null, float gateWidth = 9f, Color? banner = null, string name = "Checkpoints")
     {
         if (points.Count == 0) throw new ArgumentException("A checkpoint route needs at least one point.", nameof(points));
-        var root = new GameObject(name, "level", level);
+        var root = new GameObject(name, Tags.Level, level);
         root.AddComponent<AudioSource>();
         var mesh = MissionMeshes.Gate(gateWidth, 4.2f, banner ?? new Color(0.1f, 0.45f, 0.9f));
         var gates = new List<GameObject>(points.Count);
@@ -202,11 +203,11 @@ public static class MissionBuilder
     /// <summary>A parking bay with its marker, the refuelling pump ("refuler") and the bay's ground ("Ground1").</summary>
     public static ParkingBay BuildParkingBay(Transform level, Vector3 center, float yaw, Vector2 size, string name = "ParkingBay")
     {
-        var ground = Prop(level, "Ground1", new MeshBuilder().Box(new Vector3(0, 0.01f, 0), new Vector3(size.X + 1, 0.02f, size.Y + 1), new Color(0.32f, 0.33f, 0.36f)).Build("bay-ground"), center, yaw);
+        var ground = Prop(level, Names.Ground1, new MeshBuilder().Box(new Vector3(0, 0.01f, 0), new Vector3(size.X + 1, 0.02f, size.Y + 1), new Color(0.32f, 0.33f, 0.36f)).Build("bay-ground"), center, yaw);
         var bay = Trigger(level, name, center, new Vector3(size.X, 2f, size.Y), yaw).gameObject;
         var marker = Prop(bay.transform, "ParkingMarker", MissionMeshes.BayOutline(size, new Color(0.95f, 0.95f, 0.95f)), Vector3.Zero);
         marker.GetComponent<MeshRenderer>()!.unlit = true;
-        var pump = Prop(level, "refuler", MissionMeshes.Pump(new Color(0.85f, 0.15f, 0.12f)),
+        var pump = Prop(level, Names.Refuler, MissionMeshes.Pump(new Color(0.85f, 0.15f, 0.12f)),
             center + Vector3.Transform(new Vector3(size.X / 2 + 1.2f, 0, 0), MathUtil.FromEuler(0, yaw, 0)), yaw - 90);
         var parking = bay.Add(new Parking { parkm = marker });
         var sign = bay.Add(new ParkingSign { bay = parking, marker = marker });
@@ -258,12 +259,12 @@ public static class MissionBuilder
     public static TrafficCar BuildTrafficCar(Transform parent, string name, IReadOnlyList<Vector3> path, float speed, Color paint, AudioClip? horn,
         float startDistance = 0, bool loop = true, float sensorLength = 5f)
     {
-        var root = new GameObject(name, "traffic", parent);
+        var root = new GameObject(name, Tags.Traffic, parent);
         root.Add(new Rigidbody { isKinematic = true, mass = 1200 });
         root.Add(new BoxCollider { size = new Vector3(1.9f, 1.5f, 4.2f), center = new Vector3(0, 0.8f, 0) });
         var follower = root.Add(new PathFollower { Waypoints = path.ToArray(), speed = speed, Loop = loop, Distance = startDistance });
         root.Add(new SirenYield());
-        Prop(root.transform, "Body", MissionMeshes.CarBody(paint), Vector3.Zero);
+        var body = Prop(root.transform, "Body", MissionMeshes.CarBody(paint), Vector3.Zero).GetComponent<MeshRenderer>()!;
         var wheelMesh = MissionMeshes.Wheel(0.34f, 0.24f);
         var wheels = new List<tyresrotation>(4);
         foreach (var (x, z) in new[] { (-0.86f, 1.35f), (0.86f, 1.35f), (-0.86f, -1.35f), (0.86f, -1.35f) })
@@ -273,7 +274,7 @@ public static class MissionBuilder
         sensor.Add(new BoxCollider { isTrigger = true, size = new Vector3(1.6f, 1.4f, sensorLength), center = new Vector3(0, 0.8f, sensorLength / 2) });
         var hornSource = sensor.Add(new AudioSource { clip = horn });
         var reaction = sensor.Add(new NewTraffic { hornSound = hornSource });
-        return new TrafficCar(root, follower, reaction, hornSource, wheels);
+        return new TrafficCar(root, follower, reaction, hornSource, wheels, body);
     }
 
     /// <summary>The player vehicle's crash reactions: a second traffic hit fails the level, and traffic it hits halts.</summary>

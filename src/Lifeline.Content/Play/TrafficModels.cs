@@ -34,10 +34,12 @@ public static class TrafficModels
     /// wheel objects stay, turning, but draw nothing), its stand-in far off, collider and front sensor
     /// to its size.
     /// </summary>
+    private const string MapMark = "MapMark";
+
     public static void Wear(MissionBuilder.TrafficCar car, VehicleModel model)
     {
         var root = car.Root;
-        var body = root.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!;
+        var body = car.Body;
         body.mesh = model.Merged ?? model.Body;
         body.lodMesh = model.Far;
         body.lodDistance = StandInDistance;
@@ -53,9 +55,9 @@ public static class TrafficModels
             wheel.enabled = model.Merged == null;
         }
         // A mark on the minimap.
-        if (root.transform.Find("MapMark") == null)
+        if (root.transform.Find(MapMark) == null)
         {
-            var mark = new GameObject("MapMark", parent: root.transform);
+            var mark = new GameObject(MapMark, parent: root.transform);
             mark.Add(new MeshRenderer { mesh = Mark, unlit = true, layer = MinimapMap.Layer });
         }
         // The sensor looks ahead from the front bumper.

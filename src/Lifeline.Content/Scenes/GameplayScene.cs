@@ -7,6 +7,7 @@ using Lifeline.Content.Play;
 using Lifeline.Content.Scenes.Play;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content.Scenes;
 
@@ -24,7 +25,7 @@ public static class GameplayScene
     {
         // The store's choice is read here, once: the components get it from the session.
         var s = new PlayScene { Data = data, LevelData = data.Levels, Session = PlaySession.FromStore(data.Levels) };
-        s.Scriptholder = new GameObject("Scriptholder");
+        s.Scriptholder = new GameObject(Names.Scriptholder);
         s.Scriptholder.Add(new AudioSource { clip = PlaySounds.Music, loop = true, playOnAwake = true, volume = 0.4f });
 
         BuildEnvironment(s);
@@ -39,9 +40,9 @@ public static class GameplayScene
         var minimapLens = BuildMinimapCamera(s);
         AttachScripts(s);
         // What of driving is on screen and live: the intro, the pick-up scene, the pause and the level's end decide it.
-        s.Scriptholder.Add(new PlayScreen { controls = s.VehicleControls, timer = s.Timer, overlays = { hints, keysCard } });
+        var screen = s.Scriptholder.Add(new PlayScreen { controls = s.VehicleControls, timer = s.Timer, overlays = { hints, keysCard } });
         // The HUD comes once its buttons' operations exist; nothing looks it up before the first frame.
-        PlayHud.Build(s, s.GamePlay, s.Timer, minimapLens);
+        PlayHud.Build(s, screen, s.GamePlay, s.Timer, minimapLens);
         UnlockToasts.Play(s);
         BuildMissions(s);
         return s;
@@ -131,7 +132,7 @@ public static class GameplayScene
 
     private static void BuildCamera(PlayScene s)
     {
-        var cam = new GameObject("MainCamera", "MainCamera");
+        var cam = new GameObject("MainCamera", Tags.MainCamera);
         cam.transform.position = new Vector3(0, 8, -20);
         s.ChaseLens = new GameObject("Camera", parent: cam.transform);
         // The level's intro camera shows the level first; its hand-over switches this lens on.

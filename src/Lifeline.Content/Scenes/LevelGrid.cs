@@ -22,10 +22,11 @@ internal static class LevelGrid
 
     /// <summary>
     /// Builds the card; the buttons of levels 2, 3, ... and their locked looks go into
-    /// <paramref name="buttons"/> and <paramref name="lockedLooks"/> (position k is level k + 2).
+    /// <paramref name="buttons"/> and <paramref name="lockedLooks"/> (position k is level k + 2); level 1's, which never locks, into <paramref name="levelOne"/>.
     /// </summary>
-    public static GameObject Build(GameObject parent, Anchor anchor, IReadOnlyList<LevelData> levels, Action onLevel, List<GameObject> buttons, List<GameObject> lockedLooks)
+    public static GameObject Build(GameObject parent, Anchor anchor, IReadOnlyList<LevelData> levels, Action onLevel, List<GameObject> buttons, List<GameObject> lockedLooks, out GameObject? levelOne)
     {
+        levelOne = null;
         int rows = Math.Max(1, (levels.Count + Columns - 1) / Columns);
         // Up to three rows at full size; more rows share the same height.
         float pitch = MathF.Min(MaxRowPitch, MaxRowPitch * MaxRows / rows);
@@ -43,14 +44,18 @@ internal static class LevelGrid
             var at = ((col - (Columns - 1) / 2f) * ColumnPitch, Top + pitch / 2 + row * pitch);
             var number = n.ToString(CultureInfo.InvariantCulture);
             var title = Wrap(data.Title);
-            var b = Ui.Button(card, new ButtonSpec { Name = number, Text = number, FontSize = 38, Anchor = Anchor.Top, Size = (TileWidth, tileHeight), Offset = at, Color = Ui.Green, OnClick = onLevel });
+            var b = Ui.Button(card, new ButtonSpec { Name = number, Text = number, FontSize = 38, Anchor = Anchor.Top, Size = (TileWidth, tileHeight), Offset = at, Color = Ui.Green, OnClick = onLevel }, out var label);
             // The number in the upper part of the tile, the title under it.
-            var numberText = b.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!;
+            var numberText = label.gameObject.GetComponent<RectTransform>()!;
             numberText.anchorMin = new(0, 0);
             numberText.anchorMax = new(1, 0.62f);
             Ui.Label(b.gameObject, TitleLabel(title, tileHeight, Color.White));
             records.Tiles.Add(Records(b.gameObject, n, data.TimeLimit));
-            if (n == 1) continue; // level 1 is always open
+            if (n == 1)
+            {
+                levelOne = b.gameObject; // level 1 is always open
+                continue;
+            }
             var locked = Ui.Box(card, new BoxSpec { Name = "Locked" + number, Anchor = Anchor.Top, Size = (TileWidth, tileHeight), Offset = at, Color = Ui.Grey, CornerRadius = 18 });
             var padlock = Ui.Node(locked, "Padlock");
             Ui.Place(padlock, Anchor.TopLeft, (26, 26), (22, 22));

@@ -21,6 +21,8 @@ public sealed class PlayScene
     /// <summary>The HUD root and its children, one per <see cref="HudSlot"/>.</summary>
     public GameObject Hud = null!;
     public GameObject CompletePanel = null!, FailedPanel = null!, LevelList = null!, PausePanel = null!, DrivingHud = null!, LevelHud = null!;
+    /// <summary>The level HUD's skip button (its toast follows the skip's own work).</summary>
+    public Button SkipButton = null!;
     public GameObject VehicleControls = null!;
     public GameObject Minimap = null!, MinimapCamera = null!, ChaseLens = null!;
     public List<PlayerVehicles.Parts> Vehicles = new();

@@ -74,7 +74,10 @@ public static class Ui
     public static Text Label(GameObject parent, LabelSpec spec) =>
         Placed(parent, spec).Add(new Text { text = spec.Text, fontSize = spec.FontSize, color = spec.Color, bold = spec.Bold, alignment = spec.Align });
 
-    public static Button Button(GameObject parent, ButtonSpec spec)
+    public static Button Button(GameObject parent, ButtonSpec spec) => Button(parent, spec, out _);
+
+    /// <summary>A button; its label (the child "Text") in <paramref name="label"/>.</summary>
+    public static Button Button(GameObject parent, ButtonSpec spec, out Text label)
     {
         var go = Placed(parent, spec);
         var img = go.Add(new Image { color = spec.Color, cornerRadius = Math.Min(spec.Size.Height / 2, 18) });
@@ -82,7 +85,7 @@ public static class Ui
         if (spec.OnClick != null) b.onClick.AddListener(spec.OnClick);
         var t = Node(go, "Text");
         Stretch(t);
-        t.Add(new Text { text = spec.Text, fontSize = spec.FontSize, color = Color.White, bold = true });
+        label = t.Add(new Text { text = spec.Text, fontSize = spec.FontSize, color = Color.White, bold = true });
         return b;
     }
 

@@ -36,7 +36,7 @@ internal static class UnlockToasts
         {
             if (NextLevel(s.Session, s.LevelData.Count) is { } message) toast.Show(message);
         }
-        s.LevelHud.transform.Find("SkipButton")?.gameObject.GetComponent<Button>()?.onClick.AddListener(Unlocked);
+        s.SkipButton.onClick.AddListener(Unlocked);
         foreach (var video in s.FailedPanel.GetComponentsInChildren<WatchVideo>(includeInactive: true)) video.RewadFunction.AddListener(Unlocked);
         return toast;
     }

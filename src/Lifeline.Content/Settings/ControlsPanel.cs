@@ -34,8 +34,8 @@ public static class ControlsPanel
             Ui.Label(card, new LabelSpec { Name = id + "Label", Text = KeyBindings.Name(action), FontSize = 24, Anchor = Anchor.Top, Size = (220, RowHeight), Offset = (LabelX, y), Color = Ui.Ink, Bold = true, Align = TextAnchor.MiddleLeft });
             for (int slot = 0; slot < KeyBindings.Slots; slot++)
             {
-                var b = Ui.Button(card, new ButtonSpec { Name = id + "Key" + (slot + 1), Text = "", FontSize = 22, Anchor = Anchor.Top, Size = (160, RowHeight), Offset = (slot == 0 ? KeyX : SecondKeyX, y), Color = Ui.Blue });
-                var cell = new ControlsMenu.Cell(action, slot, b.transform.Find("Text")!.gameObject.GetComponent<Text>()!, b.GetComponent<Image>()!);
+                var b = Ui.Button(card, new ButtonSpec { Name = id + "Key" + (slot + 1), Text = "", FontSize = 22, Anchor = Anchor.Top, Size = (160, RowHeight), Offset = (slot == 0 ? KeyX : SecondKeyX, y), Color = Ui.Blue }, out var keyText);
+                var cell = new ControlsMenu.Cell(action, slot, keyText, b.GetComponent<Image>()!);
                 menu.Cells.Add(cell);
                 b.onClick.AddListener(() => menu.Listen(cell));
             }

@@ -41,9 +41,9 @@ public static class SettingsPanel
         Ui.Label(card, new LabelSpec { Name = "DeviceNote", Text = "", FontSize = 17, Anchor = Anchor.Top, Size = (640, 24), Offset = (0, RowNote + 30), Color = Color.FromBytes(110, 118, 136) }).gameObject.Add(new GraphicsDeviceNote());
 
         Ui.Label(card, RowLabel("FullscreenLabel", "Full screen", RowFull));
-        var full = Ui.Button(card, new ButtonSpec { Name = "FullscreenToggle", Text = "Off", FontSize = 26, Anchor = Anchor.Top, Size = (160, 56), Offset = (20, RowFull), Color = Ui.Grey, OnClick = menu.ToggleFullscreen });
+        var full = Ui.Button(card, new ButtonSpec { Name = "FullscreenToggle", Text = "Off", FontSize = 26, Anchor = Anchor.Top, Size = (160, 56), Offset = (20, RowFull), Color = Ui.Grey, OnClick = menu.ToggleFullscreen }, out var fullText);
         menu.FullscreenButton = full.GetComponent<Image>();
-        menu.FullscreenText = full.transform.Find("Text")!.gameObject.GetComponent<Text>();
+        menu.FullscreenText = fullText;
 
         Ui.Label(card, RowLabel("ControlsLabel", "Controls", RowControls));
         // In the settings panel's place while it is up: one panel at a time.

@@ -37,7 +37,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (gameObject != null) World.Current.Lifecycle.OnEnabledChanged(this);
+            if (gameObject != null) gameObject.world.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -46,7 +46,10 @@ public abstract class Component
     /// most frames: a sound that is not playing, the wheels another wheel turns. A pass over hundreds
     /// of idle entries costs more than their work. Enabling does not bring it back.
     /// </summary>
-    protected internal void SetUpdating(bool on) => World.Current.Lifecycle.SetUpdating(this, on);
+    protected internal void SetUpdating(bool on) => world.Lifecycle.SetUpdating(this, on);
+
+    /// <summary>The world of this component's object (the current one while it is not on an object yet).</summary>
+    public World world => gameObject?.world ?? World.Current;
 
     /// <summary>Enabled and on an active object, with its creation step done.</summary>
     public bool isActiveAndEnabled => _enabled && IsEnabledInScene && gameObject.activeInHierarchy;
@@ -72,14 +75,14 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     /// <summary>Starts a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => World.Current.Scheduler.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => world.Scheduler.Start(this, routine);
 
     /// <summary>
     /// Calls <paramref name="call"/> after <paramref name="wait"/> of game time, as a routine of this component
     /// that yields the wait and then calls it would (it stops with the others), but with no handle and
     /// no object, so starting one every step allocates nothing.
     /// </summary>
-    public void CallAfter(WaitForSeconds wait, Action call) => World.Current.Scheduler.After(this, wait, call);
+    public void CallAfter(WaitForSeconds wait, Action call) => world.Scheduler.After(this, wait, call);
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
@@ -91,7 +94,7 @@ public abstract class Component
     }
 
     /// <summary>Calls this component's own parameterless operation <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => World.Current.Scheduler.Invoke(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => world.Scheduler.Invoke(this, methodName, delay);
 
     public override string ToString() => $"{gameObject?.name}:{GetType().Name}";
 }

@@ -35,13 +35,16 @@ public sealed class GameObject
     internal bool DestroyPending;
     public bool KeepAlive { get; private set; }
 
+    /// <summary>The world this object was made in (the one current on the thread then); everything it does goes to it.</summary>
+    public World world { get; }
+
     public GameObject(string name = "GameObject", string tag = "Untagged", Transform? parent = null, bool active = true)
     {
         this.name = name;
         _tag = tag;
         transform = new Transform(this);
         _activeSelf = active;
-        var world = World.Current;
+        world = World.Current;
         scene = world.Scenes.BuildingScene ?? world.Scenes.ActiveScene;
         world.Objects.Register(this);
         if (parent != null)
@@ -66,8 +69,8 @@ public sealed class GameObject
         _activeSelf = value;
         var parentActive = transform.parent == null || transform.parent.gameObject._activeInHierarchy;
         if (!parentActive) return;
-        if (value) World.Current.Lifecycle.Activate(this);
-        else World.Current.Lifecycle.Deactivate(this);
+        if (value) world.Lifecycle.Activate(this);
+        else world.Lifecycle.Deactivate(this);
     }
 
     internal void SetActiveInHierarchyFlag(bool v) => _activeInHierarchy = v;
@@ -100,7 +103,7 @@ public sealed class GameObject
         if (c.gameObject != null) throw new InvalidOperationException("Component already attached.");
         c.Bind(this);
         _components.Add(c);
-        World.Current.Lifecycle.OnComponentAdded(c);
+        world.Lifecycle.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class

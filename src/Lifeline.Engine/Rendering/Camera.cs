@@ -20,12 +20,15 @@ public class Camera : Component
     /// <summary>Which renderer layers this camera draws (bit n: <see cref="MeshRenderer.layer"/> n); the default layer only by default.</summary>
     public int cullingMask = 1;
 
+    /// <summary>The tag of the object whose camera is the main one.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main
     {
         get
         {
-            var go = GameObject.FindWithTag("MainCamera");
+            var go = GameObject.FindWithTag(MainCameraTag);
             return go?.GetComponentInChildren<Camera>();
         }
     }

@@ -5,7 +5,13 @@ namespace Lifeline.Engine.Vehicles;
 /// <summary>Assembles drivable vehicles in one call.</summary>
 public static class VehicleKit
 {
-    public static readonly string[] WheelTags = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+    /// <summary>The tag a vehicle's root gets unless told otherwise.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <summary>The four wheel sensors' tags (and names): front left, front right, rear left, rear right.</summary>
+    public const string WheelFL = "WheelFL", WheelFR = "WheelFR", WheelRL = "WheelRL", WheelRR = "WheelRR";
+
+    public static readonly string[] WheelTags = { WheelFL, WheelFR, WheelRL, WheelRR };
 
     /// <summary>
     /// A vehicle root tagged "Player" with a body, a box collider, the controller, device input and
@@ -14,7 +20,7 @@ public static class VehicleKit
     /// above the road.
     /// </summary>
     public static GameObject Build(VehicleSettings settings, Vector3 position, Quaternion? rotation = null,
-        Transform? parent = null, bool active = true, string tag = "Player")
+        Transform? parent = null, bool active = true, string tag = PlayerTag)
     {
         var root = new GameObject(settings.Name, tag, parent, active: false);
         root.transform.position = position;

@@ -20,7 +20,7 @@ public sealed class VehicleSounds : Component
     /// <summary>Hit speed change (m/s) of the softest and the loudest thump.</summary>
     public float quietHit = VehicleController.HitThreshold, loudHit = 9f;
     public float screechVolume = 0.6f;
-    public string cameraTag = "MainCamera";
+    public string cameraTag = Camera.MainCameraTag;
 
     private float _screech;
     private Action<float>? _onHit;

@@ -71,6 +71,9 @@ public partial class AdsController : Component
     private bool _duplicate;
 
     /// <summary>The game's controller; created from its template when there is none.</summary>
+    /// <summary>The name the controller's template is stored under.</summary>
+    public const string TemplateName = "AdsController";
+
     public static AdsController Instance
     {
         get
@@ -81,7 +84,7 @@ public partial class AdsController : Component
                 if (Kept != null && Kept._duplicate) Kept = null;
                 if (Kept == null)
                 {
-                    var go = GameObject.Instantiate("AdsController");
+                    var go = GameObject.Instantiate(TemplateName);
                     Kept = go.GetComponent<AdsController>()
                         ?? throw new InvalidOperationException("The \"AdsController\" template carries no AdsController.");
                 }

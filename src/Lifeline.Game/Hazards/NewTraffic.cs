@@ -1,4 +1,5 @@
 using Lifeline.Game.Missions;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Hazards;
 
@@ -22,8 +23,8 @@ public class NewTraffic : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        bool player = o.CompareTag(SceneLookup.PlayerTag);
-        if (!player && !o.CompareTag(SceneLookup.TrafficTag)) return;
+        bool player = o.CompareTag(Tags.Player);
+        if (!player && !o.CompareTag(Tags.Traffic)) return;
         // The wheels stand with the car (they turn while it moves).
         Follower?.ChangeSpeed(0);
         if (player) hornSound?.Play();
@@ -32,15 +33,15 @@ public class NewTraffic : Component
     protected override void OnTriggerStay(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag(SceneLookup.PlayerTag)) Follower?.ChangeSpeed(0);
+        if (o.CompareTag(Tags.Player)) Follower?.ChangeSpeed(0);
         // One restart per step of the stay, as pooled calls: a queue of cars starts one every step.
-        else if (o.CompareTag(SceneLookup.TrafficTag)) CallAfter(DuringTrafficStay, _restart);
+        else if (o.CompareTag(Tags.Traffic)) CallAfter(DuringTrafficStay, _restart);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag(SceneLookup.TrafficTag) || o.CompareTag(SceneLookup.PlayerTag)) CallAfter(AfterExit, _restart);
+        if (o.CompareTag(Tags.Traffic) || o.CompareTag(Tags.Player)) CallAfter(AfterExit, _restart);
     }
 
     private void Restart() => Follower?.ChangeSpeed(DriveSpeed);

@@ -30,7 +30,7 @@ public sealed class SirenYield : Component
     /// <summary>The siren the traffic listens to: on with its vehicle's transform, or off.</summary>
     public static void Sound(Transform source, bool on)
     {
-        var s = World.Current.Slot<State>();
+        var s = source.gameObject.world.Slot<State>();
         if (on) s.Source = source;
         else if (ReferenceEquals(s.Source, source)) s.Source = null;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lifeline.Game.Missions;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Hazards;
 
@@ -11,7 +12,7 @@ public class TrafficController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var hit = collision.gameObject;
-        if (!hit.CompareTag(SceneLookup.TrafficTag)) return;
+        if (!hit.CompareTag(Tags.Traffic)) return;
         // Its wheels stand with it and turn again when it drives on.
         hit.GetComponent<PathFollower>()?.ChangeSpeed(0);
         StartCoroutine(wait(hit));

@@ -1,5 +1,6 @@
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -13,9 +14,9 @@ public class failed : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
+        if (!collision.gameObject.CompareTag(Tags.Player)) return;
         // A late repeat, after the level has ended, changes nothing.
-        if (LevelEnd.HasEnded || GameObject.FindWithTag(SceneLookup.PlayerTag) == null) return;
+        if (LevelEnd.HasEnded || GameObject.FindWithTag(Tags.Player) == null) return;
         LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Ending = LevelEnding.ObstacleCrash, Controls = controls, RemoveVehicle = true, StopMusic = true });
     }
 }

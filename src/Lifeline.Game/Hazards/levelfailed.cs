@@ -1,6 +1,7 @@
 using System.Collections;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -20,7 +21,7 @@ public class levelfailed : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(SceneLookup.TrafficTag)) return;
+        if (!collision.gameObject.CompareTag(Tags.Traffic)) return;
         if (a == 1)
         {
             StartCoroutine(wait());
@@ -33,7 +34,7 @@ public class levelfailed : Component
     {
         yield return FailDelay;
         // A late repeat finds the level ended (or no active vehicle); everything has been done already.
-        if (LevelEnd.HasEnded || GameObject.FindWithTag(SceneLookup.PlayerTag) == null) yield break;
+        if (LevelEnd.HasEnded || GameObject.FindWithTag(Tags.Player) == null) yield break;
         // The level music plays on behind the panel. When this sits on the vehicle, the routine ends with it, but this step still finishes.
         LevelEnd.Run(HudSlot.FailedPanel, new LevelEnd.How { Ending = LevelEnding.TrafficCrash, Controls = controls, RemoveVehicle = true, StopMusic = false });
     }

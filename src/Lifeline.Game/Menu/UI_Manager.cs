@@ -94,7 +94,7 @@ public sealed class UI_Manager : Component
         }
         // The back key goes to the top-most panel: settings, showroom, level list and the exit panel close,
         // and only the main menu panel asks "Leave Lifeline?".
-        if (BackKey.Down) BackKey.Press(World.Current);
+        if (BackKey.Down) BackKey.Press(world);
     }
 
     // Child by name without allocating (the arrows are looked up every frame).
@@ -210,10 +210,10 @@ public sealed class UI_Manager : Component
     }
 
     // The controller made on demand, as the rewarded path expects; none when the game has no ads template.
-    private static AdsController? RewardedAds()
+    private AdsController? RewardedAds()
     {
         var existing = AdsController.Existing ?? GameObject.FindObjectOfType<AdsController>();
-        if (existing != null || World.Current.Templates.Has("AdsController")) return AdsController.Instance;
+        if (existing != null || world.Templates.Has(AdsController.TemplateName)) return AdsController.Instance;
         Log.Warn("No ads controller: the rewarded video cannot be shown.");
         return null;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Missions;
 
@@ -12,7 +13,7 @@ public class Doorstop : Component
     /// <summary>Bound to a scene event; not the engine's trigger step.</summary>
     public void OnTrrigerEnter(Collider other)
     {
-        if (other == null || !other.gameObject.CompareTag("door")) return;
+        if (other == null || !other.gameObject.CompareTag(Tags.Door)) return;
         if (rb != null) rb.isKinematic = true;
         StartCoroutine(wait());
     }

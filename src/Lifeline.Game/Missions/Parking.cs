@@ -1,3 +1,4 @@
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Missions;
 
@@ -15,8 +16,8 @@ public class Parking : Component
 
     protected override void Start()
     {
-        refuler = GameObject.Find("refuler");
-        parking1 = GameObject.Find("Ground1");
+        refuler = GameObject.Find(Names.Refuler);
+        parking1 = GameObject.Find(Names.Ground1);
         parkm?.SetActive(false);
         refuler?.SetActive(false);
     }
@@ -24,22 +25,22 @@ public class Parking : Component
     protected override void OnTriggerStay(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag("WheelFR"))
+        if (o.CompareTag(Tags.WheelFR))
         {
             currentparking = gameObject.name;
             FrontRight = true;
         }
-        if (o.CompareTag("WheelFL")) FrontLeft = true;
-        if (o.CompareTag("WheelRR")) RearRight = true;
-        if (o.CompareTag("WheelRL")) RearLeft = true;
+        if (o.CompareTag(Tags.WheelFL)) FrontLeft = true;
+        if (o.CompareTag(Tags.WheelRR)) RearRight = true;
+        if (o.CompareTag(Tags.WheelRL)) RearLeft = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag("WheelFR")) FrontRight = false;
-        if (o.CompareTag("WheelFL")) FrontLeft = false;
-        if (o.CompareTag("WheelRR")) RearRight = false;
-        if (o.CompareTag("WheelRL")) RearLeft = false;
+        if (o.CompareTag(Tags.WheelFR)) FrontRight = false;
+        if (o.CompareTag(Tags.WheelFL)) FrontLeft = false;
+        if (o.CompareTag(Tags.WheelRR)) RearRight = false;
+        if (o.CompareTag(Tags.WheelRL)) RearLeft = false;
     }
 }

@@ -1,3 +1,4 @@
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Missions;
 
@@ -6,14 +7,14 @@ public class StuntCounter : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (CompareTag("Destination")) return;
+        if (CompareTag(Tags.Destination)) return;
         // The count is the player's progress: traffic driving through a live checkpoint does not count.
-        if (!other.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         var box = GetComponent<BoxCollider>();
         // Several colliders of one vehicle may enter in the same step; the volume still counts once.
         if (box == null || !box.enabled) return;
         box.enabled = false;
         CheckpointController.currentcheckpoint++;
-        GameObject.FindWithTag("level")?.GetComponent<CheckpointController>()?.updatecheckpoint();
+        GameObject.FindWithTag(Tags.Level)?.GetComponent<CheckpointController>()?.updatecheckpoint();
     }
 }

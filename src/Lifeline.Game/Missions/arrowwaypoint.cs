@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -13,7 +14,7 @@ public class arrowwaypoint : Component
     protected override void Update()
     {
         // An inactive target stays the target; only a destroyed one is replaced.
-        if (!GameObject.Alive(target)) target = GameObject.FindWithTag("waypoint");
+        if (!GameObject.Alive(target)) target = GameObject.FindWithTag(Tags.Waypoint);
         // With no waypoint at all the arrow keeps its last heading.
         if (target == null) return;
         transform.LookAt(target.transform.position, Vector3.UnitY);

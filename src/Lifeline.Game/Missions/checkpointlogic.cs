@@ -1,3 +1,4 @@
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -11,7 +12,7 @@ public class checkpointlogic : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         next?.SetActive(true);
         gameObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981
@@ -13,7 +14,7 @@ public class dooropen : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(SceneLookup.PlayerTag)) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         door?.GetComponent<Animator>()?.SetBool(OpenParameter, true);
         // Gone once used: the door opens once per level.
         GameObject.Destroy(gameObject);

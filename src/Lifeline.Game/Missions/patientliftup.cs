@@ -44,9 +44,9 @@ public class patientliftup : Component
 
     protected override void Start()
     {
-        patient1 = GameObject.FindWithTag("customer");
-        current = GameObject.FindWithTag("patientpoint");
-        character = GameObject.FindWithTag("guest");
+        patient1 = GameObject.FindWithTag(Tags.Customer);
+        current = GameObject.FindWithTag(Tags.PatientPoint);
+        character = GameObject.FindWithTag(Tags.Guest);
         StartCoroutine(wait1());
     }
 
@@ -60,8 +60,8 @@ public class patientliftup : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag("patient")) PickUp();
-        if (o.CompareTag("Finish")) Deliver();
+        if (o.CompareTag(Tags.Patient)) PickUp();
+        if (o.CompareTag(Tags.Finish)) Deliver();
     }
 
     private void PickUp()
@@ -118,7 +118,7 @@ public class patientliftup : Component
 
     private void SetChaseCamera(bool on)
     {
-        var chase = GameObject.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        var chase = GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<ChaseCamera>();
         if (chase != null) chase.enabled = on;
     }
 

@@ -39,19 +39,19 @@ public sealed class GamePlay : Component
         if (!back && !p) return;
         if (screen.Paused)
         {
-            if (back) BackKey.Press(World.Current);
+            if (back) BackKey.Press(world);
             else Resume();
             return;
         }
-        if (back && BackKey.Press(World.Current)) return;
-        if (screen.CanPause && BackKey.TopMost(World.Current) == null) Pause();
+        if (back && BackKey.Press(world)) return;
+        if (screen.CanPause && BackKey.TopMost(world) == null) Pause();
     }
 
     public void Pause()
     {
         var screen = PlayScreen.Running;
         if (screen != null && !screen.CanPause) return;
-        SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), false);
+        SetEnabled(LevelSetup.SoundOnNamed(Names.Scriptholder), false);
         var cam = LevelSetup.MainChaseCamera();
         if (cam != null) cam.enabled = false;
         HudRoot.SetActive(HudSlot.PausePanel, true);
@@ -62,7 +62,7 @@ public sealed class GamePlay : Component
             HudRoot.SetActive(HudSlot.DrivingHud, false);
             HudRoot.SetActive(HudSlot.LevelHud, false);
         }
-        SetEnabled(LevelSetup.SoundOnTagged("Player"), false);
+        SetEnabled(LevelSetup.SoundOnTagged(Tags.Player), false);
     }
 
     public void Resume()
@@ -72,7 +72,7 @@ public sealed class GamePlay : Component
         if (screen != null && !screen.Paused) return;
         Time.timeScale = 1f;
         Invoke(nameof(focus), 0.1f);
-        SetEnabled(LevelSetup.SoundOnNamed("Scriptholder"), true);
+        SetEnabled(LevelSetup.SoundOnNamed(Names.Scriptholder), true);
         HudRoot.SetActive(HudSlot.PausePanel, false);
         // What comes back is what the level's stage calls for now (the intro or the pick-up scene may still be on).
         if (screen != null) screen.SetPaused(false);
@@ -81,7 +81,7 @@ public sealed class GamePlay : Component
             HudRoot.SetActive(HudSlot.DrivingHud, true);
             HudRoot.SetActive(HudSlot.LevelHud, true);
         }
-        SetEnabled(LevelSetup.SoundOnTagged("Player"), true);
+        SetEnabled(LevelSetup.SoundOnTagged(Tags.Player), true);
     }
 
     private void focus()

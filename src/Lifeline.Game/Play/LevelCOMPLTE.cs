@@ -11,7 +11,7 @@ public sealed class LevelCOMPLTE : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         if (LevelEnd.HasEnded) return;
         var body = GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;

@@ -1,3 +1,5 @@
+using Lifeline.Game.State;
+
 namespace Lifeline.Game.Play;
 
 /// <summary>
@@ -40,8 +42,8 @@ public static class LevelEnd
         if (paused)
         {
             HudRoot.SetActive(HudSlot.PausePanel, false);
-            SetEnabled(LevelSetup.SoundOnNamed(ScriptHolderName), true);
-            SetEnabled(LevelSetup.SoundOnTagged(PlayerTag), true);
+            SetEnabled(LevelSetup.SoundOnNamed(Names.Scriptholder), true);
+            SetEnabled(LevelSetup.SoundOnTagged(Tags.Player), true);
         }
         if (screen == null)
         {
@@ -61,16 +63,14 @@ public static class LevelEnd
         }
         panel?.SetActive(true);
 
-        if (how.RemoveVehicle) GameObject.FindWithTag(PlayerTag)?.SetActive(false);
-        if (how.StopMusic) SetEnabled(LevelSetup.SoundOnNamed(ScriptHolderName), false);
+        if (how.RemoveVehicle) GameObject.FindWithTag(Tags.Player)?.SetActive(false);
+        if (how.StopMusic) SetEnabled(LevelSetup.SoundOnNamed(Names.Scriptholder), false);
         return true;
     }
 
     /// <summary>Ends the level on the HUD's panel in <paramref name="slot"/>.</summary>
     public static bool Run(HudSlot slot, How how) => Run(HudRoot.Slot(slot), how);
 
-    private const string PlayerTag = "Player";
-    private const string ScriptHolderName = "Scriptholder";
 
     private static void SetEnabled(AudioSource? s, bool on)
     {

@@ -43,7 +43,7 @@ public static class LevelSetup
     }
 
     /// <summary>The chase-camera component on the object tagged "MainCamera", or null.</summary>
-    public static ChaseCamera? MainChaseCamera() => GameObject.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+    public static ChaseCamera? MainChaseCamera() => GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<ChaseCamera>();
 
     /// <summary>The sound source on the object tagged or named as given, or null.</summary>
     public static AudioSource? SoundOnTagged(string tag) => GameObject.FindWithTag(tag)?.GetComponent<AudioSource>();

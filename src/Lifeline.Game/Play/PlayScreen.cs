@@ -1,3 +1,5 @@
+using Lifeline.Game.State;
+
 namespace Lifeline.Game.Play;
 
 /// <summary>
@@ -17,6 +19,8 @@ public sealed class PlayScreen : Component
     public List<GameObject> overlays = new();
     /// <summary>The level's countdown: its time at the start is the level's limit.</summary>
     public TimeController? timer;
+    /// <summary>The HUD root's panels, in <see cref="HudSlot"/> order.</summary>
+    public List<GameObject> panels = new();
 
     private VehicleInput? _input;
     private bool _intro, _pickUp, _ended, _paused;
@@ -65,11 +69,11 @@ public sealed class PlayScreen : Component
     /// <summary>The level has ended (a result panel is up or the scene is being left).</summary>
     public static bool LevelOver => Running?.Ended == true;
 
-    protected override void Awake() => World.Current.Slot<PlayScreenSlot>().Screen = this;
+    protected override void Awake() => world.Slot<PlayScreenSlot>().Screen = this;
 
     protected override void OnDestroy()
     {
-        var slot = World.Current.SlotOrNull<PlayScreenSlot>();
+        var slot = world.SlotOrNull<PlayScreenSlot>();
         if (slot != null && ReferenceEquals(slot.Screen, this)) slot.Screen = null;
     }
 
@@ -135,7 +139,7 @@ public sealed class PlayScreen : Component
     // The player's vehicle takes no keys, gamepad or pedals while driving is not live.
     private void HoldInput()
     {
-        if (_input == null) _input = GameObject.FindWithTag("Player")?.GetComponent<VehicleInput>();
+        if (_input == null) _input = GameObject.FindWithTag(Tags.Player)?.GetComponent<VehicleInput>();
         if (_input == null) return;
         bool live = IsLive;
         if (_input.enabled != live) _input.enabled = live;

@@ -15,8 +15,8 @@ public sealed class hornanudiochnage : Component
 
     protected override void Start()
     {
-        audio = GameObject.FindWithTag("Player")?.GetComponent<AudioSource>();
-        lights = GameObject.FindWithTag("light");
+        audio = GameObject.FindWithTag(Tags.Player)?.GetComponent<AudioSource>();
+        lights = GameObject.FindWithTag(Tags.Light);
         if (audio == null) Log.Warn("Vehicle sound switch: no active player vehicle with a sound source.");
         if (lights == null) Log.Warn("Vehicle sound switch: no active lights object.");
     }

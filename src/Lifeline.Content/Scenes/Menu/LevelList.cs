@@ -10,8 +10,8 @@ internal static class LevelList
         s.LevelList = list;
         list.Add(new FocusScope());
         list.Add(new Image { color = Color.FromBytes(16, 22, 42, 235) });
-        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.49f), s.Levels, () => s.Manager.SaveSelectedLevel(), s.LevelButtons, s.LockedLevelButtons);
-        s.LevelOneButton = card.transform.Find("1")!.gameObject;
+        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.49f), s.Levels, () => s.Manager.SaveSelectedLevel(), s.LevelButtons, s.LockedLevelButtons, out var levelOne);
+        s.LevelOneButton = levelOne!;
         Ui.Button(card, new ButtonSpec
         {
             Name = "LevelBackButton",

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Game.Presentation;
+using Lifeline.Game.State;
 
 namespace Lifeline.Content.Scenes.Menu;
 
@@ -9,7 +10,7 @@ internal static class ShowroomStage
 {
     public static void Build(MenuScene s)
     {
-        var cam = new GameObject("ShowroomCamera", "MainCamera");
+        var cam = new GameObject("ShowroomCamera", Tags.MainCamera);
         // Far enough back that the tallest vehicle stays under the name and stats strip.
         cam.transform.position = new Vector3(0, 3.0f, -14f);
         cam.transform.LookAt(new Vector3(0, 1.0f, 0));
