@@ -1,7 +1,7 @@
 namespace Lifeline.Services;
 
 /// <summary>Knobs of the analytics and social service stand-ins (command line, tests).</summary>
-public sealed class ServiceSettings
+internal sealed class ServiceSettings
 {
     /// <summary>What the analytics dependency check reports.</summary>
     public DependencyStatus AnalyticsStatus = DependencyStatus.Available;
