@@ -5,7 +5,7 @@ using Lifeline.Services.Social;
 namespace Lifeline.Game.Ads;
 
 /// <summary>Vehicle unlocks earned by progress, with their achievement reports, made at every menu start.</summary>
-public static class Achievements
+internal static class Achievements
 {
     /// <summary>The achievement registered with the social service for earning vehicle <paramref name="vehicle"/>.</summary>
     public static string IdFor(int vehicle) => "lifeline.vehicle" + vehicle.ToString(CultureInfo.InvariantCulture);

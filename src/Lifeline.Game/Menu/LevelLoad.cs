@@ -6,7 +6,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Menu;
 
 /// <summary>Opens the scene "LevelSelection".</summary>
-public sealed class LevelLoad : Component
+internal sealed class LevelLoad : Component
 {
     public void Setlevelnumber() => SceneManager.LoadScene(SceneNames.SimpleLevelSelection);
 }

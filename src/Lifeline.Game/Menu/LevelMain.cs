@@ -6,7 +6,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Menu;
 
 /// <summary>Opens the scene "MainMenu".</summary>
-public sealed class LevelMain : Component
+internal sealed class LevelMain : Component
 {
     public void Setlevelnumber() => SceneManager.LoadScene(SceneNames.MainMenu);
 }

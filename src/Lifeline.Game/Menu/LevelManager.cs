@@ -6,7 +6,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Menu;
 
 /// <summary>The simple scheme's level set-up: places the player at the chosen level's start and shows the level.</summary>
-public sealed class LevelManager : Component
+internal sealed class LevelManager : Component
 {
     public List<GameObject> positions = new();
     public List<GameObject> Levels = new();

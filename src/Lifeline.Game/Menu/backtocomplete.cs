@@ -6,7 +6,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Menu;
 
 /// <summary>Back from the play scene's level list to the level-complete panel.</summary>
-public sealed class backtocomplete : Component
+internal sealed class backtocomplete : Component
 {
     public GameObject levelcomplete;
     public GameObject levelselection;

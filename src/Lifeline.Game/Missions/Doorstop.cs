@@ -4,7 +4,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Missions;
 
 /// <summary>Holds a door body still for four seconds when a scene event reports a door.</summary>
-public class Doorstop : Component
+internal class Doorstop : Component
 {
     private static readonly WaitForSeconds HoldTime = new(4f);
 

@@ -6,7 +6,7 @@ namespace Lifeline.Game.Play;
 /// The play scene's HUD panels, by slot: the ones the running play screen was handed when the scene
 /// was built; in a scene without one, the children of the object tagged "UI", looked up at the moment of use.
 /// </summary>
-public static class HudRoot
+internal static class HudRoot
 {
     /// <summary>The HUD root's child in <paramref name="slot"/>; null when the HUD or the child is missing.</summary>
     public static GameObject? Slot(HudSlot slot)

@@ -4,7 +4,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Play;
 
 /// <summary>A finish trigger: the player entering it switches from driving to a completion panel.</summary>
-public sealed class LevelCOMPLTE : Component
+internal sealed class LevelCOMPLTE : Component
 {
     public GameObject levelcomplete;
     public GameObject controls;

@@ -10,7 +10,7 @@ namespace Lifeline.Game.Play;
 /// asks, and exactly one result panel is shown. Only the first ending of a level does this; a later
 /// one (a pending crash routine, a repeated contact) changes nothing.
 /// </summary>
-public static class LevelEnd
+internal static class LevelEnd
 {
     /// <summary>What the ending does besides showing its panel.</summary>
     public readonly record struct How

@@ -4,7 +4,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Game.Play;
 
 /// <summary>Turns the general play scene into the chosen level: the vehicle, its start point, the level's objects.</summary>
-public static class LevelSetup
+internal static class LevelSetup
 {
     /// <summary>
     /// Activates the chosen vehicle, places it on the chosen level's start point and activates that

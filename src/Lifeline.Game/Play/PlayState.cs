@@ -5,7 +5,7 @@ namespace Lifeline.Game.Play;
 /// and written through their owners' static names (<see cref="TimeController.isTimeOver"/>,
 /// <see cref="Missions.CheckpointController.currentcheckpoint"/>, <see cref="Menu.LevelSelection.levelnumber"/>...).
 /// </summary>
-public sealed class PlayState
+internal sealed class PlayState
 {
     public bool isTimeOver;
     public bool isGamePaused;

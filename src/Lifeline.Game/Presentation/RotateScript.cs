@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Turns 5 degrees per frame about its own backward axis.</summary>
-public sealed class RotateScript : Component
+internal sealed class RotateScript : Component
 {
     private static readonly Vector3 Backward = new(0, 0, -1);
     protected override void Update() => transform.Rotate(Backward, 5f);

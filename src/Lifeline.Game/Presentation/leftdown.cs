@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Lowers its configured object 0.03 units per frame along that object's own up axis.</summary>
-public sealed class leftdown : Component
+internal sealed class leftdown : Component
 {
     public GameObject? liftdowns;
     protected override void Update() => liftdowns?.transform.Translate(new Vector3(0, -0.03f, 0));

@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Raises its configured object 0.03 units per frame along that object's own up axis.</summary>
-public sealed class leftup : Component
+internal sealed class leftup : Component
 {
     public GameObject? uplifts;
     protected override void Update() => uplifts?.transform.Translate(new Vector3(0, 0.03f, 0));

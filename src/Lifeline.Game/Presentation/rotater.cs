@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Turns 20 degrees per frame about its own up axis.</summary>
-public sealed class rotater : Component
+internal sealed class rotater : Component
 {
     protected override void Update() => transform.Rotate(Vector3.UnitY, 20f);
 }

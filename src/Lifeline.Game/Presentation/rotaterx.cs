@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>The same turn as <see cref="rotater"/>: 20 degrees per frame about its own up axis.</summary>
-public sealed class rotaterx : Component
+internal sealed class rotaterx : Component
 {
     protected override void Update() => transform.Rotate(Vector3.UnitY, 20f);
 }

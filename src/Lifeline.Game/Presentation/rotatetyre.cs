@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Rolls its world orientation at 60 degrees per second.</summary>
-public sealed class rotatetyre : Component
+internal sealed class rotatetyre : Component
 {
     protected override void Update()
     {

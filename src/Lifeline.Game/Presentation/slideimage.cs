@@ -7,7 +7,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Places its object between two markers at a fixed blend, recomputed every physics step.</summary>
-public sealed class slideimage : Component
+internal sealed class slideimage : Component
 {
     public GameObject PointA;
     public GameObject PointB;

@@ -6,7 +6,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Turns towards its target's orientation by at most <see cref="speed"/> degrees per second.</summary>
-public sealed class spinobject : Component
+internal sealed class spinobject : Component
 {
     public GameObject? target;
     public float speed = 110f;

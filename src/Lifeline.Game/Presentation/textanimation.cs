@@ -7,7 +7,7 @@ using System.Numerics;
 namespace Lifeline.Game.Presentation;
 
 /// <summary>Reveals the first of its texts one character per step.</summary>
-public sealed class textanimation : Component
+internal sealed class textanimation : Component
 {
     public Text textarea;
     public List<string> Strings = new();

@@ -5,7 +5,7 @@ namespace Lifeline.Game.State;
 /// is level k + 2, open when "Level" + (k + 2) holds any text; level 1 is always open and has no button
 /// in the lists.
 /// </summary>
-public static class LevelLocks
+internal static class LevelLocks
 {
     public static void Apply(List<GameObject> levels, List<GameObject> lockedLevels)
     {

@@ -9,7 +9,7 @@ namespace Lifeline.Game.State;
 /// level's limit: the autopilot, driving every level cleanly, leaves between a third and two thirds
 /// of it, so a third left earns three stars, a sixth two, any time left one.
 /// </summary>
-public static class LevelRecords
+internal static class LevelRecords
 {
     /// <summary>Share of the level's time limit left for three stars, and for two.</summary>
     public const double ThreeStars = 1 / 3.0, TwoStars = 1 / 6.0;
