@@ -3,6 +3,7 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
+using Lifeline.Game.Missions;
 using Lifeline.Game.State;
 
 namespace Lifeline.Bench;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Missions;
 
 namespace Lifeline.Content.City;
 
@@ -47,7 +48,7 @@ public sealed class BuiltCity
     /// <summary>Starting places for traffic vehicles spread over <see cref="TrafficPaths"/>.</summary>
     public List<TrafficSpawn> TrafficSpawns(int count) => Layout.TrafficSpawns(count);
 
-    public RoadSurface SurfaceAt(Vector3 p) => Layout.Roads.SurfaceAt(p);
+    public RoadSurface SurfaceAt(Vector3 p) => Layout.Map.SurfaceAt(p);
 
     /// <summary>Keyframes for a door animator: closed at time 0, open after <paramref name="seconds"/>.</summary>
     public TransformKey[] HospitalDoorKeys(float seconds = 1.5f)

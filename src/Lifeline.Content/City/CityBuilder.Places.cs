@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.Meshes;
+using Lifeline.Game.Missions;
 using Lifeline.Game.State;
 
 namespace Lifeline.Content.City;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.Meshes;
+using Lifeline.Game.Missions;
 
 namespace Lifeline.Content.City;
 
@@ -125,7 +126,7 @@ public static partial class CityBuilder
             var d = lane.Direction;
             var right = RoadGraph.Right(d);
             var at = centre - d * (h - pw / 2) + right * (h - pw / 2);
-            if (roads.SurfaceAt(at) != RoadSurface.Pavement) continue;
+            if (map.SurfaceAt(at) != RoadSurface.Pavement) continue;
             at += Vector3.UnitY * K;
             // Signals are thin: fine detail, like the lamps.
             var b = chunks.For(at).BeginDetail();

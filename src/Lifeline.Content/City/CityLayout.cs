@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Missions;
 
 namespace Lifeline.Content.City;
 
@@ -35,7 +36,7 @@ public sealed class CityLayout
     public CityLayout(CityMap map)
     {
         Map = map;
-        Roads = new RoadGraph(map);
+        Roads = CityRoads.Read(map);
         SplitRegions();
         var rng = new Rng(map.Seed);
         foreach (var reg in Regions)

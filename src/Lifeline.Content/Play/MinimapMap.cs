@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.City;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Play;
 
@@ -11,7 +12,7 @@ namespace Lifeline.Content.Play;
 public static class MinimapMap
 {
     /// <summary>The renderer layer only the minimap camera draws.</summary>
-    public const int Layer = 1;
+    public const int Layer = MinimapView.Layer;
     public const int PictureSize = 1024;
     private const float Margin = 40f;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lifeline.Content.Meshes;
 using Lifeline.Content.Missions;
+using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 using Lifeline.Game.Presentation;

@@ -5,6 +5,7 @@ using Lifeline.Content.Data;
 using Lifeline.Content.Missions;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes.Play;
+using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
 
@@ -9,10 +10,10 @@ public static class Ui
     public static readonly Color Card = Color.FromBytes(250, 250, 252, 245);
     public static readonly Color Shade = Color.FromBytes(8, 12, 24, 170);
     public static readonly Color Red = Color.FromBytes(214, 40, 48);
-    public static readonly Color Green = Color.FromBytes(40, 160, 90);
-    public static readonly Color Blue = Color.FromBytes(38, 110, 200);
-    public static readonly Color Grey = Color.FromBytes(120, 128, 140);
-    public static readonly Color Amber = Color.FromBytes(240, 170, 40);
+    public static readonly Color Green = Palette.Green;
+    public static readonly Color Blue = Palette.Blue;
+    public static readonly Color Grey = Palette.Grey;
+    public static readonly Color Amber = Palette.Amber;
 
     public static GameObject Canvas(string name, int order, bool active = true)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lifeline.Content.Play;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 using Lifeline.Services.Ads;
 

@@ -1,4 +1,5 @@
 using Lifeline.Content.Scenes;
+using Lifeline.Game.Menu;
 
 namespace Lifeline.Content.Settings;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lifeline.Content.Scenes;
+using Lifeline.Game.Menu;
 
 namespace Lifeline.Content.Settings;
 

@@ -92,7 +92,7 @@ public sealed class WorldPreviewTests(CityFixture fixture)
         var before = traffic[0].transform.position;
         host.Seconds(1);
         Assert.True(System.Numerics.Vector3.Distance(before, traffic[0].transform.position) > 2f);
-        Assert.Equal(RoadSurface.Carriageway, fixture.Roads.SurfaceAt(traffic[0].transform.position));
+        Assert.Equal(RoadSurface.Carriageway, fixture.Map.SurfaceAt(traffic[0].transform.position));
         Assert.Same(host.World.AllObjects.First(o => o.name == "Preview").GetComponent<PreviewCameras>()!.Overhead, GameObject.FindWithTag("MainCamera"));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
+using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Tests.City;

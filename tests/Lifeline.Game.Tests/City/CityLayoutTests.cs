@@ -53,7 +53,7 @@ public sealed class CityLayoutTests(CityFixture city)
                 bool straight = MathF.Abs(leg.X) < 0.01f || MathF.Abs(leg.Z) < 0.01f;
                 Assert.True(straight || leg.Length() < city.Map.CellSize, $"a leg cuts across a block: {a} to {b}");
                 for (float t = 0; t <= 1; t += 0.125f)
-                    Assert.Equal(RoadSurface.Carriageway, roads.SurfaceAt(Vector3.Lerp(a, b, t)));
+                    Assert.Equal(RoadSurface.Carriageway, city.Map.SurfaceAt(Vector3.Lerp(a, b, t)));
             }
         }
         // Between them the loops use both directions of many roads.
@@ -71,7 +71,7 @@ public sealed class CityLayoutTests(CityFixture city)
             var s = spawns[i];
             var (p, _) = CityLayout.Sample(city.Layout.TrafficPaths[s.Path], s.Distance);
             Assert.True(Vector3.Distance(p, s.Position) < 0.01f);
-            Assert.Equal(RoadSurface.Carriageway, city.Roads.SurfaceAt(s.Position));
+            Assert.Equal(RoadSurface.Carriageway, city.Map.SurfaceAt(s.Position));
             for (int j = i + 1; j < spawns.Count; j++)
                 Assert.True(Vector3.Distance(s.Position, spawns[j].Position) > 10f, $"spawns {i} and {j} overlap");
         }
@@ -125,7 +125,7 @@ public sealed class CityLayoutTests(CityFixture city)
             Assert.NotEmpty(site.Barriers);
             foreach (var spot in site.Barriers)
             {
-                Assert.Equal(RoadSurface.Pavement, city.Roads.SurfaceAt(spot.Position));
+                Assert.Equal(RoadSurface.Pavement, city.Map.SurfaceAt(spot.Position));
                 var flat = new Vector2(spot.Position.X, spot.Position.Z);
                 var dx = MathF.Max(0, MathF.Max(site.Area.Min.X - flat.X, flat.X - site.Area.Max.X));
                 var dz = MathF.Max(0, MathF.Max(site.Area.Min.Y - flat.Y, flat.Y - site.Area.Max.Y));

@@ -2,6 +2,7 @@ using Lifeline.Content;
 using Lifeline.Content.Data;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes;
+using Lifeline.Game.Hazards;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 

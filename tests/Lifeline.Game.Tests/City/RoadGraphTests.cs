@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.City;
+using Lifeline.Game.Missions;
 
 namespace Lifeline.Game.Tests.City;
 
@@ -10,9 +11,8 @@ public sealed class RoadGraphTests(CityFixture city)
     // Two blocks side by side: a loop of roads with a middle road between them.
     private const string TwoBlocks = "cell = 10\nroad = 6\nseed = 1\nmap = '''\n#########\n#BBB#BHG#\n#BBB#BBB#\n#########\n'''\n";
 
-    private static void AssertKeepsRight(RoadGraph g, IReadOnlyList<Vector3> route)
+    private static void AssertKeepsRight(CityMap map, RoadGraph g, IReadOnlyList<Vector3> route)
     {
-        var map = g.Map;
         for (int i = 0; i + 1 < route.Count; i++)
         {
             var seg = route[i + 1] - route[i];
@@ -21,7 +21,7 @@ public sealed class RoadGraphTests(CityFixture city)
             var mid = (route[i] + route[i + 1]) / 2;
             var (c, r) = map.CellAt(mid);
             Assert.True(map.IsRoad(c, r), $"segment {i} leaves the road at {mid}");
-            Assert.Equal(RoadSurface.Carriageway, g.SurfaceAt(mid));
+            Assert.Equal(RoadSurface.Carriageway, map.SurfaceAt(mid));
             // The lane centre sits on the right of the road's centre line for the direction driven.
             var centre = map.CellCenter(c, r);
             Assert.True(MathF.Abs(dir.X) > 0.999f || MathF.Abs(dir.Z) > 0.999f, $"segment {i} is not along a road: {dir}");
@@ -38,7 +38,7 @@ public sealed class RoadGraphTests(CityFixture city)
     [Fact]
     public void NodesSitWhereRoadsMeetAndEveryLaneHasItsReverse()
     {
-        var g = new RoadGraph(CityMap.Parse(TwoBlocks));
+        var g = CityRoads.Read(CityMap.Parse(TwoBlocks));
         // Four corners plus the two T-junctions of the middle road.
         Assert.Equal(6, g.Nodes.Count);
         Assert.Contains(g.Nodes, n => (n.Col, n.Row) == (4, 0));
@@ -57,15 +57,15 @@ public sealed class RoadGraphTests(CityFixture city)
     [Fact]
     public void ARouteFollowsTheRightHandLanesAndEndsAtItsTarget()
     {
-        var g = new RoadGraph(CityMap.Parse(TwoBlocks));
-        var map = g.Map;
+        var map = CityMap.Parse(TwoBlocks);
+        var g = CityRoads.Read(map);
         // From the bottom road, heading east, to the top road's westbound lane.
         var from = map.CellCenter(1, 3) + new Vector3(0, 0, -g.LaneOffset);
         var to = map.CellCenter(6, 0) + new Vector3(0, 0, g.LaneOffset);
         var route = g.Route(from, to);
         Assert.Equal(from, route[0]);
         Assert.True(Vector3.Distance(route[^1], to) < 0.01f);
-        AssertKeepsRight(g, route);
+        AssertKeepsRight(map, g, route);
         // The target is on the westbound lane, so the route goes up the east end and comes back west.
         Assert.InRange(RoadGraph.Length(route), 100f, 125f);
         Assert.Contains(route, p => p.X > 35f);
@@ -74,12 +74,12 @@ public sealed class RoadGraphTests(CityFixture city)
     [Fact]
     public void ATargetBehindOnTheSameLaneIsReachedByDrivingRoundNotByAUTurn()
     {
-        var g = new RoadGraph(CityMap.Parse(TwoBlocks));
-        var map = g.Map;
+        var map = CityMap.Parse(TwoBlocks);
+        var g = CityRoads.Read(map);
         var from = map.CellCenter(6, 3) + new Vector3(0, 0, -g.LaneOffset);
         var to = map.CellCenter(2, 3) + new Vector3(0, 0, -g.LaneOffset); // behind, on the eastbound lane
         var route = g.Route(from, to);
-        AssertKeepsRight(g, route);
+        AssertKeepsRight(map, g, route);
         // Round the eastern block and back along the bottom road.
         Assert.True(RoadGraph.Length(route) > 2 * Vector3.Distance(from, to), $"route of {RoadGraph.Length(route)} m");
         Assert.True(Vector3.Distance(route[^1], to) < 0.01f);
@@ -88,13 +88,14 @@ public sealed class RoadGraphTests(CityFixture city)
     [Fact]
     public void AnOffRoadTargetIsReachedFromTheNearestLane()
     {
-        var g = new RoadGraph(CityMap.Parse(TwoBlocks));
-        var garage = g.Map.CellCenter(7, 1);
-        var route = g.Route(g.Map.CellCenter(1, 3), garage);
+        var map = CityMap.Parse(TwoBlocks);
+        var g = CityRoads.Read(map);
+        var garage = map.CellCenter(7, 1);
+        var route = g.Route(map.CellCenter(1, 3), garage);
         Assert.Equal(garage with { Y = 0 }, route[^1]);
         var lanePoint = route[^2];
-        Assert.Equal(RoadSurface.Carriageway, g.SurfaceAt(lanePoint));
-        Assert.True(Vector3.Distance(lanePoint, garage) < g.Map.CellSize * 1.5f);
+        Assert.Equal(RoadSurface.Carriageway, map.SurfaceAt(lanePoint));
+        Assert.True(Vector3.Distance(lanePoint, garage) < map.CellSize * 1.5f);
     }
 
     [Fact]
@@ -111,7 +112,7 @@ public sealed class RoadGraphTests(CityFixture city)
             var route = g.Route(from, to);
             Assert.True(Vector3.Distance(route[^1], to) < 0.01f);
             Assert.True(RoadGraph.Length(route) + 0.01f >= Vector3.Distance(from, to));
-            AssertKeepsRight(g, route);
+            AssertKeepsRight(city.Map, g, route);
         }
     }
 
@@ -145,6 +146,6 @@ public sealed class RoadGraphTests(CityFixture city)
         // Row 4 crosses the north-south road in column 0 (a straight stretch on the city's west edge).
         var (c, r) = (0, 4);
         Assert.True(map.IsRoad(c, r) && city.Roads.NodeAt(c, r) < 0);
-        Assert.Equal(expected, city.Roads.SurfaceAt(map.CellCenter(c, r) + new Vector3(across, 0, 0)));
+        Assert.Equal(expected, city.Map.SurfaceAt(map.CellCenter(c, r) + new Vector3(across, 0, 0)));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
-
+using Lifeline.Game.Missions;
 using Lifeline.Game.Tests.City;
 
 namespace Lifeline.Game.Tests.Data;
@@ -27,13 +27,13 @@ public sealed class LevelFilesTests(CityFixture city)
         var roads = city.Roads;
         foreach (var l in city.Levels)
         {
-            Assert.Equal(RoadSurface.Carriageway, roads.SurfaceAt(l.Start.Position));
+            Assert.Equal(RoadSurface.Carriageway, city.Map.SurfaceAt(l.Start.Position));
             var (lane, _, point) = roads.NearestLane(l.Start.Position);
             Assert.True(Vector3.Distance(point, l.Start.Position) < 0.5f, $"level {l.Number} starts off its lane");
             Assert.True(Vector3.Dot(roads.Lanes[lane].Direction, l.Start.Forward) > 0.99f, $"level {l.Number} starts facing against its lane");
 
-            Assert.Equal(RoadSurface.Pavement, roads.SurfaceAt(l.Patient.Position));
-            Assert.Equal(RoadSurface.Carriageway, roads.SurfaceAt(l.Pickup));
+            Assert.Equal(RoadSurface.Pavement, city.Map.SurfaceAt(l.Patient.Position));
+            Assert.Equal(RoadSurface.Carriageway, city.Map.SurfaceAt(l.Pickup));
             Assert.InRange(Vector3.Distance(l.Patient.Position, l.Pickup), 1f, 6f);
             // The patient faces the road, towards the pick-up point.
             Assert.True(Vector3.Dot(l.Patient.Forward, Vector3.Normalize(l.Pickup - l.Patient.Position)) > 0.9f);
@@ -100,7 +100,7 @@ public sealed class LevelFilesTests(CityFixture city)
             float last = -1;
             foreach (var cp in l.Checkpoints)
             {
-                Assert.Equal(RoadSurface.Carriageway, city.Roads.SurfaceAt(cp.Position));
+                Assert.Equal(RoadSurface.Carriageway, city.Map.SurfaceAt(cp.Position));
                 float d = CityFixture.DistanceToPath(cp.Position, trip, out var along, cp.Heading);
                 Assert.True(d < city.Roads.LaneOffset + 0.5f, $"level {l.Number}: a checkpoint is {d} m off the route");
                 Assert.True(along > last, $"level {l.Number}: checkpoints out of driving order");
@@ -109,7 +109,7 @@ public sealed class LevelFilesTests(CityFixture city)
             Assert.NotEmpty(l.Obstacles);
             foreach (var o in l.Obstacles)
             {
-                Assert.Equal(RoadSurface.Pavement, city.Roads.SurfaceAt(o.Position));
+                Assert.Equal(RoadSurface.Pavement, city.Map.SurfaceAt(o.Position));
                 float d = CityFixture.DistanceToPath(o.Position, trip, out _);
                 Assert.InRange(d, city.Map.RoadWidth / 4 + 0.5f, 12f);
             }

@@ -1,6 +1,7 @@
 using Lifeline.Content.Data;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes.Menu;
+using Lifeline.Game.Menu;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lifeline.Content.Play;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Tests.Play;
 

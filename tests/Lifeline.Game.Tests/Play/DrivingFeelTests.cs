@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.Play;
+using Lifeline.Game.Play;
 using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Play;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Lifeline.Content.Missions;
+using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 using Lifeline.Game.Tests.Flow;

@@ -99,7 +99,7 @@ public class PauseAndCutSceneTests
         game.KeyUp(KeyCode.W);
         // Nor the siren's key.
         game.TapKey(KeyCode.H);
-        Assert.False(car.GetComponent<Lifeline.Content.Play.SirenBeacon>()!.On);
+        Assert.False(car.GetComponent<Lifeline.Game.Hazards.SirenBeacon>()!.On);
         Input.SetAxis(5, 1); // the gamepad's right trigger
         game.Frames(10);
         Assert.Equal(0f, Throttle(game));

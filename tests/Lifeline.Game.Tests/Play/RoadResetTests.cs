@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Content.City;
 using Lifeline.Content.Play;
+using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 
 namespace Lifeline.Game.Tests.Play;

@@ -1,6 +1,7 @@
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 using Lifeline.Game.Tests.Menu;
 using Lifeline.Services.Ads;

@@ -1,4 +1,5 @@
 using Lifeline.Content.Settings;
+using Lifeline.Game.Menu;
 using Lifeline.Game.State;
 
 namespace Lifeline.Game.Tests.Settings;

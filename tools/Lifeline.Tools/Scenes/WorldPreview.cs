@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Content.City;
 using Lifeline.Content.Data;
 using Lifeline.Content.Meshes;
+using Lifeline.Game.Missions;
 
 namespace Lifeline.Tools.Scenes;
 

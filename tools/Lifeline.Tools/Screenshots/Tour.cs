@@ -268,7 +268,7 @@ public sealed class Tour
         var rewarded = RewardedAd.Showing;
         if (rewarded != null) yield return Until(() => rewarded.RewardGranted, 20, "the reward");
         foreach (var w in CloseAds(0)) yield return w;
-        yield return Until(() => Find("MenuToast")?.GetComponent<Lifeline.Content.Scenes.Toast>()?.Showing != null, 3, "the unlock toast");
+        yield return Until(() => Find("MenuToast")?.GetComponent<Lifeline.Game.Presentation.Toast>()?.Showing != null, 3, "the unlock toast");
         yield return Seconds(0.4);
         foreach (var w in Shot("12-unlocked-toast")) yield return w;
         yield return Seconds(1.5);
@@ -436,7 +436,7 @@ public sealed class Tour
         var car = Player();
         if (car == null) return null;
         foreach (var c in car.Components)
-            if (c is Lifeline.Content.Play.Autopilot && c.isActiveAndEnabled) return c;
+            if (c is Lifeline.Game.Play.Autopilot && c.isActiveAndEnabled) return c;
         return null;
     }
 

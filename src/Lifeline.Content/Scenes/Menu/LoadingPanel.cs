@@ -3,6 +3,7 @@ using System.Numerics;
 using Lifeline.Content.Data;
 using Lifeline.Content.Play;
 using Lifeline.Game.Flow;
+using Lifeline.Game.Menu;
 using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes.Menu;

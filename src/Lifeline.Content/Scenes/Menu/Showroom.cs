@@ -1,4 +1,5 @@
 using Lifeline.Content.Play;
+using Lifeline.Game.Menu;
 
 namespace Lifeline.Content.Scenes.Menu;
 

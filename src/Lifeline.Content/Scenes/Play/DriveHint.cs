@@ -1,6 +1,7 @@
 using Lifeline.Content.City;
 using Lifeline.Content.Missions;
 using Lifeline.Game.Flow;
+using Lifeline.Game.Missions;
 
 namespace Lifeline.Content.Scenes.Play;
 

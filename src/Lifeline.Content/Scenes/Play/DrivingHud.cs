@@ -1,4 +1,6 @@
 using Lifeline.Content.Play;
+using Lifeline.Game.Hazards;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Scenes.Play;
 

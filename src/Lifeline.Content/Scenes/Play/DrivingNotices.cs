@@ -1,4 +1,5 @@
 using Lifeline.Content.Play;
+using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Scenes.Play;
 
@@ -14,7 +15,7 @@ internal static class DrivingNotices
         foreach (var car in s.Cars)
         {
             car.Add(new CrashWarning { panel = warning });
-            car.Add(new RoadReset { roads = s.City.Roads, hint = stuck });
+            car.Add(new RoadReset { roads = s.City.Roads, hint = stuck, rideHeight = PlayerVehicles.RideHeight });
         }
     }
 }

@@ -1,6 +1,6 @@
 using Lifeline.Game.Play;
 
-namespace Lifeline.Content.Missions;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// A goal's light column over the street: it pulses gently so the eye finds it over the roofs, and

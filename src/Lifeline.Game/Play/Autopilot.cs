@@ -2,7 +2,7 @@ using System.Numerics;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>
 /// Drives the player vehicle through its mission with the vehicle kit's pedals and steering only:

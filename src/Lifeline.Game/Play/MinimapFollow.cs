@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>The minimap's top-down camera: above the player vehicle, turning with it so that up on the map is ahead.</summary>
 public sealed class MinimapFollow : Component

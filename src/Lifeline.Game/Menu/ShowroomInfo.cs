@@ -1,8 +1,4 @@
-using System.Globalization;
-using Lifeline.Content.Data;
-using Lifeline.Game.Menu;
-
-namespace Lifeline.Content.Scenes.Menu;
+namespace Lifeline.Game.Menu;
 
 /// <summary>
 /// The showroom's words about the vehicle on show: its name, three stat bars with their figures, and,
@@ -23,11 +19,6 @@ public sealed class ShowroomInfo : Component
 
     private int _shown = -1;
     private bool _shownLocked;
-
-    /// <summary>How a vehicle opens, in the player's words: the level to finish, or a video.</summary>
-    public static string HintFor(VehicleData v) => v.UnlockLevel is int n
-        ? "Finish level " + (n - 1).ToString(CultureInfo.InvariantCulture) + " to unlock it, or watch a video"
-        : v.Unlock == VehicleFiles.Open ? "" : "Watch a video to unlock it";
 
     protected override void Update()
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>
 /// The minimap panel: switches the top-down camera on and off with itself and holds the picture the
@@ -9,6 +9,9 @@ namespace Lifeline.Content.Play;
 /// </summary>
 public sealed class MinimapView : Component
 {
+    /// <summary>The renderer layer only the minimap camera draws.</summary>
+    public const int Layer = 1;
+
     public Camera? lens;
     public Image? view;
 

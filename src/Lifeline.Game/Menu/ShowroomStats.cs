@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lifeline.Content.Scenes.Menu;
+namespace Lifeline.Game.Menu;
 
 /// <summary>
 /// What the showroom says about a vehicle, worked out from the tuning it drives with: its top speed

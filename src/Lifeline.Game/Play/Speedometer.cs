@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>The speedometer: the player vehicle's speed in whole km/h, from <see cref="VehicleSpeed"/>.</summary>
 public sealed class Speedometer : Component

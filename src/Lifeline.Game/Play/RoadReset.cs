@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lifeline.Content.City;
-using Lifeline.Game.Play;
+using Lifeline.Game.Missions;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>
 /// The back-on-the-road key: a vehicle caught on a kerb, against a wall or on its side is put back on
@@ -24,8 +23,8 @@ public sealed class RoadReset : Component
     public float maxSpeed = 5f;
     /// <summary>Room kept clear of traffic around the new spot, metres, and how far along the lane to look for it.</summary>
     public float clearance = 7f, searchAlong = 30f;
-    /// <summary>Body centre above the road.</summary>
-    public float rideHeight = PlayerVehicles.RideHeight;
+    /// <summary>Body centre above the road: the player vehicles' ride height, set by the builder.</summary>
+    public float rideHeight;
     /// <summary>Seconds of pressing on without getting anywhere before the hint shows.</summary>
     public float stuckSeconds = 2.5f;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lifeline.Game.Hazards;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Hazards;
 
 /// <summary>
 /// The siren and the roof beacon, switched together by the player's siren key (H unless rebound), the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lifeline.Content.City;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// One way along a stretch of road between two nodes. Its lane runs on the right-hand side of the

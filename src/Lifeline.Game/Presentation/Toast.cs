@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lifeline.Content.Scenes;
+namespace Lifeline.Game.Presentation;
 
 /// <summary>
 /// A short message that fades in over everything the game draws, stays a moment and fades out
@@ -22,18 +22,6 @@ public sealed class Toast : Component
 
     /// <summary>The message on screen now, if any.</summary>
     public string? Showing { get; private set; }
-
-    /// <summary>A canvas of its own over the game's panels (under the ad network's layer), the message at <paramref name="anchor"/>.</summary>
-    public static Toast Build(string name, Anchor anchor, Func<bool>? holdWhile = null)
-    {
-        var canvas = Ui.Canvas(name, CanvasOrder);
-        var band = Ui.Box(canvas, new BoxSpec { Name = "ToastBand", Anchor = anchor, Size = (560, 64), Color = Color.FromBytes(12, 18, 34, 230), CornerRadius = 32 });
-        band.GetComponent<Image>()!.raycastTarget = false;
-        var group = band.Add(new CanvasGroup { alpha = 0, interactable = false, blocksRaycasts = false });
-        var label = Ui.Label(band, new LabelSpec { Name = "ToastText", Text = "", FontSize = 30, Size = (540, 56), Color = Ui.Amber, Bold = true });
-        label.raycastTarget = false;
-        return canvas.Add(new Toast { Label = label, Group = group, HoldWhile = holdWhile });
-    }
 
     public void Show(string message)
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>A bright disc above the next target (the active object tagged "waypoint"), seen on the minimap.</summary>
 public sealed class MinimapTarget : Component
@@ -15,7 +15,7 @@ public sealed class MinimapTarget : Component
     {
         _disc = GetComponent<MeshRenderer>();
         // Seen on the map only, not hanging in the sky of the street.
-        if (_disc != null) _disc.layer = MinimapMap.Layer;
+        if (_disc != null) _disc.layer = MinimapView.Layer;
     }
 
     protected override void LateUpdate()

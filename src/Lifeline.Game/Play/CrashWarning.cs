@@ -1,4 +1,4 @@
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>
 /// Tells the player when the first touch of traffic is let off: a warning on the driving screen for a

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lifeline.Content.City;
 
-namespace Lifeline.Content.Missions;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// How far it is by road to one spot of the city: the shortest way from every junction to the spot is

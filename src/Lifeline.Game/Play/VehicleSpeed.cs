@@ -1,4 +1,4 @@
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>
 /// How fast the vehicle goes, for the speedometer and the engine note: its body's velocity, eased over

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Lifeline.Content.City;
-using Lifeline.Game.Missions;
 
-namespace Lifeline.Content.Missions;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// The objective line under the clock: what to do now and how far it is by road, "Pick up the

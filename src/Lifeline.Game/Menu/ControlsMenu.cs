@@ -1,6 +1,6 @@
-using Lifeline.Content.Scenes;
+using Lifeline.Game.Presentation;
 
-namespace Lifeline.Content.Settings;
+namespace Lifeline.Game.Menu;
 
 /// <summary>
 /// The controls panel's operations: each driving key's button listens for the next key pressed and
@@ -122,7 +122,7 @@ public sealed class ControlsMenu : Component
         {
             bool listening = ReferenceEquals(c, _listening);
             c.Label.text = listening ? "…" : KeyNames.Display(Settings.Controls.Key(c.Action, c.Slot));
-            c.Face.color = listening ? Ui.Amber : Ui.Blue;
+            c.Face.color = listening ? Palette.Amber : Palette.Blue;
         }
     }
 }

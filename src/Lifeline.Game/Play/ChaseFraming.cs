@@ -1,4 +1,4 @@
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Play;
 
 /// <summary>
 /// Frames the chase camera for this vehicle when it comes on: high and far enough back that the

@@ -1,11 +1,9 @@
 #pragma warning disable CS8981 // the game keeps its all-lower-case component names
 using System.Globalization;
 using System.Numerics;
-using Lifeline.Content.Missions;
 using Lifeline.Game.Hazards;
-using Lifeline.Game.Missions;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// Hands the level's next stage to the mission component of every vehicle when the level is brought in,

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lifeline.Game.Presentation;
 
-namespace Lifeline.Content.Scenes.Menu;
+namespace Lifeline.Game.Menu;
 
 /// <summary>
 /// Picks one tip for each showing of the loading panel and hands it to the typing effect beside it

@@ -1,14 +1,18 @@
 using System.Numerics;
 
-namespace Lifeline.Content.City;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
-/// The road network read off the map: nodes where roads meet and one lane each way along every
-/// stretch between them (traffic keeps to the right). Finds routes along lane centres.
+/// The road network of a grid of square cells: nodes where roads meet and one lane each way along
+/// every stretch between them (traffic keeps to the right). Finds routes along lane centres.
 /// </summary>
 public sealed class RoadGraph
 {
-    private readonly CityMap _map;
+    // Grid steps north, east, south and west.
+    private static readonly (int Dc, int Dr)[] Steps = { (0, -1), (1, 0), (0, 1), (-1, 0) };
+
+    private readonly int _width, _height;
+    private readonly float _cellSize;
     private readonly List<RoadNode> _nodes = new();
     private readonly List<RoadLane> _lanes = new();
     private readonly List<int>[] _outgoing;
@@ -18,23 +22,30 @@ public sealed class RoadGraph
     public IReadOnlyList<RoadLane> Lanes => _lanes;
     /// <summary>Distance of a lane centre from the road's centre line.</summary>
     public float LaneOffset { get; }
-    public CityMap Map => _map;
 
-    public RoadGraph(CityMap map)
+    /// <summary>
+    /// The network of a <paramref name="width"/> by <paramref name="height"/> grid of cells
+    /// <paramref name="cellSize"/> metres across, each road <paramref name="roadWidth"/> wide:
+    /// <paramref name="isRoad"/> tells the road cells (none beyond the edge), <paramref name="cellCenter"/>
+    /// where a cell's centre lies.
+    /// </summary>
+    public RoadGraph(int width, int height, float cellSize, float roadWidth, Func<int, int, bool> isRoad, Func<int, int, Vector3> cellCenter)
     {
-        _map = map;
-        LaneOffset = map.RoadWidth / 4f;
-        _nodeAt = new int[map.Width * map.Height];
+        _width = width;
+        _height = height;
+        _cellSize = cellSize;
+        LaneOffset = roadWidth / 4f;
+        _nodeAt = new int[width * height];
         Array.Fill(_nodeAt, -1);
-        for (int r = 0; r < map.Height; r++)
-            for (int c = 0; c < map.Width; c++)
+        for (int r = 0; r < height; r++)
+            for (int c = 0; c < width; c++)
             {
-                if (!map.IsRoad(c, r)) continue;
-                bool n = map.IsRoad(c, r - 1), s = map.IsRoad(c, r + 1), e = map.IsRoad(c + 1, r), w = map.IsRoad(c - 1, r);
+                if (!isRoad(c, r)) continue;
+                bool n = isRoad(c, r - 1), s = isRoad(c, r + 1), e = isRoad(c + 1, r), w = isRoad(c - 1, r);
                 bool straight = (n && s && !e && !w) || (e && w && !n && !s);
                 if (straight) continue;
-                _nodeAt[r * map.Width + c] = _nodes.Count;
-                _nodes.Add(new RoadNode(c, r, map.CellCenter(c, r)));
+                _nodeAt[r * width + c] = _nodes.Count;
+                _nodes.Add(new RoadNode(c, r, cellCenter(c, r)));
             }
         _outgoing = new List<int>[_nodes.Count];
         for (int i = 0; i < _nodes.Count; i++) _outgoing[i] = new List<int>(4);
@@ -43,12 +54,12 @@ public sealed class RoadGraph
         for (int i = 0; i < _nodes.Count; i++)
         {
             var node = _nodes[i];
-            foreach (var (dc, dr) in CityMap.Steps)
+            foreach (var (dc, dr) in Steps)
             {
                 int c = node.Col + dc, r = node.Row + dr;
-                if (!map.IsRoad(c, r)) continue;
-                while (_nodeAt[r * map.Width + c] < 0) { c += dc; r += dr; }
-                int j = _nodeAt[r * map.Width + c];
+                if (!isRoad(c, r)) continue;
+                while (_nodeAt[r * width + c] < 0) { c += dc; r += dr; }
+                int j = _nodeAt[r * width + c];
                 var dir = new Vector3(dc, 0, -dr);
                 var off = Right(dir) * LaneOffset;
                 var start = node.Position + off;
@@ -71,7 +82,7 @@ public sealed class RoadGraph
 
     public IReadOnlyList<int> OutgoingLanes(int node) => _outgoing[node];
 
-    public int NodeAt(int col, int row) => _map.InBounds(col, row) ? _nodeAt[row * _map.Width + col] : -1;
+    public int NodeAt(int col, int row) => col >= 0 && row >= 0 && col < _width && row < _height ? _nodeAt[row * _width + col] : -1;
 
     /// <summary>The lane whose centre line passes closest to <paramref name="p"/>, the distance along it and the closest point.</summary>
     public (int Lane, float Along, Vector3 Point) NearestLane(Vector3 p)
@@ -211,7 +222,7 @@ public sealed class RoadGraph
         var la = _lanes[a];
         var lb = _lanes[b];
         var centre = _nodes[la.To].Position;
-        float half = _map.CellSize * 0.5f;
+        float half = _cellSize * 0.5f;
         var offA = Right(la.Direction) * LaneOffset;
         var offB = Right(lb.Direction) * LaneOffset;
         float dot = Vector3.Dot(la.Direction, lb.Direction);
@@ -249,7 +260,4 @@ public sealed class RoadGraph
         foreach (var p in points)
             if (list.Count == 0 || Vector3.Distance(list[^1], p) > 0.05f) list.Add(p);
     }
-
-    /// <summary>Whether a point stands on the carriageway, on a pavement of a road cell, or elsewhere.</summary>
-    public RoadSurface SurfaceAt(Vector3 p) => _map.SurfaceAt(p);
 }

@@ -1,4 +1,4 @@
-namespace Lifeline.Content.City;
+namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// The working space of a route search, kept by whoever plans often (the autopilot replans as it

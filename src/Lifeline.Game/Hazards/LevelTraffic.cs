@@ -1,6 +1,6 @@
 using Lifeline.Game.Play;
 
-namespace Lifeline.Content.Play;
+namespace Lifeline.Game.Hazards;
 
 /// <summary>
 /// Keeps as many of the city's traffic cars as the chosen level asks for: the scene builds the most

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Lifeline.Content.Scenes;
+using Lifeline.Game.Presentation;
 
-namespace Lifeline.Content.Settings;
+namespace Lifeline.Game.Menu;
 
 /// <summary>
 /// The settings panel's operations, bound to its buttons: volume down and up, the three graphics
@@ -80,7 +80,7 @@ public sealed class SettingsMenu : Component
         Mark(MediumButton, s.Quality == GraphicsQuality.Medium);
         Mark(HighButton, s.Quality == GraphicsQuality.High);
         if (FullscreenText != null) FullscreenText.text = s.Fullscreen ? "On" : "Off";
-        if (FullscreenButton != null) FullscreenButton.color = s.Fullscreen ? Ui.Green : Ui.Grey;
+        if (FullscreenButton != null) FullscreenButton.color = s.Fullscreen ? Palette.Green : Palette.Grey;
         // Multisampling is fixed when the window opens: say so only when the choice differs from the running one.
         if (MsaaNote != null)
             MsaaNote.text = (s.Quality == GraphicsQuality.High) != (_startQuality == GraphicsQuality.High)
@@ -90,6 +90,6 @@ public sealed class SettingsMenu : Component
 
     private static void Mark(Image? button, bool selected)
     {
-        if (button != null) button.color = selected ? Ui.Blue : Ui.Grey;
+        if (button != null) button.color = selected ? Palette.Blue : Palette.Grey;
     }
 }
