@@ -19,7 +19,7 @@ internal static class UnlockToasts
     /// <summary>Over the showroom's confirm button, where the unlock hint was.</summary>
     public static Toast Menu(MenuScene s)
     {
-        var toast = Toast.Build("MenuToast", new Anchor(0.5f, 0.66f), AdOnScreen);
+        var toast = ToastBuilder.Build("MenuToast", new Anchor(0.5f, 0.66f), AdOnScreen);
         s.Manager.rewardevent.AddListener(() =>
         {
             int i = s.Manager.ActiveCarIndex;
@@ -32,7 +32,7 @@ internal static class UnlockToasts
     /// <summary>Under the countdown, after the skip's own work.</summary>
     public static Toast Play(PlayScene s)
     {
-        var toast = Toast.Build("PlayToast", new Anchor(0.5f, 0.3f), AdOnScreen);
+        var toast = ToastBuilder.Build("PlayToast", new Anchor(0.5f, 0.3f), AdOnScreen);
         void Unlocked()
         {
             if (NextLevel(s.Session, s.LevelData.Count) is { } message) toast.Show(message);

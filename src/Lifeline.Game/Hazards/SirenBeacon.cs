@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Hazards;
 
@@ -50,5 +51,5 @@ public sealed class SirenBeacon : Component
     }
 
     /// <summary>Toggles the siren of the player vehicle now in the scene (the on-screen button).</summary>
-    public static void ToggleOnPlayer() => GameObject.FindWithTag("Player")?.GetComponent<SirenBeacon>()?.Toggle();
+    public static void ToggleOnPlayer() => GameObject.FindWithTag(Tags.Player)?.GetComponent<SirenBeacon>()?.Toggle();
 }

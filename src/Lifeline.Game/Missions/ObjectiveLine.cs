@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Missions;
 
@@ -70,9 +71,9 @@ public sealed class ObjectiveLine : Component
     private bool Find()
     {
         if (_toHospital != null) return true;
-        if (roads == null || GameObject.FindWithTag("Player") is not { } player || player.GetComponent<patientliftup>() is not { } mission) return false;
-        if (mission.next?.transform.Find("HospitalTrigger") is not { } hospital) return false;
-        _pickupPoint = GameObject.FindWithTag("patientpoint");
+        if (roads == null || GameObject.FindWithTag(Tags.Player) is not { } player || player.GetComponent<patientliftup>() is not { } mission) return false;
+        if (mission.next?.transform.Find(Names.HospitalTrigger) is not { } hospital) return false;
+        _pickupPoint = GameObject.FindWithTag(Tags.PatientPoint);
         _vehicle = player.transform;
         _toHospital = new RoadDistance(roads, hospital.position);
         if (_pickupPoint != null) _toPickup = new RoadDistance(roads, _pickupPoint.transform.position);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
@@ -83,9 +84,9 @@ public sealed class Autopilot : Component
     {
         controls ??= GetComponent<patientliftup>()?.controls;
         // The traffic is fixed for the level: gather it once.
-        foreach (var go in World.Current.AllObjects)
+        foreach (var go in world.AllObjects)
         {
-            if (!go.CompareTag("traffic") || !go.activeInHierarchy) continue;
+            if (!go.CompareTag(Tags.Traffic) || !go.activeInHierarchy) continue;
             _traffic.Add(go.transform);
             _trafficPaths.Add(go.GetComponent<PathFollower>()!);
             // Trucks are longer than cars: nose and tail from the body box.
@@ -131,8 +132,8 @@ public sealed class Autopilot : Component
     private void UpdateGoal()
     {
         _goalCheck = 15;
-        var finish = GameObject.FindWithTag("Finish");
-        var goal = finish ?? (_pickedUp ? null : GameObject.FindWithTag("patient"));
+        var finish = GameObject.FindWithTag(Tags.Finish);
+        var goal = finish ?? (_pickedUp ? null : GameObject.FindWithTag(Tags.Patient));
         if (goal == _goal) return;
         _goal = goal;
         if (goal == null) return;
@@ -414,7 +415,7 @@ public sealed class Autopilot : Component
             if (!met[r]) continue;
             var hit = _aheadHits[r];
             var go = hit.collider.attachedRigidbody?.gameObject ?? hit.collider.gameObject;
-            if (go.CompareTag("traffic") || go.GetComponent<failed>() != null)
+            if (go.CompareTag(Tags.Traffic) || go.GetComponent<failed>() != null)
                 if (hit.distance < best) { best = hit.distance; _blocker = go; }
         }
         return best;

@@ -1,3 +1,5 @@
+using Lifeline.Game.State;
+
 namespace Lifeline.Game.Play;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class ChaseFraming : Component
 
     protected override void OnEnable()
     {
-        var cam = GameObject.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        var cam = GameObject.FindWithTag(Tags.MainCamera)?.GetComponent<ChaseCamera>();
         if (cam == null) return;
         cam.distance = Distance;
         cam.height = Height;

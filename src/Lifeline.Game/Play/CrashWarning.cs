@@ -1,3 +1,5 @@
+using Lifeline.Game.State;
+
 namespace Lifeline.Game.Play;
 
 /// <summary>
@@ -26,7 +28,7 @@ public sealed class CrashWarning : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag("traffic")) return;
+        if (!collision.gameObject.CompareTag(Tags.Traffic)) return;
         if (++_touches != 1) return;
         _left = showSeconds;
         panel?.SetActive(true);

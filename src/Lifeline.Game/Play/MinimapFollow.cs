@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
@@ -12,8 +13,8 @@ public sealed class MinimapFollow : Component
     protected override void LateUpdate()
     {
         // The search walks the scene: keep the vehicle found while it is the active player.
-        if (_player == null || !GameObject.Alive(_player) || !_player.activeInHierarchy || !_player.CompareTag("Player"))
-            _player = GameObject.FindWithTag("Player");
+        if (_player == null || !GameObject.Alive(_player) || !_player.activeInHierarchy || !_player.CompareTag(Tags.Player))
+            _player = GameObject.FindWithTag(Tags.Player);
         var player = _player;
         if (player == null) return;
         var p = player.transform.position;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
@@ -21,8 +22,8 @@ public sealed class MinimapTarget : Component
     protected override void LateUpdate()
     {
         // The search walks the scene: keep the target found while it stays, and look again now and then.
-        if (_target == null || !GameObject.Alive(_target) || !_target.activeInHierarchy || !_target.CompareTag("waypoint") || ++_frames % 15 == 0)
-            _target = GameObject.FindWithTag("waypoint");
+        if (_target == null || !GameObject.Alive(_target) || !_target.activeInHierarchy || !_target.CompareTag(Tags.Waypoint) || ++_frames % 15 == 0)
+            _target = GameObject.FindWithTag(Tags.Waypoint);
         var target = _target;
         if (_disc != null) _disc.enabled = target != null;
         if (target == null) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Game.Missions;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
@@ -107,12 +108,12 @@ public sealed class RoadReset : Component
 
     private bool TrafficNear(Vector3 p)
     {
-        var all = World.Current.AllObjects;
+        var all = world.AllObjects;
         float r2 = clearance * clearance;
         for (int i = 0; i < all.Count; i++)
         {
             var go = all[i];
-            if (!go.CompareTag("traffic") || !go.activeInHierarchy) continue;
+            if (!go.CompareTag(Tags.Traffic) || !go.activeInHierarchy) continue;
             var q = go.transform.position;
             if ((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z) < r2) return true;
         }

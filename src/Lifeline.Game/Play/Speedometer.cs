@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
@@ -14,7 +15,7 @@ public sealed class Speedometer : Component
 
     protected override void Update()
     {
-        var speed = GameObject.FindWithTag("Player")?.GetComponent<VehicleSpeed>();
+        var speed = GameObject.FindWithTag(Tags.Player)?.GetComponent<VehicleSpeed>();
         float exact = speed == null ? 0 : speed.Kmh;
         // A speed hovering on a half does not flicker between two numbers.
         if (_shown >= 0 && MathF.Abs(exact - _shown) < 0.75f) return;

@@ -55,7 +55,7 @@ internal static class Showroom
         for (int v = 0; v < catalog.Count; v++)
         {
             var data = catalog.Vehicles[v];
-            info.Vehicles.Add(new ShowroomInfo.Entry(data.Name, ShowroomStats.Of(catalog.Settings(v)), ShowroomInfo.HintFor(data)));
+            info.Vehicles.Add(new ShowroomInfo.Entry(data.Name, ShowroomStats.Of(catalog.Settings(v)), ShowroomHints.For(data)));
         }
         info.Name = Ui.Label(panel, new LabelSpec { Name = "VehicleName", Text = "", FontSize = 32, Anchor = new(0.5f, 0.155f), Size = (700, 46), Color = Ui.Amber, Bold = true });
         var strip = Ui.Box(panel, new BoxSpec { Name = "VehicleStats", Anchor = new(0.5f, 0.245f), Size = (900, 78), Color = Color.FromBytes(10, 14, 30, 150), CornerRadius = 20 });

@@ -1,17 +1,13 @@
 using System.Globalization;
 using Lifeline.Content.Data;
-using Lifeline.Game.Menu;
 
 namespace Lifeline.Content.Scenes.Menu;
 
 /// <summary>The unlock hints the showroom builder hands <see cref="ShowroomInfo"/>, read off the vehicle files.</summary>
-public static class ShowroomHints
+internal static class ShowroomHints
 {
-    extension(ShowroomInfo)
-    {
-        /// <summary>How a vehicle opens, in the player's words: the level to finish, or a video.</summary>
-        public static string HintFor(VehicleData v) => v.UnlockLevel is int n
-            ? "Finish level " + (n - 1).ToString(CultureInfo.InvariantCulture) + " to unlock it, or watch a video"
-            : v.Unlock == VehicleFiles.Open ? "" : "Watch a video to unlock it";
-    }
+    /// <summary>How a vehicle opens, in the player's words: the level to finish, or a video.</summary>
+    public static string For(VehicleData v) => v.UnlockLevel is int n
+        ? "Finish level " + (n - 1).ToString(CultureInfo.InvariantCulture) + " to unlock it, or watch a video"
+        : v.Unlock == VehicleFiles.Open ? "" : "Watch a video to unlock it";
 }
