@@ -9,7 +9,7 @@ namespace Lifeline.Content.Ads;
 /// in-house cross-promotion banner and picture, and the backdrop texture. Everything lives under the
 /// controller's object, so it all survives scene loads with it.
 /// </summary>
-public static class AdsTemplate
+internal static class AdsTemplate
 {
     public const string Name = AdsController.TemplateName;
 

@@ -2,7 +2,7 @@
 namespace Lifeline.Content.Ads;
 
 /// <summary>In-house promotional pictures drawn in code: gradients, simple shapes and big initials.</summary>
-public static class PromoArt
+internal static class PromoArt
 {
     // 5×7 block letters, one string per row, '#' lit.
     private static readonly Dictionary<char, string[]> Glyphs = new()

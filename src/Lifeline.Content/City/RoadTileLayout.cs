@@ -7,7 +7,7 @@ namespace Lifeline.Content.City;
 /// that does not open onto another drivable cell, plus a pavement square in each corner between two
 /// open sides. Used both to build the pavements and to tell where a point stands.
 /// </summary>
-public static class RoadTileLayout
+internal static class RoadTileLayout
 {
     /// <summary>Pavement width of a road cell: what the carriageway leaves of it on each side.</summary>
     public static float PavementWidth(CityMap map) => (map.CellSize - map.RoadWidth) * 0.5f;

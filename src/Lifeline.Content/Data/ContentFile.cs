@@ -7,7 +7,7 @@ namespace Lifeline.Content.Data;
 /// One of the game's data files. Every file is TOML (keys, numbers, text, lists, tables); each value
 /// keeps the line and column it was written at, so any later check can point at it.
 /// </summary>
-public sealed class ContentFile
+internal sealed class ContentFile
 {
     /// <summary>The file as messages name it (relative to the content folder, e.g. "levels/level03.toml").</summary>
     public string Name { get; }

@@ -5,7 +5,7 @@ namespace Lifeline.Content.Data;
 /// key marks it used; <see cref="Done"/> then rejects any key no reader asked for, so every key in a
 /// file is either honoured or reported.
 /// </summary>
-public sealed class ContentTable
+internal sealed class ContentTable
 {
     private readonly List<(string Key, ContentValue Value, int KeyColumn)> _entries = new();
     private readonly HashSet<string> _used = new(StringComparer.Ordinal);

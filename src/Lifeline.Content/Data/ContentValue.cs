@@ -5,7 +5,7 @@ using Lifeline.Content.City;
 namespace Lifeline.Content.Data;
 
 /// <summary>One value of a data file with its place in the file; the typed reads check it and say what was expected.</summary>
-public sealed class ContentValue
+internal sealed class ContentValue
 {
     private readonly object? _scalar;
     private readonly ContentTable? _table;

@@ -10,7 +10,7 @@ namespace Lifeline.Content.Data;
 /// poses [x, z, heading] in degrees (0 north, 90 east); see level01.toml for the keys. Given the city
 /// map, every place is also checked against it: on the map, and on the road where it must be.
 /// </summary>
-public static class LevelFiles
+internal static class LevelFiles
 {
     /// <summary>Longest countdown a level may have, seconds.</summary>
     public const int MaxTime = 3600;

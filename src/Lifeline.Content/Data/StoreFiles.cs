@@ -7,7 +7,7 @@ namespace Lifeline.Content.Data;
 /// promo3, promo4 and privacy; a key left out keeps the built-in address. Only addresses the platform
 /// opens (http, https, the store-page scheme) are accepted.
 /// </summary>
-public static class StoreFiles
+internal static class StoreFiles
 {
     public static StorePages Load(string contentDir) => Read(ContentFile.Load(contentDir, ContentPaths.Store, "list of store pages"));
 

@@ -10,7 +10,7 @@ namespace Lifeline.Content.Data;
 /// (km/h), drive ("rear" or "all"), look (one of the model looks) and unlock ("open", "reward", or the
 /// progress key that earns it, such as "Level4").
 /// </summary>
-public static class VehicleFiles
+internal static class VehicleFiles
 {
     public const string Open = "open";
     public const string Reward = "reward";

@@ -9,7 +9,7 @@ namespace Lifeline.Content.Missions;
 /// Puts the mission, checkpoint, parking, crash and traffic components into a level from plain
 /// positions and sizes. Everything a level differs in is a parameter; the components hold no level data.
 /// </summary>
-public static class MissionBuilder
+internal static class MissionBuilder
 {
     public static readonly Color ParamedicGreen = new(0.2f, 0.55f, 0.35f);
     /// <summary>The light columns over the goals: the waiting patient's in the guidance arrow's yellow, the hospital bay's in a clinical blue.</summary>

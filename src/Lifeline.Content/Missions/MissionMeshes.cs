@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lifeline.Content.Missions;
 
 /// <summary>Procedural models for the mission props: people, the stretcher, gates, barriers, cars.</summary>
-public static class MissionMeshes
+internal static class MissionMeshes
 {
     public static readonly Color Skin = new(0.93f, 0.76f, 0.62f);
     public static readonly Color Hair = new(0.25f, 0.17f, 0.1f);

@@ -8,7 +8,7 @@ namespace Lifeline.Content.Play;
 /// The city's traffic on the simple street grid: cars looping round the blocks, each loop a closed
 /// lane on the block's side of the surrounding roads, cars evenly spaced on it.
 /// </summary>
-public static class CityTraffic
+internal static class CityTraffic
 {
     public sealed record Loop(IReadOnlyList<Vector3> Path, int Cars, float Speed);
 

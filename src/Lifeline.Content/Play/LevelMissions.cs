@@ -11,7 +11,7 @@ using Lifeline.Game.Play;
 namespace Lifeline.Content.Play;
 
 /// <summary>Fills each level group with its mission from its level file, in the city.</summary>
-public static class LevelMissions
+internal static class LevelMissions
 {
     public sealed record Built(
         GameObject Level, GameObject Next, MissionBuilder.Pickup Pickup, MissionBuilder.Hospital Hospital,

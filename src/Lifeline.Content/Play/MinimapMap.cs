@@ -9,7 +9,7 @@ namespace Lifeline.Content.Play;
 /// parks, water, the hospital with its cross) laid flat under the map camera, which draws only this
 /// layer, so each minimap frame is one picture and a few markers instead of the city again.
 /// </summary>
-public static class MinimapMap
+internal static class MinimapMap
 {
     /// <summary>The renderer layer only the minimap camera draws.</summary>
     public const int Layer = MinimapView.Layer;

@@ -2,7 +2,7 @@
 namespace Lifeline.Content.Play;
 
 /// <summary>The play scene's clips, from the game's one sound bank.</summary>
-public static class PlaySounds
+internal static class PlaySounds
 {
     public static AudioClip Siren => SoundBank.Siren;
     /// <summary>A low engine hum; its pitch is raised with speed.</summary>

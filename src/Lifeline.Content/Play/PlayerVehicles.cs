@@ -17,7 +17,7 @@ namespace Lifeline.Content.Play;
 /// wheels, "Lights" tagged "light"), the roof beacon, the guidance arrow and the pick-up scene's
 /// objects sit on the root, placed from the road below it (<see cref="RideHeight"/> down).
 /// </summary>
-public static class PlayerVehicles
+internal static class PlayerVehicles
 {
     /// <summary>Body centre above the road with the springs at rest, the same for every vehicle.</summary>
     public const float RideHeight = 0.89f;

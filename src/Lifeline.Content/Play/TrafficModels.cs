@@ -5,7 +5,7 @@ using Lifeline.Content.Missions;
 namespace Lifeline.Content.Play;
 
 /// <summary>The traffic models: the world's cars, a few kinds taking turns, each in its own paint.</summary>
-public static class TrafficModels
+internal static class TrafficModels
 {
     /// <summary>The kinds in the order traffic takes them: mostly cars, now and then a truck.</summary>
     public static readonly TrafficKind[] Kinds = { TrafficKind.Sedan, TrafficKind.Hatchback, TrafficKind.Taxi, TrafficKind.Sedan, TrafficKind.Truck, TrafficKind.Hatchback };

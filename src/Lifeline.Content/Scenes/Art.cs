@@ -2,7 +2,7 @@
 namespace Lifeline.Content.Scenes;
 
 /// <summary>Pictures drawn in code: the title art (night city, an ambulance with its red cross, the road).</summary>
-public static class Art
+internal static class Art
 {
     private static Sprite? _title;
 

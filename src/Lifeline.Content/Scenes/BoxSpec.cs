@@ -1,7 +1,7 @@
 namespace Lifeline.Content.Scenes;
 
 /// <summary>A coloured rectangle with rounded corners, e.g. a card, a badge or a strip behind a label.</summary>
-public sealed class BoxSpec : WidgetSpec
+internal sealed class BoxSpec : WidgetSpec
 {
     public required Color Color { get; init; }
     public float CornerRadius { get; init; } = 12;

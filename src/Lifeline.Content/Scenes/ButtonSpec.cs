@@ -1,7 +1,7 @@
 namespace Lifeline.Content.Scenes;
 
 /// <summary>A rounded button with a bold white label in a child named "Text".</summary>
-public sealed class ButtonSpec : WidgetSpec
+internal sealed class ButtonSpec : WidgetSpec
 {
     public required string Text { get; init; }
     public required Color Color { get; init; }

@@ -1,7 +1,7 @@
 namespace Lifeline.Content.Scenes;
 
 /// <summary>A centred card over a dimmed backdrop, with a coloured header strip, a title and a subtitle.</summary>
-public sealed class DialogSpec
+internal sealed class DialogSpec
 {
     public required string Name { get; init; }
     public required string Title { get; init; }

@@ -5,7 +5,7 @@ using Lifeline.Game.State;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>The game's scene list (the splash, "MainMenu" and "Gameplay", in that order) and the ads controller's template.</summary>
-public static class GameScenes
+internal static class GameScenes
 {
     /// <param name="world">The world to register with.</param>
     /// <param name="data">The content, read and checked at start-up: every scene is built from it.</param>

@@ -17,7 +17,7 @@ namespace Lifeline.Content.Scenes;
 /// the chosen level. The overlays and the HUD (its children in <see cref="HudSlot"/> order) are built
 /// by the builders in Scenes/Play.
 /// </summary>
-public static class GameplayScene
+internal static class GameplayScene
 {
     /// <summary>Their speed along the lanes, metres per second.</summary>
     public const float TrafficSpeed = 5f;

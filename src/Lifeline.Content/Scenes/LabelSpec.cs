@@ -1,7 +1,7 @@
 namespace Lifeline.Content.Scenes;
 
 /// <summary>A line (or a few wrapped lines) of text in the game's font.</summary>
-public sealed class LabelSpec : WidgetSpec
+internal sealed class LabelSpec : WidgetSpec
 {
     public required string Text { get; init; }
     public required int FontSize { get; init; }

@@ -9,7 +9,7 @@ namespace Lifeline.Content.Scenes;
 /// "MainMenu": the hold-to-start gate and loading panel in front of the main menu panel, the vehicle
 /// showroom (a turntable in front of a camera), the level list, the privacy and exit panels.
 /// </summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public static MenuScene Build(GameData data)
     {

@@ -6,7 +6,7 @@ using Lifeline.Game.Play;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>What the menu scene is made of, for tests and for builders that extend it.</summary>
-public sealed class MenuScene
+internal sealed class MenuScene
 {
     /// <summary>The content the scene is built from.</summary>
     public GameData Data = null!;

@@ -7,7 +7,7 @@ using Lifeline.Game.Play;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>What the play scene is made of, for the builders that add the city, vehicles and missions.</summary>
-public sealed class PlayScene
+internal sealed class PlayScene
 {
     public GameObject Scriptholder = null!;
     public GamePlay GamePlay = null!;

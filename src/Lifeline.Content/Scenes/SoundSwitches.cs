@@ -3,7 +3,7 @@ using Lifeline.Game.Presentation;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>Builds the sound toggles (a picture that swaps between an on and an off icon) and their icons.</summary>
-public static class SoundSwitches
+internal static class SoundSwitches
 {
     private static Sprite? _speakerOn, _speakerOff, _beaconOn, _beaconOff;
 

@@ -4,7 +4,7 @@ using Lifeline.Game.Flow;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>The splash: title art for two seconds, the analytics wrapper and the ads controller, both living on for the whole run.</summary>
-public static class SplashScene
+internal static class SplashScene
 {
     /// <summary>Seconds the title art stays before the menu loads.</summary>
     public const float WaitTime = 2f;

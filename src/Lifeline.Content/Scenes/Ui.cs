@@ -4,7 +4,7 @@ using Lifeline.Game.Presentation;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>The game's palette and small builders for widget trees laid out in 1280×720 reference pixels.</summary>
-public static class Ui
+internal static class Ui
 {
     public static readonly Color Ink = Color.FromBytes(24, 32, 48);
     public static readonly Color Card = Color.FromBytes(250, 250, 252, 245);

@@ -9,7 +9,7 @@ namespace Lifeline.Content.Scenes;
 /// The showroom's player vehicles: the same list, in the same order, as the play scene's (the index
 /// is what "SelectedVehicle" stores), each wearing its world model.
 /// </summary>
-public static class VehicleLooks
+internal static class VehicleLooks
 {
     /// <summary>Longest vehicle the turntable shows at full size; longer ones are shown smaller.</summary>
     public const float TurntableLength = 6.4f;

@@ -4,7 +4,7 @@ namespace Lifeline.Content.Scenes;
 /// What every placed widget has: its object name and a fixed-size rectangle centred on an anchor
 /// point of its parent, moved by an offset. Sizes and offsets are reference pixels (1280×720), y down.
 /// </summary>
-public abstract class WidgetSpec
+internal abstract class WidgetSpec
 {
     public required string Name { get; init; }
     public Anchor Anchor { get; init; } = Anchor.Center;

@@ -4,7 +4,7 @@ using Lifeline.Game.Menu;
 namespace Lifeline.Content.Settings;
 
 /// <summary>Builds the controls panel: a row per driving action with its two keys and the gamepad's control.</summary>
-public static class ControlsPanel
+internal static class ControlsPanel
 {
     // Rows from the card's top. The card is tall, so it sits above the middle, clear of the banner along the bottom.
     private const float Headings = 180, FirstRow = 218, RowPitch = 46, RowHeight = 40, LabelX = -300, KeyX = -70, SecondKeyX = 110, PadX = 330;

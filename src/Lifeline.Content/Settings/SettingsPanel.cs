@@ -5,7 +5,7 @@ using Lifeline.Game.Menu;
 namespace Lifeline.Content.Settings;
 
 /// <summary>Builds the settings panel (with its controls panel) and the gear button that opens it.</summary>
-public static class SettingsPanel
+internal static class SettingsPanel
 {
     // Rows from the card's top; the labels sit left of the centre, their controls to the right. The card
     // sits a little above the middle so that Close stays clear of the banner along the bottom.

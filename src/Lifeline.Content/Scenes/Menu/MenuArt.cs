@@ -1,7 +1,7 @@
 namespace Lifeline.Content.Scenes.Menu;
 
 /// <summary>The confirm button's two pictures.</summary>
-public static class MenuArt
+internal static class MenuArt
 {
     private static Sprite? _select, _watch;
     public static Sprite SelectPicture => _select ??= Pill("select", Ui.Green, play: false);

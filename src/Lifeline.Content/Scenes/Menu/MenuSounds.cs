@@ -1,7 +1,7 @@
 namespace Lifeline.Content.Scenes.Menu;
 
 /// <summary>The menu's sounds, from the game's one sound bank.</summary>
-public static class MenuSounds
+internal static class MenuSounds
 {
     public static AudioClip Music => SoundBank.MenuMusic;
     public static AudioClip KeyClick => SoundBank.KeyClick;
