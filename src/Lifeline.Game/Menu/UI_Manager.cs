@@ -257,7 +257,7 @@ public sealed class UI_Manager : Component
             return;
         }
         Prefs.SetString(Keys.Level, pressed.name);
-        if (Progress.TryParseLevel(Prefs.GetString(Keys.Level), out var n))
+        if (Progress.TryParseLevel(pressed.name, out var n))
             AnalyticsHandler.Send("SelectLevel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         LevelSelection.SetActive(false);
         LoadingScreen.SetActive(true);
