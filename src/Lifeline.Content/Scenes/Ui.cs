@@ -3,13 +3,13 @@ using Lifeline.Game.Presentation;
 
 namespace Lifeline.Content.Scenes;
 
-/// <summary>The game's palette and small builders for widget trees laid out in 1280×720 reference pixels.</summary>
+/// <summary>Small builders for widget trees laid out in 1280×720 reference pixels, and the game's palette under short names.</summary>
 internal static class Ui
 {
-    public static readonly Color Ink = Color.FromBytes(24, 32, 48);
-    public static readonly Color Card = Color.FromBytes(250, 250, 252, 245);
-    public static readonly Color Shade = Color.FromBytes(8, 12, 24, 170);
-    public static readonly Color Red = Color.FromBytes(214, 40, 48);
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color Card = Palette.Card;
+    public static readonly Color Shade = Palette.Shade;
+    public static readonly Color Red = Palette.Red;
     public static readonly Color Green = Palette.Green;
     public static readonly Color Blue = Palette.Blue;
     public static readonly Color Grey = Palette.Grey;
