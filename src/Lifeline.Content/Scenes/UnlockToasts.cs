@@ -3,7 +3,6 @@ using Lifeline.Content.Play;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Play;
 using Lifeline.Game.Presentation;
-using Lifeline.Game.State;
 using Lifeline.Services.Ads;
 
 namespace Lifeline.Content.Scenes;

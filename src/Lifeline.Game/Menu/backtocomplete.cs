@@ -1,4 +1,3 @@
-using Lifeline.Game.State;
 
 // The game's own component names are all lower case.
 #pragma warning disable CS8981

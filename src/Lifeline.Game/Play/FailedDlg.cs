@@ -1,5 +1,4 @@
 using Lifeline.Game.Ads;
-using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 

@@ -1,5 +1,4 @@
 #pragma warning disable CS8981 // the game keeps its all-lower-case component names
-using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 

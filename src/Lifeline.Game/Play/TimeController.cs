@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
 
