@@ -103,11 +103,12 @@ public class patientliftup : Component
         KeepBestTime();
     }
 
-    // After the level's own writes: the delivery's time, kept when it is this level's best.
+    // After the level's own writes: the delivery's time, kept when it is this level's best. A run
+    // with the clock stopped proves nothing and keeps nothing.
     private void KeepBestTime()
     {
-        if (PlayScreen.Running is { } screen && session.Level is int level)
-            LevelRecords.Keep(level, screen.TimeTaken);
+        if (PlayScreen.Running is { ClockStopped: false } screen && session.Level is int level)
+            LevelRecords.Keep(level, screen.RunTime);
     }
 
     // The level being played opens the next; a stored level that is no number opens nothing.

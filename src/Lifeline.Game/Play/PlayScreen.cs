@@ -27,6 +27,8 @@ public sealed class PlayScreen : Component
     private LevelEnding _ending;
     private float _limit;
     private double _taken;
+    private int _clockAtEnd;
+    private bool _clockStopped;
 
     /// <summary>The intro shot is on.</summary>
     public bool InIntro => _intro;
@@ -47,6 +49,21 @@ public sealed class PlayScreen : Component
     public double TimeTaken => _taken;
     /// <summary>What was left of the limit at the end (or is left now); below 0 only with a stopped clock.</summary>
     public double TimeLeft => _limit - _taken;
+
+    /// <summary>
+    /// Whole seconds the clock showed when the level ended: the last reading the player saw, which the
+    /// complete panel's time left and stars go by.
+    /// </summary>
+    public int ClockAtEnd => _clockAtEnd;
+
+    /// <summary>The clock had been stopped when the level ended: such a run earns no stars and no best time.</summary>
+    public bool ClockStopped => _clockStopped;
+
+    /// <summary>
+    /// The run's time as the complete panel says it: the part of the limit the clock used up, to the
+    /// second, so it and the time left make the limit; with a stopped clock, the time it really took.
+    /// </summary>
+    public double RunTime => _clockStopped ? _taken : Math.Max(0, MathF.Round(_limit) - _clockAtEnd);
 
     /// <summary>The vehicle answers the player: not paused, no cut-scene, the level not over.</summary>
     public bool IsLive => !Paused && !InIntro && !InPickUp && !Ended;
@@ -112,6 +129,8 @@ public sealed class PlayScreen : Component
     {
         if (Ended) return false;
         _ending = ending;
+        _clockStopped = timer?.Stopped ?? false;
+        _clockAtEnd = timer?.ShownSeconds ?? (int)Math.Max(0, TimeLeft);
         _paused = false;
         Set(ref _ended, true);
         return true;

@@ -95,9 +95,17 @@ public sealed class TimeController : Component
         return _shown;
     }
 
-    /// <summary>Minutes, ":", seconds, with no leading zeros ("1:5", "0:59").</summary>
+    /// <summary>
+    /// Minutes, ":", two-digit seconds ("1:05", "0:59", "10:00"): "1:5" would read as a minute and fifty.
+    /// </summary>
     public static string Format(int minutes, int seconds) =>
-        minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds.ToString(CultureInfo.InvariantCulture);
+        minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>What the clock shows now, in whole seconds (the last reading written to its text).</summary>
+    public int ShownSeconds => Minutes * 60 + Seconds;
+
+    /// <summary>The clock was stopped with <see cref="Pasue"/> this level.</summary>
+    public bool Stopped => isGamePaused;
 
     /// <summary>Stops the countdown for the rest of the level.</summary>
     public void Pasue()

@@ -45,7 +45,7 @@ public class LevelDetailTests
         game.Step = TestGame.DefaultStep;
         game.Frames(3);
         Assert.True(game.Active("LevelFailed"));
-        Assert.Equal("0:0", clock.text);
+        Assert.Equal("0:00", clock.text);
     }
 
     [Fact]

@@ -98,36 +98,77 @@ public partial class ObjectiveAndRecordsTests
 
     /// <summary>
     /// Level 1 (100 s) delivered after waiting a while at the start: the stars go by the time left,
-    /// a third of the limit for three, a sixth for two. With the clock stopped and the limit gone by,
-    /// none: the time taken counts, not what a stopped clock shows.
+    /// a third of the limit for three, a sixth for two. The clock's last reading, the panel's time
+    /// left, its stars and its "Done in" are one reading: time left and time taken make the limit to
+    /// the second, and the best kept is the time the panel says.
     /// </summary>
     [Theory]
-    [InlineData(0, false, 3)]
-    [InlineData(64, false, 2)]
-    [InlineData(80, false, 1)]
-    [InlineData(95, true, 0)]
-    public void The_complete_panel_shows_the_time_left_and_stars_by_it(double wait, bool stopClock, int stars)
+    [InlineData(0, 3)]
+    [InlineData(64, 2)]
+    [InlineData(80, 1)]
+    public void The_complete_panel_shows_the_time_left_and_stars_by_the_clocks_last_reading(double wait, int stars)
     {
         using var game = TestGame.Play(level: 1, step: DriveQueries.Step);
         game.Get("Traffic").SetActive(false);
-        game.Seconds(LevelRoutes.Intro);
-        if (stopClock) game.Press("StopClockButton");
-        game.Seconds(wait);
-        var clock = game.Get<Text>("TimerText").text;
+        var clock = game.Get<Text>("TimerText");
+        string lastSeen = "";
+        game.CheckEachFrame(g =>
+        {
+            if (clock.gameObject.activeInHierarchy) lastSeen = clock.text;
+        });
+        game.Seconds(LevelRoutes.Intro + wait);
         game.Deliver();
         game.Frame();
 
         var result = game.Get<LevelResult>("LevelComplete");
-        Assert.Equal(3, result.stars.Count);
         Assert.Equal(stars, result.stars.Count(s => s.color == result.earned));
         Assert.Equal(stars, result.stars.TakeWhile(s => s.color == result.earned).Count());
-        var left = result.timeLeft!.text;
-        Assert.StartsWith("Time left ", left);
-        double shown = Seconds(left["Time left ".Length..]);
-        if (stopClock) Assert.Equal(0, shown);
-        // The clock, read just before the drive through the pick-up and to the hospital (some six seconds), agrees.
-        else Assert.InRange(Seconds(clock) - shown, 4, 7);
-        Assert.Contains("Patient delivered!", game.Get("LevelComplete").GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal("Time left " + lastSeen, result.timeLeft!.text);
+        int left = (int)Seconds(lastSeen);
+        var done = LevelRecords.Clock(100 - left);
+        Assert.Equal("Done in " + done + ", a new best!", result.best!.text);
+        Assert.Equal((100 - left) * 1000, Prefs.GetInt(Keys.BestKey(1)));
+        var texts = game.Get("LevelComplete").GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains("Patient delivered!", texts);
+        Assert.DoesNotContain(LevelResult.StoppedNote, texts);
+    }
+
+    /// <summary>
+    /// "Stop clock", then a delivery long after the limit: the panel shows the frozen clock, no stars,
+    /// says why, and the level keeps its honest best time (on the panel and on the level tile).
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(150)]
+    public void A_run_with_the_clock_stopped_earns_no_stars_and_keeps_no_best_time(double wait)
+    {
+        using var game = TestGame.Game(step: DriveQueries.Step);
+        game.Enter();
+        Prefs.SetInt(Keys.BestKey(1), 61000);
+        game.OpenLevel("1", 0);
+        game.Get("Traffic").SetActive(false);
+        game.Seconds(LevelRoutes.Intro);
+        game.Press("StopClockButton");
+        game.Frame();
+        var frozen = game.Get<Text>("TimerText").text;
+        game.Seconds(wait);
+        Assert.Equal(frozen, game.Get<Text>("TimerText").text);
+        game.Deliver();
+        game.Frame();
+
+        var result = game.Get<LevelResult>("LevelComplete");
+        Assert.Equal(0, result.Stars);
+        Assert.All(result.stars, s => Assert.Equal(result.missing, s.color));
+        Assert.Equal("Time left " + frozen, result.timeLeft!.text);
+        Assert.False(result.NewBest);
+        Assert.Equal(LevelResult.StoppedNote, result.subtitle!.text);
+        Assert.DoesNotContain("new best", result.best!.text);
+        Assert.Equal(61000, Prefs.GetInt(Keys.BestKey(1)));
+        Assert.Equal(Keys.Unlocked, game.Key(Keys.LevelKey(2)));
+
+        game.CloseAds(9.6);
+        game.PressWhenReady("CompleteChooseLevel", 15);
+        Assert.Equal("1:01", Tile(game.Latest("LevelList"), "1").Best);
     }
 
     // "1:05" (the panel) or "1:5" (the clock) as seconds.

@@ -5,13 +5,17 @@ namespace Lifeline.Game.Tests.Play;
 public class TimerTests
 {
     [Theory]
-    [InlineData(120f, "2:0")]
+    [InlineData(120f, "2:00")]
     [InlineData(90f, "1:30")]
-    [InlineData(65f, "1:5")]
-    [InlineData(600f, "10:0")]
+    [InlineData(65f, "1:05")]
+    [InlineData(64.2f, "1:04")]
+    [InlineData(9.9f, "0:09")]
+    [InlineData(243f, "4:03")]
+    [InlineData(600f, "10:00")]
     [InlineData(59.9f, "0:59")]
-    [InlineData(-0.004f, "0:0")]
-    public void The_clock_shows_minutes_and_seconds_without_leading_zeros(float remaining, string shown)
+    [InlineData(0.5f, "0:00")]
+    [InlineData(-0.004f, "0:00")]
+    public void The_clock_shows_minutes_and_two_digit_seconds(float remaining, string shown)
     {
         using var s = TestGame.Play("1");
         TimeController.parktest = true; // keep the level alive for the negative case
@@ -24,7 +28,7 @@ public class TimerTests
     public void Level_3_runs_out_after_120_seconds_once()
     {
         using var s = TestGame.Play("3");
-        Assert.Equal("2:0", s.Get<Text>("TimerText").text);
+        Assert.Equal("2:00", s.Get<Text>("TimerText").text);
         var music = s.Get<AudioSource>("Scriptholder");
         Assert.True(music.loop);
         s.Seconds(119.5);
@@ -38,7 +42,7 @@ public class TimerTests
         Assert.False(s.Active("DrivingHud"));
         Assert.False(s.Active("LevelHud"));
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal("0:0", s.Get<Text>("TimerText").text);
+        Assert.Equal("0:00", s.Get<Text>("TimerText").text);
 
         // Time over does not run a second time, even with the clock running again.
         s.Get("LevelFailed").SetActive(false);
@@ -57,7 +61,7 @@ public class TimerTests
         Assert.False(s.Active("LevelFailed"));
         s.Frame(); // 0.2 -> -0.3: time over now, display still the value before the step
         Assert.True(s.Active("LevelFailed"));
-        Assert.Equal("0:0", s.Get<Text>("TimerText").text);
+        Assert.Equal("0:00", s.Get<Text>("TimerText").text);
         Assert.True(s.Get<TimeController>("Scriptholder").timeToCompleteLevel < 0);
     }
 
@@ -70,7 +74,7 @@ public class TimerTests
         s.Seconds(5);
         Assert.False(s.Active("LevelFailed"));
         Assert.True(s.Active("Vehicle0"));
-        Assert.Equal("0:0", s.Get<Text>("TimerText").text);
+        Assert.Equal("0:00", s.Get<Text>("TimerText").text);
         Assert.False(TimeController.isTimeOver);
     }
 

@@ -24,6 +24,7 @@ internal static class CompleteDialog
         }, out var card);
         panel.Add(new PauseCompleteDlg { session = s.Session });
         var result = panel.Add(new LevelResult { session = s.Session });
+        result.subtitle = card.transform.Find("Subtitle")?.gameObject.GetComponent<Text>();
         for (int i = 0; i < 3; i++)
             result.stars.Add(Ui.Label(card, new LabelSpec { Name = "Star" + (i + 1), Text = "★", FontSize = 52, Anchor = Anchor.Top, Size = (64, 60), Offset = ((i - 1) * 70, StarsAt), Color = result.missing }));
         result.timeLeft = Ui.Label(card, new LabelSpec { Name = "TimeLeft", Text = "", FontSize = 26, Anchor = Anchor.Top, Size = (240, 36), Offset = (-165, TimesAt), Color = Ui.Ink, Bold = true });

@@ -10,7 +10,7 @@ internal static class LevelHud
         var group = Ui.Node(hud, "LevelHud");
         Ui.Stretch(group);
         var clock = Ui.Box(group, new BoxSpec { Name = "Clock", Anchor = Anchor.Top, Size = (220, 76), Offset = (0, 50), Color = Ui.Shade, CornerRadius = 20 });
-        timer.timeTM = Ui.Label(clock, new LabelSpec { Name = "TimerText", Text = "0:0", FontSize = 44, Size = (200, 70), Bold = true });
+        timer.timeTM = Ui.Label(clock, new LabelSpec { Name = "TimerText", Text = "0:00", FontSize = 44, Size = (200, 70), Bold = true });
         Ui.Button(group, new ButtonSpec { Name = "PauseButton", Text = "II", FontSize = 34, Anchor = Anchor.TopRight, Size = (76, 76), Offset = (-56, 50), Color = Ui.Blue, OnClick = gp.Pause });
         Ui.Button(group, new ButtonSpec { Name = "HelpButton", Text = "?", FontSize = 38, Anchor = Anchor.TopRight, Size = (76, 76), Offset = (-144, 50), Color = Ui.Amber, OnClick = gp.Help });
         var stop = Ui.Button(group, new ButtonSpec { Name = "StopClockButton", Text = "Stop clock", FontSize = 22, Anchor = Anchor.Top, Size = (180, 52), Offset = (220, 50), Color = Ui.Green, OnClick = timer.Pasue });
