@@ -74,6 +74,10 @@ public static class DeviceInput
             if (FromDevice(k) is var key && key != KeyCode.None) Input.AddKeyPress(key);
         Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.AddPointerEdges(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        // A click that began and ended inside raylib's last event poll shows only in the latch.
+        ClickLatch.Install();
+        var (pressed, released) = ClickLatch.Take();
+        Input.AddPointerEdges(pressed, released);
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (game, device) in Buttons) Input.SetButton(game, Raylib.IsGamepadButtonDown(0, device));
