@@ -33,12 +33,18 @@ public class patientliftup : Component
     public bool ismove;
     public bool isfinish;
     public GameObject? character;
+    /// <summary>The paramedic's walking pace as they follow the stretcher in, world units per second.</summary>
+    public float walkSpeed = 1.6f;
     /// <summary>The vehicle controls canvas, found by this scene object name at delivery.</summary>
     public string controlsCanvasName = DefaultControlsCanvasName;
     public PlaySession session = PlaySession.None;
 
     // The end of the pick-up scene, made once: the pick-up itself allocates nothing.
     private readonly Action _endPickUp;
+    // The paramedic walks beside the stretcher during the pick-up scene, then rides along inside.
+    private bool _following;
+    private const float BesideStretcher = 0.8f;
+    private static readonly Vector3 Aboard = new(0.45f, 0, 1.4f);
 
     public patientliftup() => _endPickUp = EndPickUp;
 
@@ -52,6 +58,7 @@ public class patientliftup : Component
 
     protected override void Update()
     {
+        if (_following) FollowStretcher();
         if (patientslide == null) return;
         if (ismove) patientslide.transform.Translate(new Vector3(-speed * Time.deltaTime, 0, 0));
         if (isfinish) patientslide.transform.Translate(new Vector3(speed * Time.deltaTime, 0, 0));
@@ -82,6 +89,7 @@ public class patientliftup : Component
         driver?.SetActive(true);
         dooropen?.SetActive(true);
         ismove = true;
+        _following = character != null && patientslide != null;
         SetKinematic(true);
         CallAfter(PickupSceneLength, _endPickUp);
     }
@@ -146,9 +154,35 @@ public class patientliftup : Component
         // The controls come back, unless a pause is up: then they come back with its end.
         if (screen == null) controls?.SetActive(true);
         else screen.EndPickUp();
+        GetAboard();
         dooropen?.SetActive(false);
         patientslide?.SetActive(false);
         driver?.SetActive(false);
         SetKinematic(false);
+    }
+
+    // Beside the stretcher, at a walk, facing where they go.
+    private void FollowStretcher()
+    {
+        var me = character!.transform;
+        var goal = patientslide!.transform.position + transform.right * BesideStretcher;
+        var to = goal - me.position;
+        float d = to.Length();
+        float step = walkSpeed * Time.deltaTime;
+        if (d < 0.05f || step <= 0) return;
+        me.position += to * MathF.Min(1f, step / d);
+        var ahead = new Vector3(goal.X, me.position.Y, goal.Z);
+        if (Vector3.DistanceSquared(ahead, me.position) > 0.01f) me.LookAt(ahead);
+    }
+
+    // The paramedic climbs in after the patient and rides along in the back, not left on the pavement.
+    private void GetAboard()
+    {
+        _following = false;
+        if (character == null) return;
+        var inside = patientslide != null ? patientslide.transform.localPosition + Aboard : Aboard;
+        character.transform.SetParent(transform, worldPositionStays: false);
+        character.transform.localPosition = inside;
+        character.transform.localRotation = Quaternion.Identity;
     }
 }

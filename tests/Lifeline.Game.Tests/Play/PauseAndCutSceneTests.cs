@@ -180,4 +180,38 @@ public class PauseAndCutSceneTests
         game.TapKey(key);
         Assert.False(game.Active("PausePanel"));
     }
+
+    /// <summary>
+    /// The paramedic shown for the pick-up walks over beside the stretcher during the scene, then rides
+    /// along: still there (as the pick-up left it on) but with the ambulance, never left on the pavement,
+    /// in an autopilot run to the hospital.
+    /// </summary>
+    [Fact]
+    public void The_paramedic_follows_the_stretcher_in_and_rides_with_the_ambulance()
+    {
+        using var game = TestGame.Play(level: 1, step: DriveQueries.Step, autopilot: true);
+        var mission = game.Mission();
+        var car = game.Player();
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.True(game.RunUntil(() => body.isKinematic, 40), "the autopilot never reached the patient");
+        var medic = mission.character!;
+        var stretcher = mission.patientslide!.transform;
+        var pavement = medic.transform.position;
+        float Beside() => System.Numerics.Vector3.Distance(medic.transform.position, stretcher.position);
+        float start = Beside();
+        Assert.True(game.RunUntil(() => mission.next!.activeSelf, 5.5));
+        Assert.True(medic.activeInHierarchy);
+        Assert.True(start > 1.5f, $"the paramedic began {start:0.0} m from the stretcher");
+
+        // From now on they keep with the ambulance wherever it drives.
+        game.CheckEachFrame(g =>
+        {
+            if (!car.activeInHierarchy) return;
+            Assert.True(medic.activeInHierarchy, "the paramedic vanished on the way to the hospital");
+            var d = System.Numerics.Vector3.Distance(medic.transform.position, car.transform.position);
+            Assert.True(d < 3f, $"the paramedic is {d:0.0} m from the ambulance");
+        });
+        Assert.True(game.RunUntil(() => System.Numerics.Vector3.Distance(car.transform.position, pavement) > 30, 20), "the ambulance never drove off");
+        Assert.True(System.Numerics.Vector3.Distance(medic.transform.position, pavement) > 25);
+    }
 }
