@@ -12,7 +12,8 @@ internal static class Program
     private const string Usage = """
         Lifeline tools.
 
-        Usage: Lifeline.Tools tour DIR            play the screenshot tour in the window, PNGs into DIR
+        Usage: Lifeline.Tools tour DIR [WxH]      play the screenshot tour in the window, PNGs into DIR
+                                                  (in a window of W by H pixels; 1280x720 when not given)
                Lifeline.Tools preview [options]   the city with every model on show (Tab: overhead);
                                                   takes the game's options (--headless, --screenshot ...)
         """;
@@ -27,9 +28,19 @@ internal static class Program
         return args[0] switch
         {
             "tour" when args.Length == 2 => TourRun.Play(Path.GetFullPath(args[1])),
+            "tour" when args.Length == 3 && ParseSize(args[2]) is { } size => TourRun.Play(Path.GetFullPath(args[1]), size),
             "preview" => GameLauncher.Run(["--scene", WorldPreview.SceneName, .. args[1..]], new LaunchHooks { Register = w => WorldPreview.Register(w) }),
             _ => Bad(),
         };
+    }
+
+    // "900x500": a window size within what a screen can show.
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= 320 and <= 7680 && h is >= 240 and <= 4320 ? (w, h) : null;
     }
 
     private static int Bad()

@@ -18,7 +18,10 @@ internal static class LevelGrid
     /// <summary>Longest title on one line of a tile; longer ones break at a space.</summary>
     private const int LineLength = 18;
     private static readonly Color LockedInk = Color.FromBytes(230, 230, 235);
-    private static readonly Color StarGold = Color.FromBytes(255, 206, 40), StarGrey = new(1f, 1f, 1f, 0.35f);
+    // Earned: gold ringed in dark; not earned: hollow-looking, dark ringed in white. The two tell apart
+    // at a glance on a tile of any colour, and in any of its looks (hovered, pressed).
+    private static readonly Color StarGold = Color.FromBytes(255, 206, 40), StarGoldRing = Color.FromBytes(40, 30, 0, 230);
+    private static readonly Color StarEmpty = Color.FromBytes(20, 28, 45, 150), StarEmptyRing = new(1f, 1f, 1f, 0.85f);
 
     /// <summary>
     /// Builds the card; the buttons of levels 2, 3, ... and their locked looks go into
@@ -68,13 +71,15 @@ internal static class LevelGrid
         return card;
     }
 
-    /// <summary>The tile's top corners: three grey stars with the earned ones in gold over them on the left, the best time on the right.</summary>
+    /// <summary>The tile's top corners: three empty stars with the earned ones in gold over them on the left, the best time on the right.</summary>
     private static TileRecords.Tile Records(GameObject tile, int level, float limit)
     {
         LabelSpec Stars(string name, Color color) =>
             new() { Name = name, Text = "", FontSize = 20, Anchor = Anchor.TopLeft, Size = (66, 24), Offset = (43, 18), Color = color, Align = TextAnchor.MiddleLeft };
-        var grey = Ui.Label(tile, Stars("StarsGrey", StarGrey));
+        var grey = Ui.Label(tile, Stars("StarsGrey", StarEmpty));
+        grey.outline = StarEmptyRing;
         var gold = Ui.Label(tile, Stars("Stars", StarGold));
+        gold.outline = StarGoldRing;
         var best = Ui.Label(tile, new LabelSpec { Name = "BestTime", Text = "", FontSize = 18, Anchor = Anchor.TopRight, Size = (60, 24), Offset = (-38, 18), Color = Color.White, Align = TextAnchor.MiddleRight });
         return new TileRecords.Tile(level, limit, gold, grey, best);
     }

@@ -7,9 +7,10 @@ namespace Lifeline.Content.Settings;
 /// <summary>Builds the settings panel (with its controls panel) and the gear button that opens it.</summary>
 internal static class SettingsPanel
 {
-    // Rows from the card's top; the labels sit left of the centre, their controls to the right. The card
-    // sits a little above the middle so that Close stays clear of the banner along the bottom.
-    private const float RowVolume = 150, RowQuality = 250, RowNote = 308, RowFull = 370, RowControls = 442, LabelX = -220;
+    // Rows from the card's top; the labels sit left of the centre, their controls to the right; the two
+    // note lines under the graphics row end above the full-screen row. The card sits a little above the
+    // middle so that Close stays clear of the banner along the bottom.
+    private const float RowVolume = 150, RowQuality = 250, RowNote = 308, RowFull = 400, RowControls = 470, LabelX = -220;
 
     private static Sprite? _gear;
 

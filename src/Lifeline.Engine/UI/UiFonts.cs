@@ -16,6 +16,9 @@ public static class UiFonts
     private static string? _regular, _bold;
     private static RL.Font _default;
     private static bool _defaultLoaded;
+    // Glyph advances per rasterised size, read from the font files without a window, so a text is
+    // measured the same with or without one.
+    private static readonly Dictionary<int, int>?[] Advances = new Dictionary<int, int>?[Sizes.Length * 2];
 
     /// <summary>Folder holding DejaVuSans.ttf; found by searching up from the program and working folders when unset.</summary>
     public static string? Directory { get; set; }
@@ -84,6 +87,47 @@ public static class UiFonts
         int i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize) i++;
         return bold && _bold != null ? Sizes.Length + i : i;
+    }
+
+    /// <summary>
+    /// Width of one line at <paramref name="px"/> pixels as it is drawn: the glyph advances of the size
+    /// it is drawn from, scaled. Needs no window.
+    /// </summary>
+    internal static float MeasureLine(ReadOnlySpan<char> line, float px, bool bold)
+    {
+        int id = Pick(bold, px);
+        var advances = id < 0 ? null : AdvancesOf(id);
+        // The built-in font: about six tenths of the size a letter, a tenth between letters.
+        if (advances == null) return line.Length * px * 0.7f;
+        advances.TryGetValue('?', out var fallback);
+        int sum = 0;
+        foreach (var c in line) sum += advances.TryGetValue(c, out var a) ? a : fallback;
+        float width = sum * px / Sizes[id % Sizes.Length];
+        return bold && !HasBold ? width + 1 : width;
+    }
+
+    private static unsafe Dictionary<int, int>? AdvancesOf(int id)
+    {
+        if (Advances[id] is { } known) return known;
+        var path = id >= Sizes.Length ? _bold : _regular;
+        if (path == null) return null;
+        var cps = Codepoints();
+        var map = new Dictionary<int, int>(cps.Length);
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            fixed (byte* data = bytes)
+            fixed (int* codes = cps)
+            {
+                var glyphs = RL.Raylib.LoadFontData(data, bytes.Length, Sizes[id % Sizes.Length], codes, cps.Length, RL.FontType.Default);
+                if (glyphs == null) return null;
+                for (int i = 0; i < cps.Length; i++) map[glyphs[i].Value] = glyphs[i].AdvanceX;
+                RL.Raylib.UnloadFontData(glyphs, cps.Length);
+            }
+        }
+        catch (IOException) { return null; }
+        Advances[id] = map;
+        return map;
     }
 
     internal static RL.Font Get(int id)

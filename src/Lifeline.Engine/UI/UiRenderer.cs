@@ -7,7 +7,7 @@ namespace Lifeline.Engine.UI;
 /// <summary>Draws the laid-out widgets with raylib. Needs an open window; does nothing without one.</summary>
 internal static unsafe class UiRenderer
 {
-    private const float LineSpacing = 1.2f;
+    private const float LineSpacing = TextFit.LineSpacing;
 
     public static void DrawItems(ReadOnlySpan<UiSystem.Item> items)
     {
@@ -49,16 +49,20 @@ internal static unsafe class UiRenderer
     private static void DrawText(Text t, PixelRect r, float scale, Color color)
     {
         if (string.IsNullOrEmpty(t.text)) return;
-        float px = MathF.Max(1f, t.fontSize * scale);
+        // Broken into lines or drawn smaller where it would spill out of its box.
+        var (text, px) = TextFit.Fit(t, r.width, r.height, MathF.Max(1f, t.fontSize * scale));
         int fontId = UiFonts.Pick(t.bold, px);
         var font = UiFonts.Get(fontId);
-        Prepare(t, px, fontId, font);
+        Prepare(t, text, px, fontId, font);
         float lineH = px * LineSpacing;
         float total = (t.LineCount - 1) * lineH + px;
         int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
         float y = row switch { 0 => r.y, 1 => r.y + (r.height - total) * 0.5f, _ => r.y + r.height - total };
         var tint = ToRl(color);
         bool fakeBold = t.bold && !UiFonts.HasBold;
+        bool ring = t.outline.a > 0.001f;
+        var ringTint = ToRl(t.outline with { a = t.outline.a * (color.a / MathF.Max(0.001f, t.color.a)) });
+        float o = MathF.Max(1f, MathF.Round(scale * 1.5f));
         fixed (byte* p = t.Utf8)
         {
             for (int l = 0; l < t.LineCount; l++)
@@ -67,6 +71,13 @@ internal static unsafe class UiRenderer
                 float x = col switch { 0 => r.x, 1 => r.x + (r.width - w) * 0.5f, _ => r.x + r.width - w };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y + l * lineH));
                 var s = (sbyte*)(p + t.LineStarts[l]);
+                if (ring)
+                {
+                    RL.Raylib.DrawTextEx(font, s, pos + new Vector2(-o, 0), px, Spacing(px), ringTint);
+                    RL.Raylib.DrawTextEx(font, s, pos + new Vector2(o, 0), px, Spacing(px), ringTint);
+                    RL.Raylib.DrawTextEx(font, s, pos + new Vector2(0, -o), px, Spacing(px), ringTint);
+                    RL.Raylib.DrawTextEx(font, s, pos + new Vector2(0, o), px, Spacing(px), ringTint);
+                }
                 RL.Raylib.DrawTextEx(font, s, pos, px, Spacing(px), tint);
                 if (fakeBold) RL.Raylib.DrawTextEx(font, s, pos + new Vector2(1, 0), px, Spacing(px), tint);
             }
@@ -76,9 +87,8 @@ internal static unsafe class UiRenderer
     private static float Spacing(float px) => UiFonts.IsDefault ? px / 10f : 0f;
 
     /// <summary>Encodes and measures a text once per change of text, size or weight.</summary>
-    private static void Prepare(Text t, float px, int fontId, RL.Font font)
+    private static void Prepare(Text t, string s, float px, int fontId, RL.Font font)
     {
-        var s = t.text;
         if (ReferenceEquals(s, t.CachedText) && t.CachedSize == px && t.CachedFont == fontId && t.CachedBold == t.bold) return;
         int n = Encoding.UTF8.GetByteCount(s);
         if (t.Utf8.Length < n + 1) t.Utf8 = new byte[Math.Max(n + 1, t.Utf8.Length * 2)];

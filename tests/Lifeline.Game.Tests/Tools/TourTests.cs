@@ -18,8 +18,14 @@ public class TourTests
         "27-failed",
     };
 
-    [Fact]
-    public void The_tour_reaches_every_picture_by_playing()
+    /// <summary>
+    /// At the window's size and at a small one: at every stop each text fits its box and no widget
+    /// covers another (the tour's own check, which names the picture and the widget).
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 500)]
+    public void The_tour_reaches_every_picture_by_playing_and_every_picture_reads(int width, int height)
     {
         using var game = TestGame.Game(autopilot: true, network: n =>
         {
@@ -30,10 +36,13 @@ public class TourTests
             n.Seed = TourRun.Seed;
         }, seed: TourRun.Seed);
         var tour = new Tour(game.Host, dir: null);
+        game.Enter();
+        Screen.width = width;
+        Screen.height = height;
         game.BeforeEachFrame(tour.BeforeFrame);
         game.Open(0);
         Assert.True(game.RunUntil(() => tour.Done, 400), $"the tour stopped at {string.Join(", ", tour.Stops)}: {string.Join("; ", tour.Problems)}");
-        Assert.Empty(tour.Problems);
+        Assert.True(tour.Problems.Count == 0, string.Join("\n", tour.Problems));
         Assert.Equal(Pictures, tour.Stops);
         // The README shows the same pictures, each one in the repository.
         var root = RepositoryRoot();

@@ -44,7 +44,14 @@ public sealed class Tour
         _script = Script().GetEnumerator();
     }
 
-    public void Opened(SceneRenderer renderer) => _renderer = renderer;
+    /// <summary>The window's size for the tour, when not the game's own.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public void Opened(SceneRenderer renderer)
+    {
+        _renderer = renderer;
+        if (Size is { } s) Raylib_cs.Raylib.SetWindowSize(s.Width, s.Height);
+    }
 
     /// <summary>Runs before every frame: holds the scripted keys and moves the script on when its wait is over.</summary>
     public void BeforeFrame()
@@ -155,6 +162,9 @@ public sealed class Tour
     private IEnumerable<Wait> Shot(string name)
     {
         Stops.Add(name);
+        // What the picture shows must read: every text in its box, no widget over another.
+        int w = Screen.width, h = Screen.height;
+        foreach (var p in LayoutCheck.Problems(_host.World, w, h)) Problem($"{name} at {w}x{h}: {p}");
         if (_dir == null) yield break;
         if (_renderer == null) { Problem("no renderer for the screenshot " + name); yield break; }
         var path = Path.Combine(_dir, name + ".png");

@@ -8,7 +8,8 @@ public static class TourRun
     /// <summary>Seed of the ad network and of the cross-promotion picks in the tour.</summary>
     public const int Seed = 2026;
 
-    public static int Play(string outDir)
+    /// <summary>Plays the tour into <paramref name="outDir"/>, in a window of <paramref name="size"/> when given.</summary>
+    public static int Play(string outDir, (int Width, int Height)? size = null)
     {
         Directory.CreateDirectory(outDir);
         var data = Path.Combine(Path.GetTempPath(), "lifeline-tour-" + Guid.NewGuid().ToString("N"));
@@ -24,7 +25,7 @@ public static class TourRun
                     MobileAds.Settings = new AdNetworkSettings { Seed = Seed, WaitForDeliveries = true };
                     Lifeline.Engine.Platform.Random.Seed(Seed);
                 },
-                Started = host => tour = new Tour(host, outDir),
+                Started = host => tour = new Tour(host, outDir) { Size = size },
                 Opened = r => tour?.Opened(r),
                 BeforeFrame = () => tour?.BeforeFrame(),
             });

@@ -5,6 +5,10 @@ namespace Lifeline.Content.Scenes.Menu;
 /// <summary>The main menu panel: title, play, rate and more-games buttons, the cross-promotion row, quit and the sound switch.</summary>
 internal static class MainPanel
 {
+    // The promotion row's centre and its title's, up from the bottom edge: clear of a 50-pixel banner
+    // and its backdrop down to a 500-pixel-high window.
+    private const float PromoRowUp = 136, PromoTitleUp = 180;
+
     public static void Build(MenuScene s)
     {
         var panel = Ui.Node(s.Content, "MainMenuPanel", active: false);
@@ -23,15 +27,16 @@ internal static class MainPanel
         s.PlayButton = play.gameObject;
         play.isDefault = true;
 
-        var storeRow = new Anchor(0.5f, 0.7f);
+        var storeRow = new Anchor(0.5f, 0.66f);
         Ui.Button(panel, new ButtonSpec { Name = "RateButton", Text = "Rate us", Anchor = storeRow, Size = (200, 60), Offset = (-110, 0), Color = Ui.Amber, OnClick = () => s.Manager.RateUs() });
         Ui.Button(panel, new ButtonSpec { Name = "MoreGamesButton", Text = "More games", Anchor = storeRow, Size = (200, 60), Offset = (110, 0), Color = Ui.Blue, OnClick = () => s.Manager.More() });
 
-        Ui.Label(panel, new LabelSpec { Name = "PromoTitle", Text = "Also from us", FontSize = 22, Anchor = new(0.5f, 0.8f), Size = (400, 30) });
-        var promoRow = new Anchor(0.5f, 0.87f);
-        Ui.Button(panel, new ButtonSpec { Name = "Promo1", Text = "Fire Rescue", FontSize = 22, Anchor = promoRow, Size = (180, 52), Offset = (-200, 0), Color = Ui.Grey, OnClick = () => s.Manager.ad1() });
-        Ui.Button(panel, new ButtonSpec { Name = "Promo3", Text = "Police Chase", FontSize = 22, Anchor = promoRow, Size = (180, 52), Color = Ui.Grey, OnClick = () => s.Manager.ad3() });
-        Ui.Button(panel, new ButtonSpec { Name = "Promo4", Text = "Tow Truck", FontSize = 22, Anchor = promoRow, Size = (180, 52), Offset = (200, 0), Color = Ui.Grey, OnClick = () => s.Manager.ad4() });
+        // The cross-promotion row keeps a fixed distance from the bottom: the banner there keeps its size in
+        // screen pixels while the menu shrinks with a small window.
+        Ui.Label(panel, new LabelSpec { Name = "PromoTitle", Text = "Also from us", FontSize = 22, Anchor = Anchor.Bottom, Size = (400, 30), Offset = (0, -PromoTitleUp) });
+        Ui.Button(panel, new ButtonSpec { Name = "Promo1", Text = "Fire Rescue", FontSize = 22, Anchor = Anchor.Bottom, Size = (180, 52), Offset = (-200, -PromoRowUp), Color = Ui.Grey, OnClick = () => s.Manager.ad1() });
+        Ui.Button(panel, new ButtonSpec { Name = "Promo3", Text = "Police Chase", FontSize = 22, Anchor = Anchor.Bottom, Size = (180, 52), Offset = (0, -PromoRowUp), Color = Ui.Grey, OnClick = () => s.Manager.ad3() });
+        Ui.Button(panel, new ButtonSpec { Name = "Promo4", Text = "Tow Truck", FontSize = 22, Anchor = Anchor.Bottom, Size = (180, 52), Offset = (200, -PromoRowUp), Color = Ui.Grey, OnClick = () => s.Manager.ad4() });
 
         Ui.Button(panel, new ButtonSpec
         {

@@ -30,7 +30,7 @@ internal static class StartGate
         Ui.Label(gate, new LabelSpec { Name = "GateCross", Text = "+", FontSize = 120, Anchor = new(0.5f, 0.59f), Size = (170, 170), Bold = true });
 
         // The blinking "tap to start" badge: opaque 1 s, hidden 0.2 s.
-        var tap = Ui.Box(gate, new BoxSpec { Name = "TapToStart", Anchor = new(0.5f, 0.84f), Size = (360, 64), Color = Ui.Red, CornerRadius = 32 });
+        var tap = Ui.Box(gate, new BoxSpec { Name = "TapToStart", Anchor = new(0.5f, 0.8f), Size = (360, 64), Color = Ui.Red, CornerRadius = 32 });
         tap.GetComponent<Image>()!.raycastTarget = false;
         tap.Add(new blinkimage());
         Ui.Label(tap, new LabelSpec { Name = "Text", Text = "Tap to start", FontSize = 34, Size = (360, 60), Bold = true });

@@ -9,7 +9,7 @@ internal static class InLevelList
     {
         var list = Ui.Panel(hud, "LevelList", Ui.Shade, active: false);
         list.Add(new FocusScope());
-        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.53f), s.LevelData, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels, out _);
+        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.46f), s.LevelData, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels, out _);
         var back = Ui.Button(card, new ButtonSpec
         {
             Name = "LevelListBack",
