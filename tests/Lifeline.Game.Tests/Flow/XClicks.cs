@@ -54,6 +54,13 @@ internal sealed unsafe partial class XClicks : IDisposable
         }
     }
 
+    /// <summary>Moves the pointer to (x, y) in the window, as a mouse does.</summary>
+    public void Move(int x, int y)
+    {
+        XWarpPointer(_display, 0, _window, 0, 0, 0, 0, x, y);
+        XSync(_display, 0);
+    }
+
     /// <summary>Moves the pointer to (x, y) in the window, presses, holds for <paramref name="holdMs"/> and lets go.</summary>
     public void Click(int x, int y, int holdMs)
     {
