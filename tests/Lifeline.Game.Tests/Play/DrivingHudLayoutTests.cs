@@ -38,4 +38,28 @@ public class DrivingHudLayoutTests
         var vehicle = new PixelRect(width * 0.42f, height * 0.55f, width * 0.16f, height * 0.35f);
         Assert.Empty(rects.Where(r => r.Name is not ("KeysCard" or "StuckHint") && Overlap(r.Rect, vehicle)).Select(r => r.Name));
     }
+
+    /// <summary>
+    /// Every level's help hint over the driving screen, as the help button shows it, at the window's size
+    /// and at a small one: its text inside its box, nothing of the screen under it but the 3D view.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 500)]
+    public void Every_levels_help_hint_fits_its_box_and_covers_no_control(int width, int height)
+    {
+        using var s = TestGame.Play(1, step: DriveQueries.Step);
+        s.Seconds(LevelRoutes.Intro);
+        var hints = s.Get("HelpHints").transform;
+        var faults = new List<string>();
+        for (int i = 0; i < hints.childCount; i++)
+        {
+            var hint = hints.GetChild(i).gameObject;
+            hint.SetActive(true);
+            faults.AddRange(LayoutCheck.Problems(s.World, width, height).Select(p => hint.name + ": " + p));
+            hint.SetActive(false);
+        }
+        Assert.True(hints.childCount >= 15);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

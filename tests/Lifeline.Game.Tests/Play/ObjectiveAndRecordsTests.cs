@@ -162,6 +162,9 @@ public partial class ObjectiveAndRecordsTests
         Assert.Equal("Time left " + frozen, result.timeLeft!.text);
         Assert.False(result.NewBest);
         Assert.Equal(LevelResult.StoppedNote, result.subtitle!.text);
+        // The note reads in full on the panel, at a small window too.
+        Assert.Empty(LayoutCheck.Problems(game.World, 1280, 720));
+        Assert.Empty(LayoutCheck.Problems(game.World, 900, 500));
         Assert.DoesNotContain("new best", result.best!.text);
         Assert.Equal(61000, Prefs.GetInt(Keys.BestKey(1)));
         Assert.Equal(Keys.Unlocked, game.Key(Keys.LevelKey(2)));
