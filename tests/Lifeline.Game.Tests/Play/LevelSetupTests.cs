@@ -82,7 +82,7 @@ public class LevelSetupTests
         using var s = TestGame.Game();
         Prefs.SetString(Keys.LevelKey(4), Keys.Unlocked);
         s.OpenLevel(stored);
-        Assert.Equal("2:0", s.Get<Text>("TimerText").text);
+        Assert.Equal("2:00", s.Get<Text>("TimerText").text);
         // Vehicle 0 at its scene position (before any physics step), no level objects, the clock on its configured time.
         var car = s.Get("Vehicle0");
         Assert.Equal(new Vector3(0, PlayerVehicles.RideHeight, -12), car.transform.position);
