@@ -18,8 +18,8 @@ internal static class StoreTool
             var key = "k" + i.ToString(CultureInfo.InvariantCulture);
             if (i % 2 == 0) store.SetText(key, "v" + i.ToString(CultureInfo.InvariantCulture));
             else store.SetInt(key, (int)i);
-            // "ok" means on disk: a write only kept in memory is not reported as one.
-            if (!store.CanSave)
+            // "ok" means on disk: a write only queued or kept in memory is not reported as one.
+            if (!store.Flush())
             {
                 Console.Error.WriteLine($"error: write {key} did not reach the disk");
                 return 1;
@@ -34,8 +34,7 @@ internal static class StoreTool
     public static int Dump(string dataDir)
     {
         Log.Console = false;
-        using var opened = SqliteStore.Open(dataDir);
-        var store = (SqliteStore)opened;
+        using var store = SqliteStore.Open(dataDir);
         foreach (var e in store.Entries())
             Console.WriteLine($"entry\t{e.Type}\t{Escape(e.Key)}\t{Escape(e.Value)}");
         return 0;

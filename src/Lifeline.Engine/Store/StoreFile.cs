@@ -12,7 +12,8 @@ internal static class StoreFile
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
 
     /// <summary>Opens the file for reading and writing (creating it), in WAL mode with full sync; throws when it cannot.</summary>
-    public static SqliteConnection OpenForWriting(string path, int busySeconds, bool check)
+    /// <param name="sayMode">Log when the file system does not offer WAL (the store's first connection does; the writer's does not repeat it).</param>
+    public static SqliteConnection OpenForWriting(string path, int busySeconds, bool check, bool sayMode = true)
     {
         var db = Connect(path, SqliteOpenMode.ReadWriteCreate, busySeconds);
         try
@@ -20,7 +21,7 @@ internal static class StoreFile
             db.Open();
             if (check) Check(db);
             var mode = Scalar(db, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            if (sayMode && !string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Info($"The progress store {path} runs in {mode} journal mode (this file system does not offer WAL); writes stay durable.");
             Exec(db, "PRAGMA synchronous = FULL");
             Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID");

@@ -24,13 +24,14 @@ public sealed class FullDiskTests : IDisposable
         using var disk = Mount.Tmpfs(1024);
         var store = SqliteStore.Open(disk.Path);
         store.SetText("Level2", "unlocked");
-        Assert.True(store.CanSave);
+        Assert.True(store.Flush());
 
         disk.Fill();
         store.SetText("Level3", "unlocked");
         store.SetInt("SelectedVehicle", 2);
         store.SetText("Level2", "unlocked");
 
+        Assert.False(store.Flush());
         Assert.False(store.CanSave);
         Assert.True(store.TryGetText("Level3", out var level3) && level3 == "unlocked");
         Assert.True(store.TryGetInt("SelectedVehicle", out var vehicle) && vehicle == 2);
@@ -44,11 +45,12 @@ public sealed class FullDiskTests : IDisposable
         switch (savedBy)
         {
             case "a retry":
-                Assert.True(store.TrySave());
+                Assert.True(store.Flush());
                 Assert.True(store.CanSave);
                 break;
             case "the next write":
                 store.SetText("Audio", "On");
+                Assert.True(store.Flush());
                 Assert.True(store.CanSave);
                 break;
         }

@@ -212,6 +212,8 @@ public sealed class SqliteStoreTests : IDisposable
                 hold.ExecuteNonQuery(); // another process holds the file for writing
 
                 store.SetText("Level5", "unlocked");
+                Assert.False(store.Flush()); // the writer gave up this try, and goes on trying
+                Assert.False(store.CanSave);
                 Assert.Single(Log.Lines(LogLevel.Error));
                 Assert.True(store.TryGetText("Level5", out var v) && v == "unlocked");
                 Assert.True(store.HasKey("Level5"));
@@ -226,17 +228,63 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_stores_on_one_file_see_each_others_writes_at_once()
+    public void Two_stores_on_one_file_see_each_others_writes_once_saved()
     {
         using var a = SqliteStore.Open(_dir.Path);
         using var b = SqliteStore.Open(_dir.Path);
         Assert.False(b.HasKey("Next"));
         a.SetText("Next", "Yes");
+        Assert.True(a.Flush());
         Assert.True(b.TryGetText("Next", out var v));
         Assert.Equal("Yes", v);
         b.SetText("Next", "No");
+        Assert.True(b.Flush());
         Assert.True(a.TryGetText("Next", out v));
         Assert.Equal("No", v); // nothing cached
+    }
+
+    [Fact]
+    public void An_outside_reader_sees_the_writes_only_in_the_order_they_were_made()
+    {
+        // Deliveries one after another, each the next level's unlock then this level's best time, while
+        // another process reads the file: it must never see a best time without its unlock, or a later
+        // unlock without an earlier one.
+        using var store = SqliteStore.Open(_dir.Path);
+        using var reader = new SqliteConnection($"Data Source={Path.Combine(_dir.Path, SqliteStore.FileName)};Pooling=False");
+        reader.Open();
+        var faults = new List<string>();
+        int looks = 0;
+        bool done = false;
+        var watcher = new Thread(() =>
+        {
+            while (!Volatile.Read(ref done) || looks == 0)
+            {
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                using (var cmd = reader.CreateCommand())
+                {
+                    cmd.CommandText = "SELECT key FROM prefs";
+                    using var r = cmd.ExecuteReader();
+                    while (r.Read()) keys.Add(r.GetString(0));
+                }
+                int unlocked = keys.Count(k => k.StartsWith("Level", StringComparison.Ordinal) && k.Length > 5);
+                for (int n = 2; n <= unlocked + 1; n++)
+                    if (!keys.Contains("Level" + n)) faults.Add($"look {looks}: {unlocked} unlocks but not Level{n}");
+                foreach (var k in keys.Where(k => k.StartsWith("Best", StringComparison.Ordinal)))
+                    if (!keys.Contains("Level" + (int.Parse(k[4..]) + 1))) faults.Add($"look {looks}: {k} without its unlock");
+                looks++;
+            }
+        });
+        watcher.Start();
+        for (int n = 1; n <= 1500; n++)
+        {
+            store.SetText("Level" + (n + 1), "unlocked");
+            store.SetInt("Best" + n, 60_000 + n);
+        }
+        Assert.True(store.Flush());
+        Volatile.Write(ref done, true);
+        watcher.Join();
+        Assert.Empty(faults.Take(5));
+        Assert.True(store.TryGetInt("Best1500", out var last) && last == 61_500);
     }
 
     private static void MakeDatabase(string path, string sql)
