@@ -27,7 +27,7 @@ public sealed class SqliteStore : IKeyValueStore
 
     private readonly int _busySeconds;
     // False when the folder itself cannot be used: there is nothing to retry.
-    private readonly bool _canRetry;
+    private bool _canRetry;
     // The game's thread reads through this connection; the writer has its own.
     private SqliteConnection? _db;
     private bool _readOnly;
@@ -95,6 +95,17 @@ public sealed class SqliteStore : IKeyValueStore
 
     private void OpenFirst()
     {
+        try
+        {
+            if (StoreFile.MoveForeignJournal(Path, out var why) is { } aside)
+                Log.Warn($"The journal beside the progress store {Path} was not its own ({why}); it was moved to {aside}, and the progress in the store is kept.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The journal beside the progress store {Path} is not its own and cannot be moved aside ({e.Message}); progress is kept in memory for this run only.");
+            _canRetry = false; // opening the file would lay that journal over the progress
+            return;
+        }
         // SQLite may reset or delete the journal files of a file it cannot use; copies keep them for the move aside.
         var kept = StoreFile.KeepJournals(Path);
         try

@@ -9,6 +9,9 @@ namespace Lifeline.Engine.Store;
 /// </summary>
 internal static class StoreFile
 {
+    /// <summary>SQLite's application id of the game's store ("Life"): a database marked otherwise is another program's.</summary>
+    public const long ApplicationId = 0x4C696665;
+
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
 
     /// <summary>Opens the file for reading and writing (creating it), in WAL mode with full sync; throws when it cannot.</summary>
@@ -24,9 +27,9 @@ internal static class StoreFile
             if (sayMode && !string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Info($"The progress store {path} runs in {mode} journal mode (this file system does not offer WAL); writes stay durable.");
             Exec(db, "PRAGMA synchronous = FULL");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID");
             // SQLite quietly falls back to reading only when the file cannot be opened for writing.
             if (IsReadOnly(db)) throw new StoreReadOnlyException();
+            Mark(db);
             return db;
         }
         catch
@@ -71,6 +74,111 @@ internal static class StoreFile
         return null;
     }
 
+    /// <summary>
+    /// Makes the file the game's, once: the progress table, SQLite's application id, and the store's own
+    /// row (this database's random identity and its count of saves; every save changes it, so a
+    /// journal always carries the identity of the database it was written for). A marked file is only read.
+    /// </summary>
+    private static void Mark(SqliteConnection db)
+    {
+        bool marked = Scalar(db, "PRAGMA application_id") == ApplicationId.ToString(CultureInfo.InvariantCulture)
+            && Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('prefs', 'store')") == "2"
+            && Scalar(db, "SELECT count(*) FROM store") == "1";
+        if (marked) return;
+        Exec(db, "BEGIN IMMEDIATE");
+        try
+        {
+            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID");
+            Exec(db, "CREATE TABLE IF NOT EXISTS store (id INTEGER NOT NULL, saves INTEGER NOT NULL)");
+            using (var cmd = db.CreateCommand())
+            {
+                cmd.CommandText = "INSERT INTO store (id, saves) SELECT $id, 0 WHERE NOT EXISTS (SELECT 1 FROM store)";
+                cmd.Parameters.AddWithValue("$id", System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue));
+                cmd.ExecuteNonQuery();
+            }
+            Exec(db, "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture));
+            Exec(db, "COMMIT");
+        }
+        catch
+        {
+            if (SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) == 0) Exec(db, "ROLLBACK");
+            throw;
+        }
+    }
+
+    /// <summary>This database's identity as its own file holds it, or null (an older store, not yet marked).</summary>
+    private static long? Identity(SqliteConnection db) =>
+        Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'store'") == "1"
+            && long.TryParse(Scalar(db, "SELECT id FROM store LIMIT 1"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
+            ? id : null;
+
+    /// <summary>
+    /// A write-ahead journal left beside the file that was written for another database (an old store's
+    /// beside a restored backup, say) would be laid over the player's progress as SQLite opens it. It is
+    /// read first, on a copy: when what it holds is not this database, it is moved aside, with its index,
+    /// before SQLite sees it. The aside path and why, or null when the journal is this database's (or
+    /// there is none, or the store is too old to tell).
+    /// </summary>
+    public static string? MoveForeignJournal(string path, out string why)
+    {
+        why = "";
+        var wal = path + "-wal";
+        if (!File.Exists(path) || !new FileInfo(wal).Exists || new FileInfo(wal).Length == 0) return null;
+        long? own;
+        try
+        {
+            using var main = Connect(path, SqliteOpenMode.ReadOnly, 1, immutable: true);
+            main.Open();
+            own = Identity(main);
+        }
+        catch (SqliteException)
+        {
+            return null; // the file itself is damaged: that is the damage check's to say
+        }
+        if (own == null) return null;
+
+        var scratch = Directory.CreateTempSubdirectory("lifeline-journal-").FullName;
+        try
+        {
+            var copy = System.IO.Path.Combine(scratch, "progress.db");
+            File.Copy(path, copy);
+            File.Copy(wal, copy + "-wal");
+            using var seen = Connect(copy, SqliteOpenMode.ReadWrite, 1);
+            try
+            {
+                seen.Open();
+                var app = Scalar(seen, "PRAGMA application_id");
+                var ok = Scalar(seen, "PRAGMA quick_check");
+                var theirs = Identity(seen);
+                if (ok != "ok") why = "it does not fit this database: " + ok;
+                else if (app != ApplicationId.ToString(CultureInfo.InvariantCulture)) why = "it belongs to another program's database";
+                else if (theirs != own) why = "it belongs to another progress store";
+            }
+            catch (SqliteException e)
+            {
+                why = "it does not fit this database: " + e.Message;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // cannot be looked at: SQLite reads it as it always has
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (why.Length == 0) return null;
+
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = wal + ".foreign-" + stamp;
+        for (int n = 2; File.Exists(target); n++) target = wal + ".foreign-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(wal, target);
+        // The index describes that journal, not this database.
+        if (File.Exists(path + "-shm")) File.Move(path + "-shm", target + "-shm");
+        return target;
+    }
+
     private static SqliteConnection Connect(string path, SqliteOpenMode mode, int busySeconds, bool immutable = false) =>
         new(new SqliteConnectionStringBuilder
         {
@@ -104,6 +212,9 @@ internal static class StoreFile
             using var r = cmd.ExecuteReader();
             while (r.Read()) tables.Add(r.GetString(0));
         }
+        var app = Scalar(db, "PRAGMA application_id");
+        if (app != "0" && app != ApplicationId.ToString(CultureInfo.InvariantCulture))
+            throw new StoreDamagedException($"another program's database (application id {app})");
         if (tables.Count == 0) return; // a new, empty file
         if (!tables.Contains("prefs")) throw new StoreDamagedException($"unknown schema (tables: {string.Join(", ", tables)})");
 

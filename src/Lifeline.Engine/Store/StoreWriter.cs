@@ -32,7 +32,7 @@ internal sealed class StoreWriter : IDisposable
     private long _begun, _finished;
     private bool _lastOk = true;
     private SqliteConnection? _db;
-    private SqliteCommand? _set;
+    private SqliteCommand? _set, _count;
     private SqliteParameter _setKey = null!, _setKind = null!, _setValue = null!;
 
     /// <param name="enabled">False while the file cannot be written (it is read, or missing): writes are only kept.</param>
@@ -192,6 +192,8 @@ internal sealed class StoreWriter : IDisposable
                 _setValue.Value = w.IsInt ? w.Number : w.Text;
                 _set!.ExecuteNonQuery();
             }
+            // Every save carries the store's own row, so its journal always says whose it is.
+            _count!.ExecuteNonQuery();
             StoreFile.Exec(_db!, "COMMIT");
             return true;
         }
@@ -225,13 +227,17 @@ internal sealed class StoreWriter : IDisposable
         _setKind.Value = KindText;
         _setValue.Value = "";
         _set.Prepare();
+        _count = _db.CreateCommand();
+        _count.CommandText = "UPDATE store SET saves = saves + 1";
+        _count.Prepare();
     }
 
     private void Disconnect()
     {
         _set?.Dispose();
+        _count?.Dispose();
         _db?.Dispose();
-        _set = null;
+        _set = _count = null;
         _db = null;
     }
 

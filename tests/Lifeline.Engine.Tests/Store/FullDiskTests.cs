@@ -70,6 +70,7 @@ public sealed class FullDiskTests : IDisposable
         using var disk = Mount.Tmpfs(1024);
         var store = SqliteStore.Open(disk.Path);
         store.SetText("Start", "On");
+        Assert.True(store.Flush());
         disk.Fill();
         store.SetText("Level5", "unlocked");
         store.Dispose();

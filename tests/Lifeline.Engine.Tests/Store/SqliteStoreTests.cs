@@ -117,6 +117,7 @@ public sealed class SqliteStoreTests : IDisposable
         { "another schema", path => MakeDatabase(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);") },
         { "prefs with other columns", path => MakeDatabase(path, "CREATE TABLE prefs (k TEXT, v TEXT); INSERT INTO prefs VALUES ('Level', '2');") },
         { "damaged pages", DamagePages },
+        { "another program's database of the same shape", path => MakeDatabase(path, "PRAGMA application_id = 1234; CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; INSERT INTO prefs VALUES ('Level2', 0, 'unlocked');") },
     };
 
     [Theory]
@@ -160,6 +161,100 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal("journal", File.ReadAllText(aside[0] + "-wal"));
         Assert.Equal("index", File.ReadAllText(aside[0] + "-shm"));
         Assert.Single(Log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_new_store_is_marked_as_the_games_and_an_older_unmarked_one_is_kept_and_marked()
+    {
+        var path = Path.Combine(_dir.Path, SqliteStore.FileName);
+        MakeDatabase(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; INSERT INTO prefs VALUES ('Level2', 0, 'unlocked');");
+        OpenPrefs();
+        Assert.Equal("unlocked", Prefs.GetString("Level2"));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
+        Prefs.Store.Dispose();
+        Assert.Equal(0x4C696665L, ApplicationId(path));
+
+        using var other = new TempDir();
+        SqliteStore.Open(other.Path).Dispose();
+        Assert.Equal(0x4C696665L, ApplicationId(Path.Combine(other.Path, SqliteStore.FileName)));
+        OpenPrefs();
+    }
+
+    public static TheoryData<string> ForeignJournals => new() { "another progress store", "another program's database" };
+
+    [Theory]
+    [MemberData(nameof(ForeignJournals))]
+    public void A_journal_left_from_another_database_is_moved_aside_and_the_players_progress_kept(string whose)
+    {
+        // The player's progress, closed cleanly (no journal of its own).
+        using (var s = SqliteStore.Open(_dir.Path))
+        {
+            s.SetText("Level2", "unlocked");
+            s.SetInt("SelectedVehicle", 1);
+        }
+        SqliteConnection.ClearAllPools();
+        var path = Path.Combine(_dir.Path, SqliteStore.FileName);
+        var journal = ForeignJournal(whose);
+        File.WriteAllBytes(path + "-wal", journal);
+
+        OpenPrefs();
+
+        Assert.Equal("unlocked", Prefs.GetString("Level2"));
+        Assert.Equal(1, Prefs.GetInt("SelectedVehicle"));
+        Assert.False(Prefs.HasKey("Vehicle4"));
+        var warning = Assert.Single(Log.Lines(LogLevel.Warning));
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, SqliteStore.FileName + "-wal.foreign-*"), f => !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Contains(aside, warning);
+        Assert.Contains("the progress in the store is kept", warning);
+        Assert.Equal(journal, File.ReadAllBytes(aside)); // kept whole
+
+        // The store goes on saving, and reads the same next time, with no second warning.
+        Prefs.SetString("Level3", "unlocked");
+        Reopen();
+        Assert.Equal("unlocked", Prefs.GetString("Level3"));
+        Assert.Equal("unlocked", Prefs.GetString("Level2"));
+        Assert.Single(Log.Lines(LogLevel.Warning));
+    }
+
+    /// <summary>The journal of another database with "Vehicle4" in it, as a process left it when it was killed.</summary>
+    private static byte[] ForeignJournal(string whose)
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, SqliteStore.FileName);
+        using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        if (whose == "another progress store")
+        {
+            using (var s = SqliteStore.Open(dir.Path)) s.SetText("Level9", "unlocked");
+            db.Open();
+        }
+        else
+        {
+            db.Open();
+            Exec(db, "PRAGMA journal_mode = WAL; CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; PRAGMA wal_checkpoint;");
+        }
+        // As the game saves: the store's own row changes with every save.
+        var own = whose == "another progress store" ? " UPDATE store SET saves = saves + 1;" : "";
+        Exec(db, "PRAGMA wal_autocheckpoint = 0; BEGIN; INSERT INTO prefs VALUES ('Vehicle4', 0, 'UnlockedCar'); DELETE FROM prefs WHERE key <> 'Vehicle4';" + own + " COMMIT;");
+        var bytes = File.ReadAllBytes(path + "-wal");
+        Assert.True(bytes.Length > 32, "the journal holds the change");
+        return bytes;
+    }
+
+    private static void Exec(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static long ApplicationId(string path)
+    {
+        using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA application_id";
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
