@@ -88,6 +88,15 @@ public sealed class SqliteStore : IKeyValueStore
             Log.Error($"Cannot use the data folder '{dataDir}' ({e.Message}); progress is kept in memory for this run only.");
             return new SqliteStore(System.IO.Path.Combine(dataDir ?? "", FileName), busySeconds, canRetry: false);
         }
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(path);
+        if (bytes > StoreFile.MaxPathBytes)
+        {
+            int folderLimit = StoreFile.MaxPathBytes - FileName.Length - 1;
+            Log.Error($"The data folder {System.IO.Path.GetDirectoryName(path)} is too long a path for the progress store: " +
+                $"{(bytes - FileName.Length - 1).ToString(CultureInfo.InvariantCulture)} bytes, where SQLite takes {folderLimit.ToString(CultureInfo.InvariantCulture)} at most; " +
+                "progress is kept in memory for this run only (a data folder with a shorter path keeps it: --data-dir).");
+            return new SqliteStore(path, busySeconds, canRetry: false);
+        }
         var store = new SqliteStore(path, busySeconds, canRetry: true);
         store.OpenFirst();
         return store;
@@ -146,7 +155,7 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>The file cannot be opened for writing: what it holds is read, new progress is kept in memory.</summary>
     private void OpenForReading(Exception why)
     {
-        var reason = StoreFile.Describe(why);
+        var reason = StoreFile.Describe(why, Path);
         if (!File.Exists(Path))
         {
             Log.Error($"Cannot create the progress store {Path} ({reason}); progress is kept in memory until it can be saved.");
@@ -168,7 +177,9 @@ public sealed class SqliteStore : IKeyValueStore
         }
         catch (Exception e)
         {
-            Log.Error($"Cannot open the progress store {Path} ({reason}; reading it: {StoreFile.Describe(e)}); progress is kept in memory until it can be saved.");
+            var reading = StoreFile.Describe(e, Path);
+            var both = reading == reason ? reason : $"{reason}; reading it: {reading}";
+            Log.Error($"Cannot open the progress store {Path} ({both}); progress is kept in memory until it can be saved.");
         }
     }
 

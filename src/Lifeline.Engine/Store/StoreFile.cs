@@ -12,6 +12,12 @@ internal static class StoreFile
     /// <summary>SQLite's application id of the game's store ("Life"): a database marked otherwise is another program's.</summary>
     public const long ApplicationId = 0x4C696665;
 
+    /// <summary>
+    /// Longest path of the store's file, in bytes: SQLite's own limit for a file's full path is 512,
+    /// with room left for its journal's name ("-journal").
+    /// </summary>
+    public const int MaxPathBytes = 504;
+
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
 
     /// <summary>Opens the file for reading and writing (creating it), in WAL mode with full sync; throws when it cannot.</summary>
@@ -244,6 +250,47 @@ internal static class StoreFile
         SqliteException { SqliteErrorCode: 14 } => "it cannot be opened for writing here",
         _ => e.Message,
     };
+
+    /// <summary>
+    /// <see cref="Describe(Exception)"/>, but a file SQLite cannot open is looked at first: when this
+    /// user may not read or write it, or make files in its folder (the journal goes there), that is said.
+    /// </summary>
+    public static string Describe(Exception e, string path)
+    {
+        if (e is StoreReadOnlyException or SqliteException { SqliteErrorCode: 14 or 8 or 23 } && Denied(path) is { } denied) return denied;
+        return Describe(e);
+    }
+
+    private static string? Denied(string path)
+    {
+        if (File.Exists(path))
+        {
+            foreach (var (access, what) in new[] { (FileAccess.Read, "read"), (FileAccess.ReadWrite, "write") })
+            {
+                try
+                {
+                    using (File.Open(path, FileMode.Open, access, FileShare.ReadWrite)) { }
+                }
+                catch (UnauthorizedAccessException)
+                {
+                    return $"permission denied: this user may not {what} the file";
+                }
+                catch (IOException) { return null; }
+            }
+        }
+        var folder = System.IO.Path.GetDirectoryName(path);
+        if (folder == null) return null;
+        try
+        {
+            using (new FileStream(System.IO.Path.Combine(folder, ".lifeline-" + Guid.NewGuid().ToString("N")), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "permission denied: this user may not make files in its folder";
+        }
+        catch (IOException) { }
+        return null;
+    }
 
     /// <summary>Copies of the journal files present before opening (usually none: a clean close removes them).</summary>
     public static List<(string Suffix, string Copy)> KeepJournals(string path)

@@ -199,7 +199,7 @@ internal sealed class StoreWriter : IDisposable
         }
         catch (Exception e)
         {
-            error = StoreFile.Describe(e);
+            error = StoreFile.Describe(e, _path);
             try
             {
                 if (_db != null && SQLitePCL.raw.sqlite3_get_autocommit(_db.Handle) == 0) StoreFile.Exec(_db, "ROLLBACK");
