@@ -37,6 +37,8 @@ public sealed class SqliteStore : IKeyValueStore
     // Keys already reported as unreadable (with the type asked for): one warning each.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _disposed;
+    // Counted among the stores open in this process (whose journals are never judged as leftovers).
+    private bool _registered;
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
@@ -99,6 +101,8 @@ public sealed class SqliteStore : IKeyValueStore
         }
         var store = new SqliteStore(path, busySeconds, canRetry: true);
         store.OpenFirst();
+        StoreLocks.Opened(path);
+        store._registered = true;
         return store;
     }
 
@@ -106,7 +110,8 @@ public sealed class SqliteStore : IKeyValueStore
     {
         try
         {
-            if (StoreFile.MoveForeignJournal(Path, out var why) is { } aside)
+            // A journal in use is another connection's live one, not a leftover.
+            if (!StoreLocks.InUse(Path) && StoreFile.MoveForeignJournal(Path, out var why) is { } aside)
                 Log.Warn($"The journal beside the progress store {Path} was not its own ({why}); it was moved to {aside}, and the progress in the store is kept.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -469,5 +474,6 @@ public sealed class SqliteStore : IKeyValueStore
         }
         _disposed = true;
         Detach();
+        if (_registered) StoreLocks.Closed(Path);
     }
 }
