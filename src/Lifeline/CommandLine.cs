@@ -110,6 +110,10 @@ internal static class CommandLine
                     p.Mode = RunMode.StoreWriteStream;
                     p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
                     break;
+                case "--store-write-exit":
+                    p.Mode = RunMode.StoreWriteExit;
+                    p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
+                    break;
                 case "--store-dump": NoValue(); p.Mode = RunMode.StoreDump; break;
                 default:
                     if (arg.StartsWith('-'))

@@ -86,6 +86,7 @@ public static class GameLauncher
         o.DataDir = Path.GetFullPath(o.DataDir);
 
         if (cl.Mode == RunMode.StoreWriteStream) return StoreTool.WriteStream(o.DataDir, cl.StreamCount);
+        if (cl.Mode == RunMode.StoreWriteExit) return StoreTool.WriteAndExit(o.DataDir, cl.StreamCount);
         if (cl.Mode == RunMode.StoreDump) return StoreTool.Dump(o.DataDir);
 
         // Every content file is read and checked before the first screen. The check runs beside the

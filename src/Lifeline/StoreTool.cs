@@ -30,6 +30,18 @@ internal static class StoreTool
         return 0;
     }
 
+    /// <summary>Writes without waiting for them to be saved, then ends the process without closing the store, as a game stopped on an error does.</summary>
+    public static int WriteAndExit(string dataDir, long count)
+    {
+        Log.Console = false;
+        var store = SqliteStore.Open(dataDir);
+        // Values long enough that the saves take a while.
+        var padding = new string('x', 1000);
+        for (long i = 0; i < count; i++) store.SetText("k" + i.ToString(CultureInfo.InvariantCulture), padding + i.ToString(CultureInfo.InvariantCulture));
+        Environment.Exit(3);
+        return 3;
+    }
+
     /// <summary>Every row, one line each: "entry", type (text, int or unreadable), key, value (or what an unreadable row holds).</summary>
     public static int Dump(string dataDir)
     {

@@ -43,7 +43,12 @@ internal sealed class StoreWriter : IDisposable
         _enabled = enabled;
         _thread = new Thread(Loop) { IsBackground = true, Name = "progress store writer" };
         _thread.Start();
+        // A process that ends without closing the store (stopped on an error, asked to terminate)
+        // still saves what it has queued.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Flush(TimeSpan.FromSeconds(_busySeconds + 1));
 
     /// <summary>Writes not yet on disk.</summary>
     public int Count
@@ -244,6 +249,7 @@ internal sealed class StoreWriter : IDisposable
     /// <summary>Makes one last try to save what is queued (waiting for the file as long as a write may), then stops.</summary>
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         lock (_gate)
         {
             _stopping = true;

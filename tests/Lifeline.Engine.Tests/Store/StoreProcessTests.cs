@@ -26,6 +26,16 @@ public class StoreProcessTests
     }
 
     [Fact]
+    public void A_process_that_ends_without_closing_the_store_still_saves_what_it_had_queued()
+    {
+        using var dir = new TempDir();
+        var r = GameProcess.Run("--store-write-exit", "20000", "--data-dir", dir.Path);
+        Assert.Equal(3, r.ExitCode);
+        var dump = GameProcess.Run("--store-dump", "--data-dir", dir.Path);
+        Assert.Equal(20000, dump.Stdout.Split('\n').Count(l => l.StartsWith("entry\ttext\tk", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_journal_of_another_running_copy_is_never_taken_for_a_leftover()
     {
         using var dir = new TempDir();
