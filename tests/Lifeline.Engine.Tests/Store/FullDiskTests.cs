@@ -58,7 +58,7 @@ public sealed class FullDiskTests : IDisposable
 
         using var again = SqliteStore.Open(disk.Path);
         Assert.True(again.CanSave);
-        Assert.True(again.TryGetText("Level3", out level3) && level3 == "unlocked");
+        Assert.True(again.TryGetText("Level3", out level3) && level3 == "unlocked", string.Join("\n", Log.Lines()) + "\nfiles: " + string.Join(", ", Directory.GetFiles(disk.Path).Select(Path.GetFileName)));
         Assert.True(again.TryGetInt("SelectedVehicle", out vehicle) && vehicle == 2);
         Assert.Equal(savedBy == "the next write", again.HasKey("Audio"));
         Assert.Single(Log.Lines(LogLevel.Error));
