@@ -137,10 +137,10 @@ public sealed class SqliteStore : IKeyValueStore
             catch (Exception m)
             {
                 StoreFile.DropCopies(kept);
-                Log.Error($"The progress store {Path} is unreadable ({StoreFile.Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
+                Log.Error($"The progress store {Path} cannot be used ({StoreFile.Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
                 return;
             }
-            Log.Warn($"The progress store {Path} was unreadable ({StoreFile.Describe(e)}); it was moved to {aside} and a fresh store was started.");
+            Log.Warn($"The progress store {Path} could not be used ({StoreFile.Describe(e)}); it was moved to {aside} and a fresh store was started.");
             try
             {
                 Attach(StoreFile.OpenForWriting(Path, _busySeconds, check: true), readOnly: false);

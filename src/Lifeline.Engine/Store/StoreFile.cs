@@ -220,7 +220,7 @@ internal static class StoreFile
         }
         var app = Scalar(db, "PRAGMA application_id");
         if (app != "0" && app != ApplicationId.ToString(CultureInfo.InvariantCulture))
-            throw new StoreDamagedException($"another program's database (application id {app})");
+            throw new StoreDamagedException($"another program's database, application id {app}");
         if (tables.Count == 0) return; // a new, empty file
         if (!tables.Contains("prefs")) throw new StoreDamagedException($"unknown schema (tables: {string.Join(", ", tables)})");
 
