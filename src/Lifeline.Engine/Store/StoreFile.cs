@@ -246,6 +246,7 @@ internal static class StoreFile
         SqliteException { SqliteErrorCode: 26 } => "not a database",
         SqliteException { SqliteErrorCode: 11 } => "the file is damaged",
         SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 5 or 6 } => "another program holds the file: a second copy of the game, a backup or a sync tool",
         SqliteException { SqliteErrorCode: 8 } => "it cannot be written",
         SqliteException { SqliteErrorCode: 14 } => "it cannot be opened for writing here",
         _ => e.Message,
