@@ -56,6 +56,9 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>The writer's thread and the transactions it has begun (diagnostics: no write runs on the game's thread).</summary>
     internal (int ThreadId, long Tries) Writer => (_writer.ThreadId, _writer.Tries);
 
+    /// <summary>Why the writer's last save failed (diagnostics; empty when it landed).</summary>
+    internal string LastSaveError => _writer.LastError;
+
     /// <summary>Whether the file could only be opened for reading.</summary>
     public bool ReadOnly => _readOnly;
 

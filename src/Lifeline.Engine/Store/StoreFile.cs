@@ -156,13 +156,13 @@ internal static class StoreFile
                 var app = Scalar(seen, "PRAGMA application_id");
                 var ok = Scalar(seen, "PRAGMA quick_check");
                 var theirs = Identity(seen);
-                if (ok != "ok") why = "it does not fit this database: " + ok;
+                if (ok != "ok") why = "it does not fit this database: " + FirstLine(ok);
                 else if (app != ApplicationId.ToString(CultureInfo.InvariantCulture)) why = "it belongs to another program's database";
                 else if (theirs != own) why = "it belongs to another progress store";
             }
             catch (SqliteException e)
             {
-                why = "it does not fit this database: " + e.Message;
+                why = "it does not fit this database: " + FirstLine(e.Message);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -183,6 +183,14 @@ internal static class StoreFile
         // The index describes that journal, not this database.
         if (File.Exists(path + "-shm")) File.Move(path + "-shm", target + "-shm");
         return target;
+    }
+
+    // SQLite's checks answer in many lines; the log says one, cut short.
+    private static string FirstLine(string text)
+    {
+        var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .FirstOrDefault(l => !l.StartsWith("***", StringComparison.Ordinal)) ?? text.Trim();
+        return line.Length <= 100 ? line : line[..100] + "…";
     }
 
     private static SqliteConnection Connect(string path, SqliteOpenMode mode, int busySeconds, bool immutable = false) =>

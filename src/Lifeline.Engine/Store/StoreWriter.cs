@@ -62,6 +62,9 @@ internal sealed class StoreWriter : IDisposable
     /// <summary>The writer's thread (diagnostics: no write runs on the game's thread).</summary>
     public int ThreadId => _thread.ManagedThreadId;
 
+    /// <summary>Why the last save failed, in words (diagnostics; empty after a save that landed).</summary>
+    public string LastError { get; private set; } = "";
+
     /// <summary>Transactions the writer has begun (diagnostics).</summary>
     public long Tries => Interlocked.Read(ref _begun);
 
@@ -168,6 +171,7 @@ internal sealed class StoreWriter : IDisposable
                 if (ok) _pending.SavedUpTo(upTo);
                 _finished = attempt;
                 _lastOk = ok;
+                LastError = ok ? "" : error;
                 bool was = _failing;
                 _failing = !ok;
                 if (!ok && !was)

@@ -45,12 +45,12 @@ public sealed class FullDiskTests : IDisposable
         switch (savedBy)
         {
             case "a retry":
-                Assert.True(store.Flush());
+                Assert.True(store.Flush(), store.LastSaveError);
                 Assert.True(store.CanSave);
                 break;
             case "the next write":
                 store.SetText("Audio", "On");
-                Assert.True(store.Flush());
+                Assert.True(store.Flush(), store.LastSaveError);
                 Assert.True(store.CanSave);
                 break;
         }

@@ -203,6 +203,7 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("SelectedVehicle"));
         Assert.False(Prefs.HasKey("Vehicle4"));
         var warning = Assert.Single(Log.Lines(LogLevel.Warning));
+        Assert.DoesNotContain('\n', warning); // one line
         Assert.Empty(Log.Lines(LogLevel.Error));
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, SqliteStore.FileName + "-wal.foreign-*"), f => !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Contains(aside, warning);
