@@ -368,8 +368,8 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     /// <summary>
-    /// Waits until every write so far is on disk, or a try to save them has failed (tools, tests and
-    /// closing; never a frame); true when nothing is left unsaved.
+    /// Waits until every write so far is on disk, or the writer has tried to save them and failed,
+    /// twice in a row (tools, tests and closing; never a frame); true when nothing is left unsaved.
     /// </summary>
     public bool Flush() => Flush(TimeSpan.FromSeconds(_busySeconds + 10));
 

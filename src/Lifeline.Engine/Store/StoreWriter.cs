@@ -109,7 +109,7 @@ internal sealed class StoreWriter : IDisposable
     }
 
     /// <summary>
-    /// Waits until everything queued is on disk, or a try begun after this call has failed, or
+    /// Waits until everything queued is on disk, or two tries begun after this call have failed, or
     /// <paramref name="wait"/> has passed; true when nothing is left unsaved. For tools and closing,
     /// never for a frame.
     /// </summary>
@@ -122,9 +122,21 @@ internal sealed class StoreWriter : IDisposable
             long after = _begun;
             _wake = true;
             Monitor.PulseAll(_gate);
+            long failedAt = 0;
             while (_pending.Count > 0 && _thread.IsAlive)
             {
-                if (_finished > after && !_lastOk) return false;
+                // One failed try is tried again at once: the verdict is two in a row, so a passing
+                // hiccup (a lock just taken, an index being rebuilt) is not taken for one.
+                if (_finished > after && !_lastOk)
+                {
+                    if (failedAt != 0 && _finished > failedAt) return false;
+                    if (failedAt == 0)
+                    {
+                        failedAt = _finished;
+                        _wake = true;
+                        Monitor.PulseAll(_gate);
+                    }
+                }
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(_gate, left);
