@@ -52,15 +52,16 @@ public static class StoreBench
     }
 
     /// <summary>
-    /// Level 1 played by the autopilot on a store in a real file; a delivery's writes (the unlock and
-    /// the best time) made from the frame's thread while another connection holds the file's write lock
-    /// for 10 s. The worst frame then, against the worst frame of as many seconds with the file free.
+    /// The heaviest level played by the autopilot on a store in a real file, at a window's 60 frames a
+    /// second; a delivery's writes (the unlock and the best time) made from the frame's thread every
+    /// second while another connection holds the file's write lock for 10 s. The worst frame then,
+    /// against the worst frame of as many seconds with the file free.
     /// </summary>
     private static void LockedFrames(string dir)
     {
         Log.Console = false;
         var store = SqliteStore.Open(dir);
-        var options = new GameOptions { Headless = true, Step = HeadlessRun.Step, Offline = true, Level = 1, Autopilot = true };
+        var options = new GameOptions { Headless = true, Step = HeadlessRun.Step, Offline = true, Level = Level, Autopilot = true };
         using var host = new GameHost(w => GameContent.Register(w, options, BenchContent.Data), HeadlessRun.Step, store);
         try
         {
@@ -79,7 +80,8 @@ public static class StoreBench
             Exec(other, "COMMIT");
             if (!store.Flush()) throw new InvalidOperationException("the delivery's writes were not saved once the lock went");
             if (landedWhileHeld || !Has(other, "Best" + HeldFrom)) throw new InvalidOperationException("the lock did not hold the writes back, so nothing was measured");
-            Report.Info("frames with the store held 10 s by another connection", held.Frames, "");
+            Report.Info($"level {Level} frames at 60 a second with the store held 10 s by another connection", held.Frames, "");
+            if (Prefs.Store is not SqliteStore || host.SceneName != "Gameplay") throw new InvalidOperationException("the level was not played on the store in the file");
             Report.Versus("worst play frame, store held by another connection (floor: the store free)", held.WorstMs, free.WorstMs, "ms", double.NaN, 50);
             Report.Info("load average (1 min)", Load(), "");
         }
@@ -88,6 +90,8 @@ public static class StoreBench
             store.Dispose();
         }
     }
+
+    private const int Level = 15;
 
     // Keys of the deliveries made while the store is held: none of them is made before.
     private const int HeldFrom = 10_000_000;
@@ -105,6 +109,7 @@ public static class StoreBench
         long frames = 0;
         int round = 0;
         var clock = Stopwatch.StartNew();
+        long next = Stopwatch.GetTimestamp();
         while (clock.Elapsed < span)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -112,6 +117,10 @@ public static class StoreBench
             host.Frame();
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
+            // Paced as a window paces its frames, so the level plays for as long as the lock is held.
+            next += Stopwatch.Frequency / 60;
+            var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
         return (worst, frames);
     }
