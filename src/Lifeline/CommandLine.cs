@@ -6,8 +6,6 @@ namespace Lifeline;
 internal static class CommandLine
 {
     public const double MaxSeconds = 1_000_000;
-    public const int MaxLevel = 999;
-    public const int MaxVehicle = 999;
 
     public const string Help = """
         Lifeline: drive the ambulance, pick up the patient, race the clock to the hospital.
@@ -101,14 +99,19 @@ internal static class CommandLine
                     o.ScreenshotAt = Number(name, Value(), min: 0, minInclusive: true, MaxSeconds);
                     atGiven = true;
                     break;
-                case "--level": o.Level = Whole(name, Value(), 1, MaxLevel); break;
-                case "--vehicle": o.Vehicle = Whole(name, Value(), 0, MaxVehicle); break;
+                // Their range is the content's, checked once it is read.
+                case "--level": o.Level = Choice(name, Value(), out p.LevelText); break;
+                case "--vehicle": o.Vehicle = Choice(name, Value(), out p.VehicleText); break;
                 case "--data-dir": o.DataDir = Text(name, Value()); break;
                 case "--scene": o.Scene = Text(name, Value()); break;
                 case "--screenshot": o.ScreenshotPath = Text(name, Value()); break;
                 // Checks of the progress store used by the tests; not shown in the help.
                 case "--store-write-stream":
                     p.Mode = RunMode.StoreWriteStream;
+                    p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
+                    break;
+                case "--store-write-exit":
+                    p.Mode = RunMode.StoreWriteExit;
                     p.StreamCount = Whole(name, Value(), 1, int.MaxValue);
                     break;
                 case "--store-dump": NoValue(); p.Mode = RunMode.StoreDump; break;
@@ -139,11 +142,24 @@ internal static class CommandLine
 
     private static int Whole(string name, string text, int min, int max)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
-            throw new UsageException($"Option {name} needs a whole number, not '{text}'.");
+        var v = Choice(name, text, out _);
         if (v < min || v > max)
             throw new UsageException($"Option {name} must be from {min} to {max}, not {text}.");
         return v;
+    }
+
+    /// <summary>
+    /// A whole number of any size: one too large for an integer is kept at the integer's end, so the
+    /// range check that follows names it as out of range (with <paramref name="text"/>, as written).
+    /// </summary>
+    private static int Choice(string name, string text, out string? written)
+    {
+        written = text.Trim();
+        var digits = written.TrimStart('+', '-');
+        if (digits.Length == 0 || written.Length - digits.Length > 1 || !digits.All(char.IsAsciiDigit))
+            throw new UsageException($"Option {name} needs a whole number, not '{text}'.");
+        if (int.TryParse(written, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        return written[0] == '-' ? int.MinValue : int.MaxValue;
     }
 
     private static string Text(string name, string text)

@@ -86,6 +86,7 @@ public static class GameLauncher
         o.DataDir = Path.GetFullPath(o.DataDir);
 
         if (cl.Mode == RunMode.StoreWriteStream) return StoreTool.WriteStream(o.DataDir, cl.StreamCount);
+        if (cl.Mode == RunMode.StoreWriteExit) return StoreTool.WriteAndExit(o.DataDir, cl.StreamCount);
         if (cl.Mode == RunMode.StoreDump) return StoreTool.Dump(o.DataDir);
 
         // Every content file is read and checked before the first screen. The check runs beside the
@@ -97,7 +98,7 @@ public static class GameLauncher
         var check = Task.Run(() => GameData.Load(ContentPaths.Find()));
         using var store = OpenProgress(o);
         var content = check.GetAwaiter().GetResult();
-        CheckChoice(o, content);
+        CheckChoice(cl, content);
         if (o.Level != null || o.Vehicle != null) Log.Info(PlayingForThisRun(o));
 
         Log.Info($"Lifeline starting ({(o.Headless ? "headless" : "window")}), data folder {o.DataDir}");
@@ -131,13 +132,14 @@ public static class GameLauncher
     }
 
     /// <summary>A level or vehicle from the command line must be one the content has.</summary>
-    private static void CheckChoice(GameOptions o, GameData content)
+    private static void CheckChoice(ParsedCommandLine cl, GameData content)
     {
+        var o = cl.Options;
         int levels = content.Levels.Count, vehicles = content.Vehicles.Count;
-        if (o.Level is int level && level > levels)
-            throw new UsageException($"Option --level must be from 1 to {levels} (the level files), not {N(level)}.");
-        if (o.Vehicle is int vehicle && vehicle >= vehicles)
-            throw new UsageException($"Option --vehicle must be from 0 to {vehicles - 1} (the vehicle list), not {N(vehicle)}.");
+        if (o.Level is int level && (level < 1 || level > levels))
+            throw new UsageException($"Option --level {cl.LevelText ?? N(level)} is out of range 1..{N(levels)} (the level files).");
+        if (o.Vehicle is int vehicle && (vehicle < 0 || vehicle >= vehicles))
+            throw new UsageException($"Option --vehicle {cl.VehicleText ?? N(vehicle)} is out of range 0..{N(vehicles - 1)} (the vehicle list).");
     }
 
     /// <summary>

@@ -10,4 +10,6 @@ internal sealed class ParsedCommandLine
     /// <summary>Whether --step was given (a window then runs at that fixed step instead of real time).</summary>
     public bool StepGiven;
     public long StreamCount;
+    /// <summary>--level and --vehicle as written, for the message when they are out of the content's range.</summary>
+    public string? LevelText, VehicleText;
 }

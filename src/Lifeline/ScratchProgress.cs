@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lifeline;
 
 /// <summary>
@@ -13,10 +15,12 @@ internal static class ScratchProgress
         // No store yet: nothing to copy, and nothing is created for a run that saves nothing.
         if (!File.Exists(Path.Combine(dataDir, SqliteStore.FileName))) return copy;
         using var real = SqliteStore.Open(dataDir);
-        foreach (var key in real.Snapshot().Keys)
+        // Each entry as the type it was written with: asking for the other one would warn for nothing.
+        // One that cannot be read is left out, as the game would read its default.
+        foreach (var e in real.Entries())
         {
-            if (real.TryGetInt(key, out var n)) copy.SetInt(key, n);
-            else if (real.TryGetText(key, out var s)) copy.SetText(key, s);
+            if (e.Type == "int") copy.SetInt(e.Key, int.Parse(e.Value, NumberStyles.Integer, CultureInfo.InvariantCulture));
+            else if (e.Type == "text") copy.SetText(e.Key, e.Value);
         }
         return copy;
     }

@@ -46,10 +46,20 @@ internal sealed class ContentFile
         return Parse(text, name);
     }
 
+    /// <summary>Lists and tables inside each other, at most: the game's files need two or three.</summary>
+    public const int MaxNesting = 8;
+
     public static ContentFile Parse(string text, string name)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var doc = SyntaxParser.Parse(text, name, false);
+        // Ours to say, with the place: the parser's own limit stops it with an exception of its own.
+        CheckNesting(text, name);
+        DocumentSyntax doc;
+        try { doc = SyntaxParser.Parse(text, name, false); }
+        catch (Exception e) when (e is not ContentException)
+        {
+            throw new ContentException(name, 0, "valid TOML: " + e.Message);
+        }
         foreach (var d in doc.Diagnostics)
             if (d.Kind == DiagnosticMessageKind.Error)
                 throw new ContentException(name, d.Span.Start.Line + 1, d.Span.Start.Column + 1, "valid TOML: " + d.Message);
@@ -66,6 +76,61 @@ internal sealed class ContentFile
             else root.Add(key, at);
         }
         return new ContentFile(name, root, lines);
+    }
+
+    /// <summary>Throws at the first list or inline table nested deeper than <see cref="MaxNesting"/>; text and comments are skipped.</summary>
+    private static void CheckNesting(string text, string name)
+    {
+        int depth = 0, line = 1, lineStart = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n':
+                    line++;
+                    lineStart = i + 1;
+                    break;
+                case '#':
+                    while (i + 1 < text.Length && text[i + 1] != '\n') i++;
+                    break;
+                case '"' or '\'':
+                    i = SkipString(text, i, ref line, ref lineStart);
+                    break;
+                case '[' or '{':
+                    if (++depth > MaxNesting)
+                        throw new ContentException(name, line, i - lineStart + 1, $"lists and tables nested at most {MaxNesting} deep");
+                    break;
+                case ']' or '}':
+                    if (depth > 0) depth--;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The index of the last character of the string opened at <paramref name="at"/> (or of the text).</summary>
+    private static int SkipString(string text, int at, ref int line, ref int lineStart)
+    {
+        char q = text[at];
+        bool block = string.CompareOrdinal(text, at, new string(q, 3), 0, 3) == 0;
+        int i = at + (block ? 3 : 1);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            // An escape skips the next character; a backslash ending a line is the line's end, counted below.
+            if (c == '\\' && q == '"' && i + 1 < text.Length && text[i + 1] != '\n') { i++; continue; }
+            if (c == '\n')
+            {
+                if (!block) return i - 1; // an unclosed string: the parser says so
+                line++;
+                lineStart = i + 1;
+                continue;
+            }
+            if (c != q) continue;
+            if (!block) return i;
+            if (string.CompareOrdinal(text, i, new string(q, 3), 0, 3) == 0) return i + 2;
+        }
+        return text.Length - 1;
     }
 
     private static void Fill(ContentTable table, SyntaxList<KeyValueSyntax> items, string file, int lines)

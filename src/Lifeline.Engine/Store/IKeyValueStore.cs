@@ -1,8 +1,9 @@
 namespace Lifeline.Engine.Store;
 
 /// <summary>
-/// A persistent key/value store of text and 32-bit integers. Writes are durable when they return,
-/// unless <see cref="CanSave"/> says otherwise. Reading a value as a type it cannot be read as returns
+/// A persistent key/value store of text and 32-bit integers. Writes return at once and read back at
+/// once; a store on disk saves them soon after, in the order they were made, and
+/// <see cref="CanSave"/> says when it cannot. Reading a value as a type it cannot be read as returns
 /// false (the caller's default), with one warning per key.
 /// </summary>
 public interface IKeyValueStore : IDisposable
@@ -21,6 +22,6 @@ public interface IKeyValueStore : IDisposable
     /// </summary>
     bool CanSave => true;
 
-    /// <summary>Tries again to save what is kept in memory; true when nothing is left unsaved.</summary>
+    /// <summary>Asks the store to try again at once to save what is kept in memory, without waiting for it; false while progress is known not to be saved.</summary>
     bool TrySave() => CanSave;
 }

@@ -4,14 +4,16 @@ using Microsoft.Data.Sqlite;
 namespace Lifeline.Engine.Store;
 
 /// <summary>
-/// The progress store on an embedded SQLite file. Each write is its own committed transaction
-/// (autocommit) in WAL mode with full sync, so a write that has returned survives the process being
-/// killed. Reads go to the database every time: nothing is cached that another writer could change.
+/// The progress store on an embedded SQLite file, in WAL mode with full sync. Writes return at once
+/// and are saved in order by the store's writer on a thread of its own, so a frame never waits for the
+/// disk or for another process holding the file; until a write is on disk, reads see it from memory.
+/// Reads go to the database every time: nothing is cached that another writer could change.
 /// <para>
-/// Nothing the player earned is hidden or dropped when the disk will not take it: a write that fails
-/// (disk full, file locked) is kept in memory, where reads see it, and saved with the others in one
-/// transaction at the next write, at <see cref="TrySave"/> and on closing. A file that cannot be
-/// opened for writing (read-only folder) is opened for reading, so earlier progress shows.
+/// Nothing the player earned is hidden or dropped when the disk will not take it: a save that fails
+/// (disk full, file locked) keeps the writes in memory, where reads see it, and the writer tries again
+/// (at the next write, at <see cref="TrySave"/>, every few seconds and on closing); meanwhile
+/// <see cref="CanSave"/> is false. A file that cannot be opened for writing (read-only folder) is
+/// opened for reading, so earlier progress shows.
 /// </para>
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
@@ -25,21 +27,37 @@ public sealed class SqliteStore : IKeyValueStore
 
     private readonly int _busySeconds;
     // False when the folder itself cannot be used: there is nothing to retry.
-    private readonly bool _canRetry;
+    private bool _canRetry;
+    // The game's thread reads through this connection; the writer has its own.
     private SqliteConnection? _db;
     private bool _readOnly;
-    private SqliteCommand? _get, _set, _has;
-    private SqliteParameter _getKey = null!, _setKey = null!, _setKind = null!, _setValue = null!, _hasKey = null!;
-    private readonly PendingWrites _pending = new();
+    private SqliteCommand? _get, _has;
+    private SqliteParameter _getKey = null!, _hasKey = null!;
+    private readonly StoreWriter _writer;
     // Keys already reported as unreadable (with the type asked for): one warning each.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _disposed;
+    // Counted among the stores open in this process (whose journals are never judged as leftovers).
+    private bool _registered;
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
 
     /// <summary>Whether writes reach the disk now (false: kept in memory, or the file can only be read).</summary>
-    public bool CanSave => !_disposed && _db != null && !_readOnly && _pending.Count == 0;
+    public bool CanSave
+    {
+        get
+        {
+            _writer.Say();
+            return !_disposed && _db != null && !_readOnly && !_writer.Failing;
+        }
+    }
+
+    /// <summary>The writer's thread and the transactions it has begun (diagnostics: no write runs on the game's thread).</summary>
+    internal (int ThreadId, long Tries) Writer => (_writer.ThreadId, _writer.Tries);
+
+    /// <summary>Why the writer's last save failed (diagnostics; empty when it landed).</summary>
+    internal string LastSaveError => _writer.LastError;
 
     /// <summary>Whether the file could only be opened for reading.</summary>
     public bool ReadOnly => _readOnly;
@@ -49,6 +67,7 @@ public sealed class SqliteStore : IKeyValueStore
         Path = path;
         _busySeconds = busySeconds;
         _canRetry = canRetry;
+        _writer = new StoreWriter(path, busySeconds, enabled: false);
     }
 
     /// <summary>
@@ -57,10 +76,10 @@ public sealed class SqliteStore : IKeyValueStore
     /// opens; a file that cannot be written is read; when no file can be used at all, progress is kept
     /// in memory. Never throws.
     /// </summary>
-    public static IKeyValueStore Open(string dataDir) => Open(dataDir, busySeconds: 5);
+    public static SqliteStore Open(string dataDir) => Open(dataDir, busySeconds: 5);
 
     /// <param name="busySeconds">How long a write waits for another process holding the file (another copy of the game).</param>
-    internal static IKeyValueStore Open(string dataDir, int busySeconds)
+    internal static SqliteStore Open(string dataDir, int busySeconds)
     {
         string path;
         try
@@ -74,13 +93,36 @@ public sealed class SqliteStore : IKeyValueStore
             Log.Error($"Cannot use the data folder '{dataDir}' ({e.Message}); progress is kept in memory for this run only.");
             return new SqliteStore(System.IO.Path.Combine(dataDir ?? "", FileName), busySeconds, canRetry: false);
         }
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(path);
+        if (bytes > StoreFile.MaxPathBytes)
+        {
+            int folderLimit = StoreFile.MaxPathBytes - FileName.Length - 1;
+            Log.Error($"The data folder {System.IO.Path.GetDirectoryName(path)} is too long a path for the progress store: " +
+                $"{(bytes - FileName.Length - 1).ToString(CultureInfo.InvariantCulture)} bytes, where SQLite takes {folderLimit.ToString(CultureInfo.InvariantCulture)} at most; " +
+                "progress is kept in memory for this run only (a data folder with a shorter path keeps it: --data-dir).");
+            return new SqliteStore(path, busySeconds, canRetry: false);
+        }
         var store = new SqliteStore(path, busySeconds, canRetry: true);
         store.OpenFirst();
+        StoreLocks.Opened(path);
+        store._registered = true;
         return store;
     }
 
     private void OpenFirst()
     {
+        try
+        {
+            // A journal in use is another connection's live one, not a leftover.
+            if (!StoreLocks.InUse(Path) && StoreFile.MoveForeignJournal(Path, out var why) is { } aside)
+                Log.Warn($"The journal beside the progress store {Path} was not its own ({why}); it was moved to {aside}, and the progress in the store is kept.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The journal beside the progress store {Path} is not its own and cannot be moved aside ({e.Message}); progress is kept in memory for this run only.");
+            _canRetry = false; // opening the file would lay that journal over the progress
+            return;
+        }
         // SQLite may reset or delete the journal files of a file it cannot use; copies keep them for the move aside.
         var kept = StoreFile.KeepJournals(Path);
         try
@@ -98,10 +140,10 @@ public sealed class SqliteStore : IKeyValueStore
             catch (Exception m)
             {
                 StoreFile.DropCopies(kept);
-                Log.Error($"The progress store {Path} is unreadable ({StoreFile.Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
+                Log.Error($"The progress store {Path} cannot be used ({StoreFile.Describe(e)}) and cannot be moved aside ({m.Message}); progress is kept in memory for this run only.");
                 return;
             }
-            Log.Warn($"The progress store {Path} was unreadable ({StoreFile.Describe(e)}); it was moved to {aside} and a fresh store was started.");
+            Log.Warn($"The progress store {Path} could not be used ({StoreFile.Describe(e)}); it was moved to {aside} and a fresh store was started.");
             try
             {
                 Attach(StoreFile.OpenForWriting(Path, _busySeconds, check: true), readOnly: false);
@@ -121,7 +163,7 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>The file cannot be opened for writing: what it holds is read, new progress is kept in memory.</summary>
     private void OpenForReading(Exception why)
     {
-        var reason = StoreFile.Describe(why);
+        var reason = StoreFile.Describe(why, Path);
         if (!File.Exists(Path))
         {
             Log.Error($"Cannot create the progress store {Path} ({reason}); progress is kept in memory until it can be saved.");
@@ -143,7 +185,9 @@ public sealed class SqliteStore : IKeyValueStore
         }
         catch (Exception e)
         {
-            Log.Error($"Cannot open the progress store {Path} ({reason}; reading it: {StoreFile.Describe(e)}); progress is kept in memory until it can be saved.");
+            var reading = StoreFile.Describe(e, Path);
+            var both = reading == reason ? reason : $"{reason}; reading it: {reading}";
+            Log.Error($"Cannot open the progress store {Path} ({both}); progress is kept in memory until it can be saved.");
         }
     }
 
@@ -152,31 +196,22 @@ public sealed class SqliteStore : IKeyValueStore
         Detach();
         _db = db;
         _readOnly = readOnly;
+        if (!readOnly) _writer.Enable();
         _get = Command(
             "SELECT kind, typeof(kind), typeof(value), octet_length(value), " +
             "CASE WHEN octet_length(value) <= " + MaxValueBytes.ToString(CultureInfo.InvariantCulture) + " THEN value END " +
             "FROM prefs WHERE key = $key", out _getKey);
         _has = Command("SELECT 1 FROM prefs WHERE key = $key", out _hasKey);
-        _set = Command(
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-            out _setKey);
-        _setKind = _set.Parameters.Add("$kind", SqliteType.Integer);
-        _setValue = _set.Parameters.Add("$value", SqliteType.Text);
-        _setKind.Value = KindText;
-        _setValue.Value = "";
         _get.Prepare();
         _has.Prepare();
-        if (!readOnly) _set.Prepare();
     }
 
     private void Detach()
     {
         _get?.Dispose();
-        _set?.Dispose();
         _has?.Dispose();
         _db?.Dispose();
-        _get = _set = _has = null;
+        _get = _has = null;
         _db = null;
     }
 
@@ -222,7 +257,7 @@ public sealed class SqliteStore : IKeyValueStore
         text = "";
         number = 0;
         what = "";
-        if (_pending.TryGet(key, out var w))
+        if (_writer.TryGet(key, out var w))
         {
             text = w.Text;
             number = w.Number;
@@ -293,7 +328,7 @@ public sealed class SqliteStore : IKeyValueStore
     public bool HasKey(string key)
     {
         key ??= "";
-        if (_pending.TryGet(key, out _)) return true;
+        if (_writer.TryGet(key, out _)) return true;
         if (_has == null || _disposed) return false;
         try
         {
@@ -317,70 +352,34 @@ public sealed class SqliteStore : IKeyValueStore
     private void Set(in PendingWrites.Write w)
     {
         if (_disposed) return;
-        if (CanSave)
-        {
-            // The usual path: one write, its own transaction.
-            try
-            {
-                Bind(w);
-                _set!.ExecuteNonQuery();
-                return;
-            }
-            catch (Exception e)
-            {
-                _pending.Put(w);
-                Log.Error($"Cannot save progress key '{w.Key}' ({StoreFile.Describe(e)}); it is kept and saved as soon as the store can be written.");
-                return;
-            }
-        }
-        _pending.Put(w);
-        TrySave();
-    }
-
-    private void Bind(in PendingWrites.Write w)
-    {
-        _setKey.Value = w.Key;
-        _setKind.Value = w.IsInt ? KindInt : KindText;
-        _setValue.SqliteType = w.IsInt ? SqliteType.Integer : SqliteType.Text;
-        _setValue.Value = w.IsInt ? w.Number : w.Text;
+        _writer.Put(w);
     }
 
     /// <summary>
-    /// Tries again to save what is kept in memory (opening the file for writing first when it could only
-    /// be read); true when nothing is left unsaved. Never throws.
+    /// Asks the writer to try again at once (opening the file for writing first when it could only be
+    /// read); true unless progress is known not to be saved. Does not wait for the disk.
     /// </summary>
-    public bool TrySave() => TrySave(waitSeconds: 1);
-
-    /// <param name="waitSeconds">How long to wait for another process holding the file: short in play, so a retry never stalls a frame for long.</param>
-    private bool TrySave(int waitSeconds)
+    public bool TrySave()
     {
         if (_disposed || !_canRetry) return CanSave;
         if ((_db == null || _readOnly) && !Reopen()) return false;
-        if (_pending.Count == 0) return true;
-        var first = _pending.All[0].Key;
-        try
-        {
-            // Everything kept lands at once or not at all.
-            StoreFile.Exec(_db!, "BEGIN IMMEDIATE", waitSeconds);
-            foreach (var w in _pending.All)
-            {
-                Bind(w);
-                _set!.ExecuteNonQuery();
-            }
-            StoreFile.Exec(_db!, "COMMIT");
-        }
-        catch (Exception)
-        {
-            try
-            {
-                if (SQLitePCL.raw.sqlite3_get_autocommit(_db!.Handle) == 0) StoreFile.Exec(_db!, "ROLLBACK");
-            }
-            catch (Exception) { } // the next try starts over
-            return false;
-        }
-        Log.Info($"Progress is saved again ({_pending.Count} kept change(s), from '{first}').");
-        _pending.Clear();
-        return true;
+        _writer.Wake();
+        return CanSave;
+    }
+
+    /// <summary>
+    /// Waits until every write so far is on disk, or the writer has tried to save them and failed,
+    /// twice in a row (tools, tests and closing; never a frame); true when nothing is left unsaved.
+    /// </summary>
+    public bool Flush() => Flush(TimeSpan.FromSeconds(_busySeconds + 10));
+
+    internal bool Flush(TimeSpan wait)
+    {
+        if (_disposed) return false;
+        TrySave();
+        bool saved = _writer.Flush(wait);
+        _writer.Say();
+        return saved && CanSave;
     }
 
     /// <summary>Opens the file for writing in place of a read-only connection (or none); false when it still cannot be.</summary>
@@ -418,6 +417,8 @@ public sealed class SqliteStore : IKeyValueStore
     public IReadOnlyList<StoreEntry> Entries()
     {
         var all = new SortedDictionary<string, StoreEntry>(StringComparer.Ordinal);
+        // Taken before the disk is read: a write saved meanwhile is then in one or the other.
+        var queued = _writer.Queued();
         if (_db != null && !_disposed)
         {
             try
@@ -453,7 +454,7 @@ public sealed class SqliteStore : IKeyValueStore
                 Log.Error($"Cannot list the progress store: {e.Message}");
             }
         }
-        foreach (var w in _pending.All)
+        foreach (var w in queued)
             all[w.Key] = w.IsInt ? new StoreEntry(w.Key, "int", w.Number.ToString(CultureInfo.InvariantCulture)) : new StoreEntry(w.Key, "text", w.Text);
         return all.Values.ToList();
     }
@@ -465,12 +466,17 @@ public sealed class SqliteStore : IKeyValueStore
     public void Dispose()
     {
         if (_disposed) return;
-        if (_pending.Count > 0 && !TrySave(_busySeconds))
+        if (_writer.Count > 0 && _canRetry && (_db == null || _readOnly)) Reopen();
+        // The writer makes its last try, waiting for the file as long as a write may.
+        _writer.Dispose();
+        var left = _writer.Queued();
+        if (left.Length > 0)
         {
-            var keys = string.Join(", ", _pending.All.Select(w => w.Key));
+            var keys = string.Join(", ", left.Select(w => w.Key));
             Log.Error($"Progress could not be saved before closing: {keys} (the progress store {Path} cannot be written).");
         }
         _disposed = true;
         Detach();
+        if (_registered) StoreLocks.Closed(Path);
     }
 }

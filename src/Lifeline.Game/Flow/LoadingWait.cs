@@ -57,7 +57,7 @@ public sealed class LoadingWait : Component
         // Neither flag value (a damaged store): keep checking a while, but never hold the menu behind this panel for ever.
         unknownFor += Time.unscaledDeltaTime;
         if (unknownFor < GiveUpAfter) return;
-        Log.Warn($"Menu routing flag \"{Keys.Next}\" holds \"{Prefs.GetString(Keys.Next)}\", neither \"{Keys.Yes}\" nor \"{Keys.No}\"; opening the main menu.");
+        Log.Warn($"Menu routing flag \"{Keys.Next}\" holds {StoredValue.Quote(Prefs.GetString(Keys.Next))}, neither \"{Keys.Yes}\" nor \"{Keys.No}\"; opening the main menu.");
         MainMenue.SetActive(true);
         gameObject.SetActive(false);
     }

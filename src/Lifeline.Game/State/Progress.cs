@@ -43,7 +43,7 @@ public static class Progress
         var text = Prefs.GetString(Keys.Level);
         if (TryParseLevel(text, out level)) return true;
         if (World.Current.Slot<Reported>().Levels.Add(text))
-            Log.Warn($"Stored level \"{text}\" is not a level number; playing without a level until one is chosen.");
+            Log.Warn($"Stored level {StoredValue.Quote(text)} is not a level number; playing without a level until one is chosen.");
         return false;
     }
 

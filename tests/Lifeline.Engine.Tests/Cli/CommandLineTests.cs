@@ -14,14 +14,18 @@ public class CommandLineTests
     [InlineData("--step must be 0 < step <= 2, not 2.5", "--headless", "--step", "2.5")]
     [InlineData("--step must be", "--step=0")]
     [InlineData("--step must be", "--step", "-0.1")]
-    [InlineData("--level must be from 1", "--level", "0")]
-    [InlineData("--vehicle must be from 0", "--vehicle", "-1")]
+    [InlineData("--level 0 is out of range 1..15 (the level files)", "--headless", "--level", "0")]
+    [InlineData("--level 999999999999 is out of range 1..15", "--headless", "--level", "999999999999")]
+    [InlineData("--level -99999999999 is out of range 1..15", "--headless", "--level=-99999999999")]
+    [InlineData("--vehicle -1 is out of range 0..4 (the vehicle list)", "--headless", "--vehicle", "-1")]
+    [InlineData("--vehicle 99999999999999999999 is out of range 0..4", "--headless", "--vehicle", "99999999999999999999")]
+    [InlineData("--level needs a whole number, not '1e3'", "--level", "1e3")]
     [InlineData("--vehicle needs a whole number, not '1.5'", "--vehicle", "1.5")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--at needs --screenshot", "--at", "2")]
     [InlineData("--headless takes no value", "--headless=yes")]
-    [InlineData("--level must be from 1 to 15 (the level files), not 16", "--headless", "--level", "16")]
-    [InlineData("--vehicle must be from 0 to 4 (the vehicle list), not 5", "--headless", "--vehicle", "5")]
+    [InlineData("--level 16 is out of range 1..15 (the level files)", "--headless", "--level", "16")]
+    [InlineData("--vehicle 5 is out of range 0..4 (the vehicle list)", "--headless", "--vehicle", "5")]
     [InlineData("Unknown option '--tour'", "--tour", "x")]
     public void A_bad_option_is_named_and_exits_with_code_2(string message, params string[] args)
     {
@@ -115,6 +119,9 @@ public class CommandLineTests
         var play = GameProcess.Run("--headless", "--seconds", "40", "--step", "0.05", "--level", "1", "--vehicle", "4", "--autopilot", "--data-dir", dir.Path, "--offline");
         Assert.True(play.ExitCode == 0, play.Stdout + play.Stderr);
         Assert.Equal(before, Dump(dir.Path));
+        // The copy is read entry by entry as written: no key is asked for as the other type.
+        foreach (var run in new[] { menu, play })
+            Assert.DoesNotContain("cannot be read as", run.Stdout + run.Stderr, StringComparison.Ordinal);
 
         // The same menu start without the flags does write what progress earned.
         var normal = GameProcess.Run("--headless", "--seconds", "4", "--data-dir", dir.Path, "--offline");

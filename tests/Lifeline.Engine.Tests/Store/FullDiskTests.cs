@@ -24,13 +24,14 @@ public sealed class FullDiskTests : IDisposable
         using var disk = Mount.Tmpfs(1024);
         var store = SqliteStore.Open(disk.Path);
         store.SetText("Level2", "unlocked");
-        Assert.True(store.CanSave);
+        Assert.True(store.Flush());
 
         disk.Fill();
         store.SetText("Level3", "unlocked");
         store.SetInt("SelectedVehicle", 2);
         store.SetText("Level2", "unlocked");
 
+        Assert.False(store.Flush());
         Assert.False(store.CanSave);
         Assert.True(store.TryGetText("Level3", out var level3) && level3 == "unlocked");
         Assert.True(store.TryGetInt("SelectedVehicle", out var vehicle) && vehicle == 2);
@@ -44,11 +45,12 @@ public sealed class FullDiskTests : IDisposable
         switch (savedBy)
         {
             case "a retry":
-                Assert.True(store.TrySave());
+                Assert.True(store.Flush(), store.LastSaveError);
                 Assert.True(store.CanSave);
                 break;
             case "the next write":
                 store.SetText("Audio", "On");
+                Assert.True(store.Flush(), store.LastSaveError);
                 Assert.True(store.CanSave);
                 break;
         }
@@ -56,7 +58,7 @@ public sealed class FullDiskTests : IDisposable
 
         using var again = SqliteStore.Open(disk.Path);
         Assert.True(again.CanSave);
-        Assert.True(again.TryGetText("Level3", out level3) && level3 == "unlocked");
+        Assert.True(again.TryGetText("Level3", out level3) && level3 == "unlocked", string.Join("\n", Log.Lines()) + "\nfiles: " + string.Join(", ", Directory.GetFiles(disk.Path).Select(Path.GetFileName)));
         Assert.True(again.TryGetInt("SelectedVehicle", out vehicle) && vehicle == 2);
         Assert.Equal(savedBy == "the next write", again.HasKey("Audio"));
         Assert.Single(Log.Lines(LogLevel.Error));
@@ -68,6 +70,7 @@ public sealed class FullDiskTests : IDisposable
         using var disk = Mount.Tmpfs(1024);
         var store = SqliteStore.Open(disk.Path);
         store.SetText("Start", "On");
+        Assert.True(store.Flush());
         disk.Fill();
         store.SetText("Level5", "unlocked");
         store.Dispose();

@@ -117,6 +117,7 @@ public sealed class SqliteStoreTests : IDisposable
         { "another schema", path => MakeDatabase(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);") },
         { "prefs with other columns", path => MakeDatabase(path, "CREATE TABLE prefs (k TEXT, v TEXT); INSERT INTO prefs VALUES ('Level', '2');") },
         { "damaged pages", DamagePages },
+        { "another program's database of the same shape", path => MakeDatabase(path, "PRAGMA application_id = 1234; CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; INSERT INTO prefs VALUES ('Level2', 0, 'unlocked');") },
     };
 
     [Theory]
@@ -160,6 +161,101 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal("journal", File.ReadAllText(aside[0] + "-wal"));
         Assert.Equal("index", File.ReadAllText(aside[0] + "-shm"));
         Assert.Single(Log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_new_store_is_marked_as_the_games_and_an_older_unmarked_one_is_kept_and_marked()
+    {
+        var path = Path.Combine(_dir.Path, SqliteStore.FileName);
+        MakeDatabase(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; INSERT INTO prefs VALUES ('Level2', 0, 'unlocked');");
+        OpenPrefs();
+        Assert.Equal("unlocked", Prefs.GetString("Level2"));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
+        Prefs.Store.Dispose();
+        Assert.Equal(0x4C696665L, ApplicationId(path));
+
+        using var other = new TempDir();
+        SqliteStore.Open(other.Path).Dispose();
+        Assert.Equal(0x4C696665L, ApplicationId(Path.Combine(other.Path, SqliteStore.FileName)));
+        OpenPrefs();
+    }
+
+    public static TheoryData<string> ForeignJournals => new() { "another progress store", "another program's database" };
+
+    [Theory]
+    [MemberData(nameof(ForeignJournals))]
+    public void A_journal_left_from_another_database_is_moved_aside_and_the_players_progress_kept(string whose)
+    {
+        // The player's progress, closed cleanly (no journal of its own).
+        using (var s = SqliteStore.Open(_dir.Path))
+        {
+            s.SetText("Level2", "unlocked");
+            s.SetInt("SelectedVehicle", 1);
+        }
+        SqliteConnection.ClearAllPools();
+        var path = Path.Combine(_dir.Path, SqliteStore.FileName);
+        var journal = ForeignJournal(whose);
+        File.WriteAllBytes(path + "-wal", journal);
+
+        OpenPrefs();
+
+        Assert.Equal("unlocked", Prefs.GetString("Level2"));
+        Assert.Equal(1, Prefs.GetInt("SelectedVehicle"));
+        Assert.False(Prefs.HasKey("Vehicle4"));
+        var warning = Assert.Single(Log.Lines(LogLevel.Warning));
+        Assert.DoesNotContain('\n', warning); // one line
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, SqliteStore.FileName + "-wal.foreign-*"), f => !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Contains(aside, warning);
+        Assert.Contains("the progress in the store is kept", warning);
+        Assert.Equal(journal, File.ReadAllBytes(aside)); // kept whole
+
+        // The store goes on saving, and reads the same next time, with no second warning.
+        Prefs.SetString("Level3", "unlocked");
+        Reopen();
+        Assert.Equal("unlocked", Prefs.GetString("Level3"));
+        Assert.Equal("unlocked", Prefs.GetString("Level2"));
+        Assert.Single(Log.Lines(LogLevel.Warning));
+    }
+
+    /// <summary>The journal of another database with "Vehicle4" in it, as a process left it when it was killed.</summary>
+    private static byte[] ForeignJournal(string whose)
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, SqliteStore.FileName);
+        using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        if (whose == "another progress store")
+        {
+            using (var s = SqliteStore.Open(dir.Path)) s.SetText("Level9", "unlocked");
+            db.Open();
+        }
+        else
+        {
+            db.Open();
+            Exec(db, "PRAGMA journal_mode = WAL; CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; PRAGMA wal_checkpoint;");
+        }
+        // As the game saves: the store's own row changes with every save.
+        var own = whose == "another progress store" ? " UPDATE store SET saves = saves + 1;" : "";
+        Exec(db, "PRAGMA wal_autocheckpoint = 0; BEGIN; INSERT INTO prefs VALUES ('Vehicle4', 0, 'UnlockedCar'); DELETE FROM prefs WHERE key <> 'Vehicle4';" + own + " COMMIT;");
+        var bytes = File.ReadAllBytes(path + "-wal");
+        Assert.True(bytes.Length > 32, "the journal holds the change");
+        return bytes;
+    }
+
+    private static void Exec(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static long ApplicationId(string path)
+    {
+        using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA application_id";
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
@@ -212,6 +308,8 @@ public sealed class SqliteStoreTests : IDisposable
                 hold.ExecuteNonQuery(); // another process holds the file for writing
 
                 store.SetText("Level5", "unlocked");
+                Assert.False(store.Flush()); // the writer gave up this try, and goes on trying
+                Assert.False(store.CanSave);
                 Assert.Single(Log.Lines(LogLevel.Error));
                 Assert.True(store.TryGetText("Level5", out var v) && v == "unlocked");
                 Assert.True(store.HasKey("Level5"));
@@ -226,17 +324,63 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_stores_on_one_file_see_each_others_writes_at_once()
+    public void Two_stores_on_one_file_see_each_others_writes_once_saved()
     {
         using var a = SqliteStore.Open(_dir.Path);
         using var b = SqliteStore.Open(_dir.Path);
         Assert.False(b.HasKey("Next"));
         a.SetText("Next", "Yes");
+        Assert.True(a.Flush());
         Assert.True(b.TryGetText("Next", out var v));
         Assert.Equal("Yes", v);
         b.SetText("Next", "No");
+        Assert.True(b.Flush());
         Assert.True(a.TryGetText("Next", out v));
         Assert.Equal("No", v); // nothing cached
+    }
+
+    [Fact]
+    public void An_outside_reader_sees_the_writes_only_in_the_order_they_were_made()
+    {
+        // Deliveries one after another, each the next level's unlock then this level's best time, while
+        // another process reads the file: it must never see a best time without its unlock, or a later
+        // unlock without an earlier one.
+        using var store = SqliteStore.Open(_dir.Path);
+        using var reader = new SqliteConnection($"Data Source={Path.Combine(_dir.Path, SqliteStore.FileName)};Pooling=False");
+        reader.Open();
+        var faults = new List<string>();
+        int looks = 0;
+        bool done = false;
+        var watcher = new Thread(() =>
+        {
+            while (!Volatile.Read(ref done) || looks == 0)
+            {
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                using (var cmd = reader.CreateCommand())
+                {
+                    cmd.CommandText = "SELECT key FROM prefs";
+                    using var r = cmd.ExecuteReader();
+                    while (r.Read()) keys.Add(r.GetString(0));
+                }
+                int unlocked = keys.Count(k => k.StartsWith("Level", StringComparison.Ordinal) && k.Length > 5);
+                for (int n = 2; n <= unlocked + 1; n++)
+                    if (!keys.Contains("Level" + n)) faults.Add($"look {looks}: {unlocked} unlocks but not Level{n}");
+                foreach (var k in keys.Where(k => k.StartsWith("Best", StringComparison.Ordinal)))
+                    if (!keys.Contains("Level" + (int.Parse(k[4..]) + 1))) faults.Add($"look {looks}: {k} without its unlock");
+                looks++;
+            }
+        });
+        watcher.Start();
+        for (int n = 1; n <= 1500; n++)
+        {
+            store.SetText("Level" + (n + 1), "unlocked");
+            store.SetInt("Best" + n, 60_000 + n);
+        }
+        Assert.True(store.Flush());
+        Volatile.Write(ref done, true);
+        watcher.Join();
+        Assert.Empty(faults.Take(5));
+        Assert.True(store.TryGetInt("Best1500", out var last) && last == 61_500);
     }
 
     private static void MakeDatabase(string path, string sql)

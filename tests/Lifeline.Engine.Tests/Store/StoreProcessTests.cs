@@ -25,6 +25,46 @@ public class StoreProcessTests
             Assert.Equal(i % 2 == 0 ? ("text", "v" + i) : ("int", i.ToString()), entries["k" + i]);
     }
 
+    [Fact]
+    public void A_process_that_ends_without_closing_the_store_still_saves_what_it_had_queued()
+    {
+        using var dir = new TempDir();
+        var r = GameProcess.Run("--store-write-exit", "20000", "--data-dir", dir.Path);
+        Assert.Equal(3, r.ExitCode);
+        var dump = GameProcess.Run("--store-dump", "--data-dir", dir.Path);
+        Assert.Equal(20000, dump.Stdout.Split('\n').Count(l => l.StartsWith("entry\ttext\tk", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_journal_of_another_running_copy_is_never_taken_for_a_leftover()
+    {
+        using var dir = new TempDir();
+        using var game = TestGame.Empty();
+        using var p = Process.Start(GameProcess.StartInfo("--store-write-stream", "100000000", "--data-dir", dir.Path))!;
+        try
+        {
+            p.StandardInput.Close();
+            _ = p.StandardError.ReadToEndAsync();
+            int seen = 0;
+            // A second copy opens the store again and again while the first writes without pause.
+            while (p.StandardOutput.ReadLine() is { } line && seen < 400)
+            {
+                if (!line.StartsWith("ok ", StringComparison.Ordinal) || ++seen % 20 != 0) continue;
+                using var store = SqliteStore.Open(dir.Path);
+                Assert.True(store.HasKey("k0"));
+            }
+            Assert.Equal(400, seen);
+        }
+        finally
+        {
+            p.Kill();
+            p.WaitForExit();
+        }
+        Assert.Empty(Log.Lines(LogLevel.Warning));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.foreign-*"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(150)]

@@ -63,6 +63,8 @@ public class BadInputTests
         // The stored vehicle is out of range or of the other type: the fall-back is said once, in words.
         Assert.Contains(r.Warnings, w => w.Contains("SelectedVehicle", StringComparison.Ordinal) || w.StartsWith("Stored vehicle", StringComparison.Ordinal));
         Assert.DoesNotContain(Prefs.Store.Snapshot().Keys, k => SignedLevelKey.IsMatch(k) && k != "Level");
+        // A long stored value is cut in what is said about it.
+        Assert.All(r.Warnings, w => Assert.True(w.Length < 300, $"a warning of {w.Length} characters: {w[..Math.Min(w.Length, 120)]}"));
     }
 
     [Theory]
@@ -85,6 +87,33 @@ public class BadInputTests
         Assert.DoesNotContain(added, k => SignedLevelKey.IsMatch(k));
         if (valid) Assert.Contains("Level" + (level + 1), Prefs.Store.Snapshot().Keys);
         Assert.Empty(Log.Lines(LogLevel.Error));
+    }
+
+    public static TheoryData<string, string> Nested => new()
+    {
+        { "lists", "x = " + new string('[', 100_000) + new string(']', 100_000) },
+        { "inline tables", "x = " + string.Concat(Enumerable.Repeat("{ a = ", 100_000)) + "1" + new string('}', 100_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Nested))]
+    public void Content_nested_too_deep_stops_the_game_with_the_place_and_no_stack_trace(string what, string line)
+    {
+        using var dir = new TempDir();
+        var content = Path.Combine(dir.Path, "content");
+        Lifeline.Game.Tests.Data.VehicleFilesTests.CopyDirectory(ContentPaths.Find(), content);
+        var file = Path.Combine(content, "levels", "level03.toml");
+        var text = File.ReadAllText(file);
+        Assert.Contains("time = 120\n", text);
+        File.WriteAllText(file, text.Replace("time = 120\n", "time = 120\n" + line + "\n", StringComparison.Ordinal));
+
+        var r = GameProcess.Run(new Dictionary<string, string?> { [ContentPaths.Variable] = content }, "--headless", "--seconds", "1", "--data-dir", dir.File("data"), "--offline");
+
+        Assert.True(r.ExitCode == 1, $"{what}: exit {r.ExitCode}");
+        // The ninth opening on the line after "time" (the fourth character of the line, "x = ", is the first).
+        int column = 4 + (what == "lists" ? ContentFile.MaxNesting + 1 : (ContentFile.MaxNesting + 1 - 1) * 6 + 1);
+        Assert.Equal($"{file}:20:{column}: lists and tables nested at most {ContentFile.MaxNesting} deep", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("   at ", File.ReadAllText(dir.File("data/lifeline.log")), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lifeline.Content;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Hazards;
+using Lifeline.Game.Menu;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 using Lifeline.Services;
@@ -38,6 +40,14 @@ internal sealed class SoakReport
     /// <summary>Times the driver had to force its way back to the menu because a scene seemed stuck.</summary>
     public int Rescues => RescueNotes.Count;
     public readonly List<string> RescueNotes = new();
+    /// <summary>Game seconds at which a level-complete panel came up (a patient delivered).</summary>
+    public readonly List<double> Completions = new();
+    public int LevelStarts => Loads.GetValueOrDefault(SceneNames.Gameplay);
+
+    /// <summary>The longest stretch of game time, in seconds, with no delivery (from the start and up to the end too).</summary>
+    public double LongestWithoutCompletion =>
+        Completions.Prepend(0).Append(GameSeconds).Zip(Completions.Append(GameSeconds), (a, b) => b - a).Max();
+
     public long ManagedAfterWarmup, ManagedAtEnd, ResidentAfterWarmup, ResidentAtEnd;
 
     public double ManagedGrowth => (double)(ManagedAtEnd - ManagedAfterWarmup) / ManagedAfterWarmup;
@@ -45,6 +55,8 @@ internal sealed class SoakReport
 
     public override string ToString() =>
         $"{Frames} frames, {GameSeconds:0} s of game time in {RealSeconds:0.0} s; {Presses} presses; " +
+        $"level starts {LevelStarts}, completions {Completions.Count} (at {string.Join(" ", Completions.Select(c => (c / 60).ToString("0.0", CultureInfo.InvariantCulture)))} min; " +
+        $"longest without one {LongestWithoutCompletion / 60:0.0} min); " +
         $"loads {Join(Loads)}; plays {Join(Plays)}; endings {Join(Endings)}; rescues {Rescues} {string.Join(" ", RescueNotes)}; " +
         $"managed {ManagedAfterWarmup / 1024} -> {ManagedAtEnd / 1024} KiB ({ManagedGrowth:P1}); " +
         $"resident {ResidentAfterWarmup / 1048576} -> {ResidentAtEnd / 1048576} MiB ({ResidentGrowth:P1}); " +
@@ -61,7 +73,8 @@ internal sealed class SoakReport
 /// </summary>
 internal sealed class SoakDriver : IDisposable
 {
-    private static readonly string[] Plans = { "pause-resume", "restart", "skip", "crash", "deliver", "random", "time-over" };
+    // A delivery every third level, so patients reach the hospital every few minutes of play.
+    private static readonly string[] Plans = { "deliver", "pause-resume", "restart", "deliver", "skip", "crash", "deliver", "random", "time-over" };
     private const double StuckSeconds = 420;
 
     private readonly System.Random _rng;
@@ -199,7 +212,10 @@ internal sealed class SoakDriver : IDisposable
                     Rescue("after an exception");
                 }
                 if (_inPlay && _ending == null)
+                {
                     _ending = PanelShown(0) ? "complete" : PanelShown(1) ? "failed" : null;
+                    if (_ending == "complete") _report.Completions.Add((_report.Frames + 1) * Host.Step);
+                }
                 if (f % 600 == 0) DrainErrors();
                 _report.Frames++;
             }
@@ -232,7 +248,12 @@ internal sealed class SoakDriver : IDisposable
 
     private void Rescue(string why)
     {
-        _report.RescueNotes.Add(why);
+        // What was on screen, so a stuck run says where it stuck.
+        CollectVisible();
+        var canvases = Host.World.AllObjects.Where(o => o.activeInHierarchy && o.GetComponent<Canvas>() != null)
+            .Select(o => o.name + "(" + string.Join("/", Enumerable.Range(0, o.transform.childCount).Select(o.transform.GetChild)
+                .Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name)) + ")");
+        _report.RescueNotes.Add($"{why} [buttons: {string.Join(", ", _visible.Select(v => v.gameObject.name))}; canvases: {string.Join(", ", canvases)}]");
         Time.timeScale = 1;
         _sceneSince = Time.realtimeSinceStartup;
         Host.World.Scenes.RequestLoad(SceneNames.MainMenu);
@@ -253,9 +274,11 @@ internal sealed class SoakDriver : IDisposable
 
     private IEnumerator<double> Menu()
     {
+        _triedVideoFor.Clear();
         yield return Between(0.1, 0.5);
         while (true)
         {
+            if (AdInTheWay()) { yield return 0.5; continue; }
             if (PressGate()) { yield return Between(1, 2); continue; }
             CollectVisible();
             if (_visible.Count == 0) { yield return 0.5; continue; }
@@ -270,9 +293,45 @@ internal sealed class SoakDriver : IDisposable
     {
         var levels = _visible.Where(s => IsLevelButton(s.gameObject.name)).ToList();
         if (levels.Count > 0) return levels[_rng.Next(levels.Count)];
+        if (LockedOnShow() is { } select)
+        {
+            // A locked vehicle: now and then watch its video (once per vehicle while no video is
+            // ready), otherwise look back towards the first vehicle, which is always open.
+            var ads = AdsController.Existing;
+            bool ready = ads != null && ads.isRewaredVideo();
+            var vehicle = GameObject.FindObjectOfType<UI_Manager>()?.ActiveCarIndex ?? -1;
+            if (ready && _rng.NextDouble() < 0.5 || !ready && _triedVideoFor.Add(vehicle) && _rng.NextDouble() < 0.3) return select;
+            return _visible.FirstOrDefault(s => s.gameObject.name == "Previous") ?? _visible.FirstOrDefault(s => s.gameObject.name == "Next") ?? select;
+        }
         string[] onward = { "Play", "Select", "Confirm", "Ok", "OK", "Accept", "Start", "Continue", "Next" };
         var go = _visible.Where(s => onward.Any(w => s.gameObject.name.Contains(w, StringComparison.Ordinal))).ToList();
         return go.Count > 0 ? go[_rng.Next(go.Count)] : RandomVisible();
+    }
+
+    private readonly HashSet<int> _triedVideoFor = new();
+
+    /// <summary>The showroom's select button when the vehicle on show is locked (it offers the video instead).</summary>
+    private Selectable? LockedOnShow()
+    {
+        var select = _visible.FirstOrDefault(s => s.gameObject.name == "SelectButton");
+        var label = select?.GetComponentInChildren<Text>();
+        return label != null && label.text == UI_Manager.LockedLabel ? select : null;
+    }
+
+    /// <summary>
+    /// An ad over the screen, as a player meets it: the loading overlay is waited out; a rewarded video
+    /// is watched until its button says it may close; any other full-screen ad is closed once its
+    /// close button is there. True while something covers the game.
+    /// </summary>
+    private bool AdInTheWay()
+    {
+        var ads = AdsController.Existing;
+        if (ads != null && (ads._LoadingScreen is { activeInHierarchy: true } || ads._RewardedLoading is { activeInHierarchy: true })) return true;
+        var showing = Lifeline.Services.Ads.AdNetworkRuntime.CurrentOrNull?.Showing;
+        if (showing == null) return false;
+        if (showing is Lifeline.Services.Ads.RewardedAd { RewardGranted: false }) return true;
+        if (showing.CloseButton is { } close && close.IsInteractable() && Host.CanPress(close)) Press(close);
+        return true;
     }
 
     private static bool IsLevelButton(string name) => name.Length is > 0 and < 4 && name.All(char.IsAsciiDigit);
@@ -287,6 +346,7 @@ internal sealed class SoakDriver : IDisposable
         int presses = plan switch { "random" => _rng.Next(15, 40), "time-over" => 0, _ => _rng.Next(0, 3) };
         for (int i = 0; i < presses; i++)
         {
+            if (AdInTheWay()) { yield return 0.5; continue; }
             CollectVisible();
             var pick = RandomVisible();
             if (pick != null && !LeavesTheLevel(pick.gameObject.name)) Press(pick);
@@ -330,6 +390,7 @@ internal sealed class SoakDriver : IDisposable
         yield return Between(1, 2.5);
         while (true)
         {
+            if (AdInTheWay()) { yield return 0.5; continue; }
             CollectVisible();
             var levels = _visible.Where(s => IsLevelButton(s.gameObject.name)).ToList();
             var outs = _visible.Where(s => LeavesTheLevel(s.gameObject.name) || s.gameObject.name.EndsWith("ChooseLevel", StringComparison.Ordinal)).ToList();

@@ -38,7 +38,9 @@ public class SoakTests
         // It really went round: menus, levels, and back.
         Assert.True(r.Loads.GetValueOrDefault("Gameplay") >= 2, r.ToString());
         Assert.True(r.Loads.GetValueOrDefault("MainMenu") >= 2, r.ToString());
-        Assert.Equal(0, r.Rescues);
+        // A player's run: never stuck (the driver never had to force its way out) and patients delivered every few minutes.
+        Assert.True(r.Rescues == 0, r.ToString());
+        Assert.True(r.LongestWithoutCompletion <= 5 * 60, r.ToString());
         Assert.True(r.MenuSamples >= 2, r.ToString());
         Assert.True(r.ManagedGrowth < 0.05, $"managed memory grew {r.ManagedGrowth:P1}: {r}");
         Assert.True(r.ResidentGrowth < 0.05, $"resident memory grew {r.ResidentGrowth:P1}: {r}");

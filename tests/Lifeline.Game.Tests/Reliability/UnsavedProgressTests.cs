@@ -38,6 +38,10 @@ public sealed class UnsavedProgressTests : IDisposable
         disk.Fill();
         foreach (var wait in soak.Deliver()) host.Seconds(wait);
         host.Seconds(1);
+        // The writer's try, off the frame's thread, has failed by now; the next frame shows it.
+        var store = (SqliteStore)Prefs.Store;
+        Assert.False(store.Flush());
+        host.Frame();
 
         // The delivery ran to its end and the level after it reads as open.
         Assert.True(SoakDriver.PanelShown(0), "the complete panel is not up");
@@ -50,6 +54,8 @@ public sealed class UnsavedProgressTests : IDisposable
 
         disk.Free();
         host.Seconds(SaveNotice.RetrySeconds + 1);
+        Assert.True(store.Flush());
+        host.Frame();
         Assert.Null(Notice(host));
         using var onDisk = SqliteStore.Open(disk.Path);
         Assert.True(onDisk.TryGetText(Keys.LevelKey(3), out var saved) && saved == Keys.Unlocked);
