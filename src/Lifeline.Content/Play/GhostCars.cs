@@ -1,0 +1,41 @@
+using System.Numerics;
+using Lifeline.Content.Scenes;
+using Lifeline.Game.Play;
+
+namespace Lifeline.Content.Play;
+
+/// <summary>
+/// The ghost of the level's best run: the recorder on the script holder, and a see-through copy of
+/// each player vehicle's body and wheels (no body, collider, light or tag) on one object that the
+/// ghost car moves. Its time shows left of the clock once it is home.
+/// </summary>
+internal static class GhostCars
+{
+    /// <summary>Pale blue, a little under half seen.</summary>
+    public static readonly Color Tint = new(0.75f, 0.9f, 1f, 0.42f);
+
+    public static void Build(PlayScene s)
+    {
+        var recorder = s.Scriptholder.Add(new GhostRecorder { session = s.Session, vehicleCount = s.Data.Catalog.Count });
+        var ghost = new GameObject("Ghost");
+        var car = ghost.Add(new GhostCar { recorder = recorder });
+        for (int v = 0; v < s.Data.Catalog.Count; v++)
+        {
+            var model = s.Data.Catalog.Model(v);
+            var look = new GameObject("GhostLook" + v.ToString(System.Globalization.CultureInfo.InvariantCulture), parent: ghost.transform);
+            // As the vehicle wears its model: from the road below the body's centre, the wheels' middle under it.
+            look.transform.localPosition = new Vector3(0, -PlayerVehicles.RideHeight, -VehicleCatalog.WheelCentreZ(model));
+            look.Add(new MeshRenderer { mesh = model.Body, tint = Tint });
+            foreach (var at in model.WheelPositions)
+            {
+                var wheel = new GameObject("Wheel", parent: look.transform);
+                wheel.transform.localPosition = at;
+                wheel.Add(new MeshRenderer { mesh = model.Wheel, tint = Tint });
+            }
+            car.looks.Add(look);
+        }
+        var badge = Ui.Box(s.LevelHud, new BoxSpec { Name = "GhostTime", Anchor = Anchor.Top, Size = (200, 52), Offset = (-225, 62), Color = Ui.Shade, CornerRadius = 16 });
+        car.label = Ui.Label(badge, new LabelSpec { Name = "GhostTimeText", Text = "", FontSize = 28, Size = (190, 48), Bold = true, Color = new Color(0.75f, 0.9f, 1f) });
+        car.badge = badge;
+    }
+}
