@@ -91,4 +91,52 @@ public class GhostRaceTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>
+    /// A delivery after a long wait with the clock stopped (longer than 25 samples a second fit in a
+    /// ghost file): the run is kept at half the rate, under 64 KB, and a worse run later keeps it.
+    /// </summary>
+    [Fact]
+    public void A_long_run_is_kept_at_a_lower_rate_within_64_KB_and_a_slower_one_keeps_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("lifeline-ghost-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, GhostShelf.FolderName, "level01.ghost");
+            using (var game = TestGame.Game(DriveQueries.Step, dataDir: dir))
+            {
+                game.OpenLevel("1");
+                game.Get("Traffic").SetActive(false);
+                game.Seconds(LevelRoutes.Intro);
+                game.Press("StopClockButton");
+                game.Seconds(130);
+                game.Deliver();
+                game.Frames(2);
+                var recorder = game.Get<GhostRecorder>("Scriptholder");
+                Assert.True(recorder.Offered);
+                Assert.Equal(0.08f, recorder.Recording.Interval, 1e-5f);
+                Assert.True(GhostShelf.Of(game.World).Flush());
+            }
+            Assert.InRange(new FileInfo(file).Length, 30_000, GhostFile.MaxBytes);
+            var kept = File.ReadAllBytes(file);
+
+            using (var slower = TestGame.Game(DriveQueries.Step, dataDir: dir))
+            {
+                slower.OpenLevel("1");
+                slower.Get("Traffic").SetActive(false);
+                slower.Seconds(LevelRoutes.Intro);
+                slower.Press("StopClockButton");
+                slower.Seconds(140);
+                slower.Deliver();
+                slower.Frames(2);
+                Assert.NotNull(slower.Get<GhostRecorder>("Scriptholder").Kept);
+                Assert.True(GhostShelf.Of(slower.World).Flush());
+            }
+            Assert.Equal(kept, File.ReadAllBytes(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
