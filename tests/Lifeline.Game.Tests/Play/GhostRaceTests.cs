@@ -139,4 +139,26 @@ public class GhostRaceTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_switch_shows_the_ghost_or_keeps_it_off_the_road(bool on)
+    {
+        using var game = TestGame.Play(1, step: DriveQueries.Step);
+        UserSettings.Current = new UserSettings { Ghost = on };
+        var recorder = game.Get<GhostRecorder>("Scriptholder");
+        var start = game.Car().transform.position;
+        var run = new GhostRun { Interval = 0.04f, Level = 1, TimeMs = 30_000 };
+        for (int i = 0; i < 500; i++) run.Add(new GhostSample { Position = start + new Vector3(i * 0.2f, 0, 0), Rotation = Quaternion.Identity });
+        recorder.RaceAgainst(run);
+        var ghost = game.Get<GhostCar>("Ghost");
+        Assert.False(ghost.Driving);
+        game.Seconds(LevelRoutes.Intro);
+        game.Seconds(2);
+        Assert.Equal(on, ghost.Driving);
+        Assert.Equal(on, ghost.looks[0].activeInHierarchy);
+        // Along the run by the level's clock: two seconds from control start, 50 samples on.
+        if (on) Assert.InRange(ghost.transform.position.X - start.X, 8, 11);
+    }
 }
