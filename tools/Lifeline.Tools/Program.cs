@@ -5,7 +5,7 @@ namespace Lifeline.Tools;
 
 /// <summary>
 /// Tools around the game, each a real run of it through <see cref="GameLauncher"/>:
-/// "tour DIR" plays the scripted screenshot tour, "preview [game options]" opens the world preview.
+/// "tour DIR" plays the scripted screenshot tour, "par" sets each level's par time, "preview [game options]" opens the world preview.
 /// </summary>
 internal static class Program
 {
@@ -13,6 +13,8 @@ internal static class Program
         Lifeline tools.
 
         Usage: Lifeline.Tools tour DIR            play the screenshot tour in the window, PNGs into DIR
+               Lifeline.Tools par [LEVEL ...]     the autopilot drives every level (or those given) headless
+                                                  and writes its time into each level file as "par = N"
                Lifeline.Tools preview [options]   the city with every model on show (Tab: overhead);
                                                   takes the game's options (--headless, --screenshot ...)
         """;
@@ -27,6 +29,7 @@ internal static class Program
         return args[0] switch
         {
             "tour" when args.Length == 2 => TourRun.Play(Path.GetFullPath(args[1])),
+            "par" => Par.ParTool.Run(args[1..]),
             "preview" => GameLauncher.Run(["--scene", WorldPreview.SceneName, .. args[1..]], new LaunchHooks { Register = w => WorldPreview.Register(w) }),
             _ => Bad(),
         };

@@ -61,6 +61,7 @@ internal static class LevelFiles
         var checkpoints = t.Optional("checkpoints")?.List() ?? Array.Empty<ContentValue>();
         var obstacles = t.Optional("obstacles")?.List() ?? Array.Empty<ContentValue>();
         var parking = t.Optional("parking");
+        var time = t.Get("time").Int(10, MaxTime);
         var level = new LevelData
         {
             Number = number.Int(1, 999),
@@ -68,7 +69,8 @@ internal static class LevelFiles
             FileName = file.Name,
             Title = t.Get("title").Text(60),
             Hint = t.Get("hint").Text(200),
-            TimeLimit = t.Get("time").Int(10, MaxTime),
+            TimeLimit = time,
+            Par = Par(t.Optional("par"), time),
             Traffic = t.Get("traffic").Int(0, MaxTraffic),
             Start = On(map, start, start.Pose(), Place.Carriageway),
             Patient = On(map, patient, patient.Pose(), Place.Pavement),
@@ -83,6 +85,18 @@ internal static class LevelFiles
         };
         t.Done();
         return level;
+    }
+
+    /// <summary>A par that is no whole number of seconds within the limit is left out with one line in the log: the level plays on without it.</summary>
+    private static int? Par(ContentValue? v, int limit)
+    {
+        if (v == null) return null;
+        try { return v.Int(1, limit); }
+        catch (ContentException e)
+        {
+            Log.Warn(e.In("") + "; the level shows no par time.");
+            return null;
+        }
     }
 
     private enum Place { Map, Carriageway, Pavement, Bay, CarPark }
