@@ -49,6 +49,14 @@ public static class GhostBench
         if (result.Split.Length > 0) Console.WriteLine($"      where: {result.Split}");
         if (result.AllocatedTypes.Length > 0) Console.WriteLine($"    sampled allocations: {result.AllocatedTypes}");
         Report.Info("    draw calls per frame (mean)", result.DrawCalls / result.Measured, "calls");
+
+        // The same level without a ghost, in the same process, for what the ghost itself costs.
+        var plain = new WindowRun { Level = Level }.Run();
+        if (plain.Ran)
+        {
+            Report.Versus($"play frame, level {Level}, with the ghost (floor: the same level without it), median", WindowRun.Median(result.GameMs), WindowRun.Median(plain.GameMs), "ms", ratioLimit: double.NaN, limit: double.NaN);
+            Report.Info("    draw calls per frame without the ghost (mean)", plain.DrawCalls / plain.Measured, "calls");
+        }
         Console.WriteLine($"  load average at end: {LoadAverage()}");
     }
 

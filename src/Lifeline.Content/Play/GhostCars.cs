@@ -11,8 +11,8 @@ namespace Lifeline.Content.Play;
 /// </summary>
 internal static class GhostCars
 {
-    /// <summary>Pale blue, a little under half seen.</summary>
-    public static readonly Color Tint = new(0.75f, 0.9f, 1f, 0.42f);
+    /// <summary>Pale blue, half seen, and lit by nothing, so it glows a little like no real car.</summary>
+    public static readonly Color Tint = new(0.55f, 0.88f, 1f, 0.5f);
 
     public static void Build(PlayScene s)
     {
@@ -25,12 +25,12 @@ internal static class GhostCars
             var look = new GameObject("GhostLook" + v.ToString(System.Globalization.CultureInfo.InvariantCulture), parent: ghost.transform);
             // As the vehicle wears its model: from the road below the body's centre, the wheels' middle under it.
             look.transform.localPosition = new Vector3(0, -PlayerVehicles.RideHeight, -VehicleCatalog.WheelCentreZ(model));
-            look.Add(new MeshRenderer { mesh = model.Body, tint = Tint });
+            look.Add(new MeshRenderer { mesh = model.Body, tint = Tint, unlit = true });
             foreach (var at in model.WheelPositions)
             {
                 var wheel = new GameObject("Wheel", parent: look.transform);
                 wheel.transform.localPosition = at;
-                wheel.Add(new MeshRenderer { mesh = model.Wheel, tint = Tint });
+                wheel.Add(new MeshRenderer { mesh = model.Wheel, tint = Tint, unlit = true });
             }
             car.looks.Add(look);
         }
