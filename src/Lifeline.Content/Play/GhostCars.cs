@@ -16,7 +16,7 @@ internal static class GhostCars
 
     public static void Build(PlayScene s)
     {
-        var recorder = s.Scriptholder.Add(new GhostRecorder { session = s.Session, vehicleCount = s.Data.Catalog.Count });
+        var recorder = s.Scriptholder.Add(new GhostRecorder { session = s.Session, vehicleCount = s.Data.Catalog.Count, paramedic = s.Session.Data?.ParGhost });
         var ghost = new GameObject("Ghost");
         var car = ghost.Add(new GhostCar { recorder = recorder });
         for (int v = 0; v < s.Data.Catalog.Count; v++)
@@ -34,8 +34,8 @@ internal static class GhostCars
             }
             car.looks.Add(look);
         }
-        var badge = Ui.Box(s.LevelHud, new BoxSpec { Name = "GhostTime", Anchor = Anchor.Top, Size = (200, 52), Offset = (-225, 62), Color = Ui.Shade, CornerRadius = 16 });
-        car.label = Ui.Label(badge, new LabelSpec { Name = "GhostTimeText", Text = "", FontSize = 28, Size = (190, 48), Bold = true, Color = new Color(0.75f, 0.9f, 1f) });
+        var badge = Ui.Box(s.LevelHud, new BoxSpec { Name = "GhostTime", Anchor = Anchor.Top, Size = (256, 52), Offset = (-258, 62), Color = Ui.Shade, CornerRadius = 16 });
+        car.label = Ui.Label(badge, new LabelSpec { Name = "GhostTimeText", Text = "", FontSize = 26, Size = (246, 48), Bold = true, Color = new Color(0.75f, 0.9f, 1f) });
         car.badge = badge;
     }
 }

@@ -6,7 +6,8 @@ namespace Lifeline.Game.Play;
 /// The ghost: a see-through copy of the vehicle that drives the level's best run in step with the
 /// level's clock from control start, between the run's samples. It has no body, collider or tag, so
 /// nothing of the level (traffic, crashes, triggers, the autopilot) ever meets it. When its run is
-/// done it goes, and its time shows ("Ghost 0:46"). The settings' ghost switch turns it off.
+/// done it goes, and its time shows ("Ghost 0:46"). Until the player has a ghost of the level, the
+/// game's autopilot's run is raced ("Race the paramedic"). The settings' ghost switch turns it off.
 /// </summary>
 public sealed class GhostCar : Component
 {
@@ -19,7 +20,7 @@ public sealed class GhostCar : Component
     public GameObject? badge;
 
     private GameObject? _shown;
-    private bool _home;
+    private bool _home, _named;
 
     /// <summary>The ghost is on the road now.</summary>
     public bool Driving => _shown != null;
@@ -42,17 +43,29 @@ public sealed class GhostCar : Component
             Show(null);
             return;
         }
+        bool paramedic = recorder.RacingParamedic;
+        if (!_named && paramedic)
+        {
+            // Until the player has a ghost, the game's own driver sets the pace.
+            _named = true;
+            Say("Race the paramedic");
+        }
         if (!run.PoseAt(recorder.RaceTime, out var position, out var rotation))
         {
             _home = true;
             Show(null);
-            if (label != null) label.text = "Ghost " + LevelRecords.Clock(run.TimeMs / 1000.0);
-            badge?.SetActive(true);
+            Say((paramedic ? "Paramedic " : "Ghost ") + LevelRecords.Clock(run.TimeMs / 1000.0));
             return;
         }
         Show(looks.Count == 0 ? null : looks[Math.Clamp(run.Vehicle, 0, looks.Count - 1)]);
         transform.position = position;
         transform.rotation = rotation;
+    }
+
+    private void Say(string text)
+    {
+        if (label != null) label.text = text;
+        badge?.SetActive(true);
     }
 
     private void Show(GameObject? look)

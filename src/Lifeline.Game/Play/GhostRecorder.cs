@@ -15,6 +15,8 @@ public sealed class GhostRecorder : Component
     public const float Rate = 25f;
 
     public PlaySession session = PlaySession.None;
+    /// <summary>The game's autopilot's run of the level, raced until the player has a ghost of their own.</summary>
+    public GhostRun? paramedic;
     /// <summary>How many player vehicles the scene has (the vehicle kept with a run is one of them).</summary>
     public int vehicleCount = 1;
 
@@ -39,8 +41,11 @@ public sealed class GhostRecorder : Component
     /// <summary>The level's ghost as the shelf had it when the level started (null: none, or not read yet).</summary>
     public GhostRun? Kept { get; private set; }
 
-    /// <summary>The run the ghost car drives: <see cref="Kept"/>, unless another was given.</summary>
-    public GhostRun? Race => _override ?? Kept;
+    /// <summary>The run the ghost car drives: <see cref="Kept"/>, or the paramedic's until the player has one, unless another was given.</summary>
+    public GhostRun? Race => _override ?? Kept ?? (_found ? paramedic : null);
+
+    /// <summary>The ghost on the road is the paramedic's, not the player's.</summary>
+    public bool RacingParamedic => _override == null && Kept == null && _found && paramedic != null;
 
     /// <summary>Drive against <paramref name="run"/> instead of the level's ghost.</summary>
     public void RaceAgainst(GhostRun? run) => _override = run;

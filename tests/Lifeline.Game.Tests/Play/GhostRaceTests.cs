@@ -68,6 +68,8 @@ public class GhostRaceTests
             });
             Assert.True(second.RunUntil(() => ghost.Home, 100));
             Assert.NotNull(rec.Kept);
+            // The player's own ghost now, not the paramedic's.
+            Assert.False(rec.RacingParamedic);
             Assert.Equal((int)Math.Round(best * 1000), rec.Kept!.TimeMs);
             Assert.True(compared > 500, $"only {compared} samples compared");
             Assert.True(beyond == 0, $"{beyond} of {compared} samples more than 5 cm off (worst {worst:0.000} m)");
@@ -160,5 +162,21 @@ public class GhostRaceTests
         Assert.Equal(on, ghost.looks[0].activeInHierarchy);
         // Along the run by the level's clock: two seconds from control start, 50 samples on.
         if (on) Assert.InRange(ghost.transform.position.X - start.X, 8, 11);
+    }
+
+    [Fact]
+    public void A_player_with_no_ghost_of_the_level_races_the_paramedic()
+    {
+        using var game = TestGame.Play(2, step: DriveQueries.Step);
+        var recorder = game.Get<GhostRecorder>("Scriptholder");
+        var ghost = game.Get<GhostCar>("Ghost");
+        game.Seconds(LevelRoutes.Intro + 1);
+        Assert.True(recorder.RacingParamedic);
+        Assert.Same(ShippedContent.Data.Levels[1].ParGhost, recorder.Race);
+        Assert.True(ghost.Driving);
+        Assert.Equal("Race the paramedic", game.Get<Text>("GhostTimeText").text);
+        Assert.True(game.Active("GhostTime"));
+        Assert.True(game.RunUntil(() => ghost.Home, 100));
+        Assert.Equal("Paramedic " + LevelRecords.Clock(recorder.Race!.TimeMs / 1000.0), game.Get<Text>("GhostTimeText").text);
     }
 }

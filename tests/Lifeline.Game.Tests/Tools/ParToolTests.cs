@@ -22,8 +22,53 @@ public class ParToolTests
             var keys = text.Split('\n').Where(l => l.Length > 0 && char.IsLetter(l[0])).ToList();
             Assert.StartsWith("par = ", keys[^1], StringComparison.Ordinal);
             Assert.Single(text.Split('\n'), l => l == ParTool.HeaderLine);
+            // The paramedic's run beside it, from the same drive.
+            Assert.True(level.ParGhost != null, $"{level.FileName} has no paramedic's run in content/ghosts: run the par tool");
+            Assert.Equal(level.Par, (int)Math.Ceiling(level.ParGhost!.TimeMs / 1000.0 - 1e-6));
+            Assert.Equal(0, level.ParGhost.Vehicle);
         }
     }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("moved")]
+    public void A_bad_or_stale_paramedic_run_is_left_out_with_one_log_line(string what)
+    {
+        using var game = TestGame.Empty();
+        var dir = Directory.CreateTempSubdirectory("lifeline-content-").FullName;
+        try
+        {
+            Data.VehicleFilesTests.CopyDirectory(ContentPaths.Find(), dir);
+            if (what == "damaged")
+            {
+                var ghost = Path.Combine(dir, "ghosts", "level02.ghost");
+                var bytes = File.ReadAllBytes(ghost);
+                bytes[100] ^= 0x10;
+                File.WriteAllBytes(ghost, bytes);
+            }
+            else
+            {
+                // Level 2's patient a little way along the pavement: its old run no longer fits it.
+                var file = Path.Combine(dir, "levels", "level02.toml");
+                var level = ShippedContent.Data.Levels[1];
+                var text = File.ReadAllText(file);
+                var at = $"patient = [{N(level.Patient.Position.X)}, {N(level.Patient.Position.Z)}, {N(level.Patient.Heading)}]";
+                Assert.Contains(at, text, StringComparison.Ordinal);
+                var moved = level.Patient.Forward.X != 0 ? $"patient = [{N(level.Patient.Position.X)}, {N(level.Patient.Position.Z + 2)}, {N(level.Patient.Heading)}]" : $"patient = [{N(level.Patient.Position.X + 2)}, {N(level.Patient.Position.Z)}, {N(level.Patient.Heading)}]";
+                File.WriteAllText(file, text.Replace(at, moved, StringComparison.Ordinal));
+            }
+            var data = GameData.Load(dir);
+            Assert.Null(data.Levels[1].ParGhost);
+            Assert.NotNull(data.Levels[0].ParGhost);
+            Assert.Contains("level02.ghost", Assert.Single(game.Warnings), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string N(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void Writing_par_again_replaces_its_two_lines_and_keeps_everything_else()

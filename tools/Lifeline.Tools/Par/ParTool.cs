@@ -10,8 +10,9 @@ namespace Lifeline.Tools.Par;
 /// <summary>
 /// "par": the game's autopilot drives every level headless (the first vehicle, real physics and
 /// traffic, a fixed seed) and its delivery time, rounded up to whole seconds, goes into the level file
-/// as its last line, "par = N", with one header line saying what it is. Running it again rewrites the
-/// same two lines and nothing else.
+/// as its last line, "par = N", with one header line saying what it is; the run itself goes to
+/// content/ghosts/levelNN.ghost, the paramedic a player races until they have a ghost of their own.
+/// Running it again rewrites the same lines and files and nothing else.
 /// </summary>
 public static class ParTool
 {
@@ -24,6 +25,8 @@ public static class ParTool
     public const int Seed = 7;
     /// <summary>The share of a level's time limit the autopilot must leave, or the level's par is refused.</summary>
     public const double Spare = 0.2;
+    /// <summary>Seconds between the paramedic's samples at most: its smooth driving needs no more, and fifteen levels stay small.</summary>
+    public const float ParGhostInterval = 0.16f;
     /// <summary>No delivery takes less: the intro alone is five seconds.</summary>
     public const int Shortest = 10;
 
@@ -41,7 +44,7 @@ public static class ParTool
         foreach (var n in levels)
         {
             var level = data.Levels[n - 1];
-            var (ok, seconds, what) = Drive(data, n);
+            var (ok, seconds, what, run) = Drive(data, n);
             int par = (int)Math.Ceiling(seconds - 1e-6);
             if (!ok || !Accepts(par, level.TimeLimit))
             {
@@ -53,7 +56,8 @@ public static class ParTool
             var text = File.ReadAllText(path);
             var updated = WithPar(text, par);
             if (updated != text) File.WriteAllText(path, updated);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: delivered in {seconds:0.00} s of {level.TimeLimit} s, par = {par}{(updated == text ? " (unchanged)" : "")}"));
+            bool ghostChanged = WriteGhost(folder, run!);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: delivered in {seconds:0.00} s of {level.TimeLimit} s, par = {par}{(updated == text ? " (unchanged)" : "")}, paramedic {run!.Count} samples{(ghostChanged ? "" : " (unchanged)")}"));
         }
         return failed == 0 ? 0 : 1;
     }
@@ -74,7 +78,7 @@ public static class ParTool
     }
 
     /// <summary>The autopilot's run of level <paramref name="n"/>: whether it delivered, the clock's count at the delivery, and what happened otherwise.</summary>
-    public static (bool Delivered, double Seconds, string What) Drive(GameData data, int n)
+    public static (bool Delivered, double Seconds, string What, GhostRun? Run) Drive(GameData data, int n)
     {
         ArgumentNullException.ThrowIfNull(data);
         var dir = Directory.CreateTempSubdirectory("lifeline-par-").FullName;
@@ -99,9 +103,13 @@ public static class ParTool
                 {
                     host.Frame();
                     if (PlayScreen.Running is not { Ending: not LevelEnding.None } screen) continue;
-                    return screen.Ending == LevelEnding.Delivered ? (true, screen.TimeTaken, "") : (false, screen.TimeTaken, $"the autopilot's run ended {screen.Ending} after {screen.TimeTaken:0.0} s");
+                    if (screen.Ending != LevelEnding.Delivered) return (false, screen.TimeTaken, $"the autopilot's run ended {screen.Ending} after {screen.TimeTaken:0.0} s", null);
+                    // The recorder closes the run at the next physics step.
+                    host.Frames(2);
+                    var run = host.Get<GhostRecorder>("Scriptholder").Recording.Copy();
+                    return (true, screen.TimeTaken, "", run);
                 }
-                return (false, 0, "the autopilot never reached the hospital");
+                return (false, 0, "the autopilot never reached the hospital", null);
             }
             finally
             {
@@ -112,6 +120,19 @@ public static class ParTool
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>The paramedic's run at <see cref="ParGhostInterval"/> into ghosts/levelNN.ghost; false when the file already held it.</summary>
+    private static bool WriteGhost(string folder, GhostRun run)
+    {
+        while (run.Interval * 2 <= ParGhostInterval + 1e-4f) run.Halve();
+        var bytes = GhostFile.Write(run);
+        var dir = Path.Combine(folder, LevelFiles.Ghosts);
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, GhostFile.FileName(run.Level));
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return false;
+        File.WriteAllBytes(path, bytes);
+        return true;
     }
 
     /// <summary>

@@ -390,7 +390,9 @@ public sealed class Tour
         Press("LevelListBack");
         yield return Seconds(0.3);
 
-        // Again, and this time the ambulance runs into a barrier: the mission fails.
+        // Again, and this time the ambulance runs into a barrier: the mission fails. Headless, frames outrun
+        // the disk: the delivery's ghost is waited for, as a player's seconds on the panel would.
+        Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
         Press("CompleteRestart");
         yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
         yield return Seconds(5.3);
