@@ -6,7 +6,8 @@ namespace Lifeline.Bench;
 /// <summary>
 /// Group "frame-ghost": the play frame of level 1 in the window with the run being recorded and a ghost
 /// on screen (the autopilot's own delivery of the level, a second ahead of the vehicle, so the chase
-/// camera sees it), against the same frame drawn plainly, and the managed bytes per frame.
+/// camera sees it), against the same frame drawn plainly, and the managed bytes per frame; then the
+/// same level with the ghost switched off, for what the ghost itself costs.
 /// </summary>
 public static class GhostBench
 {
@@ -51,7 +52,15 @@ public static class GhostBench
         Report.Info("    draw calls per frame (mean)", result.DrawCalls / result.Measured, "calls");
 
         // The same level without a ghost, in the same process, for what the ghost itself costs.
-        var plain = new WindowRun { Level = Level }.Run();
+        var plain = new WindowRun
+        {
+            Level = Level,
+            Prepare = h =>
+            {
+                // Not even the paramedic: the switch off.
+                using (h.World.Enter()) UserSettings.Current.Ghost = false;
+            },
+        }.Run();
         if (plain.Ran)
         {
             Report.Versus($"play frame, level {Level}, with the ghost (floor: the same level without it), median", WindowRun.Median(result.GameMs), WindowRun.Median(plain.GameMs), "ms", ratioLimit: double.NaN, limit: double.NaN);

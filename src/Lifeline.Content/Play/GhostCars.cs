@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lifeline.Content.Meshes;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.Play;
 
@@ -14,6 +16,16 @@ internal static class GhostCars
     /// <summary>Pale blue, half seen, and lit by nothing, so it glows a little like no real car.</summary>
     public static readonly Color Tint = new(0.55f, 0.88f, 1f, 0.5f);
 
+    // Body and wheels in one mesh, one draw: the ghost's wheels need not turn. Made once per look.
+    private static readonly ConditionalWeakTable<VehicleModel, Mesh> Shapes = new();
+
+    private static Mesh Shape(VehicleModel model) => Shapes.GetValue(model, m =>
+    {
+        var parts = new List<(Mesh, Matrix4x4)> { (m.Body, Matrix4x4.Identity) };
+        foreach (var at in m.WheelPositions) parts.Add((m.Wheel, Matrix4x4.CreateTranslation(at)));
+        return MeshBuilder.Merge("ghost-" + m.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture), parts.ToArray());
+    });
+
     public static void Build(PlayScene s)
     {
         var recorder = s.Scriptholder.Add(new GhostRecorder { session = s.Session, vehicleCount = s.Data.Catalog.Count, paramedic = s.Session.Data?.ParGhost });
@@ -25,13 +37,7 @@ internal static class GhostCars
             var look = new GameObject("GhostLook" + v.ToString(System.Globalization.CultureInfo.InvariantCulture), parent: ghost.transform);
             // As the vehicle wears its model: from the road below the body's centre, the wheels' middle under it.
             look.transform.localPosition = new Vector3(0, -PlayerVehicles.RideHeight, -VehicleCatalog.WheelCentreZ(model));
-            look.Add(new MeshRenderer { mesh = model.Body, tint = Tint, unlit = true });
-            foreach (var at in model.WheelPositions)
-            {
-                var wheel = new GameObject("Wheel", parent: look.transform);
-                wheel.transform.localPosition = at;
-                wheel.Add(new MeshRenderer { mesh = model.Wheel, tint = Tint, unlit = true });
-            }
+            look.Add(new MeshRenderer { mesh = Shape(model), tint = Tint, unlit = true });
             car.looks.Add(look);
         }
         var badge = Ui.Box(s.LevelHud, new BoxSpec { Name = "GhostTime", Anchor = Anchor.Top, Size = (256, 52), Offset = (-258, 62), Color = Ui.Shade, CornerRadius = 16 });
