@@ -47,6 +47,8 @@ public class GhostRaceTests
             // The second run: nobody drives; the ghost sets off from under the standing vehicle.
             using var second = TestGame.Game(DriveQueries.Step, dataDir: dir);
             second.OpenLevel("1");
+            // The ghost is read off the frame's thread; headless frames would outrun it.
+            Assert.True(GhostShelf.Of(second.World).Flush());
             var ghost = second.Get<GhostCar>("Ghost");
             var rec = second.Get<GhostRecorder>("Scriptholder");
             var probe = second.Car().Add(new ContactProbe());
@@ -125,6 +127,7 @@ public class GhostRaceTests
             using (var slower = TestGame.Game(DriveQueries.Step, dataDir: dir))
             {
                 slower.OpenLevel("1");
+                Assert.True(GhostShelf.Of(slower.World).Flush());
                 slower.Get("Traffic").SetActive(false);
                 slower.Seconds(LevelRoutes.Intro);
                 slower.Press("StopClockButton");
@@ -168,6 +171,7 @@ public class GhostRaceTests
     public void A_player_with_no_ghost_of_the_level_races_the_paramedic()
     {
         using var game = TestGame.Play(2, step: DriveQueries.Step);
+        Assert.True(GhostShelf.Of(game.World).Flush());
         var recorder = game.Get<GhostRecorder>("Scriptholder");
         var ghost = game.Get<GhostCar>("Ghost");
         game.Seconds(LevelRoutes.Intro + 1);
