@@ -15,6 +15,8 @@ internal static class Program
         Usage: Lifeline.Tools tour DIR            play the screenshot tour in the window, PNGs into DIR
                Lifeline.Tools par [LEVEL ...]     the autopilot drives every level (or those given) headless
                                                   and writes its time into each level file as "par = N"
+               Lifeline.Tools ghost-writes DIR    keeps ghost after ghost of level 1 in DIR until killed
+                                                  (the crash trial's writer)
                Lifeline.Tools preview [options]   the city with every model on show (Tab: overhead);
                                                   takes the game's options (--headless, --screenshot ...)
         """;
@@ -30,6 +32,7 @@ internal static class Program
         {
             "tour" when args.Length == 2 => TourRun.Play(Path.GetFullPath(args[1])),
             "par" => Par.ParTool.Run(args[1..]),
+            "ghost-writes" when args.Length == 2 => Par.GhostWrites.Run(args[1]),
             "preview" => GameLauncher.Run(["--scene", WorldPreview.SceneName, .. args[1..]], new LaunchHooks { Register = w => WorldPreview.Register(w) }),
             _ => Bad(),
         };
