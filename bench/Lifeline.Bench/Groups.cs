@@ -19,6 +19,7 @@ internal static class Groups
         new("frame-play", "window: only the heaviest level's play frame of \"frame\" (quicker)", FrameBench.RunPlay),
         new("frame-menu", "window: only the menu figure of \"frame\" (quicker)", FrameBench.RunMenu),
         new("frame-headless", "headless: the play frame against a bare Jitter2 step, allocation at every level (part of \"frame\")", FrameBench.RunHeadless),
+        new("frame-ghost", "window: level 1's play frame with the run recorded and a ghost on screen, allocation per frame (needs a display or xvfb)", GhostBench.Run),
         new("frame-high", "window: the play frame on high quality (sun shadows, 4x MSAA); run by \"frame\" in a process of its own", FrameBench.RunHigh),
     };
 }

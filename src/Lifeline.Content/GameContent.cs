@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lifeline.Content.Data;
 using Lifeline.Content.Scenes;
+using Lifeline.Game.Play;
 using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 
@@ -28,6 +29,10 @@ public static class GameContent
             sounds.Add(new InterfaceSounds { click = SoundBank.ButtonClick });
             sounds.DontDestroyOnLoad();
         };
+        // Ghosts live beside the progress store; a run that saves no progress keeps no ghost either.
+        var shelf = GhostShelf.Of(world);
+        shelf.Folder = string.IsNullOrEmpty(options.DataDir) ? null : Path.Combine(options.DataDir, GhostShelf.FolderName);
+        shelf.Keeps = options.Level == null && options.Vehicle == null;
         // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button; the
         // executable gives such a run a copy of the progress, so the choice stays with this run.
         if (options.Level is int level)

@@ -5,7 +5,7 @@ namespace Lifeline.Tools;
 
 /// <summary>
 /// Tools around the game, each a real run of it through <see cref="GameLauncher"/>:
-/// "tour DIR" plays the scripted screenshot tour, "preview [game options]" opens the world preview.
+/// "tour DIR" plays the scripted screenshot tour, "par" sets each level's par time, "preview [game options]" opens the world preview.
 /// </summary>
 internal static class Program
 {
@@ -14,6 +14,10 @@ internal static class Program
 
         Usage: Lifeline.Tools tour DIR [WxH]      play the screenshot tour in the window, PNGs into DIR
                                                   (in a window of W by H pixels; 1280x720 when not given)
+               Lifeline.Tools par [LEVEL ...]     the autopilot drives every level (or those given) headless
+                                                  and writes its time into each level file as "par = N"
+               Lifeline.Tools ghost-writes DIR    keeps ghost after ghost of level 1 in DIR until killed
+                                                  (the crash trial's writer)
                Lifeline.Tools preview [options]   the city with every model on show (Tab: overhead);
                                                   takes the game's options (--headless, --screenshot ...)
         """;
@@ -29,6 +33,8 @@ internal static class Program
         {
             "tour" when args.Length == 2 => TourRun.Play(Path.GetFullPath(args[1])),
             "tour" when args.Length == 3 && ParseSize(args[2]) is { } size => TourRun.Play(Path.GetFullPath(args[1]), size),
+            "par" => Par.ParTool.Run(args[1..]),
+            "ghost-writes" when args.Length == 2 => Par.GhostWrites.Run(args[1]),
             "preview" => GameLauncher.Run(["--scene", WorldPreview.SceneName, .. args[1..]], new LaunchHooks { Register = w => WorldPreview.Register(w) }),
             _ => Bad(),
         };

@@ -37,6 +37,7 @@ internal static class LevelFiles
                     ? $"a level number not used before; level {level.Number} is also {same.FileName}"
                     : $"level {expected} next in order (no file gives level {expected}), found level {level.Number}");
             }
+            level.ParGhost = ParGhost(contentDir, level);
             levels.Add(level);
         }
         return levels;
@@ -61,6 +62,7 @@ internal static class LevelFiles
         var checkpoints = t.Optional("checkpoints")?.List() ?? Array.Empty<ContentValue>();
         var obstacles = t.Optional("obstacles")?.List() ?? Array.Empty<ContentValue>();
         var parking = t.Optional("parking");
+        var time = t.Get("time").Int(10, MaxTime);
         var level = new LevelData
         {
             Number = number.Int(1, 999),
@@ -68,7 +70,8 @@ internal static class LevelFiles
             FileName = file.Name,
             Title = t.Get("title").Text(60),
             Hint = t.Get("hint").Text(200),
-            TimeLimit = t.Get("time").Int(10, MaxTime),
+            TimeLimit = time,
+            Par = Par(t.Optional("par"), time),
             Traffic = t.Get("traffic").Int(0, MaxTraffic),
             Start = On(map, start, start.Pose(), Place.Carriageway),
             Patient = On(map, patient, patient.Pose(), Place.Pavement),
@@ -83,6 +86,43 @@ internal static class LevelFiles
         };
         t.Done();
         return level;
+    }
+
+    /// <summary>The folder of the autopilot's runs, ghosts/levelNN.ghost, written by the par tool.</summary>
+    public const string Ghosts = "ghosts";
+
+    /// <summary>The level's shipped paramedic run; a missing one is none, a bad or stale one none with one line in the log.</summary>
+    private static GhostRun? ParGhost(string contentDir, LevelData level)
+    {
+        var name = Path.Combine(Ghosts, GhostFile.FileName(level.Number));
+        var path = Path.Combine(contentDir, name);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            ContentFile.CountDiskRead();
+            var bytes = File.ReadAllBytes(path);
+            string why = "it is larger than a ghost can be";
+            var run = bytes.Length <= GhostFile.MaxBytes ? GhostFile.Read(bytes, level.Number, GhostFile.ContentCheck(level), out why) : null;
+            if (run == null) Log.Warn($"{name}: the paramedic's run of level {level.Number} is not used: {why} (run the par tool again).");
+            return run;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{name} could not be read ({e.Message}); level {level.Number} has no paramedic to race.");
+            return null;
+        }
+    }
+
+    /// <summary>A par that is no whole number of seconds within the limit is left out with one line in the log: the level plays on without it.</summary>
+    private static int? Par(ContentValue? v, int limit)
+    {
+        if (v == null) return null;
+        try { return v.Int(1, limit); }
+        catch (ContentException e)
+        {
+            Log.Warn(e.In("") + "; the level shows no par time.");
+            return null;
+        }
     }
 
     private enum Place { Map, Carriageway, Pavement, Bay, CarPark }

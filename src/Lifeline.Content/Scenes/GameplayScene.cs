@@ -44,6 +44,7 @@ internal static class GameplayScene
         var screen = s.Scriptholder.Add(new PlayScreen { controls = s.VehicleControls, timer = s.Timer, overlays = { hints, keysCard } });
         // The HUD comes once its buttons' operations exist; nothing looks it up before the first frame.
         PlayHud.Build(s, screen, s.GamePlay, s.Timer, minimapLens);
+        GhostCars.Build(s);
         UnlockToasts.Play(s);
         BuildMissions(s);
         return s;

@@ -39,6 +39,7 @@ internal static class LevelGrid
         Ui.Box(card, new BoxSpec { Name = "Header", Anchor = Anchor.Top, Size = (1000, 100), Offset = (0, 50), Color = Ui.Blue, CornerRadius = 28 });
         Ui.Label(card, new LabelSpec { Name = "Title", Text = "Choose a mission", FontSize = 44, Anchor = Anchor.Top, Size = (900, 90), Offset = (0, 50), Bold = true });
         var records = card.Add(new TileRecords());
+        var pars = card.Add(new TilePars());
         for (int i = 0; i < levels.Count; i++)
         {
             var data = levels[i];
@@ -54,6 +55,7 @@ internal static class LevelGrid
             numberText.anchorMax = new(1, 0.62f);
             Ui.Label(b.gameObject, TitleLabel(title, tileHeight, Color.White));
             records.Tiles.Add(Records(b.gameObject, n, data.TimeLimit));
+            pars.Tiles.Add(Par(b.gameObject, n, data.Par));
             if (n == 1)
             {
                 levelOne = b.gameObject; // level 1 is always open
@@ -82,6 +84,14 @@ internal static class LevelGrid
         gold.outline = StarGoldRing;
         var best = Ui.Label(tile, new LabelSpec { Name = "BestTime", Text = "", FontSize = 18, Anchor = Anchor.TopRight, Size = (60, 24), Offset = (-38, 18), Color = Color.White, Align = TextAnchor.MiddleRight });
         return new TileRecords.Tile(level, limit, gold, grey, best);
+    }
+
+    /// <summary>The par under the best time; a gold bar along the tile's foot once the best beats it.</summary>
+    private static TilePars.Tile Par(GameObject tile, int level, int? par)
+    {
+        var label = Ui.Label(tile, new LabelSpec { Name = "ParTime", Text = "", FontSize = 15, Anchor = Anchor.TopRight, Size = (76, 20), Offset = (-46, 38), Color = Color.White, Align = TextAnchor.MiddleRight });
+        var mark = Ui.Box(tile, new BoxSpec { Name = "UnderPar", Anchor = Anchor.Bottom, Size = (TileWidth - 36, 6), Offset = (0, -5), Color = StarGold, CornerRadius = 3, Active = false });
+        return new TilePars.Tile(level, par, label, mark);
     }
 
     private static LabelSpec TitleLabel(string title, float tileHeight, Color color) =>

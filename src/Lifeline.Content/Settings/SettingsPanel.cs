@@ -46,6 +46,10 @@ internal static class SettingsPanel
         var full = Ui.Button(card, new ButtonSpec { Name = "FullscreenToggle", Text = "Off", FontSize = 26, Anchor = Anchor.Top, Size = (160, 56), Offset = (20, RowFull), Color = Ui.Grey, OnClick = menu.ToggleFullscreen }, out var fullText);
         menu.FullscreenButton = full.GetComponent<Image>();
         menu.FullscreenText = fullText;
+        // The ghost of the level's best run, on the full-screen row's right.
+        Ui.Label(card, new LabelSpec { Name = "GhostLabel", Text = "Ghost", FontSize = 28, Anchor = Anchor.Top, Size = (100, 50), Offset = (165, RowFull), Color = Ui.Ink, Bold = true, Align = TextAnchor.MiddleLeft });
+        var ghost = card.Add(new GhostSwitch());
+        ghost.button = Ui.Button(card, new ButtonSpec { Name = "GhostToggle", Text = "On", FontSize = 26, Anchor = Anchor.Top, Size = (110, 56), Offset = (265, RowFull), Color = Ui.Green, OnClick = ghost.Toggle }, out ghost.text).GetComponent<Image>();
 
         Ui.Label(card, RowLabel("ControlsLabel", "Controls", RowControls));
         // In the settings panel's place while it is up: one panel at a time.

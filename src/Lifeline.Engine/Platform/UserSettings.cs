@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Lifeline.Engine.Platform;
 
 /// <summary>
-/// The player's machine settings (volume, graphics quality, full screen, driving keys), kept in settings.json in the
+/// The player's machine settings (volume, graphics quality, full screen, the ghost, driving keys), kept in settings.json in the
 /// data folder, apart from the progress store. A missing, malformed or out-of-range file never stops the
 /// game: each bad value falls back to its default on its own, with a warning.
 /// </summary>
@@ -38,6 +38,8 @@ public sealed class UserSettings
 
     public GraphicsQuality Quality { get; set; } = DefaultQuality;
     public bool Fullscreen { get; set; }
+    /// <summary>The translucent ghost of the level's best run drives beside the player.</summary>
+    public bool Ghost { get; set; } = true;
 
     /// <summary>The driving keys (two per action); the gamepad's controls are fixed.</summary>
     public KeyBindings Controls { get; } = new();
@@ -175,6 +177,12 @@ public sealed class UserSettings
                         else
                             Warn($"Setting fullscreen in {path} must be true or false, not {v.GetRawText()}; using false.");
                         break;
+                    case "ghost":
+                        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                            Ghost = v.GetBoolean();
+                        else
+                            Warn($"Setting ghost in {path} must be true or false, not {v.GetRawText()}; using true.");
+                        break;
                     case "controls":
                         ReadControls(v, path);
                         break;
@@ -276,6 +284,7 @@ public sealed class UserSettings
             w.WriteNumber("masterVolume", Math.Round(MasterVolume, 3));
             w.WriteString("quality", Name(Quality));
             w.WriteBoolean("fullscreen", Fullscreen);
+            w.WriteBoolean("ghost", Ghost);
             w.WriteStartObject("controls");
             foreach (var a in KeyBindings.Actions)
             {
@@ -366,6 +375,12 @@ public sealed class UserSettings
     public void SetFullscreen(bool on)
     {
         Fullscreen = on;
+        Commit();
+    }
+
+    public void SetGhost(bool on)
+    {
+        Ghost = on;
         Commit();
     }
 

@@ -96,6 +96,7 @@ internal static class LitShader
     public const string Fragment = """
         in vec4 fragTint;
         in vec4 fragUv;
+        uniform vec4 colDiffuse;
         uniform sampler2D texture0;
         uniform float atlasStep;
         uniform vec3 fogColor;
@@ -148,7 +149,8 @@ internal static class LitShader
             // A light tints what it falls on, never past white.
             rgb = min(rgb + mix(t.rgb, t.rgb * fragBase, t.a) * min(extra, vec3(0.9)) * sign(dot(fragBase, vec3(1.0))), vec3(1.0));
             #endif
-            finalColor = vec4(mix(rgb, fogColor, clamp(fragUv.w, 0.0, 1.0)), 1.0);
+            // The tint's alpha: below 1 only for a ghost car, drawn last over the scene.
+            finalColor = vec4(mix(rgb, fogColor, clamp(fragUv.w, 0.0, 1.0)), colDiffuse.a);
         }
         """;
 

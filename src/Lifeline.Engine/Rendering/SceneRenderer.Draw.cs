@@ -21,6 +21,9 @@ public sealed unsafe partial class SceneRenderer
     private float[] _orderKey = Array.Empty<float>();
     private float[] _dynKey = Array.Empty<float>();
     private int[] _dynIndex = Array.Empty<int>();
+    // Translucent things (a ghost car), drawn after the sky over what is behind them.
+    private readonly List<int> _seeThrough = new(8);
+    private bool _seeThroughOrtho;
     private Matrix4x4[] _dynMatrix = Array.Empty<Matrix4x4>();
 
     private static byte[] WhiteLayer(int size)
@@ -94,6 +97,7 @@ public sealed unsafe partial class SceneRenderer
             Recorder?.Sky(_sky.Mesh, _sky.Texture);
             Stats.DrawCalls++;
         }
+        DrawSeeThrough();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProj);
@@ -225,23 +229,44 @@ public sealed unsafe partial class SceneRenderer
         }
         // Near first, so the nearest vehicle hides what is behind it before that is shaded.
         Array.Sort(_dynKey, _dynIndex, 0, count);
+        _seeThrough.Clear();
+        _seeThroughOrtho = ortho;
         for (int k = 0; k < count; k++)
         {
             var r = _dynamic[_dynIndex[k]];
-            ref var m = ref _dynMatrix[_dynIndex[k]];
-            var mesh = r.lodMesh != null && !ortho && _dynKey[k] > r.lodDistance * r.lodDistance ? r.lodMesh : r.mesh!;
-            Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, m, out var mn, out var mx);
-            var g = GpuMesh.Get(mesh);
-            Prepare(mesh, mn, mx, r.unlit, r.tint);
-            var model = Matrix4x4.Transpose(m * CameraMath.Mirror);
-            for (int p = 0; p < g.Parts.Length; p++)
-            {
-                Raylib.DrawMesh(g.Parts[p], _material, model);
-                Recorder?.Draw(g.Parts[p], model, _boundAtlas!.Texture);
-            }
-            Stats.DrawCalls += g.Parts.Length;
-            Stats.Triangles += g.Triangles;
+            if (r.tint.a < 0.999f) { _seeThrough.Add(k); continue; }
+            DrawOne(k, ortho);
         }
+    }
+
+    /// <summary>The translucent ones, far first, blended over the finished scene without hiding what lies behind them.</summary>
+    private void DrawSeeThrough()
+    {
+        if (_seeThrough.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int k = _seeThrough.Count - 1; k >= 0; k--) DrawOne(_seeThrough[k], _seeThroughOrtho);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _seeThrough.Clear();
+    }
+
+    private void DrawOne(int k, bool ortho)
+    {
+        var r = _dynamic[_dynIndex[k]];
+        ref var m = ref _dynMatrix[_dynIndex[k]];
+        var mesh = r.lodMesh != null && !ortho && _dynKey[k] > r.lodDistance * r.lodDistance ? r.lodMesh : r.mesh!;
+        Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, m, out var mn, out var mx);
+        var g = GpuMesh.Get(mesh);
+        Prepare(mesh, mn, mx, r.unlit, r.tint);
+        var model = Matrix4x4.Transpose(m * CameraMath.Mirror);
+        for (int p = 0; p < g.Parts.Length; p++)
+        {
+            Raylib.DrawMesh(g.Parts[p], _material, model);
+            Recorder?.Draw(g.Parts[p], model, _boundAtlas!.Texture);
+        }
+        Stats.DrawCalls += g.Parts.Length;
+        Stats.Triangles += g.Triangles;
     }
 
     // ---- shader state ----------------------------------------------------------------------
@@ -365,7 +390,7 @@ public sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var r = _dynamic[i];
-            if (r.layer != 0 || r.unlit) continue;
+            if (r.layer != 0 || r.unlit || r.tint.a < 0.999f) continue;
             var mesh = r.mesh!;
             var m = r.transform.localToWorldMatrix;
             Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, m, out var mn, out var mx);

@@ -30,6 +30,10 @@ public sealed class LevelData
     public string Hint { get; init; } = "";
     /// <summary>Seconds on the countdown.</summary>
     public int TimeLimit { get; init; }
+    /// <summary>The autopilot's delivery time, whole seconds (rounded up): the time to beat. Null when the file gives none.</summary>
+    public int? Par { get; init; }
+    /// <summary>The autopilot's own run of the level (content/ghosts), raced until the player has a ghost; null when none is shipped. Set once, as the content is read.</summary>
+    public GhostRun? ParGhost { get; set; }
     /// <summary>How many traffic vehicles drive in this level.</summary>
     public int Traffic { get; init; }
     /// <summary>A parking bay (nose-in heading) when the level has one.</summary>

@@ -102,6 +102,21 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_ghost_switch_starts_on_and_flips_into_the_file()
+    {
+        _f.Press("SettingsButton");
+        Assert.Equal("On", Label("GhostToggle"));
+        _f.Press("GhostToggle");
+        Assert.False(_settings.Ghost);
+        Assert.Equal("Off", Label("GhostToggle"));
+        Assert.Equal(Content.Scenes.Ui.Grey, ColorOf("GhostToggle"));
+        Assert.Contains("\"ghost\": false", File.ReadAllText(UserSettings.PathIn(_f.DataDir)), StringComparison.Ordinal);
+        Assert.False(UserSettings.Load(_f.DataDir).Ghost);
+        _f.Press("GhostToggle");
+        Assert.True(UserSettings.Load(_f.DataDir).Ghost);
+    }
+
+    [Fact]
     public void The_progress_store_gets_no_settings_keys()
     {
         var before = _f.Store.Snapshot().Keys.ToHashSet();

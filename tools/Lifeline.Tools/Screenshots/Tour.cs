@@ -400,10 +400,20 @@ public sealed class Tour
         Press("LevelListBack");
         yield return Seconds(0.3);
 
-        // Again, and this time the ambulance runs into a barrier: the mission fails.
+        // Again, and this time the ambulance runs into a barrier: the mission fails. Headless, frames outrun
+        // the disk: the delivery's ghost is waited for, as a player's seconds on the panel would.
+        Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
         Press("CompleteRestart");
         yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
         yield return Seconds(5.3);
+        // The delivery just made is the level's ghost: held back at the start, the ambulance watches it drive off.
+        if (Autopilot() is { } again) again.enabled = false;
+        if (Player()?.GetComponent<VehicleInput>() is { } byHand) byHand.External = false;
+        _held.Add(KeyCode.Space);
+        yield return Until(() => Find("Ghost")?.GetComponent<Lifeline.Game.Play.GhostCar>()?.Driving == true, 2, "the ghost");
+        yield return Seconds(1.9);
+        foreach (var w in Shot("28-ghost")) yield return w;
+        ReleaseKeys();
         car = Player();
         failed? barrier = null;
         foreach (var f in _host.World.AllObjects)

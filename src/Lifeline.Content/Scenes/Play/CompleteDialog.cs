@@ -29,6 +29,8 @@ internal static class CompleteDialog
             result.stars.Add(Ui.Label(card, new LabelSpec { Name = "Star" + (i + 1), Text = "★", FontSize = 52, Anchor = Anchor.Top, Size = (64, 60), Offset = ((i - 1) * 70, StarsAt), Color = result.missing }));
         result.timeLeft = Ui.Label(card, new LabelSpec { Name = "TimeLeft", Text = "", FontSize = 26, Anchor = Anchor.Top, Size = (240, 36), Offset = (-165, TimesAt), Color = Ui.Ink, Bold = true });
         result.best = Ui.Label(card, new LabelSpec { Name = "BestTime", Text = "", FontSize = 22, Anchor = Anchor.Top, Size = (330, 36), Offset = (125, TimesAt), Color = Ui.Ink });
+        // The par beside the stars.
+        panel.Add(new ParResult { session = s.Session, text = Ui.Label(card, new LabelSpec { Name = "ParTime", Text = "", FontSize = 22, Anchor = Anchor.Top, Size = (170, 36), Offset = (200, StarsAt), Color = Ui.Ink, Bold = true }) });
         // The next mission is chosen from the play scene's own level list, opened over this panel.
         var next = Ui.Button(card, new ButtonSpec
         {
