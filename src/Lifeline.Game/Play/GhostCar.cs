@@ -54,7 +54,8 @@ public sealed class GhostCar : Component
         {
             _home = true;
             Show(null);
-            Say((paramedic ? "Paramedic " : "Ghost ") + LevelRecords.Clock(run.TimeMs / 1000.0));
+            // Whole seconds rounded up, as the complete panel's "Done in" and the par read.
+            Say((paramedic ? "Paramedic " : "Ghost ") + LevelRecords.Clock(Math.Ceiling(run.TimeMs / 1000.0)));
             return;
         }
         Show(looks.Count == 0 ? null : looks[Math.Clamp(run.Vehicle, 0, looks.Count - 1)]);

@@ -72,7 +72,8 @@ public class GhostRaceTests
             Assert.NotNull(rec.Kept);
             // The player's own ghost now, not the paramedic's.
             Assert.False(rec.RacingParamedic);
-            Assert.Equal((int)Math.Round(best * 1000), rec.Kept!.TimeMs);
+            // The kept run's own time, which the panel's "Done in" rounds up to the second.
+            Assert.InRange(rec.Kept!.TimeMs, (int)(best * 1000) - 999, (int)(best * 1000));
             Assert.True(compared > 500, $"only {compared} samples compared");
             Assert.True(beyond == 0, $"{beyond} of {compared} samples more than 5 cm off (worst {worst:0.000} m)");
             Assert.True(between < 0.05f, $"between the samples up to {between:0.000} m off");
@@ -181,6 +182,6 @@ public class GhostRaceTests
         Assert.Equal("Race the paramedic", game.Get<Text>("GhostTimeText").text);
         Assert.True(game.Active("GhostTime"));
         Assert.True(game.RunUntil(() => ghost.Home, 100));
-        Assert.Equal("Paramedic " + LevelRecords.Clock(recorder.Race!.TimeMs / 1000.0), game.Get<Text>("GhostTimeText").text);
+        Assert.Equal("Paramedic " + LevelRecords.Clock(Math.Ceiling(recorder.Race!.TimeMs / 1000.0)), game.Get<Text>("GhostTimeText").text);
     }
 }

@@ -105,6 +105,7 @@ public class BadInputTests
         var file = Path.Combine(content, "levels", "level03.toml");
         var text = File.ReadAllText(file);
         Assert.Contains("time = 120\n", text);
+        int lineNo = text[..text.IndexOf("time = 120\n", StringComparison.Ordinal)].Count(c => c == '\n') + 2;
         File.WriteAllText(file, text.Replace("time = 120\n", "time = 120\n" + line + "\n", StringComparison.Ordinal));
 
         var r = GameProcess.Run(new Dictionary<string, string?> { [ContentPaths.Variable] = content }, "--headless", "--seconds", "1", "--data-dir", dir.File("data"), "--offline");
@@ -112,7 +113,7 @@ public class BadInputTests
         Assert.True(r.ExitCode == 1, $"{what}: exit {r.ExitCode}");
         // The ninth opening on the line after "time" (the fourth character of the line, "x = ", is the first).
         int column = 4 + (what == "lists" ? ContentFile.MaxNesting + 1 : (ContentFile.MaxNesting + 1 - 1) * 6 + 1);
-        Assert.Equal($"{file}:20:{column}: lists and tables nested at most {ContentFile.MaxNesting} deep", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal($"{file}:{lineNo}:{column}: lists and tables nested at most {ContentFile.MaxNesting} deep", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.DoesNotContain("   at ", File.ReadAllText(dir.File("data/lifeline.log")), StringComparison.Ordinal);
     }
 
