@@ -74,7 +74,7 @@ public sealed record VehicleSettings
     /// Of the speed a hit stops against a wall or a car, the part that comes back as a bounce (0..1):
     /// a head-on knock pushes the vehicle back off what it struck instead of leaving it pressed there.
     /// </summary>
-    public float Bounce { get; init; } = 0.2f;
+    public float Bounce { get; init; } = 0.35f;
     /// <summary>Centre of mass below the body box centre, metres (lower is steadier).</summary>
     public float CenterOfMassDrop { get; init; } = 0.35f;
 }

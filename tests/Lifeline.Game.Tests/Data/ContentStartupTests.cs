@@ -26,7 +26,7 @@ public sealed class ContentStartupTests(CityFixture city)
         { "levels/level03.toml", "level = 3", "level = 2", "levels/level03.toml:16: a level number not used before; level 2 is also levels/level02.toml" },
         { "levels/level15.toml", null, "", "" }, // fifteen files still number 1 to 14: fine
         { "levels/level14.toml", null, "", "levels/level15.toml:16: level 14 next in order (no file gives level 14), found level 15" },
-        { "vehicles.toml", "look = \"suv\"", "look = \"tank\"", "vehicles.toml:75:8: one of " },
+        { "vehicles.toml", "look = \"suv\"", "look = \"tank\"", "vehicles.toml:82:8: one of " },
         { "store.toml", "privacy = \"https://lifeline.games/privacy\"", "privacy = \"javascript:alert(1)\"", "store.toml:9:11: an address the game may open for \"privacy\"" },
         { "store.toml", "own = ", "shop = ", "store.toml:4:1: one of the keys" },
     };
