@@ -87,6 +87,17 @@ internal sealed partial class SoundRecorder : IDisposable
         return s.Length == 0 ? 0 : (float)Math.Sqrt(sum / s.Length);
     }
 
+    /// <summary>How loud a steady sound is: the median loudness of its twentieths of a second, so a gap at either end does not count.</summary>
+    public static float Loudness(ReadOnlySpan<float> s)
+    {
+        int window = Rate / 20;
+        var parts = new List<float>();
+        for (int at = 0; at + window <= s.Length; at += window) parts.Add(Rms(s.Slice(at, window)));
+        if (parts.Count == 0) return Rms(s);
+        parts.Sort();
+        return parts[parts.Count / 2];
+    }
+
     /// <summary>How strong <paramref name="hz"/> is in the samples (a single-frequency transform, scaled like an amplitude).</summary>
     public static float Strength(ReadOnlySpan<float> s, double hz)
     {

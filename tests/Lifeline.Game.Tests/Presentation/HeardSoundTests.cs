@@ -29,6 +29,8 @@ public class HeardSoundTests(ITestOutputHelper output)
         {
             w.PastTheIntro();
             recorder.Capture();
+            // The server moves the stream over in its own time: a moment's sound before anything counts.
+            recorder.Record(() => Paced(w, 0.3));
             UserSettings.Current.SetVolume(1);
             Assert.Contains("engine", w.Host.Sounds());
             Assert.DoesNotContain("level music", w.Host.Sounds());
@@ -41,10 +43,10 @@ public class HeardSoundTests(ITestOutputHelper output)
             UserSettings.Current.SetVolume(0);
             var none = recorder.Record(() => Paced(w, 1.2));
             UserSettings.Current.SetVolume(1);
-            float rFull = SoundRecorder.Rms(full), rHalf = SoundRecorder.Rms(half), rNone = SoundRecorder.Rms(none);
+            float rFull = SoundRecorder.Loudness(full), rHalf = SoundRecorder.Loudness(half), rNone = SoundRecorder.Loudness(none);
             output.WriteLine($"idle loudness: full {rFull:0.0000}, half {rHalf:0.0000}, none {rNone:0.0000}");
             Assert.True(rFull > 0.01f, $"nothing heard at idle: {rFull:0.0000}");
-            Assert.InRange(rHalf / rFull, 0.25f, 0.75f);
+            Assert.InRange(rHalf / rFull, 0.3f, 0.7f);
             Assert.True(rNone < rFull * 0.02f, $"still heard at no volume: {rNone:0.0000}");
 
             // The siren: its two tones are there while it is on, gone once it is off.
