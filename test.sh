@@ -8,6 +8,22 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${LIFELINE_UNDER_XVFB:-}" ] && command -v xvfb
   exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
 fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# Sound: without a sound server the game runs silent. A PulseAudio server of our own with a null sink
+# (nothing reaches the speakers) opens the game's sound device, and a test records what it plays.
+pulse_pid=""
+if command -v pulseaudio >/dev/null 2>&1 && command -v pactl >/dev/null 2>&1 && ! pactl info >/dev/null 2>&1; then
+  export XDG_RUNTIME_DIR="$(mktemp -d)"
+  chmod 700 "$XDG_RUNTIME_DIR"
+  if pulseaudio --daemonize=yes --exit-idle-time=-1 -n --load=module-native-protocol-unix \
+      --load="module-null-sink sink_name=lifeline_null" --log-target=syslog 2>/dev/null \
+      && pactl set-default-sink lifeline_null 2>/dev/null; then
+    pulse_pid=$(cat "$XDG_RUNTIME_DIR/pulse/pid" 2>/dev/null)
+  else
+    echo "test.sh: PulseAudio did not start; the sound test will say so" >&2
+  fi
+fi
+stop_pulse() { if [ -n "$pulse_pid" ]; then kill "$pulse_pid" 2>/dev/null; fi; }
+trap stop_pulse EXIT
 log=$(mktemp)
 dotnet test Lifeline.slnx -c Release "$@" 2>&1 | tee "$log"
 rc=${PIPESTATUS[0]}

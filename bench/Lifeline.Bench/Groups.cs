@@ -8,6 +8,7 @@ internal static class Groups
         new("core", "engine core: routines and per-frame overhead", CoreBench.Run),
         new("store", "progress store on SQLite", StoreBench.Run),
         new("physics", "Jitter2 physics in a city-sized world", PhysicsBench.Run),
+        new("drive-handling", "handling, hits, the back-on-the-road key and the chase camera, driven with the keys: turn times, speed kept, resets, camera occlusion", HandlingBench.Run),
         new("traffic", "traffic queued in each other's sensors: pending restarts", TrafficBench.Run),
         new("game", "the whole game: start-up, scene loads, frame cost and allocation, memory, window frames", GameBench.Run),
         new("menu", "menu scene frame with the showroom open", MenuBench.Run),

@@ -69,6 +69,8 @@ public static partial class CityBuilder
         b.OpenBottoms = false; // seen from under it
         b.Box(canopyC, canopySize, HospitalWhite);
         b.OpenBottoms = true;
+        // Solid, so the chase camera stays under it rather than rising into it.
+        cols.Box(canopyC, canopySize);
         b.Box(canopyC + new Vector3(0, 0.3f, 0) + outward * 4.4f, alongX ? new Vector3(h.DoorWidth + 4f, 0.3f, 0.2f) : new Vector3(0.2f, 0.3f, h.DoorWidth + 4f), CrossRed);
         foreach (var s in new[] { -1f, 1f })
         {
@@ -124,6 +126,7 @@ public static partial class CityBuilder
         b.OpenBottoms = false; // the canopy is seen from under it
         b.Box(new Vector3(cv.Center.X, roofY, cv.Center.Y), new Vector3(cv.Size.X, 0.5f, cv.Size.Y), White, top: new Color(0.8f, 0.8f, 0.8f));
         b.OpenBottoms = true;
+        cols.Box(new Vector3(cv.Center.X, roofY, cv.Center.Y), new Vector3(cv.Size.X, 0.5f, cv.Size.Y));
         foreach (var e in Edges(new GroundRect(cv.Min - new Vector2(0.05f), cv.Max + new Vector2(0.05f)), 0.1f))
             glow.Box(new Vector3(e.Center.X, roofY, e.Center.Y), new Vector3(e.Size.X, 0.55f, e.Size.Y), new Color(0.1f, 0.6f, 0.3f));
         foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })

@@ -12,6 +12,8 @@ public sealed record VehicleData(string Name, float Mass, float Power, float Gri
     public float Force { get; init; }
     /// <summary>Total brake force, newtons.</summary>
     public float Brake { get; init; }
+    /// <summary>Kerb-to-kerb turning circle at full lock, metres (sets how far the front wheels turn).</summary>
+    public float TurningCircle { get; init; }
     /// <summary>All four wheels driven, else the rear pair.</summary>
     public bool AllWheelDrive { get; init; }
     /// <summary>The level whose unlock earns this vehicle ("Level4" gives 4); null when progress does not open it.</summary>

@@ -7,7 +7,7 @@ namespace Lifeline.Content.Data;
 /// <summary>
 /// Reads content/vehicles.toml: one [[vehicle]] block per vehicle, in showroom order, with name, mass
 /// (kg), power (kW), force (largest drive force, N), brake (N), grip (1 = ordinary tyres), topspeed
-/// (km/h), drive ("rear" or "all"), look (one of the model looks) and unlock ("open", "reward", or the
+/// (km/h), turn (kerb-to-kerb turning circle, m), drive ("rear" or "all"), look (one of the model looks) and unlock ("open", "reward", or the
 /// progress key that earns it, such as "Level4").
 /// </summary>
 internal static class VehicleFiles
@@ -49,6 +49,7 @@ internal static class VehicleFiles
             {
                 Force = b.Get("force").Number(500, 200000),
                 Brake = b.Get("brake").Number(1000, 500000),
+                TurningCircle = b.Get("turn").Number(6, 30),
                 AllWheelDrive = b.Get("drive").Word("rear", "all") == "all",
                 UnlockLevel = level,
                 UnlockLine = unlockValue.Line,

@@ -117,6 +117,12 @@ internal static class MissionBuilder
         var door = Prop(t, "OpenRearDoor", doorMesh, new Vector3(0.95f, 0, rear), 95, active: false);
         // Local -X of the stretcher points into the vehicle: the slide moves it that way.
         var stretcher = Prop(t, "Stretcher", MissionMeshes.Stretcher(new Color(0.3f, 0.45f, 0.85f)), new Vector3(0, 0, rear - slideDistance), 90, active: false);
+        // Behind and beside on the pavement side first; then the road side, straight behind and higher up.
+        cam.Add(new PickupShot
+        {
+            stands = new() { Vector3.Zero, new(-11f, 0, 0), new(-5.5f, 0.9f, -2.5f), new(-2.5f, 2f, 2f), new(-8.5f, 2f, 2f), new(-4f, -0.6f, 2f), new(-7f, -0.6f, 2f) },
+            subjects = new() { stretcher.transform, door.transform, driver.transform },
+        });
         return new PickupScene(cam, driver, door, stretcher);
     }
 

@@ -49,6 +49,7 @@ public sealed class VehicleCatalog
         var m = Model(index);
         const float travel = 0.3f;
         // The kit hangs the wheels 0.3 of the layout box's height below the body centre.
+        float wheelbase = m.WheelPositions[0].Z - m.WheelPositions[2].Z, track = m.WheelPositions[1].X - m.WheelPositions[0].X;
         float layoutHeight = MathF.Max(0.2f, (PlayerVehicles.RideHeight - travel / 2 - m.WheelRadius) / 0.3f);
         return new VehicleSettings
         {
@@ -61,15 +62,32 @@ public sealed class VehicleCatalog
             BrakeForce = v.Brake,
             AllWheelDrive = v.AllWheelDrive,
             BodySize = new Vector3(m.Size.X, layoutHeight, m.Size.Z),
-            Wheelbase = m.WheelPositions[0].Z - m.WheelPositions[2].Z,
-            Track = m.WheelPositions[1].X - m.WheelPositions[0].X,
+            Wheelbase = wheelbase,
+            Track = track,
             WheelRadius = m.WheelRadius,
             SuspensionTravel = travel,
             AntiRoll = v.Mass * 13f,
             CenterOfMassDrop = 0.4f,
-            // Boxy bodies: air drag from the frontal area; a held turn asks for about two thirds of the grip.
+            // Boxy bodies: air drag from the frontal area.
             Drag = 0.5f * 1.2f * 0.45f * (m.Size.X * m.Size.Y * 0.85f),
-            CorneringAccel = 0.65f * 9.81f * v.Grip,
+            MaxSteerDegrees = LockFor(v.TurningCircle, wheelbase, track),
+            // A held turn at junction speed asks for nearly all the grip, so a street corner takes one
+            // sweep; the ease above town speed keeps a flick on the open road a swerve.
+            CorneringAccel = 1.0f * 9.81f * v.Grip,
+            CorneringHalfSpeed = 1f,
+            CorneringEaseSpeed = 18f,
+            SteerInPerMps = 0.015f,
+            SteerInSeconds = 0.16f,
         };
+    }
+
+    /// <summary>
+    /// The front wheels' full lock, degrees, for a kerb-to-kerb turning circle: the outer front wheel
+    /// runs on a circle of wheelbase / sin(lock), half a track outside the body's centre line.
+    /// </summary>
+    public static float LockFor(float turningCircle, float wheelbase, float track)
+    {
+        float reach = MathF.Max(turningCircle / 2f - track / 2f, wheelbase * 1.05f);
+        return Math.Clamp(MathF.Asin(wheelbase / reach) * 180f / MathF.PI, 10f, 50f);
     }
 }

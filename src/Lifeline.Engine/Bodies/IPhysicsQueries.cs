@@ -27,4 +27,10 @@ public interface IPhysicsQueries
             if (hitFlags[i] = Raycast(origins[i], directions[i], out hits[i], maxDistance, ignore)) met++;
         return met;
     }
+
+    /// <summary>
+    /// Whether a box (centre, half extents, rotation) would stand inside any solid collider, passing
+    /// through triggers and the colliders of <paramref name="ignore"/>. A backend without it finds nothing.
+    /// </summary>
+    bool OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Rigidbody? ignore) => false;
 }

@@ -55,6 +55,8 @@ public sealed partial class JitterPhysics
     private void QueueCollision(Arbiter a)
     {
         ref var data = ref a.Handle.Data;
+        // The slipperier surface decides how a pair drags: a vehicle's panels scrape along a wall of any roughness.
+        data.Friction = MathF.Min(a.Body1.Friction, a.Body2.Friction);
         if (!_byShapeId.TryGetValue(data.Key.Key1, out var ea) || !_byShapeId.TryGetValue(data.Key.Key2, out var eb)) return;
         if (ea.Collider.isTrigger || eb.Collider.isTrigger || ea == eb) return;
         var key = PairKey(ea, eb);

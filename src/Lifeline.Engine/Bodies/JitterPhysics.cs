@@ -183,7 +183,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         rb.KinematicChanged += _onKinematicChanged;
         jb.AffectedByGravity = rb.useGravity;
         jb.Damping = (Math.Clamp(rb.drag * 0.02f, 0f, 1f), Math.Clamp(0.005f + rb.angularDrag * 0.02f, 0f, 1f));
-        jb.Friction = 0.6f;
+        jb.Friction = MathF.Max(0, rb.friction);
         jb.EnableCcd = rb.continuousCollision;
         jb.BeginCollide += e.OnBegin;
         jb.EndCollide += e.OnEnd;

@@ -34,4 +34,8 @@ public static class Physics
         hitFlags[..origins.Length].Clear();
         return 0;
     }
+
+    /// <summary>Whether a box would stand inside any solid collider (triggers and <paramref name="ignore"/>'s colliders left out).</summary>
+    public static bool OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Rigidbody? ignore = null) =>
+        World.Current.Physics is IPhysicsQueries q && q.OverlapBox(center, halfExtents, rotation, ignore);
 }

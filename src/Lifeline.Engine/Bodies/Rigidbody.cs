@@ -14,6 +14,8 @@ public class Rigidbody : Component
     public float angularDrag = 0.05f;
     public bool useGravity = true;
     public Vector3 centerOfMass;
+    /// <summary>How much the body's surface drags along what it scrapes (0 slides freely); of two bodies in touch the lower counts.</summary>
+    public float friction = 0.6f;
     /// <summary>Swept collision for fast bodies (vehicles), so thin walls stop them.</summary>
     public bool continuousCollision;
 

@@ -22,6 +22,8 @@ public class ChaseCamera : Component
     public float rotationDamping = 5f;
     /// <summary>Gap kept between the camera and scenery it is pulled in front of.</summary>
     public float wallMargin = 0.3f;
+    /// <summary>Room kept clear round the camera's eye, metres: its near plane never reaches into a wall.</summary>
+    public float eyeRoom = 0.35f;
     /// <summary>Field of view standing still (taken from the rendering camera at creation), and the degrees added at <see cref="fullSpeed"/>.</summary>
     public float baseFieldOfView = 60f;
     public float speedWidening = 8f;
@@ -60,8 +62,10 @@ public class ChaseCamera : Component
         var desired = Unblocked(pos, pos - fwd * distance + Vector3.UnitY * height, body);
         var k = 1f - MathF.Exp(-positionDamping * dt);
         var next = Vector3.Lerp(steady, desired, k);
-        // Never lag behind a wall: a blocked view snaps in at once.
+        // Never lag behind a wall: a blocked view snaps in at once, and the eased way back out keeps the
+        // vehicle in sight and the eye out of everything on the way.
         if (Vector3.DistanceSquared(desired, pos) < Vector3.DistanceSquared(next, pos)) next = desired;
+        next = Unblocked(pos, next, body);
         _shakeOffset = ShakeOffset(fwd, dt);
         transform.position = next + _shakeOffset;
         Widen(body, dt);
@@ -113,7 +117,12 @@ public class ChaseCamera : Component
         fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
     }
 
-    /// <summary>The wanted camera point, pulled in front of static scenery hit by a ray from the target.</summary>
+    /// <summary>
+    /// The wanted camera point, pulled in towards the target in front of static scenery: a ray from
+    /// the target along the middle of the view and four along its edges (the width of the eye), so the
+    /// camera neither looks through a corner nor stops with its near plane in a wall; then, should the
+    /// eye still stand in anything (a traffic car, a ledge beside the line), in further until it is clear.
+    /// </summary>
     private Vector3 Unblocked(Vector3 target, Vector3 desired, Rigidbody? body)
     {
         var from = target + Vector3.UnitY * 0.8f;
@@ -121,8 +130,24 @@ public class ChaseCamera : Component
         var len = d.Length();
         if (len < 1e-4f) return desired;
         var dir = d / len;
-        if (Physics.Raycast(from, dir, out var hit, len, body) && hit.collider.attachedRigidbody == null)
-            return from + dir * MathF.Max(0, hit.distance - wallMargin);
-        return desired;
+        var side = Vector3.Cross(dir, Vector3.UnitY);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        var up = Vector3.Cross(side, dir);
+        float reach = len;
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * eyeRoom;
+            // The edge rays leave from the target's side too, so they run parallel to the middle one.
+            if (Physics.Raycast(from + offset, dir, out var hit, reach, body) && hit.collider.attachedRigidbody == null)
+                reach = MathF.Min(reach, MathF.Max(0, hit.distance - wallMargin));
+        }
+        var point = from + dir * reach;
+        var room = new Vector3(eyeRoom);
+        for (int i = 0; i < 12 && reach > 0 && Physics.OverlapBox(point, room, Quaternion.Identity, body); i++)
+        {
+            reach = MathF.Max(0, reach - 0.5f);
+            point = from + dir * reach;
+        }
+        return point;
     }
 }

@@ -37,6 +37,10 @@ public class VehicleController : Component
     private Vector3 _velocityAfterForces;
     private bool _tracking;
     private float _sinceHit = float.PositiveInfinity, _lastHit;
+    // Seconds left of a hit's jolt, while the tyres grip less sideways.
+    private float _knock;
+    /// <summary>How long a hard hit loosens the tyres' sideways grip, seconds, and how much of it is left at first.</summary>
+    public const float KnockSeconds = 0.45f, KnockGrip = 0.2f;
     // This step's wheel forces and where they act: all worked out from the same state, then applied
     // together, so the wheels taken first do not steer those taken after them.
     private readonly Vector3[] _forces = new Vector3[8], _points = new Vector3[8];
@@ -62,6 +66,7 @@ public class VehicleController : Component
     public bool IsGrounded { get; private set; }
     public float SteerAngleDegrees => _steerAngle * MathUtil.Rad2Deg;
     public bool WheelGrounded(int i) => _wheels[i].Grounded;
+
     /// <summary>How fast the fastest-sliding tyre slips over the road, m/s (a few tenths in an ordinary turn).</summary>
     public float SlipSpeed { get; private set; }
     /// <summary>Hits taken so far and how hard the last one was (its speed change, m/s).</summary>
@@ -118,18 +123,33 @@ public class VehicleController : Component
         float full = s.MaxSteerDegrees * MathUtil.Deg2Rad;
         float v = MathF.Abs(forwardSpeed);
         if (v < 0.5f) return full;
-        float accel = s.CorneringAccel * v / (v + MathF.Max(s.CorneringHalfSpeed, 0.01f));
+        float accel = CorneringAccelAt(v);
         float turn = MathF.Atan(s.Wheelbase * accel / (v * v));
         return MathF.Max(MathF.Min(full, turn), MathF.Min(full, s.HighSpeedSteerDegrees * MathUtil.Deg2Rad));
+    }
+
+    /// <summary>Sideways acceleration a held full steer asks for at a speed, m/s².</summary>
+    public float CorneringAccelAt(float speed)
+    {
+        var s = Settings;
+        float v = MathF.Abs(speed);
+        // The ease is steep: little at junction speed, most of the turn gone by open-road speed.
+        float ease = v / MathF.Max(s.CorneringEaseSpeed, 0.01f);
+        ease *= ease;
+        return s.CorneringAccel * v / (v + MathF.Max(s.CorneringHalfSpeed, 0.01f)) / (1f + ease * ease);
     }
 
     /// <summary>Fastest speed at which a held full steer still follows a circle of <paramref name="radius"/> metres, m/s.</summary>
     public float CorneringSpeed(float radius)
     {
-        var s = Settings;
-        float v1 = MathF.Max(s.CorneringHalfSpeed, 0.01f);
-        // From the sideways acceleration the steering asks for: v (v + v1) / a = radius.
-        return (-v1 + MathF.Sqrt(v1 * v1 + 4f * s.CorneringAccel * MathF.Max(radius, 0))) / 2f;
+        // The circle a held steer follows, v² / a(v), grows with speed: halve the interval to the radius.
+        float r = MathF.Max(radius, 0), lo = 0, hi = 80f;
+        for (int i = 0; i < 40; i++)
+        {
+            float mid = (lo + hi) / 2;
+            if (mid * mid <= r * CorneringAccelAt(mid)) lo = mid; else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Puts the vehicle down at a pose, standing still with its wheels straight.</summary>
@@ -143,6 +163,7 @@ public class VehicleController : Component
             _rb.angularVelocity = Vector3.Zero;
         }
         _steerAngle = 0;
+        _knock = 0;
         _holding = false;
         _tracking = false;
         ForwardSpeed = SpeedKmh = SlipSpeed = 0;
@@ -158,6 +179,9 @@ public class VehicleController : Component
     private void ReportHit(float speed)
     {
         if (!(speed >= HitThreshold)) return;
+        // A hit jolts the tyres off their line: for a moment they skip instead of gripping, so the body
+        // slides on along what it struck instead of scrubbing to a stop against it.
+        _knock = MathF.Max(_knock, KnockSeconds * MathUtil.Clamp01(speed / 4f));
         // One hit is heard once: its contact and its jolt arrive a step apart.
         if (_sinceHit < 0.2f && speed < _lastHit * 1.5f) return;
         _sinceHit = 0;
@@ -187,7 +211,22 @@ public class VehicleController : Component
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var vel = rb.velocity;
         _sinceHit += dt;
-        if (_tracking) ReportHit((vel - _velocityAfterForces - Physics.gravity * dt).Length());
+        float knockGrip = _knock > 0 ? KnockGrip + (1 - KnockGrip) * (1 - _knock / KnockSeconds) : 1f;
+        _knock = MathF.Max(0, _knock - dt);
+        if (_tracking)
+        {
+            // What something else did to the body since the last step: a hit, when it is big enough.
+            var jolt = vel - _velocityAfterForces - Physics.gravity * dt;
+            ReportHit(jolt.Length());
+            // The solver's contacts stop a body dead; part of the speed the hit took comes back as a
+            // bounce, away from what was struck, so a head-on knock pushes the vehicle back off it.
+            var across = new Vector3(jolt.X, 0, jolt.Z);
+            if (across.Length() >= HitThreshold && s.Bounce > 0)
+            {
+                vel += across * s.Bounce;
+                rb.velocity = vel;
+            }
+        }
         ForwardSpeed = Vector3.Dot(vel, fwd);
         SpeedKmh = vel.Length() * 3.6f;
         float speed = MathF.Abs(ForwardSpeed);
@@ -249,7 +288,6 @@ public class VehicleController : Component
         for (int i = 0; i < 4; i++)
         {
             ref var w = ref _wheels[i];
-            var anchor = anchors[i];
             ref readonly var hit = ref _wheelHits[i];
             w.PrevCompression = w.Compression;
             if (!grounded[i])
@@ -271,12 +309,25 @@ public class VehicleController : Component
             // A bottomed-out spring acts as a bump stop.
             if (w.Length <= 0) load = MathF.Max(load, quarterMass * 9.81f * 3f);
             w.Load = load;
+        }
+        // Anti-roll bars move load from the extended to the compressed side through the tyres, so the
+        // outer tyres grip with the weight they carry in a turn.
+        AntiRoll(FL, FR);
+        AntiRoll(RL, RR);
+
+        for (int i = 0; i < 4; i++)
+        {
+            ref var w = ref _wheels[i];
+            if (!w.Grounded) continue;
+            var anchor = anchors[i];
+            ref readonly var hit = ref _wheelHits[i];
+            float load = w.Load;
             // Along the ground normal: a tilted body must not push itself sideways.
             Queue(hit.normal * (load * MathF.Max(0, Vector3.Dot(up, hit.normal))), anchor);
 
             // Tyre frame on the ground.
             var n = hit.normal;
-            var wheelFwd = w.Front ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, _steerAngle)) : fwd;
+            var wheelFwd = w.Front ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, WheelSteer(i))) : fwd;
             var f = wheelFwd - n * Vector3.Dot(wheelFwd, n);
             if (f.LengthSquared() < 1e-8f) continue;
             f = Vector3.Normalize(f);
@@ -290,6 +341,7 @@ public class VehicleController : Component
             float limit = s.Grip * load;
             float lat = -vLat * quarterMass / dt * 0.6f;
             if (locked) lat *= 0.45f;
+            lat = Math.Clamp(lat, -limit * knockGrip, limit * knockGrip);
 
             float lon = 0;
             bool powered = s.AllWheelDrive || rear;
@@ -329,10 +381,6 @@ public class VehicleController : Component
         for (int i = 0; i < _queued; i++) rb.AddForceAtPosition(_forces[i], _points[i]);
         _queued = 0;
 
-        // Anti-roll bars: load moves from the compressed to the extended side.
-        AntiRoll(FL, FR, t, up, rb);
-        AntiRoll(RL, RR, t, up, rb);
-
         // Air.
         var v2 = vel.LengthSquared();
         if (v2 > 1e-6f)
@@ -344,6 +392,19 @@ public class VehicleController : Component
         _tracking = true;
     }
 
+    /// <summary>
+    /// A front wheel's own angle, radians: both aim at the one turning centre (the inner wheel turns
+    /// further), so neither scrubs across the road in a tight turn and the pair grips as one.
+    /// </summary>
+    private float WheelSteer(int i)
+    {
+        float tan = MathF.Tan(_steerAngle), wheelbase = Settings.Wheelbase;
+        float x = _wheels[i].Anchor.X;
+        float across = wheelbase - x * tan;
+        if (MathF.Abs(tan) < 1e-5f || across <= 0.05f * wheelbase) return _steerAngle;
+        return MathF.Atan(wheelbase * tan / across);
+    }
+
     private void Queue(Vector3 force, Vector3 point)
     {
         _forces[_queued] = force;
@@ -351,15 +412,14 @@ public class VehicleController : Component
         _queued++;
     }
 
-    private void AntiRoll(int left, int right, Transform t, Vector3 up, Rigidbody rb)
+    private void AntiRoll(int left, int right)
     {
         ref var l = ref _wheels[left];
         ref var r = ref _wheels[right];
-        float diff = l.Compression - r.Compression;
-        if (MathF.Abs(diff) < 1e-5f) return;
-        float force = diff * Settings.AntiRoll;
-        if (l.Grounded) rb.AddForceAtPosition(up * force, t.TransformPoint(l.Anchor));
-        if (r.Grounded) rb.AddForceAtPosition(-up * force, t.TransformPoint(r.Anchor));
+        float force = (l.Compression - r.Compression) * Settings.AntiRoll;
+        if (MathF.Abs(force) < 1e-3f) return;
+        if (l.Grounded) l.Load = MathF.Max(0, l.Load + force);
+        if (r.Grounded) r.Load = MathF.Max(0, r.Load - force);
     }
 
     /// <summary>Drive force at a forward speed: flat at low speed, power-limited above, fading to nothing at top speed.</summary>
@@ -380,7 +440,7 @@ public class VehicleController : Component
         var rot = rb != null ? rb.InterpolatedRotation : transform.rotation;
         var local = w.Anchor - Vector3.UnitY * w.Length;
         position = pos + Vector3.Transform(local, rot);
-        var steer = w.Front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle) : Quaternion.Identity;
+        var steer = w.Front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, WheelSteer(i)) : Quaternion.Identity;
         rotation = rot * steer * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinRadians);
     }
 

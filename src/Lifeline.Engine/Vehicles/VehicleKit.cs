@@ -11,6 +11,9 @@ public static class VehicleKit
     /// <summary>The four wheel sensors' tags (and names): front left, front right, rear left, rear right.</summary>
     public const string WheelFL = "WheelFL", WheelFR = "WheelFR", WheelRL = "WheelRL", WheelRR = "WheelRR";
 
+    /// <summary>The body's panels scrape along a wall rather than grab it, so a glancing knock keeps the vehicle going.</summary>
+    public const float BodyFriction = 0.15f;
+
     public static readonly string[] WheelTags = { WheelFL, WheelFR, WheelRL, WheelRR };
 
     /// <summary>
@@ -25,7 +28,7 @@ public static class VehicleKit
         var root = new GameObject(settings.Name, tag, parent, active: false);
         root.transform.position = position;
         root.transform.rotation = rotation ?? Quaternion.Identity;
-        root.Add(new Rigidbody { mass = settings.Mass, centerOfMass = new Vector3(0, -settings.CenterOfMassDrop, 0), angularDrag = 0.3f, continuousCollision = true });
+        root.Add(new Rigidbody { mass = settings.Mass, centerOfMass = new Vector3(0, -settings.CenterOfMassDrop, 0), angularDrag = 0f, continuousCollision = true, friction = BodyFriction });
         root.Add(new BoxCollider { size = settings.BodySize });
         var controller = root.Add(new VehicleController { Settings = settings });
         root.Add(new VehicleInput { Controller = controller });

@@ -32,6 +32,11 @@ public sealed record VehicleSettings
     /// turn eases off, so a tap at town speed changes lanes instead of aiming at the kerb.
     /// </summary>
     public float CorneringHalfSpeed { get; init; } = 5f;
+    /// <summary>
+    /// Speed at which a held full steer asks for half of what it would at town speed, m/s: above town
+    /// speeds the turn eases off again, so a full-lock flick on the open road stays a swerve, not a spin.
+    /// </summary>
+    public float CorneringEaseSpeed { get; init; } = 30f;
     /// <summary>Fastest the front wheels turn, radians per second.</summary>
     public float SteerRate { get; init; } = 3.5f;
     /// <summary>
@@ -65,6 +70,11 @@ public sealed record VehicleSettings
     public float EngineBraking { get; init; } = 0.1f;
     /// <summary>Rear-wheel drive when false, all four wheels when true.</summary>
     public bool AllWheelDrive { get; init; } = true;
+    /// <summary>
+    /// Of the speed a hit stops against a wall or a car, the part that comes back as a bounce (0..1):
+    /// a head-on knock pushes the vehicle back off what it struck instead of leaving it pressed there.
+    /// </summary>
+    public float Bounce { get; init; } = 0.35f;
     /// <summary>Centre of mass below the body box centre, metres (lower is steadier).</summary>
     public float CenterOfMassDrop { get; init; } = 0.35f;
 }

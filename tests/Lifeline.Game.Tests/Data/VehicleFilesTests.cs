@@ -38,6 +38,7 @@ public sealed class VehicleFilesTests(CityFixture city)
         force = 9000
         brake = 24000
         drive = "rear"
+        turn = 12
 
         """;
 
@@ -53,6 +54,7 @@ public sealed class VehicleFilesTests(CityFixture city)
         force = 9000
         brake = 24000
         drive = "all"
+        turn = 16
 
         """;
 
@@ -65,6 +67,7 @@ public sealed class VehicleFilesTests(CityFixture city)
     [InlineData("force = 9000\n", "", 1, 0, "a key \"force = …\"")]
     [InlineData("drive = \"rear\"", "drive = \"front\"", 11, 9, "one of \"rear\", \"all\" for \"vehicle.drive\"")]
     [InlineData("brake = 24000", "brake = 0", 10, 9, "a number from 1000 to 500000 for \"vehicle.brake\"")]
+    [InlineData("turn = 12", "turn = 3", 12, 8, "a number from 6 to 30 for \"vehicle.turn\"")]
     [InlineData("grip = 1", "grip = \"lots\"", 5, 8, "a number from 0.1 to 5 for \"vehicle.grip\"")]
     [InlineData("[[vehicle]]\n", "", 1, 1, "found \"name\"")]
     [InlineData("unlock = \"open\"", "unlock = \"reward\"", 8, 10, "first vehicle always open")]
@@ -85,7 +88,7 @@ public sealed class VehicleFilesTests(CityFixture city)
     public void ANameTwiceAndAnEmptyListAreReported()
     {
         var twice = Assert.Throws<ContentException>(() => VehicleFiles.Parse(One + One));
-        Assert.Equal(13, twice.Line);
+        Assert.Equal(14, twice.Line);
         Assert.Contains("a name not used before, found \"A\" again", twice.Message);
         var none = Assert.Throws<ContentException>(() => VehicleFiles.Parse("# no vehicles\n"));
         Assert.Contains("at least one [[vehicle]] block", none.Message);

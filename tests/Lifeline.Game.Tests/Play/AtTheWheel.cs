@@ -19,9 +19,9 @@ internal sealed class AtTheWheel : IDisposable
     public VehicleController Controller { get; }
     public Rigidbody Body { get; }
 
-    public AtTheWheel(int level = 1, int vehicle = 0, double step = 1.0 / 60, bool traffic = true)
+    public AtTheWheel(int level = 1, int vehicle = 0, double step = 1.0 / 60, bool traffic = true, Action<TestGame>? before = null)
     {
-        Scene = TestGame.Play(level, vehicle, step);
+        Scene = TestGame.Play(level, vehicle, step, before: before);
         Car = Scene.Get("Vehicle" + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Controller = Car.GetComponent<VehicleController>()!;
         Body = Car.GetComponent<Rigidbody>()!;

@@ -90,10 +90,10 @@ public class DrivingFeelTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(25f, 8f, 26f, 2.0f)]
-    [InlineData(50f, 4f, 16f, 1.8f)]
-    [InlineData(80f, 2f, 12f, 1.8f)]
-    public void A_steering_key_held_for_most_of_a_second_changes_lanes_and_does_not_aim_at_the_kerb(float kmh, float minTurn, float maxTurn, float maxSideways)
+    [InlineData(25f, 0.35, 4f, 20f, 1.0f)]
+    [InlineData(50f, 0.5, 4f, 16f, 1.8f)]
+    [InlineData(80f, 0.9, 2f, 12f, 1.8f)]
+    public void A_short_steering_key_press_changes_lanes_and_does_not_aim_at_the_kerb(float kmh, double hold, float minTurn, float maxTurn, float maxSideways)
     {
         using var w = new AtTheWheel(traffic: false).PastTheIntro().PlaceAt(AtTheWheel.TopRoad, 90);
         Assert.True(w.SpeedUpTo(kmh));
@@ -101,14 +101,14 @@ public class DrivingFeelTests(ITestOutputHelper output)
         var from = w.Car.transform.position;
         bool allWheelsDown = true;
         // Left, towards the other lane; W held on and off to keep the speed, as a player would.
-        for (int i = 0; i < (int)Math.Round(0.9 / w.Host.Step); i++)
+        for (int i = 0; i < (int)Math.Round(hold / w.Host.Step); i++)
         {
             if (w.Kmh < kmh) w.Frame(KeyCode.A, KeyCode.W); else w.Frame(KeyCode.A);
             for (int k = 0; k < 4; k++) allWheelsDown &= w.Controller.WheelGrounded(k);
         }
         float turned = heading - w.Heading;
         float sideways = w.Car.transform.position.Z - from.Z;
-        output.WriteLine($"{kmh} km/h: turned {turned:0.0} degrees, {sideways:0.00} m sideways in 0.9 s");
+        output.WriteLine($"{kmh} km/h: turned {turned:0.0} degrees, {sideways:0.00} m sideways in {hold} s");
         Assert.InRange(turned, minTurn, maxTurn);
         Assert.InRange(sideways, 0.2f, maxSideways);
         Assert.True(allWheelsDown, "a wheel left the road");
@@ -117,28 +117,35 @@ public class DrivingFeelTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(KeyCode.D, 10f, -90f, -7f)]
-    [InlineData(KeyCode.A, 15f, 90f, -2f)]
-    public void A_junction_turn_at_town_corner_speed_fits_the_street(KeyCode key, float kmh, float turn, float turnInAt)
+    [InlineData(KeyCode.D, -4f)]
+    [InlineData(KeyCode.D, -2f)]
+    [InlineData(KeyCode.A, -4f)]
+    [InlineData(KeyCode.A, -2f)]
+    public void A_junction_turn_at_30_fits_inside_the_junction(KeyCode key, float turnInAt)
     {
-        // Level 1's start road runs east along z = 200 into a junction at x = 0 (kerbs 4.5 m either side of each centre line).
-        using var w = new AtTheWheel(traffic: false).PastTheIntro().PlaceAt(new Vector3(-40, 0, 197.75f), 90);
+        const float kmh = 30;
+        float turn = key == KeyCode.D ? -90 : 90;
+        // Level 1's start road runs east along z = 200 into a junction at x = 0 (kerbs 4.5 m either side
+        // of each centre line). Full lock from where the bonnet meets the junction's first metres.
+        using var w = new AtTheWheel(traffic: false).PastTheIntro().PlaceAt(new Vector3(-60, 0, 197.75f), 90);
         var body = w.Get<BoxCollider>();
         float front = body.center.Z + body.size.Z / 2;
-        // Up to corner speed, held there, and into the junction.
         while (w.Car.transform.position.X + front < turnInAt) w.Frame(w.Kmh < kmh ? new[] { KeyCode.W } : Array.Empty<KeyCode>());
+        float entry = w.Kmh;
         float target = 90 - turn;
         int frames = 0;
         while (MathF.Abs(DeltaAngle(w.Heading, target)) > 5 && frames++ < 600)
             w.Frame(w.Kmh < kmh ? new[] { key, KeyCode.W } : new[] { key });
-        w.Drive(2, null, KeyCode.W);
+        double seconds = frames * w.Host.Step;
+        w.Drive(1.5, null, KeyCode.W);
         var p = w.Car.transform.position;
-        output.WriteLine($"{key} at {kmh} km/h: out at {p}, heading {w.Heading:0}, hits {w.Controller.Hits}");
-        Assert.True(frames < 600, "never came round");
+        output.WriteLine($"{key} at {entry:0} km/h, in at {turnInAt} m: round in {seconds:0.00} s, out at {p}, heading {w.Heading:0}, hits {w.Controller.Hits}");
+        Assert.InRange(entry, kmh - 1, kmh + 2);
+        Assert.True(seconds <= 1.6, $"took {seconds:0.00} s to come round");
         Assert.Equal(0, w.Controller.Hits);
         // Out along the cross street, between its kerbs.
         Assert.InRange(p.X, -4.5f + 1.2f, 4.5f - 1.2f);
-        Assert.True(turn < 0 ? p.Z < 190 : p.Z > 210, $"not out along the cross street: {p}");
+        Assert.True(turn < 0 ? p.Z < 185 : p.Z > 215, $"not out along the cross street: {p}");
     }
 
     private static float DeltaAngle(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;

@@ -3,11 +3,13 @@ using Lifeline.Content.City;
 using Lifeline.Content.Play;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.State;
+using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Play;
 
 /// <summary>The back-on-the-road key in the real play scene: it frees a wedged vehicle, and does nothing whenever the level is not being driven.</summary>
-public class RoadResetTests
+public class RoadResetTests(ITestOutputHelper output)
 {
     private static RoadGraph Roads(AtTheWheel w) => w.Get<RoadReset>().roads!;
 
@@ -41,6 +43,55 @@ public class RoadResetTests
         // And it drives off.
         w.Drive(2, null, KeyCode.W);
         Assert.True(Vector3.Distance(w.Car.transform.position, p) > 5, "still stuck after the reset");
+    }
+
+    [Fact]
+    public void From_200_stuck_poses_across_the_city_the_key_puts_it_clear_and_it_drives_20_m_forward()
+    {
+        using var w = new AtTheWheel(traffic: false).PastTheIntro();
+        var reset = w.Get<RoadReset>();
+        var lanes = Roads(w).Lanes;
+        // Only the resets are measured here: no pick-up, delivery or clock to end the drive.
+        foreach (var go in w.Host.World.AllObjects.ToList())
+            if (go.CompareTag(Tags.Patient) || go.CompareTag(Tags.Finish) || go.CompareTag(Tags.Level)) go.SetActive(false);
+        w.Host.Get<TimeController>("Scriptholder").timeToCompleteLevel = 1e6f;
+        var rng = new System.Random(24);
+        var faults = new List<string>();
+        int tried = 0;
+        for (int n = 0; n < 200; tried++)
+        {
+            // Anywhere beside a lane of the city, up to a pavement and a half off it, facing any way.
+            var lane = lanes[rng.Next(lanes.Count)];
+            var p = lane.Start + lane.Direction * (float)(rng.NextDouble() * lane.Length) + RoadGraph.Right(lane.Direction) * (float)(rng.NextDouble() * 16 - 8);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(rng.NextDouble() * MathF.Tau));
+            var pose = new Vector3(p.X, PlayerVehicles.RideHeight, p.Z);
+            // Inside a building or a hedge is not somewhere a player can get to.
+            if (!reset.BodyClear(pose, rot)) continue;
+            n++;
+            w.Controller.PlaceAt(pose, rot);
+            // Pressed on into whatever is there, then let go until it is slow enough for the key.
+            w.Drive(1, null, KeyCode.W);
+            for (int i = 0; i < 300 && w.Body.velocity.Length() > reset.maxSpeed * 0.8f; i++) w.Frame(KeyCode.S);
+            var stuck = w.Car.transform.position;
+            int resets = reset.Resets;
+            w.Tap(KeyCode.R);
+            if (reset.Resets != resets + 1) { faults.Add($"#{n} at {stuck}: the key did nothing"); continue; }
+            var at = w.Car.transform.position;
+            var fwd = w.Car.transform.forward;
+            if (!reset.BodyClear(at, w.Car.transform.rotation)) faults.Add($"#{n} from {stuck}: put down at {at} touching something");
+            int hits = w.Controller.Hits;
+            float went = 0;
+            for (int i = 0; i < 8 * 60 && went < 20; i++)
+            {
+                w.Frame(KeyCode.W);
+                went = Vector3.Dot(w.Car.transform.position - at, fwd);
+            }
+            if (went < 20) faults.Add($"#{n} from {stuck}: put down at {at} facing {fwd}, drove only {went:0.0} m");
+            else if (w.Controller.Hits != hits) faults.Add($"#{n} from {stuck}: put down at {at} facing {fwd}, hit something on the way");
+        }
+        foreach (var f in faults) output.WriteLine(f);
+        Assert.True(tried < 1000, "too few reachable poses");
+        Assert.Empty(faults);
     }
 
     [Fact]
