@@ -165,7 +165,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     /// </summary>
     private void HandOff()
     {
-        if (SoftwareGl && Gl.Flush()) Stats.HandOffs++;
+        if (SoftwareGl && Gl.Flush())
+        {
+            Stats.HandOffs++;
+            Recorder?.HandOff();
+        }
     }
 
     private void OnSceneLoaded(Scene _)
