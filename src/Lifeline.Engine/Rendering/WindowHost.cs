@@ -68,7 +68,9 @@ public static class WindowHost
     private static bool Open(WindowOptions o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // High-DPI: the window keeps its size in points and draws at the screen's own pixels; the
+        // widgets and mouse stay in points, the passes that set their own viewport use the render size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.Vsync) flags |= ConfigFlags.VSyncHint;
         if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -80,10 +82,24 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
+        SetIcon();
+        Screen.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
         return true;
+    }
+
+    /// <summary>The game's icon, drawn here rather than shipped as a file: a white cross on ambulance red.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64, bar = 14, margin = 10;
+        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(204, 30, 36, 255));
+        Raylib.ImageDrawRectangle(ref icon, (size - bar) / 2, margin, bar, size - 2 * margin, Raylib_cs.Color.White);
+        Raylib.ImageDrawRectangle(ref icon, margin, (size - bar) / 2, size - 2 * margin, bar, Raylib_cs.Color.White);
+        // macOS has no window icons (the bundle's is used); there the call does nothing.
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static int Loop(World world, WindowOptions o, SceneRenderer renderer)
