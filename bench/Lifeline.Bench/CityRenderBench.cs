@@ -166,7 +166,7 @@ public static class CityRenderBench
         Array.Sort(drawMs);
         Array.Sort(frameMs);
         Report.Info($"static triangles in the city ({batch.Chunks.Count} chunks)", batch.TriangleCount, "tris");
-        Report.Info("of which fine detail (drawn only near)", batch.Chunks.Sum(c => c.Detail?.TriangleCount ?? 0), "tris");
+        Report.Info("of which fine detail (drawn only near)", batch.Chunks.Sum(c => c.DetailTriangles), "tris");
         Report.Info("worst pose median frame", poseMedian.Max(), "ms");
         Report.Info("best pose median frame", poseMedian.Min(), "ms");
         Report.AtMost("frame median at street level, 1280x720", frameMs[Measured / 2], "ms", 10);

@@ -185,7 +185,7 @@ public static class FrameBench
 
     private static void HighInChild() => Child.Run("frame-high", "high quality");
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores"; }
         catch (IOException) { return "(unknown)"; }

@@ -221,6 +221,7 @@ public static class GameLauncher
             ScreenshotAt = o.ScreenshotAt,
             FixedStep = cl.StepGiven ? o.Step : 0,
             ScreenshotDir = o.DataDir,
+            FrameLog = Environment.GetEnvironmentVariable("LIFELINE_FRAME_LOG") is { Length: > 0 } frameLog ? frameLog : null,
             Opened = r => hooks?.Opened?.Invoke(r),
             BeforeFrame = () =>
             {

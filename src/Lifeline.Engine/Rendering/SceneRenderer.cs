@@ -265,7 +265,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             GpuMesh.Get(chunk.Near ?? chunk.Mesh, _lit);
             if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh, _lit);
-            if (chunk.Casters != null && RenderSettings.shadowDistance > 0) GpuMesh.Get(chunk.Casters);
+            if (RenderSettings.shadowDistance > 0 && chunk.Casters != null) GpuMesh.Get(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Get(group.Far, _lit);
         var all = world.AllObjects;
@@ -291,9 +291,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         foreach (var chunk in _batch.Chunks)
         {
             GpuMesh.Release(chunk.Mesh);
-            if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
             if (chunk.Near != null) GpuMesh.Release(chunk.Near);
-            if (chunk.Casters != null) GpuMesh.Release(chunk.Casters);
+            if (chunk.CastersMade && chunk.Casters != null) GpuMesh.Release(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
     }

@@ -104,6 +104,19 @@ public static class WindowHost
 
     private static int Loop(World world, WindowOptions o, SceneRenderer renderer)
     {
+        var times = o.FrameLog != null ? new FrameTimes() : null;
+        try
+        {
+            return Loop(world, o, renderer, times);
+        }
+        finally
+        {
+            if (times != null) times.Write(o.FrameLog!);
+        }
+    }
+
+    private static int Loop(World world, WindowOptions o, SceneRenderer renderer, FrameTimes? times)
+    {
         var clock = Stopwatch.StartNew();
         double last = 0, simulated = 0;
         bool wantShot = !string.IsNullOrEmpty(o.ScreenshotPath);
@@ -113,6 +126,7 @@ public static class WindowHost
             if (Raylib.WindowShouldClose() || Application.QuitRequested) return 0;
             double now = clock.Elapsed.TotalSeconds;
             double dt = o.FixedStep > 0 ? o.FixedStep : Math.Clamp(now - last, 0, MaxFrameStep);
+            times?.Add(now, now - last);
             last = now;
 
             Input.NextFrame();
