@@ -4,7 +4,8 @@
 #   scripts/publish.sh                 win-x64, linux-x64 and osx-arm64
 #   scripts/publish.sh linux-x64 ...   only those
 # Writes dist/Lifeline-RID/ and dist/Lifeline-RID.zip (OUT=DIR writes them elsewhere).
-# Compiled ahead of time (ReadyToRun), so the game starts without compiling itself first.
+# Compiled ahead of time (ReadyToRun, one composite image with the runtime, so even the generic code
+# shared across the game's libraries is ready), so the game starts without compiling itself first.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${OUT:-dist}
@@ -17,7 +18,7 @@ for rid in "${rids[@]}"; do
   case $rid in win-x64|linux-x64|osx-arm64) ;; *) echo "publish: no package for '$rid' (win-x64, linux-x64, osx-arm64)" >&2; exit 2 ;; esac
   dir="$out/Lifeline-$rid"
   rm -rf "$dir" "$dir.zip"
-  dotnet publish src/Lifeline/Lifeline.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+  dotnet publish src/Lifeline/Lifeline.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
     -o "$dir" -v quiet -nologo
   # Debug symbols stay with the build; the player gets the game.
   find "$dir" -name '*.pdb' -delete

@@ -55,9 +55,9 @@ public static class StartupBench
         }
         var helloDir = Path.Combine(work, "hello");
         var (hrc, hout) = Exec("dotnet", work, default, "publish", Path.Combine(root, "bench", "Hello", "Hello.csproj"), "-c", "Release", "-r", rid,
-            "--self-contained", "-p:PublishReadyToRun=true", "-o", helloDir, "-v", "quiet", "-nologo");
+            "--self-contained", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", helloDir, "-v", "quiet", "-nologo");
         if (hrc != 0) return (game, null, $"the hello-world did not publish (exit {hrc}): {Last(hout)}");
-        Console.WriteLine($"  package: {Path.GetDirectoryName(game)} (ReadyToRun, self-contained); floor: a hello-world published the same way");
+        Console.WriteLine($"  package: {Path.GetDirectoryName(game)} (ReadyToRun composite, self-contained); floor: a hello-world published the same way");
         return File.Exists(game) ? (game, Path.Combine(helloDir, "Hello" + exe), "") : (null, null, $"no {game}");
     }
 
