@@ -64,7 +64,7 @@ public static class CityRenderBench
         Log.Console = true;
         if (rc != 0 || renderer == null || frame < warmup + measured)
         {
-            Console.WriteLine($"city: the play scene ran {frame} frames in the window (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Missed("city: the play scene in the window", $"it ran {frame} frames (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         Array.Sort(frameMs);
@@ -148,7 +148,7 @@ public static class CityRenderBench
         Log.Console = true;
         if (rc != 0 || renderer == null)
         {
-            Console.WriteLine($"city: no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Missed("city: the drive", $"no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         var batch = renderer.StaticBatch;
