@@ -67,6 +67,12 @@ public static class WindowHost
 
     private static bool Open(WindowOptions o)
     {
+        // raylib goes on setting up its graphics after a display it could not open, and crashes: ask first.
+        if (!DisplayAnswers())
+        {
+            Log.Error($"Could not open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' (nothing answers there, or it refused the connection): run under xvfb-run, or use --headless.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // High-DPI: the window keeps its size in points and draws at the screen's own pixels; the
         // widgets and mouse stay in points, the passes that set their own viewport use the render size.
@@ -87,6 +93,20 @@ public static class WindowHost
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
+        return true;
+    }
+
+    /// <summary>On an X11 desktop, whether the display named by DISPLAY takes a connection (true where that cannot be asked).</summary>
+    private static unsafe bool DisplayAnswers()
+    {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name)) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+        nint display = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (display == 0) return false;
+        ((delegate* unmanaged<nint, int>)close)(display);
         return true;
     }
 
