@@ -30,7 +30,10 @@ public sealed class StaticBatch
             {
                 if (!CastersMade)
                 {
-                    _casters = Standing(Near ?? Mesh);
+                    var from = Near ?? Mesh;
+                    // Arrays let go after the upload (see ReleaseArrays): nothing to make them from.
+                    if (from.Vertices.Length == 0 && from.Indices.Length > 0) return null;
+                    _casters = Standing(from);
                     CastersMade = true;
                 }
                 return _casters;
@@ -107,6 +110,39 @@ public sealed class StaticBatch
     /// <summary>Cells this wide let distance culling and the detail distance cut close to the camera.</summary>
     public const float DefaultCellSize = 100f;
 
+    /// <summary>True once <see cref="ReleaseArrays"/> let the merged meshes' arrays go.</summary>
+    public bool ArraysReleased { get; private set; }
+    /// <summary>Whether the shadow casters were made before the arrays went (without them, shadows need a rebuild).</summary>
+    public bool CastersKept { get; private set; }
+
+    /// <summary>
+    /// Once every merged mesh is uploaded, their vertex arrays are only memory: drawing uses the GPU
+    /// copies, culling the bounds, and the counts read the indices, which stay. Lets the rest go
+    /// (the shadow casters made first when <paramref name="keepCasters"/>). An upload needed after
+    /// this (another light, shadows turned on) is made by rebuilding from the scenery itself.
+    /// </summary>
+    public void ReleaseArrays(bool keepCasters)
+    {
+        foreach (var chunk in Chunks)
+        {
+            if (keepCasters) _ = chunk.Casters;
+            Strip(chunk.Mesh);
+            if (chunk.Near != null) Strip(chunk.Near);
+        }
+        foreach (var group in Groups) Strip(group.Far);
+        ArraysReleased = true;
+        CastersKept = keepCasters;
+    }
+
+    private static void Strip(Mesh m)
+    {
+        m.Vertices = Array.Empty<Vector3>();
+        m.Normals = Array.Empty<Vector3>();
+        m.Colors = Array.Empty<Color>();
+        m.UVs = Array.Empty<Vector2>();
+        m.Surfaces = Array.Empty<byte>();
+    }
+
     /// <summary>True when the active static renderers differ from what the chunks were made of.</summary>
     public bool IsStale(List<MeshRenderer> activeStatic)
     {
@@ -125,6 +161,8 @@ public sealed class StaticBatch
     public void Rebuild(List<MeshRenderer> activeStatic)
     {
         Generation++;
+        ArraysReleased = false;
+        CastersKept = false;
         Chunks.Clear();
         Groups.Clear();
         WideChunk = null;

@@ -70,7 +70,7 @@ public static class WindowHost
         // raylib goes on setting up its graphics after a display it could not open, and crashes: ask first.
         if (!DisplayAnswers())
         {
-            Log.Error($"Could not open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' (nothing answers there, or it refused the connection): run under xvfb-run, or use --headless.");
+            Log.Error($"Could not open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' (no X server listens there): run under xvfb-run, or use --headless.");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -96,18 +96,34 @@ public static class WindowHost
         return true;
     }
 
-    /// <summary>On an X11 desktop, whether the display named by DISPLAY takes a connection (true where that cannot be asked).</summary>
-    private static unsafe bool DisplayAnswers()
+    /// <summary>
+    /// On a Linux desktop whose DISPLAY names a display on this machine, whether an X server listens
+    /// there (its socket, in the file system or the abstract namespace, takes a connection). Asked with
+    /// a plain socket: the X library itself must first be opened by the window library. True where it
+    /// cannot be asked (another system, a display on another machine).
+    /// </summary>
+    private static bool DisplayAnswers()
     {
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name)) return true;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-        nint display = ((delegate* unmanaged<byte*, nint>)open)(null);
-        if (display == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return true;
+        int colon = name.LastIndexOf(':');
+        if (colon < 0) return true;
+        var host = name[..colon];
+        if (host.Length > 0 && host != "unix") return true;
+        var number = name[(colon + 1)..].Split('.')[0];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return true;
+        var path = "/tmp/.X11-unix/X" + number;
+        foreach (var at in new[] { path, "\0" + path })
+        {
+            try
+            {
+                using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(at));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException) { }
+        }
+        return false;
     }
 
     /// <summary>The game's icon, drawn here rather than shipped as a file: a white cross on ambulance red.</summary>

@@ -164,7 +164,7 @@ public class BadInputTests
         Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
 
-        // A display named but not answering (gone, or refusing us): the same clear exit, not a crash.
+        // A display named but gone (no X server listens there): the same clear exit, not a crash.
         var gone = new Dictionary<string, string?>(noSound) { ["DISPLAY"] = ":" + (60000 + Environment.ProcessId % 5000) };
         var g = ChildGame.Run(gone, "--seconds", "2", "--data-dir", dir.Path, "--offline");
         Assert.Equal(3, g.ExitCode);
