@@ -64,7 +64,7 @@ public static class CityRenderBench
         Log.Console = true;
         if (rc != 0 || renderer == null || frame < warmup + measured)
         {
-            Console.WriteLine($"city: the play scene ran {frame} frames in the window (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Missed("city: the play scene in the window", $"it ran {frame} frames (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         Array.Sort(frameMs);
@@ -148,7 +148,7 @@ public static class CityRenderBench
         Log.Console = true;
         if (rc != 0 || renderer == null)
         {
-            Console.WriteLine($"city: no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Missed("city: the drive", $"no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         var batch = renderer.StaticBatch;
@@ -166,7 +166,7 @@ public static class CityRenderBench
         Array.Sort(drawMs);
         Array.Sort(frameMs);
         Report.Info($"static triangles in the city ({batch.Chunks.Count} chunks)", batch.TriangleCount, "tris");
-        Report.Info("of which fine detail (drawn only near)", batch.Chunks.Sum(c => c.Detail?.TriangleCount ?? 0), "tris");
+        Report.Info("of which fine detail (drawn only near)", batch.Chunks.Sum(c => c.DetailTriangles), "tris");
         Report.Info("worst pose median frame", poseMedian.Max(), "ms");
         Report.Info("best pose median frame", poseMedian.Min(), "ms");
         Report.AtMost("frame median at street level, 1280x720", frameMs[Measured / 2], "ms", 10);

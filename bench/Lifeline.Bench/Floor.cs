@@ -9,6 +9,8 @@ namespace Lifeline.Bench;
 /// own shader and material: no lighting, fog, masks or sky shader) at the same resolution and camera.
 /// Textured, each mesh is drawn with the picture the renderer bound for it, the way raylib draws a
 /// textured model; plain, with raylib's one-pixel white texture, as an untextured game would be.
+/// The frame is handed to the driver (glFlush) at the same draws as the renderer hands its own over,
+/// so a software rasterizer starts shading at the same points in both.
 /// </summary>
 internal sealed unsafe class Floor : IFrameRecorder, IDisposable
 {
@@ -29,6 +31,9 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
     private Matrix4x4[] _models = new Matrix4x4[1024];
     private RL.Texture2D[] _textures = new RL.Texture2D[1024];
     private int _drawCount;
+    // The draw counts at which the renderer handed its frame over (the end of the last view: after the scene).
+    private int[] _handOffs = new int[8];
+    private int _handOffCount, _nextHandOff;
     private bool _recording;
     private RL.Material _material;
     private bool _ready, _textured;
@@ -37,6 +42,8 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
 
     public int Draws { get; private set; }
     public int Labels { get; private set; }
+    /// <summary>Hand-offs the last floor frame made.</summary>
+    public int HandOffs { get; private set; }
 
     void IFrameRecorder.BeginView(RenderTexture? target, in Matrix4x4 projection, in Matrix4x4 modelView, Color clear)
     {
@@ -45,6 +52,7 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
             // A new frame's first view: forget the last frame.
             _viewCount = 0;
             _drawCount = 0;
+            _handOffCount = 0;
             _recording = true;
         }
         if (_viewCount == _views.Length) Array.Resize(ref _views, _views.Length * 2);
@@ -73,6 +81,12 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
         _views[_viewCount - 1].SkyTexture = texture;
     }
 
+    void IFrameRecorder.HandOff()
+    {
+        if (_handOffCount == _handOffs.Length) Array.Resize(ref _handOffs, _handOffs.Length * 2);
+        _handOffs[_handOffCount++] = _drawCount;
+    }
+
     void IFrameRecorder.EndView()
     {
         // The screen's view is the frame's last.
@@ -90,6 +104,8 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
             _ready = true;
         }
         int screen = -1;
+        _nextHandOff = 0;
+        HandOffs = 0;
         for (int v = 0; v < _viewCount; v++)
         {
             ref var view = ref _views[v];
@@ -118,8 +134,10 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
         RL.Rlgl.SetMatrixModelView(view.ModelView);
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
-        for (int i = view.First; i < view.First + view.Count; i++)
+        int end = view.First + view.Count;
+        for (int i = view.First; i < end; i++)
         {
+            HandOffBefore(i, view.First);
             _material.Maps[0].Texture = _textured ? _textures[i] : _white;
             RL.Raylib.DrawMesh(_meshes[i], _material, _models[i]);
         }
@@ -132,10 +150,22 @@ internal sealed unsafe class Floor : IFrameRecorder, IDisposable
             _material.Maps[0].Texture = _textured ? view.SkyTexture : _white;
             RL.Raylib.DrawMesh(view.SkyMesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 1)));
         }
+        // The renderer's last hand-off comes after its scene, sky included.
+        HandOffBefore(end, view.First);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetMatrixProjection(savedProj);
         RL.Rlgl.SetMatrixModelView(savedView);
         RL.Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Hands the frame over for every hand-off the renderer made in this view once <paramref name="draw"/> draws were issued.</summary>
+    private void HandOffBefore(int draw, int first)
+    {
+        while (_nextHandOff < _handOffCount && _handOffs[_nextHandOff] <= draw)
+        {
+            if (_handOffs[_nextHandOff] >= first && Gl.Flush()) HandOffs++;
+            _nextHandOff++;
+        }
     }
 
     private static RL.Color ToRl(Color c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);

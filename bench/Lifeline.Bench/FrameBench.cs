@@ -19,7 +19,7 @@ public static class FrameBench
     public static void Run()
     {
         Console.WriteLine($"  load average at start: {LoadAverage()}");
-        if (!WindowHost.HasDisplay()) Console.WriteLine("  (no display: window figures skipped; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        if (!WindowHost.HasDisplay()) Report.Missed("the window figures", NoDisplay);
         else
         {
             PlayFigures(Heaviest, targets: true);
@@ -33,7 +33,13 @@ public static class FrameBench
     }
 
     /// <summary>Group "frame-menu": only the menu figure of "frame".</summary>
-    public static void RunMenu() => MenuFigures();
+    public static void RunMenu()
+    {
+        if (!WindowHost.HasDisplay()) { Report.Missed("the menu figures", NoDisplay); return; }
+        MenuFigures();
+    }
+
+    internal const string NoDisplay = "no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")";
 
     /// <summary>Group "frame-headless": only the headless figures of "frame".</summary>
     public static void RunHeadless()
@@ -46,7 +52,8 @@ public static class FrameBench
     public static void RunPlay()
     {
         Console.WriteLine($"  load average at start: {LoadAverage()}");
-        PlayFigures(Heaviest, targets: true);
+        if (!WindowHost.HasDisplay()) Report.Missed("the play figures", NoDisplay);
+        else PlayFigures(Heaviest, targets: true);
         Console.WriteLine($"  load average at end: {LoadAverage()}");
     }
 
@@ -55,7 +62,7 @@ public static class FrameBench
         var window = new WindowRun { Level = level };
         HeadlessRun.PlayThrough(level, window.Warmup + window.Measured + 300);
         var run = window.Run();
-        if (!run.Ran) { Console.WriteLine($"  play, level {level}: {run.Failure}"); return; }
+        if (!run.Ran) { Report.Missed($"play frame, level {level}", run.Failure!); return; }
         Device(run.Device);
         var what = $"play frame, level {level}, medium, 1280x720";
         double gm = WindowRun.Median(run.GameMs), fm = WindowRun.Median(run.FloorMs);
@@ -95,7 +102,7 @@ public static class FrameBench
     private static void MenuFigure(string what, Action<GameHost>? prepare)
     {
         var run = new WindowRun { Scene = "MainMenu", Warmup = 240, Measured = 600, Prepare = prepare }.Run();
-        if (!run.Ran) { Console.WriteLine($"  {what}: {run.Failure}"); return; }
+        if (!run.Ran) { Report.Missed(what, run.Failure!); return; }
         Device(run.Device);
         Report.Versus(what + ", 1280x720, median (floor: the same draws and widgets drawn plainly)", WindowRun.Median(run.GameMs), WindowRun.Median(run.FloorMs), "ms", ratioLimit: 1.3, limit: double.NaN);
         PrintDrawn(run);
@@ -115,8 +122,8 @@ public static class FrameBench
         Report.Info("    triangles per frame (mean)", run.Triangles / run.Measured, "tris");
         Report.Info("    floor: draws per frame (mean)", run.FloorDraws / run.Measured, "calls");
         Report.Info("    floor: labels per frame (mean)", run.Labels / run.Measured, "");
-        // The floor, a plain raylib program, hands its frame over only at the present.
         Report.Info("    frame handed to the rasterizer before the present (mean)", run.HandOffs / run.Measured, "times");
+        if (run.WithFloor) Report.Info("    floor: handed over at the same draws (mean)", run.FloorHandOffs / run.Measured, "times");
     }
 
     private static string? _device;
@@ -164,31 +171,21 @@ public static class FrameBench
     /// <summary>Group "frame-high": the play frame at the heaviest level on high quality (shadows, 4x MSAA).</summary>
     public static void RunHigh()
     {
+        var what = $"play frame, level {Heaviest}, high (sun shadows, 4x MSAA), median";
+        if (!WindowHost.HasDisplay()) { Report.Missed(what, NoDisplay); return; }
         var run = new WindowRun { Level = Heaviest, Quality = GraphicsQuality.High, Msaa = true }.Run();
-        if (!run.Ran) { Console.WriteLine($"  high: {run.Failure}"); return; }
+        if (!run.Ran) { Report.Missed(what, run.Failure!); return; }
         Device(run.Device);
         double gm = WindowRun.Median(run.GameMs), fm = WindowRun.Median(run.FloorMs);
-        Report.Versus($"play frame, level {Heaviest}, high (sun shadows, 4x MSAA), median (goal <= 16.7 ms)", gm, fm, "ms", ratioLimit: double.NaN, limit: double.NaN);
+        Report.Versus(what, gm, fm, "ms", ratioLimit: double.NaN, limit: 16.7);
         Report.Info("  99th percentile", WindowRun.Quantile(run.GameMs, 0.99), "ms");
         Report.Info("  shadow map draws per frame (mean)", run.ShadowDraws / run.Measured, "calls");
         PrintDrawn(run);
     }
 
-    private static void HighInChild()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(FrameBench).Assembly.Location);
-        psi.ArgumentList.Add("frame-high");
-        using var child = Process.Start(psi);
-        if (child == null) { Console.WriteLine("  high: could not start a second bench process"); return; }
-        // Its figures, without its own header and summary.
-        while (child.StandardOutput.ReadLine() is { } line)
-            if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line);
-        child.WaitForExit();
-    }
+    private static void HighInChild() => Child.Run("frame-high", "high quality");
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores"; }
         catch (IOException) { return "(unknown)"; }

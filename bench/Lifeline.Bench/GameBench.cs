@@ -150,7 +150,7 @@ public static class GameBench
     {
         if (!WindowHost.HasDisplay())
         {
-            Console.WriteLine("  (no display: window frame times skipped; run under xvfb-run -a)");
+            Report.Missed("window frame times", "no display (run under xvfb-run -a)");
             return;
         }
         foreach (var scene in new[] { Menu, Play })
@@ -168,7 +168,7 @@ public static class GameBench
             });
             if (code != 0 || stamps.Count < 60)
             {
-                Console.WriteLine($"  (window run for {scene} ended with code {code} after {stamps.Count} frames)");
+                Report.Missed($"window frame, {scene}", $"the window run ended with code {code} after {stamps.Count} frames");
                 continue;
             }
             // The first two seconds open the window and warm the caches.

@@ -36,6 +36,24 @@ public static class Report
         Console.WriteLine($"      game {Num(game),9} {unit,-3} floor {Num(floor),9} {unit,-3} ratio {Num(ratio),6}   {verdict}");
     }
 
+    /// <summary>Figures counted by another bench process (<see cref="Child"/>).</summary>
+    internal static void Add(int figures, int misses)
+    {
+        Figures += figures;
+        Misses += misses;
+    }
+
+    /// <summary>
+    /// A figure that could not be measured (the window did not open, a child process failed): a miss,
+    /// since a bench that measured nothing has not shown that anything met its target.
+    /// </summary>
+    public static void Missed(string what, string why)
+    {
+        Figures++;
+        Misses++;
+        Console.WriteLine($"  {what}: not measured: {why}   MISS");
+    }
+
     /// <summary>A figure that is shown for context only.</summary>
     public static void Info(string what, double value, string unit) =>
         Console.WriteLine($"  {what,-62} {Num(value),12} {unit,-6}");

@@ -29,7 +29,9 @@ foreach (var g in chosen.Distinct())
     g.Run();
     Console.WriteLine();
 }
-Console.WriteLine(Report.Misses == 0
+// A run that checked nothing has shown nothing: it fails like a miss.
+Console.WriteLine(Report.Misses == 0 && Report.Figures > 0
     ? $"bench: all {Report.Figures} figures met their targets"
+    : Report.Figures == 0 ? "bench: no figure with a target was measured"
     : $"bench: {Report.Misses} of {Report.Figures} figures missed their targets");
-return Report.Misses == 0 ? 0 : 1;
+return Report.Misses == 0 && Report.Figures > 0 ? 0 : 1;

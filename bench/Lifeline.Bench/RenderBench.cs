@@ -72,7 +72,7 @@ public static class RenderBench
         Log.Console = true;
         if (rc != 0 || renderer == null)
         {
-            Console.WriteLine($"render: no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Missed("render", $"no window could be opened (exit {rc}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         Array.Sort(frameMs);

@@ -28,7 +28,7 @@ public static class UiBench
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("ui: no display, drawing not measured (run under xvfb-run -a)");
+            Report.Missed("ui: drawing", "no display (run under xvfb-run -a)");
             world.Shutdown();
             return;
         }

@@ -24,7 +24,7 @@ internal sealed class WindowRun
     /// <summary>Per measured frame: the renderer's own time (issuing, then presenting), the rest being the game's logic and input.</summary>
     public double[] RenderMs = Array.Empty<double>(), PresentMs = Array.Empty<double>(), InterfaceMs = Array.Empty<double>();
     public long GameBytes, FloorBytes, RenderBytes;
-    public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws, HandOffs;
+    public double DrawCalls, Triangles, FloorDraws, Labels, ShadowDraws, HandOffs, FloorHandOffs;
     public string Device = "";
     /// <summary>The types the measured frames allocated (sampled), when they allocated.</summary>
     public string AllocatedTypes = "";
@@ -112,6 +112,7 @@ internal sealed class WindowRun
                     PlainMs[i + 1] = Stopwatch.GetElapsedTime(f1).TotalMilliseconds;
                     FloorBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                     FloorDraws += floor.Draws;
+                    FloorHandOffs += floor.HandOffs;
                     Labels += floor.Labels;
                 }
                 if (i + 1 == 0)

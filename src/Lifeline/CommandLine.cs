@@ -17,8 +17,9 @@ internal static class CommandLine
           --seconds S            run S seconds, then exit (headless: S / step frames)
           --step DT              fixed frame step in seconds, 0 < DT <= 2 (headless default 1/60)
           --data-dir DIR         folder for the progress store and the log
-                                 (default: $LIFELINE_DATA_DIR, else $XDG_DATA_HOME/lifeline,
-                                 else ~/.local/share/lifeline)
+                                 (default: $LIFELINE_DATA_DIR, else %APPDATA%\Lifeline on
+                                 Windows, ~/Library/Application Support/Lifeline on macOS,
+                                 $XDG_DATA_HOME/lifeline or ~/.local/share/lifeline on Linux)
           --offline              act as if the network were unreachable
           --scene NAME           start in scene NAME (MainMenu, Gameplay, ...)
           --screenshot FILE      write a PNG of the window to FILE, then exit

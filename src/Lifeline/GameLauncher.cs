@@ -178,7 +178,18 @@ public static class GameLauncher
         long frames = o.Seconds > 0 ? Math.Max(1, (long)Math.Round(o.Seconds / o.Step, MidpointRounding.AwayFromZero)) : long.MaxValue;
         for (long i = 0; i < frames && !Application.QuitRequested; i++) host.Frame();
         Log.Info($"Headless run ended after {Time.frameCount} frames.");
+        Log.Info($"At the end of the run: scene {host.SceneName}{Outcome(host, o)}.");
         return Ok;
+    }
+
+    /// <summary>How a level played from the command line stands at the end of a headless run (a package check reads it).</summary>
+    private static string Outcome(GameHost host, GameOptions o)
+    {
+        if (o.Level is not int level || host.SceneName != SceneNames.Gameplay) return "";
+        var state = Lifeline.Game.Play.TimeController.parktest ? "delivered to the hospital"
+            : Lifeline.Game.Play.TimeController.isTimeOver ? "out of time"
+            : "not delivered";
+        return $", level {N(level)} {state}";
     }
 
     private static int RunWindow(GameHost host, ParsedCommandLine cl, LaunchHooks? hooks)
@@ -212,6 +223,7 @@ public static class GameLauncher
             ScreenshotAt = o.ScreenshotAt,
             FixedStep = cl.StepGiven ? o.Step : 0,
             ScreenshotDir = o.DataDir,
+            FrameLog = Environment.GetEnvironmentVariable("LIFELINE_FRAME_LOG") is { Length: > 0 } frameLog ? frameLog : null,
             Opened = r => hooks?.Opened?.Invoke(r),
             BeforeFrame = () =>
             {

@@ -19,7 +19,7 @@ public static partial class Models
         }
         b.Box(new Vector3(0, h, 0), new Vector3(width + 0.35f, 0.5f, 0.35f), c);
         for (int k = 0; k < 7; k++) b.Box(new Vector3(-width / 2 + width * (k + 0.5f) / 7, h, 0), new Vector3(width / 14, 0.55f, 0.4f), k % 2 == 0 ? band : c);
-        return b.Build("checkpoint arch");
+        return SharedMeshes.Share(b.Build("checkpoint arch"));
     }
 
     /// <summary>A glowing upright ring of <paramref name="radius"/> in the XY plane, its lowest point at the origin.</summary>
@@ -35,7 +35,7 @@ public static partial class Models
             var c = k % 2 == 0 ? new Color(0.15f, 0.95f, 0.55f) : new Color(1f, 0.95f, 0.25f);
             b.Box(p, new Vector3(thickness, MathF.Tau * radius / n * 1.08f, thickness), c, seg);
         }
-        return b.Build("checkpoint ring");
+        return SharedMeshes.Share(b.Build("checkpoint ring"));
     }
 
     /// <summary>The guidance arrow, pointing along +Z, centred at the origin (draw unlit).</summary>
@@ -54,7 +54,7 @@ public static partial class Models
         b.Quad(l0, l1, tip1, tip, edge);
         b.Quad(tip, tip1, r1, r0, edge);
         b.Quad(r0, r1, l1, l0, edge);
-        return b.Build("guidance arrow");
+        return SharedMeshes.Share(b.Build("guidance arrow"));
     }
 
     /// <summary>A flat marker for a parking bay: a glowing outline of <paramref name="size"/> (width × length), centred at the origin.</summary>
@@ -69,6 +69,6 @@ public static partial class Models
         b.Plane(new Vector3(-w + t / 2, y, 0), new Vector2(t, size.Y), c);
         b.Plane(new Vector3(0, y, 0), new Vector2(size.X * 0.5f, size.Y * 0.08f), c, Yaw(45));
         b.Plane(new Vector3(0, y, 0), new Vector2(size.X * 0.5f, size.Y * 0.08f), c, Yaw(-45));
-        return b.Build("parking marker");
+        return SharedMeshes.Share(b.Build("parking marker"));
     }
 }

@@ -56,7 +56,7 @@ public static partial class Models
             b.Box(new Vector3(0, 1.08f, -0.01f), new Vector3(0.27f, 0.1f, 0.26f), hair);
             b.Box(new Vector3(0, 1.02f, 0.02f), new Vector3(0.28f, 0.05f, 0.28f), White); // bandage
             b.Box(new Vector3(0.06f, 1.04f, 0.145f), new Vector3(0.06f, 0.04f, 0.01f), Red);
-            return b.Build("patient");
+            return SharedMeshes.Share(b.Build("patient"));
         }
         foreach (var s in new[] { -1f, 1f })
         {
@@ -77,7 +77,7 @@ public static partial class Models
             foreach (var s in new[] { -1f, 1f }) b.Box(new Vector3(s * 0.1f, 0.3f, 0), new Vector3(0.16f, 0.05f, 0.18f), band);
             b.Box(new Vector3(-0.1f, 1.32f, 0.125f), new Vector3(0.1f, 0.1f, 0.01f), White);
         }
-        return b.Build(kind == PersonKind.Paramedic ? "paramedic" : "bystander");
+        return SharedMeshes.Share(b.Build(kind == PersonKind.Paramedic ? "paramedic" : "bystander"));
     }
 
     /// <summary>A wheeled stretcher, 2 m long along Z, optionally with a patient under a blanket.</summary>
@@ -100,6 +100,6 @@ public static partial class Models
             b.Sphere(new Vector3(0, 0.98f, 0.72f), 0.13f, rng.Pick(Skins), 6, 8);
             b.Box(new Vector3(0, 1.0f, 0.72f), new Vector3(0.28f, 0.05f, 0.28f), White);
         }
-        return b.Build(withPatient ? "stretcher with patient" : "stretcher");
+        return SharedMeshes.Share(b.Build(withPatient ? "stretcher with patient" : "stretcher"));
     }
 }

@@ -20,7 +20,7 @@ public static partial class Models
         foreach (var s in new[] { -1f, 1f })
             b.Box(new Vector3(s * width * 0.25f, height * 0.35f, 0), new Vector3(0.5f, 0.12f, 0.15f), Red);
         b.Box(new Vector3(0, 0.06f, 0), new Vector3(width, 0.12f, 0.16f), Black);
-        return b.Build("hospital door");
+        return SharedMeshes.Share(b.Build("hospital door"));
     }
 
     /// <summary>A tree, trunk base at the origin: 0 round broadleaf, 1 conifer, 2 tall poplar.</summary>
@@ -28,7 +28,7 @@ public static partial class Models
     {
         var b = New();
         AddTree(b, Vector3.Zero, kind, scale, variant);
-        return b.Build("tree");
+        return SharedMeshes.Share(b.Build("tree"));
     }
 
     /// <summary>A tree into a builder: a bark trunk and crowns of leaves (the leaves picture gives them their clumps).</summary>
@@ -95,7 +95,7 @@ public static partial class Models
     {
         var b = New();
         AddLamp(b, New(), Vector3.Zero, 0);
-        return b.Build("street lamp");
+        return SharedMeshes.Share(b.Build("street lamp"));
     }
 
     /// <summary>The glowing head of a street lamp (drawn unlit), matching <see cref="StreetLamp"/>.</summary>
@@ -103,7 +103,7 @@ public static partial class Models
     {
         var g = New();
         AddLamp(New(), g, Vector3.Zero, 0);
-        return g.Build("lamp glow");
+        return SharedMeshes.Share(g.Build("lamp glow"));
     }
 
     internal static void AddLamp(MeshBuilder b, MeshBuilder glow, Vector3 at, float heading)
@@ -125,7 +125,7 @@ public static partial class Models
     {
         var b = New();
         AddBarrier(b, Vector3.Zero, 0);
-        return b.Build("barrier");
+        return SharedMeshes.Share(b.Build("barrier"));
     }
 
     internal static void AddBarrier(MeshBuilder b, Vector3 at, float heading)
@@ -153,7 +153,7 @@ public static partial class Models
     {
         var b = New();
         AddCone(b, Vector3.Zero);
-        return b.Build("cone");
+        return SharedMeshes.Share(b.Build("cone"));
     }
 
     internal static void AddCone(MeshBuilder b, Vector3 at)

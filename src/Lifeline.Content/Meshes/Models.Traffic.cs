@@ -75,7 +75,7 @@ public static partial class Models
         var wheels = Wheels(W - 0.22f, front, rear, r);
         Arches(b, wheels, r, W);
         float wheelWidth = kind is TrafficKind.Bus or TrafficKind.Truck ? 0.34f : 0.22f;
-        var body = b.Build(kind.ToString());
+        var body = SharedMeshes.Share(b.Build(kind.ToString()));
         var wheel = Wheel(r, wheelWidth);
         var whole = New().Append(body, Matrix4x4.Identity);
         foreach (var w in wheels) whole.Append(wheel, Matrix4x4.CreateTranslation(w));
@@ -91,7 +91,7 @@ public static partial class Models
             WheelWidth = 0.22f,
             Size = size,
             Center = centre,
-            Merged = whole.Build(kind.ToString()),
+            Merged = SharedMeshes.Share(whole.Build(kind.ToString())),
             Far = FarCar(size, centre, paint, wheels, r, wheelWidth),
         };
     }

@@ -15,7 +15,7 @@ public static partial class Models
         b.Disc(new Vector3(width / 2, 0, 0), radius, White, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2));
         b.Disc(new Vector3(-width / 2, 0, 0), radius, White, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
         b.Plain();
-        return b.Build("wheel");
+        return SharedMeshes.Share(b.Build("wheel"));
     }
 
     /// <summary>A plain stand-in for a wheel far off: a dark block.</summary>
@@ -134,7 +134,7 @@ public static partial class Models
             b.Box(hinge + new Vector3(s * 0.09f, height * 0.15f, width / 4), new Vector3(0.02f, height * 0.35f, width / 2 * 0.7f), Glass);
             b.Plain();
         }
-        return b.Build("open door");
+        return SharedMeshes.Share(b.Build("open door"));
     }
 
     private static Mesh OpenTailgate(float width, float topY, float rearZ, Color c)
@@ -143,7 +143,7 @@ public static partial class Models
         b.Box(new Vector3(0, topY + 0.35f, rearZ - 0.35f), new Vector3(width - 0.2f, 0.06f, 0.8f), c, MathUtil.FromEuler(-35, 0, 0));
         b.Surface(Surfaces.Glass, Surfaces.GlassTile, Surfaces.GlassTile);
         b.Box(new Vector3(0, topY + 0.3f, rearZ - 0.3f), new Vector3(width - 0.5f, 0.07f, 0.5f), Glass, MathUtil.FromEuler(-35, 0, 0));
-        return b.Build("open tailgate");
+        return SharedMeshes.Share(b.Build("open tailgate"));
     }
 
     /// <summary>A car-shaped body: a rounded lower body, a glass cabin with its roof, bumpers, lamps and mirrors.</summary>
@@ -170,6 +170,6 @@ public static partial class Models
         b.Box(new Vector3(0, centre.Y - size.Y / 2 + bodyH / 2 + radius * 0.5f, centre.Z), new Vector3(size.X, bodyH, size.Z), paint);
         b.Box(new Vector3(0, centre.Y + size.Y * 0.25f, centre.Z - size.Z * 0.05f), new Vector3(size.X * 0.9f, size.Y * 0.45f, size.Z * 0.5f), new Color(0.2f, 0.24f, 0.3f), top: paint);
         foreach (var w in wheels) FarWheel(b, w, radius, width);
-        return b.Build("far car");
+        return SharedMeshes.Share(b.Build("far car"));
     }
 }

@@ -28,7 +28,7 @@ internal static class MissionMeshes
         b.Cylinder(new Vector3(0, 1.47f, 0), 0.07f, 0.1f, s, sides: 8);
         b.Sphere(new Vector3(0, 1.62f, 0), 0.14f, s, rings: 6, segments: 10);
         b.Box(new Vector3(0, 1.74f, -0.02f), new Vector3(0.27f, 0.07f, 0.27f), Hair);
-        return b.Build(name);
+        return SharedMeshes.Share(b.Build(name));
     }
 
     /// <summary>A wheeled stretcher with a patient under a blanket, long side along X.</summary>
@@ -47,7 +47,7 @@ internal static class MissionMeshes
         b.Box(new Vector3(-0.15f, 0.98f, 0), new Vector3(1.3f, 0.18f, 0.48f), blanket, top: MeshBuilder.Shade(blanket, 1.1f));
         b.Box(new Vector3(0.72f, 0.93f, 0), new Vector3(0.34f, 0.08f, 0.44f), Color.White);
         b.Sphere(new Vector3(0.72f, 1.05f, 0), 0.12f, Skin, rings: 6, segments: 10);
-        return b.Build("stretcher");
+        return SharedMeshes.Share(b.Build("stretcher"));
     }
 
     /// <summary>A checkpoint gate: two posts and a banner across a road of <paramref name="width"/>.</summary>
@@ -63,7 +63,7 @@ internal static class MissionMeshes
         b.Box(new Vector3(0, height - 0.45f, 0), new Vector3(width, 0.7f, 0.08f), banner);
         for (int i = 0; i < 5; i++)
             b.Box(new Vector3(-width / 2 + (i + 0.5f) * width / 5, height - 0.45f, 0), new Vector3(width / 14, 0.5f, 0.1f), Color.White);
-        return b.Build("gate");
+        return SharedMeshes.Share(b.Build("gate"));
     }
 
     /// <summary>A red and white road barrier, <paramref name="size"/> its full extents, standing on the origin.</summary>
@@ -77,7 +77,7 @@ internal static class MissionMeshes
             b.Box(new Vector3(-size.X / 2 + (i + 0.5f) * w, size.Y * 0.7f, 0), new Vector3(w, size.Y * 0.45f, size.Z), i % 2 == 0 ? red : Color.White);
         foreach (var x in new[] { -size.X / 2 + 0.1f, size.X / 2 - 0.1f })
             b.Box(new Vector3(x, size.Y * 0.25f, 0), new Vector3(0.12f, size.Y * 0.5f, size.Z * 1.6f), new Color(0.3f, 0.3f, 0.32f));
-        return b.Build("barrier");
+        return SharedMeshes.Share(b.Build("barrier"));
     }
 
     /// <summary>A small car body about 1.9 wide and 4.2 long, facing +Z, without its wheels.</summary>
@@ -93,7 +93,7 @@ internal static class MissionMeshes
             b.Box(new Vector3(x, 0.75f, 2.11f), new Vector3(0.32f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
             b.Box(new Vector3(x, 0.75f, -2.11f), new Vector3(0.32f, 0.14f, 0.04f), new Color(0.8f, 0.05f, 0.05f));
         }
-        return b.Build("car");
+        return SharedMeshes.Share(b.Build("car"));
     }
 
     /// <summary>A wheel with its axle along X.</summary>
@@ -103,7 +103,7 @@ internal static class MissionMeshes
         var b = new MeshBuilder();
         b.Cylinder(Vector3.Zero, radius, width, new Color(0.12f, 0.12f, 0.13f), sides: 14, rotation: q);
         b.Box(new Vector3(0, 0, 0), new Vector3(width * 1.05f, radius * 1.1f, radius * 0.25f), new Color(0.7f, 0.7f, 0.72f));
-        return b.Build("wheel");
+        return SharedMeshes.Share(b.Build("wheel"));
     }
 
     /// <summary>A guidance arrow pointing along +Z.</summary>
@@ -113,7 +113,7 @@ internal static class MissionMeshes
         b.Box(new Vector3(0, 0, -0.35f), new Vector3(0.28f, 0.12f, 0.9f), color);
         b.Wedge(new Vector3(-0.2f, 0, 0.35f), new Vector3(0.4f, 0.12f, 0.5f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4));
         b.Wedge(new Vector3(0.2f, 0, 0.35f), new Vector3(0.4f, 0.12f, 0.5f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
-        return b.Build("arrow");
+        return SharedMeshes.Share(b.Build("arrow"));
     }
 
     /// <summary>The painted outline of a parking bay, flat on the ground.</summary>
@@ -130,7 +130,7 @@ internal static class MissionMeshes
         b.Box(new Vector3(0.05f, y, 0.7f), new Vector3(0.6f, 0.02f, 0.2f), paint);
         b.Box(new Vector3(0.05f, y, 0.1f), new Vector3(0.6f, 0.02f, 0.2f), paint);
         b.Box(new Vector3(0.35f, y, 0.4f), new Vector3(0.2f, 0.02f, 0.6f), paint);
-        return b.Build("bay");
+        return SharedMeshes.Share(b.Build("bay"));
     }
 
     /// <summary>A petrol pump.</summary>
@@ -141,7 +141,7 @@ internal static class MissionMeshes
         b.Box(new Vector3(0, 0.95f, 0), new Vector3(0.7f, 1.5f, 0.45f), paint, top: Color.White);
         b.Box(new Vector3(0, 1.3f, 0.23f), new Vector3(0.45f, 0.3f, 0.02f), new Color(0.1f, 0.15f, 0.1f));
         b.Box(new Vector3(0.38f, 0.9f, 0), new Vector3(0.06f, 0.5f, 0.12f), Shoes);
-        return b.Build("pump");
+        return SharedMeshes.Share(b.Build("pump"));
     }
 
     /// <summary>
@@ -161,10 +161,10 @@ internal static class MissionMeshes
             // Each segment a little narrower, so the column tapers into the sky.
             b.Cylinder(new Vector3(0, bottom + step * (i + 0.5f), 0), radius * (1 - i * 0.08f), step, c, sides: 12, caps: i == 0 || i == segments - 1);
         }
-        return b.Build("light-column");
+        return SharedMeshes.Share(b.Build("light-column"));
     }
 
     /// <summary>A flat disc on the road marking a goal's spot, just above the surface.</summary>
     public static Mesh GoalPad(Color color, float radius = 2.2f) =>
-        new MeshBuilder().Cylinder(new Vector3(0, 0.05f, 0), radius, 0.02f, color, sides: 24).Build("goal-pad");
+        SharedMeshes.Share(new MeshBuilder().Cylinder(new Vector3(0, 0.05f, 0), radius, 0.02f, color, sides: 24).Build("goal-pad"));
 }

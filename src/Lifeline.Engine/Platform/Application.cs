@@ -24,7 +24,7 @@ public static class Application
 
     /// <summary>
     /// Opens a web or store address outside the game. Only http, https and the store scheme are allowed;
-    /// the address goes to the desktop opener as one argument, never through a shell.
+    /// the address goes to the system's opener as one argument, never through a command shell.
     /// </summary>
     public static bool OpenURL(string? url)
     {
@@ -39,9 +39,7 @@ public static class Application
         if (!Settings.OpenAddresses) return true;
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url!);
-            using var p = Process.Start(psi);
+            using var p = Process.Start(Desktop.Opener(url!, Desktop.Current));
         }
         catch (Exception e)
         {

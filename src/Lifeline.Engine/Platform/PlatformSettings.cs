@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Lifeline.Engine.Platform;
 
 /// <summary>What the platform reports about the machine; set from the command line and settings.</summary>
@@ -24,15 +22,8 @@ public sealed class PlatformSettings
     public bool OpenAddresses;
     public string DataDir = DefaultDataDir();
 
-    public static string DefaultDataDir()
-    {
-        var env = Environment.GetEnvironmentVariable("LIFELINE_DATA_DIR");
-        if (!string.IsNullOrEmpty(env)) return env;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "lifeline");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "lifeline");
-    }
+    /// <summary>LIFELINE_DATA_DIR when set, else this system's data folder (<see cref="Desktop.DataFolder()"/>).</summary>
+    public static string DefaultDataDir() => Desktop.DataFolder();
 
     private static int ReadMemoryMB()
     {

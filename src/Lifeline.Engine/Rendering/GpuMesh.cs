@@ -31,9 +31,15 @@ internal sealed class GpuMesh : GpuCopy
         return made;
     }
 
-    protected override void Free()
+    protected override unsafe void Free()
     {
-        foreach (var p in Parts) RL.Raylib.UnloadMesh(p);
+        foreach (var p in Parts)
+        {
+            // Only the GPU buffers are left to free (see FreeCpuCopy): the index marker is shared.
+            var gpuOnly = p;
+            gpuOnly.Indices = null;
+            RL.Raylib.UnloadMesh(gpuOnly);
+        }
     }
 
     public static void Release(Mesh mesh)
@@ -123,7 +129,37 @@ internal sealed class GpuMesh : GpuCopy
         }
         for (int i = 0; i < tris.Count; i++) ind[i] = (ushort)tris[i];
         RL.Raylib.UploadMesh(ref rm, false);
+        FreeCpuCopy(ref rm);
         return rm;
+    }
+
+    /// <summary>
+    /// Once uploaded, raylib's own copy of the arrays is only memory: drawing uses the GPU buffers, and
+    /// a new upload is made from the game's mesh. Freed here. raylib draws a mesh as indexed only while
+    /// its index pointer is set, so that points at one shared marker instead (never freed, never read).
+    /// </summary>
+    internal static unsafe void FreeCpuCopy(ref RL.Mesh rm)
+    {
+        Free(ref rm.Vertices);
+        Free(ref rm.Normals);
+        Free(ref rm.Colors);
+        Free(ref rm.TexCoords);
+        Free(ref rm.TexCoords2);
+        Free(ref rm.Tangents);
+        if (rm.Indices != null)
+        {
+            Free(ref rm.Indices);
+            rm.Indices = IndexMarker;
+        }
+    }
+
+    private static readonly unsafe ushort* IndexMarker = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(16);
+
+    private static unsafe void Free<T>(ref T* p) where T : unmanaged
+    {
+        if (p == null) return;
+        RL.Raylib.MemFree(p);
+        p = null;
     }
 
     public static RL.Color ToRl(Color c) => new(

@@ -15,5 +15,7 @@ internal interface IFrameRecorder
     void Draw(in RL.Mesh mesh, in Matrix4x4 model, in RL.Texture2D texture);
     /// <summary>The sky: a screen-covering triangle at the far plane, given in clip space, with its picture.</summary>
     void Sky(in RL.Mesh mesh, in RL.Texture2D texture);
+    /// <summary>The renderer handed what it had issued so far to the driver (a software rasterizer's glFlush).</summary>
+    void HandOff();
     void EndView();
 }

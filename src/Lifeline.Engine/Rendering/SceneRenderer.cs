@@ -30,6 +30,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private long _frames;
     /// <summary>The light worked into the merged scenery's colours this frame.</summary>
     private VertexLight _lit;
+    /// <summary>The light the merged scenery was uploaded with.</summary>
+    private VertexLight _batchLit;
 
     public RenderStats Stats;
     /// <summary>When set, the next frame is written to this PNG after it is drawn, then cleared.</summary>
@@ -111,7 +113,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (_sweepIn > 0 && --_sweepIn == 0) SweepAfterLoad();
         _lit = VertexLight.Current;
         Gather(world);
-        if (_sceneLoaded || _batch.IsStale(_static)) RebuildStatic();
+        if (_sceneLoaded || _batch.IsStale(_static) || NeedsUploadAgain()) RebuildStatic();
 
         Camera? main = null;
         for (int i = 0; i < _cameras.Count; i++)
@@ -165,7 +167,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     /// </summary>
     private void HandOff()
     {
-        if (SoftwareGl && Gl.Flush()) Stats.HandOffs++;
+        if (SoftwareGl && Gl.Flush())
+        {
+            Stats.HandOffs++;
+            Recorder?.HandOff();
+        }
     }
 
     private void OnSceneLoaded(Scene _)
@@ -251,9 +257,14 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         if (_world != null) Preload(_world);
     }
 
+    /// <summary>The merged scenery let its arrays go, and another light or the shadows now need them.</summary>
+    private bool NeedsUploadAgain() =>
+        _batch.ArraysReleased && (_lit != _batchLit || (RenderSettings.shadowDistance > 0 && !_batch.CastersKept));
+
     /// <summary>
     /// Uploads every mesh and picture the scene can draw, shown or not yet: an upload works in memory
-    /// the size of the mesh, and that belongs to the load, not to a frame of play.
+    /// the size of the mesh, and that belongs to the load, not to a frame of play. The merged
+    /// scenery's arrays then go (see <see cref="StaticBatch.ReleaseArrays"/>).
     /// </summary>
     private void Preload(World world)
     {
@@ -261,9 +272,11 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             GpuMesh.Get(chunk.Near ?? chunk.Mesh, _lit);
             if (chunk.Near != null && chunk.Mesh.Indices.Length > 0) GpuMesh.Get(chunk.Mesh, _lit);
-            if (chunk.Casters != null && RenderSettings.shadowDistance > 0) GpuMesh.Get(chunk.Casters);
+            if (RenderSettings.shadowDistance > 0 && chunk.Casters != null) GpuMesh.Get(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Get(group.Far, _lit);
+        _batchLit = _lit;
+        _batch.ReleaseArrays(keepCasters: RenderSettings.shadowDistance > 0);
         var all = world.AllObjects;
         int moving = 0;
         for (int i = 0; i < all.Count; i++)
@@ -287,9 +300,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         foreach (var chunk in _batch.Chunks)
         {
             GpuMesh.Release(chunk.Mesh);
-            if (chunk.Detail != null) GpuMesh.Release(chunk.Detail);
             if (chunk.Near != null) GpuMesh.Release(chunk.Near);
-            if (chunk.Casters != null) GpuMesh.Release(chunk.Casters);
+            if (chunk.CastersMade && chunk.Casters != null) GpuMesh.Release(chunk.Casters);
         }
         foreach (var group in _batch.Groups) GpuMesh.Release(group.Far);
     }

@@ -11,12 +11,67 @@ public sealed class StaticBatch
     public sealed class Chunk
     {
         public Mesh Mesh = new();
-        /// <summary>The cell's fine detail (drawn only near the camera), or null.</summary>
-        public Mesh? Detail;
+        /// <summary>Triangles of the cell's fine detail (drawn only near the camera, as part of <see cref="Near"/>).</summary>
+        public int DetailTriangles;
         /// <summary>The cell's scenery and its detail in one mesh, drawn near the camera in one call; null without detail.</summary>
         public Mesh? Near;
-        /// <summary>What of the cell can cast a shadow (the flat ground left out), for the sun's shadow map; null when nothing can.</summary>
-        public Mesh? Casters;
+        private Mesh? _casters;
+
+        /// <summary>True once <see cref="Casters"/> has been asked for (and made).</summary>
+        public bool CastersMade { get; private set; }
+
+        /// <summary>
+        /// What of the cell can cast a shadow (the flat ground left out), for the sun's shadow map; null
+        /// when nothing can. Made the first time shadows ask for it: without shadows it costs no memory.
+        /// </summary>
+        public Mesh? Casters
+        {
+            get
+            {
+                if (!CastersMade)
+                {
+                    var from = Near ?? Mesh;
+                    // Arrays let go after the upload (see ReleaseArrays): nothing to make them from.
+                    if (from.Vertices.Length == 0 && from.Indices.Length > 0) return null;
+                    _casters = Standing(from);
+                    CastersMade = true;
+                }
+                return _casters;
+            }
+        }
+
+        /// <summary>The triangles that can shadow something: not the flat ground (faces up, low down) and not what glows (zero normal).</summary>
+        private static Mesh? Standing(Mesh a)
+        {
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var indices = new List<int>();
+            var map = new Dictionary<int, int>();
+            var idx = a.Indices;
+            for (int t = 0; t + 2 < idx.Length; t += 3)
+            {
+                int i0 = idx[t], i1 = idx[t + 1], i2 = idx[t + 2];
+                var n = a.Normals[i0];
+                if (n.LengthSquared() < 0.01f) continue;
+                float top = MathF.Max(a.Vertices[i0].Y, MathF.Max(a.Vertices[i1].Y, a.Vertices[i2].Y));
+                if (n.Y > 0.9f && top < 0.5f) continue;
+                foreach (var i in stackalloc[] { i0, i1, i2 })
+                {
+                    if (!map.TryGetValue(i, out var at))
+                    {
+                        map[i] = at = positions.Count;
+                        positions.Add(a.Vertices[i]);
+                        normals.Add(a.Normals[i]);
+                    }
+                    indices.Add(at);
+                }
+            }
+            if (indices.Count == 0) return null;
+            // Only where it stands is drawn into the shadow map: no colours or pictures.
+            var casters = new Mesh { name = a.name + " casters", Vertices = positions.ToArray(), Normals = normals.ToArray(), Indices = indices.ToArray() };
+            casters.RecalculateBounds();
+            return casters;
+        }
         /// <summary>Always false: unlit scenery is merged into its cell, marked per vertex.</summary>
         public bool Unlit;
         /// <summary>Holds the triangles wider than a cell (ground, hills); drawn after the cells.</summary>
@@ -55,6 +110,39 @@ public sealed class StaticBatch
     /// <summary>Cells this wide let distance culling and the detail distance cut close to the camera.</summary>
     public const float DefaultCellSize = 100f;
 
+    /// <summary>True once <see cref="ReleaseArrays"/> let the merged meshes' arrays go.</summary>
+    public bool ArraysReleased { get; private set; }
+    /// <summary>Whether the shadow casters were made before the arrays went (without them, shadows need a rebuild).</summary>
+    public bool CastersKept { get; private set; }
+
+    /// <summary>
+    /// Once every merged mesh is uploaded, their vertex arrays are only memory: drawing uses the GPU
+    /// copies, culling the bounds, and the counts read the indices, which stay. Lets the rest go
+    /// (the shadow casters made first when <paramref name="keepCasters"/>). An upload needed after
+    /// this (another light, shadows turned on) is made by rebuilding from the scenery itself.
+    /// </summary>
+    public void ReleaseArrays(bool keepCasters)
+    {
+        foreach (var chunk in Chunks)
+        {
+            if (keepCasters) _ = chunk.Casters;
+            Strip(chunk.Mesh);
+            if (chunk.Near != null) Strip(chunk.Near);
+        }
+        foreach (var group in Groups) Strip(group.Far);
+        ArraysReleased = true;
+        CastersKept = keepCasters;
+    }
+
+    private static void Strip(Mesh m)
+    {
+        m.Vertices = Array.Empty<Vector3>();
+        m.Normals = Array.Empty<Vector3>();
+        m.Colors = Array.Empty<Color>();
+        m.UVs = Array.Empty<Vector2>();
+        m.Surfaces = Array.Empty<byte>();
+    }
+
     /// <summary>True when the active static renderers differ from what the chunks were made of.</summary>
     public bool IsStale(List<MeshRenderer> activeStatic)
     {
@@ -73,6 +161,8 @@ public sealed class StaticBatch
     public void Rebuild(List<MeshRenderer> activeStatic)
     {
         Generation++;
+        ArraysReleased = false;
+        CastersKept = false;
         Chunks.Clear();
         Groups.Clear();
         WideChunk = null;
@@ -181,18 +271,17 @@ public sealed class StaticBatch
         chunk.Mesh = cell.Base.Build(name, Atlas);
         if (cell.Detail.Indices.Count > 0)
         {
-            chunk.Detail = cell.Detail.Build(name + " detail", Atlas);
+            // The detail is drawn only with the rest of its cell, so it is kept only inside Near.
+            chunk.DetailTriangles = cell.Detail.Indices.Count / 3;
             chunk.Near = Part.Concat(cell.Base, cell.Detail).Build(name + " near", Atlas);
         }
-        var casters = Part.Standing(cell.Base, cell.Detail);
-        if (casters.Indices.Count > 0) chunk.Casters = casters.Build(name + " casters", null);
         // A cell with only detail still needs a base mesh with its bounds for culling.
-        if (chunk.Mesh.Vertices.Length == 0 && chunk.Detail != null)
+        if (chunk.Mesh.Vertices.Length == 0 && chunk.Near != null)
         {
-            chunk.Mesh.BoundsMin = chunk.Detail.BoundsMin;
-            chunk.Mesh.BoundsMax = chunk.Detail.BoundsMax;
+            chunk.Mesh.BoundsMin = chunk.Near.BoundsMin;
+            chunk.Mesh.BoundsMax = chunk.Near.BoundsMax;
         }
-        TriangleCount += chunk.Mesh.TriangleCount + (chunk.Detail?.TriangleCount ?? 0);
+        TriangleCount += chunk.Mesh.TriangleCount + chunk.DetailTriangles;
         Chunks.Add(chunk);
         return chunk;
     }
@@ -233,41 +322,6 @@ public sealed class StaticBatch
         }
 
         private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-
-        /// <summary>
-        /// The triangles of these parts that can shadow something: not the flat ground (faces up, low
-        /// down) and not what glows.
-        /// </summary>
-        public static Part Standing(params IEnumerable<Part> parts)
-        {
-            var p = new Part();
-            foreach (var a in parts)
-            {
-                var map = new Dictionary<int, int>();
-                for (int t = 0; t + 2 < a.Indices.Count; t += 3)
-                {
-                    int i0 = a.Indices[t], i1 = a.Indices[t + 1], i2 = a.Indices[t + 2];
-                    var n = a.Normals[i0];
-                    if (n.LengthSquared() < 0.01f) continue;
-                    float top = MathF.Max(a.Positions[i0].Y, MathF.Max(a.Positions[i1].Y, a.Positions[i2].Y));
-                    if (n.Y > 0.9f && top < 0.5f) continue;
-                    foreach (var i in stackalloc[] { i0, i1, i2 })
-                    {
-                        if (!map.TryGetValue(i, out var at))
-                        {
-                            map[i] = at = p.Positions.Count;
-                            p.Positions.Add(a.Positions[i]);
-                            p.Normals.Add(a.Normals[i]);
-                            p.Colors.Add(Color.White);
-                            p.UVs.Add(Vector2.Zero);
-                            p.Surfaces.Add(0);
-                        }
-                        p.Indices.Add(at);
-                    }
-                }
-            }
-            return p;
-        }
 
         public static Part Concat(params IEnumerable<Part> parts)
         {

@@ -67,8 +67,16 @@ public static class WindowHost
 
     private static bool Open(WindowOptions o)
     {
+        // raylib goes on setting up its graphics after a display it could not open, and crashes: ask first.
+        if (!DisplayAnswers())
+        {
+            Log.Error($"Could not open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' (no X server listens there): run under xvfb-run, or use --headless.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // High-DPI: the window keeps its size in points and draws at the screen's own pixels; the
+        // widgets and mouse stay in points, the passes that set their own viewport use the render size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.Vsync) flags |= ConfigFlags.VSyncHint;
         if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -80,13 +88,70 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
+        SetIcon();
+        Screen.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
         return true;
     }
 
+    /// <summary>
+    /// On a Linux desktop whose DISPLAY names a display on this machine, whether an X server listens
+    /// there (its socket, in the file system or the abstract namespace, takes a connection). Asked with
+    /// a plain socket: the X library itself must first be opened by the window library. True where it
+    /// cannot be asked (another system, a display on another machine).
+    /// </summary>
+    private static bool DisplayAnswers()
+    {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name)) return true;
+        int colon = name.LastIndexOf(':');
+        if (colon < 0) return true;
+        var host = name[..colon];
+        if (host.Length > 0 && host != "unix") return true;
+        var number = name[(colon + 1)..].Split('.')[0];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return true;
+        var path = "/tmp/.X11-unix/X" + number;
+        foreach (var at in new[] { path, "\0" + path })
+        {
+            try
+            {
+                using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(at));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException) { }
+        }
+        return false;
+    }
+
+    /// <summary>The game's icon, drawn here rather than shipped as a file: a white cross on ambulance red.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64, bar = 14, margin = 10;
+        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(204, 30, 36, 255));
+        Raylib.ImageDrawRectangle(ref icon, (size - bar) / 2, margin, bar, size - 2 * margin, Raylib_cs.Color.White);
+        Raylib.ImageDrawRectangle(ref icon, margin, (size - bar) / 2, size - 2 * margin, bar, Raylib_cs.Color.White);
+        // macOS has no window icons (the bundle's is used); there the call does nothing.
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     private static int Loop(World world, WindowOptions o, SceneRenderer renderer)
+    {
+        var times = o.FrameLog != null ? new FrameTimes() : null;
+        try
+        {
+            return Loop(world, o, renderer, times);
+        }
+        finally
+        {
+            if (times != null) times.Write(o.FrameLog!);
+        }
+    }
+
+    private static int Loop(World world, WindowOptions o, SceneRenderer renderer, FrameTimes? times)
     {
         var clock = Stopwatch.StartNew();
         double last = 0, simulated = 0;
@@ -97,6 +162,7 @@ public static class WindowHost
             if (Raylib.WindowShouldClose() || Application.QuitRequested) return 0;
             double now = clock.Elapsed.TotalSeconds;
             double dt = o.FixedStep > 0 ? o.FixedStep : Math.Clamp(now - last, 0, MaxFrameStep);
+            times?.Add(now, now - last);
             last = now;
 
             Input.NextFrame();

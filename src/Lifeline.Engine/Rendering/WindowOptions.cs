@@ -23,6 +23,11 @@ public sealed class WindowOptions
     public string Title = "Lifeline";
     /// <summary>Folder for F12 screenshots.</summary>
     public string ScreenshotDir = ".";
+    /// <summary>
+    /// A file to which the run writes every frame's time when it ends, one "seconds-into-the-run milliseconds"
+    /// line each (benchmarks read the player's own build this way); null writes nothing.
+    /// </summary>
+    public string? FrameLog;
     /// <summary>Called once the window is open and the renderer installed, before the first frame.</summary>
     public Action<SceneRenderer>? Opened;
 }

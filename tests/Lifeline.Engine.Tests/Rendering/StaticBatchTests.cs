@@ -142,10 +142,37 @@ public sealed class StaticBatchTests : IDisposable
         Assert.Equal(20, chunk.Near!.TriangleCount);
         Assert.Equal(12, Assert.Single(batch.Groups).Far.TriangleCount); // far off, only the box
         Assert.Equal(24, chunk.Mesh.Vertices.Length); // only the box's own corners, none of the panes'
-        Assert.NotNull(chunk.Detail);
-        Assert.Equal(8, chunk.Detail!.TriangleCount);
-        Assert.Equal(16, chunk.Detail.Vertices.Length);
+        Assert.Equal(8, chunk.DetailTriangles);
+        Assert.Equal(24 + 16, chunk.Near.Vertices.Length); // the box's corners and the panes', kept once
         Assert.Equal(20, batch.TriangleCount);
-        Assert.True(chunk.Detail.BoundsMax.Z > 8f); // placed with the building (panes on its +Z wall at z = 3 + 5)
+        Assert.True(chunk.Near.BoundsMax.Z > 8f); // the panes placed with the building (on its +Z wall at z = 3 + 5)
+    }
+
+    [Fact]
+    public void OnlyWhatStandsCastsAShadowAndTheCastersAreMadeWhenShadowsAskForThem()
+    {
+        var ground = new MeshBuilder().Box(new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), Color.White).Build();
+        var building = new MeshBuilder().Box(new Vector3(0, 5, 0), new Vector3(10, 10, 10), Color.White)
+            .BeginDetail()
+            .Windows(new Vector3(0, 5, 0), new Vector3(10, 10, 10), Vector3.UnitZ, 2, 2, Color.Black)
+            .Build();
+        var g = Add(new Vector3(3, 0, 3));
+        g.mesh = ground;
+        var b = Add(new Vector3(3, 0, 3));
+        b.mesh = building;
+        var batch = new StaticBatch();
+        batch.Rebuild(new List<MeshRenderer> { g, b });
+
+        var chunk = batch.Chunks.Single(c => c.Near != null);
+        Assert.False(chunk.CastersMade);
+        var casters = chunk.Casters;
+        Assert.True(chunk.CastersMade);
+        Assert.NotNull(casters);
+        // The building's 12 triangles but its top's 2 lie above the ground's height and stand, all cast;
+        // the panes on its wall cast too; the ground's top (faces up, low) does not.
+        Assert.DoesNotContain(Enumerable.Range(0, casters!.TriangleCount), t =>
+            casters.Normals[casters.Indices[3 * t]].Y > 0.9f && casters.Vertices[casters.Indices[3 * t]].Y < 0.5f);
+        Assert.Equal(20 + 10, casters.TriangleCount);
+        Assert.Same(casters, chunk.Casters);
     }
 }

@@ -11,6 +11,48 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
     }
 
+    /// <summary>
+    /// The merged scenery keeps no vertex arrays once uploaded; turning shadows on or another sun later
+    /// remakes it from the scenery, and the street is still drawn after each.
+    /// </summary>
+    [WindowFact]
+    public void MergedSceneryLetsItsArraysGoAndIsRemadeWhenShadowsOrTheSunNeedThem()
+    {
+        Assert.True(TestDisplay.Ensure(out var why), why);
+        using var host = TestGame.Custom(DemoScene.Register);
+        host.Open(DemoScene.Name, frames: 0);
+        SceneRenderer? renderer = null;
+        int frames = 0;
+        var seen = new List<(int Rebuilds, bool Released, bool Casters)>();
+        var shot = Path.Combine(_dir, "remade.png");
+        RenderSettings.shadowDistance = 0;
+        var rc = WindowHost.Run(host.World, new WindowOptions
+        {
+            FixedStep = 1.0 / 60,
+            ScreenshotPath = shot,
+            ScreenshotAt = 1.0,
+            Msaa = false,
+            Opened = r => renderer = r,
+            BeforeFrame = () =>
+            {
+                frames++;
+                if (frames is not (10 or 20 or 30)) return;
+                var b = renderer!.StaticBatch;
+                seen.Add((renderer.Stats.StaticRebuilds, b.ArraysReleased, b.CastersKept));
+                if (frames == 10) RenderSettings.shadowDistance = 60;
+                if (frames == 20) RenderSettings.sunDirection = new System.Numerics.Vector3(0.3f, -1f, 0.2f);
+            },
+        });
+
+        Assert.Equal(0, rc);
+        Assert.Equal(new[] { (1, true, false), (2, true, true), (3, true, true) }, seen);
+        Assert.All(renderer!.StaticBatch.Chunks, c => Assert.Empty(c.Mesh.Vertices));
+        var img = new Screenshot(shot);
+        var map = DemoScene.MinimapRect(img.Width);
+        var view = new PixelRect(0, map.y + map.height + 10, img.Width, img.Height - (map.y + map.height + 10));
+        Assert.True(img.DistinctColours(view) > 30, "the 3D view is (nearly) uniform after the scenery was remade");
+    }
+
     [WindowFact]
     public void DemoStreetDrawsTheWorldUnmirroredWithAMinimapAndAllocatesNothingPerFrame()
     {

@@ -193,6 +193,13 @@ public class BadInputTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("warning: No audio output device; the game runs without sound.", r.Stdout);
         Assert.DoesNotContain("error:", r.Stdout + r.Stderr);
+
+        // A display named but gone (no X server listens there): the same clear exit, not a crash.
+        var gone = new Dictionary<string, string?>(noSound) { ["DISPLAY"] = ":" + (60000 + Environment.ProcessId % 5000) };
+        var g = ChildGame.Run(gone, "--seconds", "2", "--data-dir", dir.Path, "--offline");
+        Assert.Equal(3, g.ExitCode);
+        Assert.Contains("Could not open the display", g.Stderr);
+        Assert.DoesNotContain("   at ", g.Stderr);
     }
 
     [Theory]

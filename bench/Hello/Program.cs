@@ -1,0 +1,2 @@
+// Prints one line and exits: what any .NET program costs to start.
+System.Console.WriteLine("hello");
