@@ -405,6 +405,8 @@ public sealed class Tour
         Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
         Press("CompleteRestart");
         yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
+        // And its read back, which a busy machine's thread pool may hold up past the intro.
+        Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
         yield return Seconds(5.3);
         // The delivery just made is the level's ghost: held back at the start, the ambulance watches it drive off.
         if (Autopilot() is { } again) again.enabled = false;
