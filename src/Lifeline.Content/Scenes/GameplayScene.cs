@@ -36,7 +36,8 @@ internal static class GameplayScene
         LoadingScreens.Build(s);
         var hints = HelpHints.Build(s);
         DrivingControls.Build(s);
-        var keysCard = DriveHint.Build(s.City.Roads);
+        var guide = BuildRouteGuide(s);
+        var keysCard = DriveHint.Build(s.City.Roads, guide);
         BuildCamera(s);
         var minimapLens = BuildMinimapCamera(s);
         AttachScripts(s);
@@ -76,7 +77,13 @@ internal static class GameplayScene
         // As many cars as the busiest level; each level keeps its own count of them.
         var counts = s.LevelData.Select(l => l.Traffic).ToList();
         s.Traffic = CityTraffic.Build(traffic.transform, s.City, counts.Max(), TrafficSpeed, PlaySounds.Horn, starts);
-        traffic.Add(new LevelTraffic { session = s.Session, Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList() });
+        // The cars live round the player: they are moved from loop to loop on the loops' shared paths.
+        var paths = CityTraffic.Paths(s.City);
+        traffic.Add(new LevelTraffic
+        {
+            session = s.Session, Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList(),
+            Paths = paths, Spots = CityTraffic.Spots(s.City, paths),
+        });
     }
 
     /// <summary>The hospital's bay door rises once as the player's vehicle comes up to it.</summary>
@@ -153,6 +160,21 @@ internal static class GameplayScene
         marker.Add(new MeshRenderer { unlit = true, mesh = new MeshBuilder().Cylinder(Vector3.Zero, 3.5f, 0.2f, new Color(1f, 0.85f, 0.1f), sides: 16).Build("minimap-target") });
         marker.Add(new MinimapTarget());
         return lens;
+    }
+
+    /// <summary>The route to the goal: the arrows' target ahead on it, its strips on the minimap, the bay door it opens.</summary>
+    private static RouteGuide BuildRouteGuide(PlayScene s)
+    {
+        var go = new GameObject("RouteGuide");
+        var ahead = new GameObject("RouteAhead", parent: go.transform);
+        foreach (var car in s.Vehicles) car.Arrow.target = ahead;
+        return go.Add(new RouteGuide
+        {
+            roads = s.City.Roads,
+            ahead = ahead.transform,
+            strips = MinimapMap.RouteStrips(go.transform, 160),
+            bayDoor = s.City.HospitalDoor.GetComponent<Animator>(),
+        });
     }
 
     /// <summary>The level's scripts on the script holder; the HUD's buttons are bound to the controller and the timer.</summary>

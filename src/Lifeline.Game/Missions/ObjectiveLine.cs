@@ -5,7 +5,8 @@ namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// The objective line under the clock: what to do now and how far it is by road, "Pick up the
-/// patient — 320 m" until the pick-up, then "Patient aboard — hospital 540 m". Measured a few times a
+/// patient — 320 m" until the pick-up, then "Patient aboard — hospital 540 m", along the route the
+/// arrow and the minimap show. Measured a few times a
 /// second (not every frame); every distance's text is made when the goals are found, so the line
 /// allocates nothing while it counts down. It lives on the line's own card, which the play screen
 /// hides under every panel.
@@ -19,6 +20,8 @@ public sealed class ObjectiveLine : Component
 
     public Text? label;
     public RoadGraph? roads;
+    /// <summary>The route being guided along: its distance is the one shown, while it leads to this phase's goal.</summary>
+    public RouteGuide? guide;
     /// <summary>Game seconds between two measurements.</summary>
     public float interval = 0.25f;
 
@@ -59,7 +62,9 @@ public sealed class ObjectiveLine : Component
         _aboard = aboard || _pickupPoint == null || _pickupPoint.IsDestroyed;
         int phase = _aboard ? 1 : 0;
         var to = _aboard ? _toHospital! : _toPickup!;
-        int metres = Round(to.From(_vehicle!.position));
+        // Along the route the arrow shows; before it is planned, the shortest way by road.
+        float along = guide != null && guide.Goal != null && guide.ToHospital == _aboard ? guide.Remaining : to.From(_vehicle!.position);
+        int metres = Round(along);
         if (metres == _shown && phase == _shownPhase) return;
         _shown = metres;
         _shownPhase = phase;
