@@ -8,6 +8,7 @@ using Lifeline.Content.Scenes.Play;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 
 namespace Lifeline.Content.Scenes;
@@ -81,8 +82,11 @@ internal static class GameplayScene
         var paths = CityTraffic.Paths(s.City);
         traffic.Add(new LevelTraffic
         {
-            session = s.Session, Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList(),
-            Paths = paths, Spots = CityTraffic.Spots(s.City, paths),
+            session = s.Session,
+            Counts = counts,
+            Cars = s.Traffic.Select(c => c.Root).ToList(),
+            Paths = paths,
+            Spots = CityTraffic.Spots(s.City, paths),
         });
     }
 
@@ -182,6 +186,7 @@ internal static class GameplayScene
     {
         var holder = s.Scriptholder;
         holder.Add(new envirnmentawke { Envirnment = s.Environment });
+        holder.Add(new LevelDaylight { session = s.Session, Daytimes = s.LevelData.Select(l => l.Daytime).ToList(), nightLights = s.City.NightLights });
         holder.Add(new levelmanager { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints, session = s.Session });
         holder.Add(new patientchange { patients = s.Patients, session = s.Session });
         s.GamePlay = holder.Add(new GamePlay
