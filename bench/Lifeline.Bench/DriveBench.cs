@@ -31,7 +31,8 @@ public static class DriveBench
     private static void Level(int level)
     {
         var data = BenchContent.Data.Levels[level - 1];
-        var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level, Autopilot = true };
+        var vehicle = Environment.GetEnvironmentVariable("LIFELINE_DRIVE_VEHICLE");
+        var options = new GameOptions { Headless = true, Step = Step, Offline = true, Level = level, Autopilot = true, Vehicle = vehicle == null ? null : int.Parse(vehicle, System.Globalization.CultureInfo.InvariantCulture) };
         using var host = new GameHost(w => GameContent.Register(w, options, BenchContent.Data), Step);
         Prefs.SetString("PP", "Y");
         host.Start("Gameplay");
@@ -62,6 +63,8 @@ public static class DriveBench
             }
             var player = GameObject.FindWithTag(Game.State.Tags.Player);
             if (player == null || guide.Goal == null) continue;
+            if (Debug && f % 120 == 0 && player.GetComponent<Autopilot>() is { } pilot && pilot.Limit == "traffic" && pilot.Blocker is { } b)
+                Console.WriteLine($"    {f * Step:0} s held by {b.name} at {b.transform.position} speed {b.GetComponent<PathFollower>()!.speed} me {player.transform.position} fwd {player.transform.forward} its fwd {b.transform.forward}");
             if (f % 30 == 0 && f * Step > 6)
             {
                 view.Look(GameObject.FindWithTag(Game.State.Tags.MainCamera)?.GetComponentInChildren<Camera>());

@@ -29,6 +29,8 @@ public sealed class LevelTraffic : Component
     public float Drop = 330f, Behind = 150f;
     /// <summary>No car is put closer than this to another.</summary>
     public float Gap = 14f;
+    /// <summary>Sideways from the player's heading within which a spot is on the player's own road.</summary>
+    public float SameRoad = 10f;
     /// <summary>Cars looked at per physics step, and spots tried for one car.</summary>
     public int ChecksPerStep = 4, Tries = 40;
 
@@ -90,6 +92,9 @@ public sealed class LevelTraffic : Component
     /// <summary>Moves car <paramref name="i"/> to a free spot round <paramref name="player"/>, out of the camera's sight when <paramref name="watched"/>; stays put when none is found.</summary>
     private bool Put(int i, Vector3 player, bool watched)
     {
+        var ahead = _player!.transform.forward;
+        ahead.Y = 0;
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
         for (int t = 0; t < Tries; t++)
         {
             var spot = Spots[(int)(Next() % (uint)Spots.Count)];
@@ -98,6 +103,7 @@ public sealed class LevelTraffic : Component
             float dist2 = d.LengthSquared();
             if (dist2 < Near * Near || dist2 > Far * Far) continue;
             if (watched && _view.Sees(spot.Position)) continue;
+            if (InTheWay(spot, d, ahead)) continue;
             if (!Clear(i, spot.Position)) continue;
             var f = _followers[i];
             f.Drive(Paths[spot.Path], spot.Distance);
@@ -108,6 +114,20 @@ public sealed class LevelTraffic : Component
             return true;
         }
         return false;
+    }
+
+    // Ahead on the player's own road and going the player's way: the ambulance would only catch it up
+    // and crawl behind it. Cars come the other way, cross and turn in instead.
+    private bool InTheWay(TrafficSpot spot, Vector3 fromPlayer, Vector3 ahead)
+    {
+        if (ahead == Vector3.Zero) return false;
+        float along = Vector3.Dot(fromPlayer, ahead);
+        float across = MathF.Abs(fromPlayer.X * ahead.Z - fromPlayer.Z * ahead.X);
+        if (along <= 0 || across > SameRoad) return false;
+        var path = Paths[spot.Path];
+        var dir = path.PointAt(spot.Distance + 1f) - spot.Position;
+        dir.Y = 0;
+        return Vector3.Dot(dir, ahead) > 0.7f * dir.Length();
     }
 
     private bool Clear(int self, Vector3 p)
