@@ -102,6 +102,8 @@ public sealed class LevelTraffic : Component
             d.Y = 0;
             float dist2 = d.LengthSquared();
             if (dist2 < Near * Near || dist2 > Far * Far) continue;
+            // Not where it would be taken away again at once.
+            if (dist2 > Behind * Behind && Vector3.Dot(d, ahead) < 0) continue;
             if (watched && _view.Sees(spot.Position)) continue;
             if (InTheWay(spot, d, ahead)) continue;
             if (!Clear(i, spot.Position)) continue;
