@@ -180,6 +180,12 @@ public sealed class RouteGuide : Component
             }
         }
         _off = MathF.Sqrt(best);
+        // Put somewhere else at once (back on the road after being stuck): look along the whole route.
+        if (!everywhere && _off > _offAllowed)
+        {
+            Track(p, everywhere: true);
+            return;
+        }
         if (_off < _offAllowed - 4f && _offAllowed > offRoute) _offAllowed = MathF.Max(offRoute, _off + 4f);
     }
 
