@@ -9,7 +9,7 @@ namespace Lifeline.Content.City;
 public static partial class CityBuilder
 {
     /// <summary>Share of windows lit at night.</summary>
-    private const float LitShare = 0.32f;
+    private const float LitShare = 0.22f;
 
     /// <summary>The night's lights under <paramref name="root"/>, inactive: lit windows in 100 m squares, a lamp light under each lamp head.</summary>
     private static GameObject BuildNight(Transform root, CityLayout layout, List<WindowFace> faces)
@@ -66,7 +66,7 @@ public static partial class CityBuilder
                 if (!rng.Chance(LitShare)) continue;
                 float u0 = f.From + (j + f.U0) * cell, u1 = f.From + (j + f.U1) * cell;
                 float y0 = f.Bottom + (k + f.V0) * f.FloorHeight, y1 = f.Bottom + (k + f.V1) * f.FloorHeight;
-                var warm = new Color(1f, rng.Range(0.72f, 0.88f), rng.Range(0.42f, 0.6f));
+                var warm = new Color(0.95f, rng.Range(0.7f, 0.82f), rng.Range(0.38f, 0.52f));
                 var fp = f.Footprint;
                 (Vector3 A, Vector3 B, Vector3 Out) = f.Face switch
                 {

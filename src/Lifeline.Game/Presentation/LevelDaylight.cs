@@ -48,9 +48,9 @@ public sealed class LevelDaylight : Component
         {
             // Bright enough to read the streets by, dark enough that the sun counts as down.
             RenderSettings.sunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, -0.4f));
-            RenderSettings.sunColor = new Color(0.16f, 0.19f, 0.3f);
-            RenderSettings.skyAmbient = new Color(0.16f, 0.18f, 0.28f);
-            RenderSettings.groundAmbient = new Color(0.09f, 0.09f, 0.12f);
+            RenderSettings.sunColor = new Color(0.1f, 0.12f, 0.2f);
+            RenderSettings.skyAmbient = new Color(0.11f, 0.12f, 0.2f);
+            RenderSettings.groundAmbient = new Color(0.05f, 0.05f, 0.07f);
             RenderSettings.fogColor = new Color(0.04f, 0.05f, 0.1f);
         }
     }
