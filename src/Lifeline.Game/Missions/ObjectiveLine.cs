@@ -82,8 +82,9 @@ public sealed class ObjectiveLine : Component
         _vehicle = player.transform;
         _toHospital = new RoadDistance(roads, hospital.position);
         if (_pickupPoint != null) _toPickup = new RoadDistance(roads, _pickupPoint.transform.position);
-        _texts[0] = _toPickup == null ? Array.Empty<string>() : Texts(PickUpText, _toPickup.Farthest);
-        _texts[1] = Texts(AboardText, _toHospital.Farthest);
+        // A route after a detour can be longer than the shortest way from anywhere: room for that too.
+        _texts[0] = _toPickup == null ? Array.Empty<string>() : Texts(PickUpText, _toPickup.Farthest * 1.5f + 300f);
+        _texts[1] = Texts(AboardText, _toHospital.Farthest * 1.5f + 300f);
         return true;
     }
 

@@ -32,6 +32,7 @@ public sealed class RouteGuide : Component
     private readonly List<Vector3> _route = new();
     private readonly RouteSearch _search = new();
     private float[] _cum = new float[16];
+    private bool[] _through = new bool[16];
     private Transform? _player;
     private patientliftup? _mission;
     private Transform? _goal;
@@ -82,6 +83,8 @@ public sealed class RouteGuide : Component
         {
             if (_cum[i] < from) continue;
             if (_cum[i] > from + reach) break;
+            // A junction the route goes straight through comes first: that is the next thing to show.
+            if (_through[i] && _cum[i] > from + 13f) break;
             var a = Flat(_route[i] - _route[i - 1]);
             // The turn as a whole: from the way in to the way out a few metres on.
             int j = i + 1;
@@ -147,14 +150,36 @@ public sealed class RouteGuide : Component
         }
         Plans++;
         _replanWait = 0.5f;
-        if (_cum.Length < _route.Count) _cum = new float[Math.Max(_route.Count, _cum.Length * 2)];
+        // Room for the longest route the search can give, once: a later plan never grows it mid-drive.
+        if (_cum.Length < _route.Count) _cum = new float[Math.Max(_route.Count, _route.Capacity)];
+        if (_through.Length < _cum.Length) _through = new bool[_cum.Length];
         _cum[0] = 0;
         for (int i = 1; i < _route.Count; i++) _cum[i] = _cum[i - 1] + Vector3.Distance(_route[i - 1], _route[i]);
+        MarkJunctionsPassed();
         _seg = 0;
         _stripsFrom = -1;
         Track(start, everywhere: true);
         // Planned from a forecourt or a lawn: as far off as it starts is not yet off the route.
         _offAllowed = MathF.Max(offRoute, _off + 4f);
+    }
+
+    // The route's points where it crosses a junction (roads from three sides or more) without turning.
+    private void MarkJunctionsPassed()
+    {
+        var roads = this.roads!;
+        int n = _route.Count;
+        Array.Clear(_through, 0, _through.Length);
+        for (int k = 0; k < roads.Nodes.Count; k++)
+        {
+            if (roads.OutgoingLanes(k).Count < 3) continue;
+            var c = roads.Nodes[k].Position;
+            for (int i = 1; i + 1 < n; i++)
+            {
+                var p = _route[i];
+                if ((p.X - c.X) * (p.X - c.X) + (p.Z - c.Z) * (p.Z - c.Z) > (roads.LaneOffset + 0.5f) * (roads.LaneOffset + 0.5f)) continue;
+                if (Vector3.Dot(Flat(p - _route[i - 1]), Flat(_route[i + 1] - p)) > 0.95f) _through[i] = true;
+            }
+        }
     }
 
     // The nearest stretch of route near the one last driven: progress only moves along the route.
@@ -206,7 +231,8 @@ public sealed class RouteGuide : Component
     private void Aim()
     {
         if (ahead == null || _route.Count == 0) return;
-        var (turn, _) = NextTurn(_along, turnReach);
+        // A turn begun a few metres back is still the one to show until the ambulance is round it.
+        var (turn, _) = NextTurn(_along - 15f, turnReach + 15f);
         float at = turn >= 0 ? turn + pastTurn : _along + lookAhead;
         var target = at >= Length ? _route[^1] : PointAt(at);
         ahead.position = target + Vector3.UnitY * 2.6f;
