@@ -50,8 +50,9 @@ public sealed class RouteGuide : Component
     public float Length => _route.Count > 1 ? _cum[_route.Count - 1] : 0;
     /// <summary>How far it is to the goal by road, as the objective line says it (a new route's jump eased out).</summary>
     public float Remaining => _shown < 0 ? _raw : _shown;
-    /// <summary>Routes planned so far.</summary>
+    /// <summary>Routes planned so far, and how many of them found no way by road.</summary>
     public int Plans { get; private set; }
+    public int Fallbacks { get; private set; }
     /// <summary>The goal the route leads to now, or null before the level is set up.</summary>
     public Transform? Goal => _goal;
     /// <summary>The patient is aboard: the route leads to the hospital.</summary>
@@ -137,14 +138,10 @@ public sealed class RouteGuide : Component
 
     private void Plan(Vector3 start)
     {
-        try
-        {
-            roads!.Route(start, _goal!.position, _route, _search);
-        }
-        catch (InvalidOperationException)
+        if (!roads!.TryRoute(start, _goal!.position, _route, _search))
         {
             // No way by road (a goal off the network): straight at it.
-            _route.Clear();
+            Fallbacks++;
             _route.Add(start with { Y = 0 });
             _route.Add(_goal!.position with { Y = 0 });
         }
