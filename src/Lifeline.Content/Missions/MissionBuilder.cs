@@ -199,8 +199,8 @@ internal static class MissionBuilder
     }
 
     /// <summary>
-    /// The guidance arrow above the vehicle's roof. The model rides nose up a little inside it, so the
-    /// chase camera, low behind, sees its face and not its edge.
+    /// The guidance arrow above the vehicle's roof. The model inside it keeps its face to the chase
+    /// camera (nose up a little, rolled toward it), so it is read by its shape and never seen edge-on.
     /// </summary>
     public static arrowwaypoint BuildArrow(Transform vehicle, Vector3 localOffset, float tilt = 28f)
     {
@@ -208,6 +208,7 @@ internal static class MissionBuilder
         arrow.transform.localPosition = localOffset;
         var model = Prop(arrow.transform, "Model", MissionMeshes.Arrow(new Color(1f, 0.85f, 0.1f)), Vector3.Zero);
         model.transform.localRotation = MathUtil.FromEuler(-tilt, 0, 0);
+        model.Add(new ArrowFace { tilt = tilt });
         model.transform.localScale = new Vector3(1.15f, 1.15f, 1.15f);
         model.GetComponent<MeshRenderer>()!.unlit = true;
         return arrow.AddComponent<arrowwaypoint>();
