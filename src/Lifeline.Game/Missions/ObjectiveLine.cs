@@ -71,6 +71,9 @@ public sealed class ObjectiveLine : Component
         if (label != null) label.text = Text(phase, metres);
     }
 
+    /// <summary>Finds the goals and makes every distance's text now, while the card is still hidden (the level's start), not when it first comes up mid-drive.</summary>
+    public void Prepare() => Find();
+
     // The player's vehicle and the level's two goals, found once the level is set up. A level whose
     // pick-up point is already gone has its patient aboard.
     private bool Find()

@@ -13,6 +13,8 @@ namespace Lifeline.Game.Missions;
 public sealed class RouteGuide : Component
 {
     public RoadGraph? roads;
+    /// <summary>The objective line, readied with the route when the level starts.</summary>
+    public ObjectiveLine? line;
     /// <summary>The arrow's target: moved along the route ahead of the ambulance.</summary>
     public Transform? ahead;
     /// <summary>The minimap's strips, one per stretch of route shown (drawn only by the minimap's camera).</summary>
@@ -133,6 +135,7 @@ public sealed class RouteGuide : Component
         _hospital = hospital;
         _pickup = GameObject.FindWithTag(Tags.PatientPoint)?.transform;
         _goal = null;
+        line?.Prepare();
         return true;
     }
 
@@ -148,7 +151,7 @@ public sealed class RouteGuide : Component
         Plans++;
         _replanWait = 0.5f;
         // Room for the longest route the search can give, once: a later plan never grows it mid-drive.
-        if (_cum.Length < _route.Count) _cum = new float[Math.Max(_route.Count, _route.Capacity)];
+        if (_cum.Length < Math.Max(_route.Count, _route.Capacity)) _cum = new float[Math.Max(_route.Count, _route.Capacity)];
         if (_through.Length < _cum.Length) _through = new bool[_cum.Length];
         _cum[0] = 0;
         for (int i = 1; i < _route.Count; i++) _cum[i] = _cum[i - 1] + Vector3.Distance(_route[i - 1], _route[i]);
