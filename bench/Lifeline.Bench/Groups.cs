@@ -16,6 +16,7 @@ internal static class Groups
         new("render", "window: 300 buildings and 30 vehicles at 1280x720 (needs a display or xvfb)", RenderBench.Run),
         new("city", "window: the whole city at street level along a drive, 1280x720 (needs a display or xvfb)", CityRenderBench.Run),
         new("ui", "window: 200 widgets laid out and drawn (needs a display or xvfb)", UiBench.Run),
+        new("drive", "every level driven start to delivery: traffic round the player, guidance at the route's junctions, distance at the delivery; then all of \"drive-handling\"", () => { DriveBench.Run(); HandlingBench.Run(); }),
         new("frame", "play and menu frames against plain-raylib and bare-Jitter2 floors in the same run, allocation per frame (needs a display or xvfb)", FrameBench.Run),
         new("frame-play", "window: only the heaviest level's play frame of \"frame\" (quicker)", FrameBench.RunPlay),
         new("frame-menu", "window: only the menu figure of \"frame\" (quicker)", FrameBench.RunMenu),

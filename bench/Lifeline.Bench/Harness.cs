@@ -19,6 +19,10 @@ public static class Report
         Line(what, value, unit, (inclusive ? "<= " : "< ") + Num(limit) + " " + unit, met);
     }
 
+    /// <summary>A figure with a floor: "at least" <paramref name="limit"/>; a figure not measured (NaN) misses.</summary>
+    public static void AtLeast(string what, double value, string unit, double limit) =>
+        Line(what, value, unit, ">= " + Num(limit) + " " + unit, value >= limit);
+
     /// <summary>
     /// A figure measured against its floor in the same run: the game's value, the floor's and their
     /// ratio, each target (NaN: none) a figure of its own: the ratio at most <paramref name="ratioLimit"/>,

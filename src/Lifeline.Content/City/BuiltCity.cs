@@ -14,6 +14,8 @@ public sealed class BuiltCity
     public CityLayout Layout { get; init; } = null!;
     public RoadGraph Roads => Layout.Roads;
 
+    /// <summary>The lit windows and the street lamps' lights, inactive: switched on for a night level.</summary>
+    public GameObject NightLights { get; init; } = null!;
     /// <summary>The hospital's rolling door (not merged, so an animator can move it); its closed pose is where it stands now.</summary>
     public GameObject HospitalDoor { get; init; } = null!;
     /// <summary>How far the door moves (in its parent's frame) to stand open: it rolls up into the lintel.</summary>

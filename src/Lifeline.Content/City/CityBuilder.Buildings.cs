@@ -11,7 +11,7 @@ public static partial class CityBuilder
 {
     private const float Parapet = 0.8f;
 
-    private static void AddBuilding(MeshBuilder b, BuildingSpec s, CityColliders cols)
+    private static void AddBuilding(MeshBuilder b, BuildingSpec s, CityColliders cols, List<WindowFace> windows)
     {
         var rng = new Rng(s.Seed);
         var fp = s.Footprint;
@@ -24,12 +24,12 @@ public static partial class CityBuilder
         {
             case BuildingStyle.Tower: Tower(b, s, fp, top, roof, ref rng); break;
             case BuildingStyle.Warehouse: Warehouse(b, s, fp, top, roof); break;
-            default: Housing(b, s, fp, top, roof, ref rng); break;
+            default: Housing(b, s, fp, top, roof, ref rng, windows); break;
         }
     }
 
     /// <summary>Flats and offices over shops: a facade of punched windows, floor by floor, to a parapet.</summary>
-    private static void Housing(MeshBuilder b, BuildingSpec s, GroundRect fp, float top, Color roof, ref Rng rng)
+    private static void Housing(MeshBuilder b, BuildingSpec s, GroundRect fp, float top, Color roof, ref Rng rng, List<WindowFace> windows)
     {
         bool shops = s.Style == BuildingStyle.Shops || rng.Chance(0.35f);
         float first = shops ? K + 4f : K;
@@ -47,6 +47,8 @@ public static partial class CityBuilder
             float tile = Fit(to - from, 2 * bay);
             if (!shops && first > K + 0.01f) Wall(b, fp, face, from, to, K, first, wall, 0f, tile, 2 * floorH, first);
             Wall(b, fp, face, from, to, first, top - Parapet, wall, 0f, tile, 2 * floorH, first);
+            // Where its picture puts the panes, for the lit windows of a night.
+            windows.Add(new WindowFace(fp, face, from, to, tile, 2, first, floors, floorH, 0.26f, 0.74f, 0.32f, 0.84f, s.Seed));
             // The parapet band shows only the wall under a sill.
             Wall(b, fp, face, from, to, top - Parapet, top, wall, 0f, tile, 2 * floorH * 12f, top - Parapet);
         }

@@ -38,7 +38,8 @@ public static partial class CityBuilder
 
         // Tall things first and the ground last in each chunk: a software rasterizer then tests the
         // ground hidden under buildings against them instead of shading it first.
-        foreach (var spec in layout.Buildings) AddBuilding(chunks.For(spec.Footprint.Center), spec, cols);
+        var windows = new List<WindowFace>();
+        foreach (var spec in layout.Buildings) AddBuilding(chunks.For(spec.Footprint.Center), spec, cols, windows);
         var door = BuildHospital(root.transform, layout, chunks, cols);
         var refuler = BuildFuelStation(root.transform, layout, chunks, cols);
         foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);
@@ -51,12 +52,14 @@ public static partial class CityBuilder
         BuildGround(layout, chunks, cols);
 
         var (meshes, tris) = chunks.Finish(root.transform);
+        var night = BuildNight(root.transform, layout, windows);
         return new BuiltCity
         {
             Root = root,
             Map = map,
             Layout = layout,
             HospitalDoor = door,
+            NightLights = night,
             HospitalDoorOpenOffset = new Vector3(0, layout.Hospital.DoorHeight - 0.3f, 0),
             Refuler = refuler,
             Ground1 = ground1,

@@ -73,6 +73,7 @@ internal static class LevelFiles
             TimeLimit = time,
             Par = Par(t.Optional("par"), time),
             Traffic = t.Get("traffic").Int(0, MaxTraffic),
+            Daytime = t.Optional("daytime")?.Word("day", "dusk", "night") switch { "dusk" => Daytime.Dusk, "night" => Daytime.Night, _ => Daytime.Day },
             Start = On(map, start, start.Pose(), Place.Carriageway),
             Patient = On(map, patient, patient.Pose(), Place.Pavement),
             Pickup = On(map, pickup, pickup.Point(), Place.Carriageway),

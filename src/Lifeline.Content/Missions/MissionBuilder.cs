@@ -12,8 +12,11 @@ namespace Lifeline.Content.Missions;
 internal static class MissionBuilder
 {
     public static readonly Color ParamedicGreen = new(0.2f, 0.55f, 0.35f);
-    /// <summary>The light columns over the goals: the waiting patient's in the guidance arrow's yellow, the hospital bay's in a clinical blue.</summary>
-    public static readonly Color PickupLight = new(1f, 0.82f, 0.15f), HospitalLight = new(0.3f, 0.75f, 1f);
+    /// <summary>
+    /// The light columns over the goals, in colours no sky or building has: the waiting patient's a warm
+    /// amber, the hospital's the red of its cross.
+    /// </summary>
+    public static readonly Color PickupLight = new(1f, 0.6f, 0.05f), HospitalLight = new(1f, 0.12f, 0.3f);
     private static readonly Vector3 TriggerBoxSize = new(4f, 3f, 4f);
 
     public sealed record Pickup(GameObject Customer, GameObject Point, Collider Trigger, GameObject Waypoint, GameObject Guest);
@@ -78,7 +81,10 @@ internal static class MissionBuilder
             .Build("hospital-cross");
         Prop(next, "HospitalMark", cross, bay, yaw).GetComponent<MeshRenderer>()!.unlit = true;
         // Inside the next stage: it rises once the patient is aboard.
-        Beacon(next, "HospitalBeacon", beaconAt ?? bay, HospitalLight, pad: false);
+        Beacon(next, "HospitalBeacon", beaconAt ?? bay, HospitalLight, pad: true);
+        // The bay's own lit floor inside the door, seen from the forecourt once the door is up.
+        if (beaconAt != null)
+            Prop(next, "BayMarker", MissionMeshes.GoalPad(HospitalLight, 2.6f), bay).GetComponent<MeshRenderer>()!.unlit = true;
         return new Hospital(finish, waypoint);
     }
 
@@ -198,11 +204,19 @@ internal static class MissionBuilder
         return chain;
     }
 
-    /// <summary>The guidance arrow above the vehicle's roof.</summary>
-    public static arrowwaypoint BuildArrow(Transform vehicle, Vector3 localOffset)
+    /// <summary>
+    /// The guidance arrow above the vehicle's roof. The model inside it keeps its face to the chase
+    /// camera (nose up a little, rolled toward it), so it is read by its shape and never seen edge-on.
+    /// </summary>
+    public static arrowwaypoint BuildArrow(Transform vehicle, Vector3 localOffset, float tilt = 28f)
     {
-        var arrow = Prop(vehicle, "GuideArrow", MissionMeshes.Arrow(new Color(1f, 0.85f, 0.1f)), localOffset);
-        arrow.GetComponent<MeshRenderer>()!.unlit = true;
+        var arrow = new GameObject("GuideArrow", parent: vehicle);
+        arrow.transform.localPosition = localOffset;
+        var model = Prop(arrow.transform, "Model", MissionMeshes.Arrow(new Color(1f, 0.85f, 0.1f)), Vector3.Zero);
+        model.transform.localRotation = MathUtil.FromEuler(-tilt, 0, 0);
+        model.Add(new ArrowFace { tilt = tilt });
+        model.transform.localScale = new Vector3(1.15f, 1.15f, 1.15f);
+        model.GetComponent<MeshRenderer>()!.unlit = true;
         return arrow.AddComponent<arrowwaypoint>();
     }
 

@@ -106,13 +106,36 @@ internal static class MissionMeshes
         return SharedMeshes.Share(b.Build("wheel"));
     }
 
-    /// <summary>A guidance arrow pointing along +Z.</summary>
+    /// <summary>
+    /// The guidance arrow: a solid arrow, nose along +Z, with a thick body so that its sides show
+    /// from low behind as well as its top from above; the top bright, the sides and the rim darker.
+    /// </summary>
     public static Mesh Arrow(Color color)
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0, 0, -0.35f), new Vector3(0.28f, 0.12f, 0.9f), color);
-        b.Wedge(new Vector3(-0.2f, 0, 0.35f), new Vector3(0.4f, 0.12f, 0.5f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4));
-        b.Wedge(new Vector3(0.2f, 0, 0.35f), new Vector3(0.4f, 0.12f, 0.5f), color, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
+        var side = MeshBuilder.Shade(color, 0.7f);
+        var rim = MeshBuilder.Shade(color, 0.45f);
+        const float h = 0.32f;
+        // Outline on the ground plane, nose first, going round clockwise seen from above.
+        Vector2[] o =
+        {
+            new(0, 1.05f), new(0.75f, 0.1f), new(0.28f, 0.1f), new(0.28f, -1.0f),
+            new(-0.28f, -1.0f), new(-0.28f, 0.1f), new(-0.75f, 0.1f),
+        };
+        Vector3 Top(Vector2 v) => new(v.X, h / 2, v.Y);
+        Vector3 Bottom(Vector2 v) => new(v.X, -h / 2, v.Y);
+        // Top and bottom: the head's triangle and the shaft's rectangle.
+        b.QuadFacing(Top(o[0]), Top(o[1]), Top(o[6]), Top(o[6]), color, Vector3.UnitY);
+        b.QuadFacing(Top(o[2]), Top(o[3]), Top(o[4]), Top(o[5]), color, Vector3.UnitY);
+        b.QuadFacing(Bottom(o[0]), Bottom(o[1]), Bottom(o[6]), Bottom(o[6]), rim, -Vector3.UnitY);
+        b.QuadFacing(Bottom(o[2]), Bottom(o[3]), Bottom(o[4]), Bottom(o[5]), rim, -Vector3.UnitY);
+        for (int k = 0; k < o.Length; k++)
+        {
+            var a = o[k];
+            var c = o[(k + 1) % o.Length];
+            var outward = new Vector3(c.Y - a.Y, 0, a.X - c.X);
+            b.QuadFacing(Top(a), Top(c), Bottom(c), Bottom(a), k is 0 or 6 ? side : rim, outward);
+        }
         return SharedMeshes.Share(b.Build("arrow"));
     }
 
@@ -156,8 +179,9 @@ internal static class MissionMeshes
         float step = (top - bottom) / segments;
         for (int i = 0; i < segments; i++)
         {
-            float pale = i / (float)segments * 0.6f;
-            var c = new Color(color.r + (1 - color.r) * pale, color.g + (1 - color.g) * pale, color.b + (1 - color.b) * pale);
+            // Full colour all the way up: a pale top would melt into the sky.
+            float glow = 1f - i / (float)segments * 0.25f;
+            var c = new Color(color.r * glow, color.g * glow, color.b * glow);
             // Each segment a little narrower, so the column tapers into the sky.
             b.Cylinder(new Vector3(0, bottom + step * (i + 0.5f), 0), radius * (1 - i * 0.08f), step, c, sides: 12, caps: i == 0 || i == segments - 1);
         }

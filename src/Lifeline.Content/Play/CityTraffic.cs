@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Content.City;
 using Lifeline.Content.Missions;
+using Lifeline.Game.Hazards;
 
 namespace Lifeline.Content.Play;
 
@@ -52,6 +53,25 @@ internal static class CityTraffic
             n++;
         }
         return cars;
+    }
+
+    /// <summary>The city's lane loops smoothed once, as the cars' path followers drive them, shared by every car.</summary>
+    public static List<SmoothedPath> Paths(BuiltCity city) =>
+        city.TrafficPaths.Select(p => new SmoothedPath(p.ToArray(), loop: true)).ToList();
+
+    /// <summary>Places on <paramref name="paths"/> every <paramref name="step"/> metres where a car may be put: on a lane, off the junction squares.</summary>
+    public static List<TrafficSpot> Spots(BuiltCity city, IReadOnlyList<SmoothedPath> paths, float step = 6f)
+    {
+        var spots = new List<TrafficSpot>();
+        for (int i = 0; i < paths.Count; i++)
+            for (float d = 0; d < paths[i].Length; d += step)
+            {
+                var p = paths[i].PointAt(d);
+                var (c, r) = city.Map.CellAt(p);
+                if (city.Roads.NodeAt(c, r) >= 0) continue;
+                spots.Add(new TrafficSpot(i, d, p));
+            }
+        return spots;
     }
 
     /// <summary>Builds every loop's cars under <paramref name="parent"/>; the models and paints take turns.</summary>

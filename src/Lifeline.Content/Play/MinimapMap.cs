@@ -43,6 +43,24 @@ internal static class MinimapMap
     public static Mesh Mark(Vector2 size, Color color) =>
         new MeshBuilder().Box(new Vector3(0, 2f, 0), new Vector3(size.X, 0.2f, size.Y), color).Build("map mark");
 
+    /// <summary>The route's colour on the map: the guidance arrow's yellow, clear of the roads' grey and the parks' green.</summary>
+    public static readonly Color RouteColor = new(1f, 0.8f, 0.05f);
+
+    /// <summary><paramref name="count"/> strips under <paramref name="parent"/> that draw the route on the map, <paramref name="width"/> metres wide; each is laid along one stretch.</summary>
+    public static List<Transform> RouteStrips(Transform parent, int count, float width = 4.5f)
+    {
+        var mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, 0.1f, 1f), RouteColor).Build("map route");
+        var strips = new List<Transform>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject("RouteStrip", parent: parent, active: false);
+            go.transform.localScale = new Vector3(width, 1f, 1f);
+            go.Add(new MeshRenderer { mesh = mesh, unlit = true, layer = Layer });
+            strips.Add(go.transform);
+        }
+        return strips;
+    }
+
     /// <summary>The square the picture covers: south-west corner and side, the city plus a margin.</summary>
     private static (Vector2 Min, float Span) Extent(CityMap map)
     {

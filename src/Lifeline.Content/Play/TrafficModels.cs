@@ -34,7 +34,7 @@ internal static class TrafficModels
     /// wheel objects stay, turning, but draw nothing), its stand-in far off, collider and front sensor
     /// to its size.
     /// </summary>
-    private const string MapMark = "MapMark";
+    private const string MapMark = "MapMark", Headlight = "Headlight";
 
     public static void Wear(MissionBuilder.TrafficCar car, VehicleModel model)
     {
@@ -59,6 +59,13 @@ internal static class TrafficModels
         {
             var mark = new GameObject(MapMark, parent: root.transform);
             mark.Add(new MeshRenderer { mesh = Mark, unlit = true, layer = MinimapMap.Layer });
+        }
+        // Headlights, shining once it is dark.
+        if (root.transform.Find(Headlight) == null)
+        {
+            var head = new GameObject(Headlight, parent: root.transform);
+            head.transform.localPosition = new Vector3(0, 0.75f, model.Center.Z + model.Size.Z / 2 + 0.2f);
+            head.Add(new Light { color = new Color(1f, 0.93f, 0.78f), intensity = 1.3f, range = 18f, spotAngle = 70f, onlyInDark = true });
         }
         // The sensor looks ahead from the front bumper.
         car.Sensor.transform.localPosition = new Vector3(0, 0, model.Center.Z + model.Size.Z / 2);

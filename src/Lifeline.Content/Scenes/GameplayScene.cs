@@ -8,6 +8,7 @@ using Lifeline.Content.Scenes.Play;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
+using Lifeline.Game.Presentation;
 using Lifeline.Game.State;
 
 namespace Lifeline.Content.Scenes;
@@ -36,7 +37,8 @@ internal static class GameplayScene
         LoadingScreens.Build(s);
         var hints = HelpHints.Build(s);
         DrivingControls.Build(s);
-        var keysCard = DriveHint.Build(s.City.Roads);
+        var guide = BuildRouteGuide(s);
+        var keysCard = DriveHint.Build(s.City.Roads, guide);
         BuildCamera(s);
         var minimapLens = BuildMinimapCamera(s);
         AttachScripts(s);
@@ -77,7 +79,16 @@ internal static class GameplayScene
         // As many cars as the busiest level; each level keeps its own count of them.
         var counts = s.LevelData.Select(l => l.Traffic).ToList();
         s.Traffic = CityTraffic.Build(traffic.transform, s.City, counts.Max(), TrafficSpeed, PlaySounds.Horn, starts);
-        traffic.Add(new LevelTraffic { session = s.Session, Counts = counts, Cars = s.Traffic.Select(c => c.Root).ToList() });
+        // The cars live round the player: they are moved from loop to loop on the loops' shared paths.
+        var paths = CityTraffic.Paths(s.City);
+        traffic.Add(new LevelTraffic
+        {
+            session = s.Session,
+            Counts = counts,
+            Cars = s.Traffic.Select(c => c.Root).ToList(),
+            Paths = paths,
+            Spots = CityTraffic.Spots(s.City, paths),
+        });
     }
 
     /// <summary>The hospital's bay door rises once as the player's vehicle comes up to it.</summary>
@@ -156,11 +167,27 @@ internal static class GameplayScene
         return lens;
     }
 
+    /// <summary>The route to the goal: the arrows' target ahead on it, its strips on the minimap, the bay door it opens.</summary>
+    private static RouteGuide BuildRouteGuide(PlayScene s)
+    {
+        var go = new GameObject("RouteGuide");
+        var ahead = new GameObject("RouteAhead", parent: go.transform);
+        foreach (var car in s.Vehicles) car.Arrow.target = ahead;
+        return go.Add(new RouteGuide
+        {
+            roads = s.City.Roads,
+            ahead = ahead.transform,
+            strips = MinimapMap.RouteStrips(go.transform, 160),
+            bayDoor = s.City.HospitalDoor.GetComponent<Animator>(),
+        });
+    }
+
     /// <summary>The level's scripts on the script holder; the HUD's buttons are bound to the controller and the timer.</summary>
     private static void AttachScripts(PlayScene s)
     {
         var holder = s.Scriptholder;
         holder.Add(new envirnmentawke { Envirnment = s.Environment });
+        holder.Add(new LevelDaylight { session = s.Session, Daytimes = s.LevelData.Select(l => l.Daytime).ToList(), nightLights = s.City.NightLights });
         holder.Add(new levelmanager { Cars = s.Cars, Levels = s.Levels, LevelCarPositions = s.StartPoints, session = s.Session });
         holder.Add(new patientchange { patients = s.Patients, session = s.Session });
         s.GamePlay = holder.Add(new GamePlay

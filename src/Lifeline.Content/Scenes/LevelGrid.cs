@@ -37,7 +37,8 @@ internal static class LevelGrid
         float height = Top + rows * pitch + Bottom;
         var card = Ui.Box(parent, new BoxSpec { Name = "Card", Anchor = anchor, Size = (1000, height), Color = Ui.Card, CornerRadius = 28 });
         Ui.Box(card, new BoxSpec { Name = "Header", Anchor = Anchor.Top, Size = (1000, 100), Offset = (0, 50), Color = Ui.Blue, CornerRadius = 28 });
-        Ui.Label(card, new LabelSpec { Name = "Title", Text = "Choose a mission", FontSize = 44, Anchor = Anchor.Top, Size = (900, 90), Offset = (0, 50), Bold = true });
+        var heading = Ui.Label(card, new LabelSpec { Name = "Title", Text = "Choose a mission", FontSize = 44, Anchor = Anchor.Top, Size = (900, 90), Offset = (0, 50), Bold = true });
+        var note = card.Add(new LockedLevelNote { heading = heading });
         var records = card.Add(new TileRecords());
         var pars = card.Add(new TilePars());
         for (int i = 0; i < levels.Count; i++)
@@ -67,6 +68,8 @@ internal static class LevelGrid
             padlock.Add(new Image { sprite = LockIcon.Picture, color = LockedInk });
             Ui.Label(locked, new LabelSpec { Name = "Text", Text = number, FontSize = 34, Anchor = new(0.5f, 0.31f), Size = (TileWidth, tileHeight * 0.6f), Color = LockedInk, Bold = true });
             Ui.Label(locked, TitleLabel(title, tileHeight, LockedInk));
+            // Pressed, it says what opens it.
+            locked.Add(new Button { targetGraphic = locked.GetComponent<Image>() }).onClick.AddListener(() => note.Show(n));
             buttons.Add(b.gameObject);
             lockedLooks.Add(locked);
         }

@@ -76,6 +76,9 @@ public sealed unsafe partial class SceneRenderer
         CameraMath.For(cam, h > 0 ? w / (float)h : 1f, far, out var view, out var proj, out var worldToClip);
         int mask = cam.cullingMask;
         _inView.Gather(_lights, eye, far, SunBrightness < SceneLights.DarkSun);
+        // The first lights seen: every variant they may need is compiled now, not mid-drive when the
+        // camera first turns to a street lit by two lamps at once.
+        if (_inView.Count > 0 && !_lightVariantsReady) ReadyLightVariants();
 
         _shadowing = false;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

@@ -92,6 +92,18 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         return p;
     }
 
+    private bool _lightVariantsReady;
+
+    private void ReadyLightVariants()
+    {
+        _lightVariantsReady = true;
+        for (int lights = 1; lights <= LitShader.MaxLights; lights++)
+        {
+            Program(lights, false, merged: false);
+            Program(lights, false, merged: true);
+        }
+    }
+
     public void Render(World world)
     {
         _frames++;

@@ -62,19 +62,24 @@ public class PathFollower : Component
     }
 
     /// <summary>Rebuilds the smoothed path from <see cref="Waypoints"/> and places the object on it.</summary>
-    public void Rebuild()
+    public void Rebuild() => Drive(new SmoothedPath(Waypoints, Loop, CornerRadius, CornerSegments), Distance);
+
+    /// <summary>
+    /// Puts the vehicle on <paramref name="path"/> (shared, not copied) <paramref name="distance"/> along
+    /// it, back in its lane; its speed stays what it was given.
+    /// </summary>
+    public void Drive(SmoothedPath path, float distance)
     {
-        _points = Smooth(Waypoints, Loop, CornerRadius, Math.Max(1, CornerSegments));
-        int n = _points.Length;
-        int segs = n < 2 ? 0 : Loop ? n : n - 1;
-        _cumulative = new float[segs + 1];
-        _length = 0;
-        for (int i = 0; i < segs; i++)
-        {
-            _length += Vector3.Distance(_points[i], _points[(i + 1) % n]);
-            _cumulative[i + 1] = _length;
-        }
-        Distance = Wrap(Distance);
+        Waypoints = path.Waypoints;
+        Loop = path.Loop;
+        _points = path.Points;
+        _cumulative = path.Cumulative;
+        _length = path.Length;
+        _segBack = _segHere = _segAhead = 0;
+        _headingSet = false;
+        Offset = 0;
+        _slope = 0;
+        Distance = Wrap(distance);
         Place();
     }
 

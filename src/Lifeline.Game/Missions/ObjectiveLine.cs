@@ -5,7 +5,8 @@ namespace Lifeline.Game.Missions;
 
 /// <summary>
 /// The objective line under the clock: what to do now and how far it is by road, "Pick up the
-/// patient — 320 m" until the pick-up, then "Patient aboard — hospital 540 m". Measured a few times a
+/// patient — 320 m" until the pick-up, then "Patient aboard — hospital 540 m", along the route the
+/// arrow and the minimap show. Measured a few times a
 /// second (not every frame); every distance's text is made when the goals are found, so the line
 /// allocates nothing while it counts down. It lives on the line's own card, which the play screen
 /// hides under every panel.
@@ -19,6 +20,8 @@ public sealed class ObjectiveLine : Component
 
     public Text? label;
     public RoadGraph? roads;
+    /// <summary>The route being guided along: its distance is the one shown, while it leads to this phase's goal.</summary>
+    public RouteGuide? guide;
     /// <summary>Game seconds between two measurements.</summary>
     public float interval = 0.25f;
 
@@ -59,12 +62,17 @@ public sealed class ObjectiveLine : Component
         _aboard = aboard || _pickupPoint == null || _pickupPoint.IsDestroyed;
         int phase = _aboard ? 1 : 0;
         var to = _aboard ? _toHospital! : _toPickup!;
-        int metres = Round(to.From(_vehicle!.position));
+        // Along the route the arrow shows; before it is planned, the shortest way by road.
+        float along = guide != null && guide.Goal != null && guide.ToHospital == _aboard ? guide.Remaining : to.From(_vehicle!.position);
+        int metres = Round(along);
         if (metres == _shown && phase == _shownPhase) return;
         _shown = metres;
         _shownPhase = phase;
         if (label != null) label.text = Text(phase, metres);
     }
+
+    /// <summary>Finds the goals and makes every distance's text now, while the card is still hidden (the level's start), not when it first comes up mid-drive.</summary>
+    public void Prepare() => Find();
 
     // The player's vehicle and the level's two goals, found once the level is set up. A level whose
     // pick-up point is already gone has its patient aboard.
@@ -77,8 +85,9 @@ public sealed class ObjectiveLine : Component
         _vehicle = player.transform;
         _toHospital = new RoadDistance(roads, hospital.position);
         if (_pickupPoint != null) _toPickup = new RoadDistance(roads, _pickupPoint.transform.position);
-        _texts[0] = _toPickup == null ? Array.Empty<string>() : Texts(PickUpText, _toPickup.Farthest);
-        _texts[1] = Texts(AboardText, _toHospital.Farthest);
+        // A route after a detour can be longer than the shortest way from anywhere: room for that too.
+        _texts[0] = _toPickup == null ? Array.Empty<string>() : Texts(PickUpText, _toPickup.Farthest * 1.5f + 300f);
+        _texts[1] = Texts(AboardText, _toHospital.Farthest * 1.5f + 300f);
         return true;
     }
 

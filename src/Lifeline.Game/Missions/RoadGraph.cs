@@ -118,6 +118,12 @@ public sealed class RoadGraph
     /// <summary>The same route written into <paramref name="route"/> (cleared first), with the search's working space reused.</summary>
     public void Route(Vector3 from, Vector3 to, List<Vector3> route, RouteSearch search)
     {
+        if (!TryRoute(from, to, route, search)) throw new InvalidOperationException("No route between these points on the road network.");
+    }
+
+    /// <summary>As <see cref="Route(Vector3, Vector3, List{Vector3}, RouteSearch)"/>; false, with <paramref name="route"/> empty, where the network has no way (nothing thrown: a planner asking every few seconds allocates nothing).</summary>
+    public bool TryRoute(Vector3 from, Vector3 to, List<Vector3> route, RouteSearch search)
+    {
         var (l1, t1, p1) = NearestLane(from);
         var (l2, t2, p2) = NearestLane(to);
         search.Begin(_lanes.Count + 1);
@@ -130,6 +136,11 @@ public sealed class RoadGraph
         else
         {
             var chain = SearchLanes(l1, t1, l2, t2, search);
+            if (chain == null)
+            {
+                route.Clear();
+                return false;
+            }
             for (int i = 0; i + 1 < chain.Count; i++) AppendTurn(points, chain[i], chain[i + 1]);
             points.Add(p2);
         }
@@ -139,6 +150,7 @@ public sealed class RoadGraph
         // Sized once for the longest route the search holds room for.
         route.EnsureCapacity(points.Capacity);
         Dedupe(points, route);
+        return true;
     }
 
     /// <summary>Length of a polyline.</summary>
@@ -166,8 +178,8 @@ public sealed class RoadGraph
         return list.ToArray();
     }
 
-    /// <summary>Lane-to-lane search; returns the lanes driven in order, first and last included.</summary>
-    private List<int> SearchLanes(int start, float t1, int goal, float t2, RouteSearch search)
+    /// <summary>Lane-to-lane search; returns the lanes driven in order, first and last included, or null when the goal cannot be reached.</summary>
+    private List<int>? SearchLanes(int start, float t1, int goal, float t2, RouteSearch search)
     {
         int n = _lanes.Count;
         var cost = search.Cost;
@@ -204,7 +216,7 @@ public sealed class RoadGraph
                 }
             }
         }
-        if (prev[goalState] < 0) throw new InvalidOperationException("No route between these points on the road network.");
+        if (prev[goalState] < 0) return null;
         var chain = search.Chain;
         chain.Add(goal);
         for (int s = prev[goalState]; ; s = prev[s])

@@ -36,6 +36,8 @@ public sealed class LevelData
     public GhostRun? ParGhost { get; set; }
     /// <summary>How many traffic vehicles drive in this level.</summary>
     public int Traffic { get; init; }
+    /// <summary>Day, dusk or night: the sky, the sun and the city's lamps.</summary>
+    public Daytime Daytime { get; init; }
     /// <summary>A parking bay (nose-in heading) when the level has one.</summary>
     public Pose? Parking { get; init; }
 }

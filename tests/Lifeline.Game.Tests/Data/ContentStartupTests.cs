@@ -24,7 +24,7 @@ public sealed class ContentStartupTests(CityFixture city)
         { "levels/level03.toml", "start = [402.25, 225, 0]", "start = [402.25, 9000, 0]", "levels/level03.toml:{}:9: a point on the map for \"start\"" },
         { "levels/level03.toml", "patient = [250, 305.38, 180]", "patient = [250, 302.25, 180]", "levels/level03.toml:{}:11: \"patient\" on a road's pavement" },
         { "levels/level03.toml", "time = 120", "time = -5", "levels/level03.toml:{}:8: a whole number from 10 to 3600 for \"time\"" },
-        { "levels/level03.toml", "traffic = 48", "traffic = 480", "levels/level03.toml:{}:11: a whole number from 0 to 100 for \"traffic\"" },
+        { "levels/level03.toml", "traffic = 12", "traffic = 480", "levels/level03.toml:{}:11: a whole number from 0 to 100 for \"traffic\"" },
         { "levels/level03.toml", "title = \"Park Jogger\"", "title = \"Park\\u001bJogger\"", "levels/level03.toml:{}:9: text without control characters for \"title\"" },
         { "levels/level03.toml", "level = 3", "level = 2", "levels/level03.toml:{}: a level number not used before; level 2 is also levels/level02.toml" },
         { "levels/level15.toml", null, "", "" }, // fifteen files still number 1 to 14: fine

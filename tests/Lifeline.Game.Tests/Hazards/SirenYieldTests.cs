@@ -127,4 +127,28 @@ public class SirenYieldTests
         s.Frames(2);
         Assert.False(car.GetComponent<SirenYield>()!.Yielding);
     }
+
+    [Fact]
+    public void A_queue_of_cars_ahead_all_make_way_for_the_siren_and_those_behind_the_ambulance_do_not()
+    {
+        var (s, player, car, path, along) = BehindTraffic(siren: true);
+        using var game = s;
+        // Two more cars queued in the same lane ahead of the first, and one close behind the ambulance.
+        var others = s.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy && o != car).Take(3).ToList();
+        var lane = new SmoothedPath(path.Waypoints, path.Loop, path.CornerRadius, path.CornerSegments);
+        float[] gaps = { 10f, 20f, -26f };
+        for (int i = 0; i < others.Count; i++) others[i].GetComponent<PathFollower>()!.Drive(lane, path.Distance + gaps[i]);
+        var queue = new[] { car, others[0], others[1] };
+        s.Seconds(3);
+        foreach (var c in queue)
+        {
+            var f = c.GetComponent<PathFollower>()!;
+            Assert.True(c.GetComponent<SirenYield>()!.Yielding, $"{c.name} did not make way");
+            Assert.InRange(Sideways(f), 0.6f, 1.2f);
+            Assert.True(f.SpeedScale < 0.5f, $"{c.name} keeps {f.SpeedScale:0.00} of its speed");
+        }
+        // Behind the ambulance nothing is in its way.
+        Assert.False(others[2].GetComponent<SirenYield>()!.Yielding);
+        Assert.True(MathF.Abs(Sideways(others[2].GetComponent<PathFollower>()!)) < 0.05f);
+    }
 }

@@ -61,8 +61,9 @@ public class CrashFeedbackTests(ITestOutputHelper output)
         Assert.False(warning.activeInHierarchy);
         Assert.Equal(CrashWarning.Message, warning.GetComponentInChildren<Text>(true)!.text);
         var traffic = NearestTraffic(w);
-        // Seven metres in front of it, facing it: it halts for the vehicle in its way, and is driven into.
-        var ahead = traffic.transform.position + traffic.transform.forward * 7;
+        // Five metres in front of its bumper (a truck is long), facing it: it halts for the vehicle in its way, and is driven into.
+        var box = traffic.GetComponent<BoxCollider>()!;
+        var ahead = traffic.transform.position + traffic.transform.forward * (box.center.Z + box.size.Z / 2 + 5);
         w.PlaceAt(ahead, MathF.Atan2(-traffic.transform.forward.X, -traffic.transform.forward.Z) * MathUtil.Rad2Deg);
         Assert.True(w.Host.RunUntil(() => { w.Frame(KeyCode.W); return warning.activeInHierarchy; }, 4), "never touched the traffic car");
         Assert.Equal(1, w.Get<VehicleSounds>().ImpactsPlayed);
@@ -125,14 +126,17 @@ public class CrashFeedbackTests(ITestOutputHelper output)
         return (1 - ndc) / 2;
     }
 
+    /// <summary>The traffic car nearest the vehicle with its lane clear for 20 m ahead (so the vehicle can be put there).</summary>
     private static GameObject NearestTraffic(AtTheWheel w)
     {
         GameObject? best = null;
         float bestD = float.MaxValue;
-        foreach (var go in w.Host.World.AllObjects)
+        var all = w.Host.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
+        foreach (var go in all)
         {
-            if (!go.CompareTag("traffic") || !go.activeInHierarchy) continue;
             float d = Vector3.DistanceSquared(go.transform.position, w.Car.transform.position);
+            var ahead = go.transform.position + go.transform.forward * 10;
+            if (all.Any(o => o != go && Vector3.Distance(o.transform.position, ahead) < 12)) continue;
             if (d < bestD) { bestD = d; best = go; }
         }
         return best!;

@@ -51,7 +51,7 @@ public class LevelDetailTests
     [Fact]
     public void Traffic_wheels_turn_whenever_their_car_drives_even_after_a_minute_of_halts()
     {
-        using var game = TestGame.Play(level: 1, step: DriveQueries.Step);
+        using var game = TestGame.Play(level: 5, step: DriveQueries.Step);
         game.Seconds(60);
         var cars = game.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
         var wheels = cars.ToDictionary(c => c, c => c.GetComponentsInChildren<tyresrotation>().ToList());

@@ -74,9 +74,9 @@ public class PlaySceneTests
             Assert.False(Under(level, "ParkingBay/ParkingMarker").activeSelf);
         }
 
-        // Traffic: at least 40 cars of four models, each on a path with a front sensor and spinning wheels.
+        // Traffic: as many cars as the level file asks for, of four models, each on a path with a front sensor and spinning wheels.
         var traffic = s.World.AllObjects.Where(o => o.CompareTag("traffic") && o.activeInHierarchy).ToList();
-        Assert.True(traffic.Count >= 40, $"{traffic.Count} traffic cars");
+        Assert.Equal(LevelFiles.Load(ContentPaths.Find())[n - 1].Traffic, traffic.Count);
         Assert.All(traffic, t =>
         {
             Assert.NotNull(t.GetComponent<PathFollower>());
@@ -112,8 +112,10 @@ public class PlaySceneTests
         var mission = car.GetComponent<patientliftup>()!;
         var arrow = car.GetComponentInChildren<arrowwaypoint>()!;
         s.Seconds(Intro);
-        var patientWaypoint = arrow.target!;
-        Assert.True(Inside(patientWaypoint, mission.current!));
+        // The arrow looks at a point ahead on the route, which leads to the pick-up point.
+        var guide = s.World.AllObjects.Select(o => o.GetComponent<RouteGuide>()).Single(g => g != null)!;
+        Assert.Same(guide.ahead!.gameObject, arrow.target);
+        Assert.True(Inside(guide.Goal!.gameObject, mission.current!));
 
         // Driven (placed) into the pick-up trigger: physics delivers the contact.
         var body = car.GetComponent<Rigidbody>()!;
@@ -127,10 +129,11 @@ public class PlaySceneTests
         Assert.True(mission.next!.activeSelf);
         Assert.True(s.Active("VehicleControlsCanvas"));
         Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
-        // The arrow's first target went with the pick-up point; it now points at the hospital.
-        Assert.True(Inside(arrow.target!, mission.next!));
-        var toHospital = Vector3.Normalize(arrow.target!.transform.position - arrow.transform.position);
-        Assert.True(Vector3.Dot(arrow.transform.forward, toHospital) > 0.99f);
+        // The pick-up point went with the patient: the route now leads to the hospital, and the arrow points along it.
+        s.Frame();
+        Assert.True(Inside(guide.Goal!.gameObject, mission.next!));
+        var along = Vector3.Normalize(arrow.target!.transform.position - arrow.transform.position);
+        Assert.True(Vector3.Dot(arrow.transform.forward, along) > 0.99f);
 
         var finish = mission.next!.GetComponentsInChildren<Collider>().Single(c => c.CompareTag("Finish"));
         s.Place(car, finish.transform.position);

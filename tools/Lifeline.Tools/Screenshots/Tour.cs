@@ -414,7 +414,7 @@ public sealed class Tour
         _held.Add(KeyCode.Space);
         yield return Until(() => Find("Ghost")?.GetComponent<Lifeline.Game.Play.GhostCar>()?.Driving == true, 2, "the ghost");
         yield return Seconds(1.9);
-        foreach (var w in Shot("28-ghost")) yield return w;
+        foreach (var w in Shot("33-ghost")) yield return w;
         ReleaseKeys();
         car = Player();
         failed? barrier = null;
@@ -426,6 +426,78 @@ public sealed class Tour
         foreach (var w in AwaitPanel("LevelFailed")) yield return w;
         yield return Seconds(0.5);
         foreach (var w in Shot("27-failed")) yield return w;
+
+        // The guidance up close, on the same level played again by hand: the arrow at the route's first
+        // turn, the patient's light column, the hospital's, and the bay lit behind its opening door.
+        Press("FailedRestart");
+        yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelFailed"), 10, "the level played again");
+        yield return Seconds(5.3);
+        car = Player();
+        var guide = FindComponent<RouteGuide>();
+        if (car == null || guide?.Goal == null) { Problem("no vehicle or route for the guidance pictures"); yield break; }
+        if (Autopilot() is { } again) again.enabled = false;
+        if (car.GetComponent<VehicleInput>() is { } hands) hands.External = false;
+        var still = car.GetComponent<Rigidbody>();
+        if (still != null) still.isKinematic = true;
+        // Up the street from the patient: the arrow ahead, the amber column over the roofs.
+        foreach (var w in AlongRoute(car, guide, MathF.Max(5, guide.Length - 120))) yield return w;
+        foreach (var w in Shot("28-patient-column")) yield return w;
+        mission = car.GetComponent<patientliftup>();
+        if (mission?.current?.GetComponentInChildren<Collider>() is not { } point) { Problem("no pick-up point the second time"); yield break; }
+        if (still != null) still.isKinematic = false;
+        PutAt(car, point.transform.position, car.transform.forward);
+        yield return Until(() => guide.ToHospital && mission.next?.activeSelf == true && Active("VehicleControlsCanvas"), 8, "the hospital stage again");
+        if (still != null) still.isKinematic = true;
+        // Coming up to the turn for the hospital: the arrow points into it, the minimap draws it.
+        var (turn, _) = guide.NextTurn(0, guide.Length);
+        foreach (var w in AlongRoute(car, guide, turn > 30 ? turn - 25 : guide.Length - 110)) yield return w;
+        foreach (var w in Shot("29-arrow-turn")) yield return w;
+        // In front of the hospital: its red column, the lit pad at the bay, the door going up.
+        foreach (var w in AlongRoute(car, guide, guide.Length - 28)) yield return w;
+        yield return Seconds(1.6);
+        foreach (var w in Shot("30-bay-marker")) yield return w;
+
+        // A busy street in "Rush Hour", and "Night Shift" after dark, each driven by the autopilot.
+        foreach (var (level, name, at) in new[] { ("5", "31-busy-street", 10.0), ("12", "32-night", 12.0) })
+        {
+            Time.timeScale = 1;
+            Prefs.SetString(Keys.Level, level);
+            _host.World.Scenes.RequestLoad(SceneNames.Gameplay);
+            yield return Seconds(0.5);
+            yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null, 10, "level " + level);
+            yield return Seconds(at);
+            // A moment with several cars in sight ahead.
+            if (level == "5") yield return Until(() => CarsInView() >= 4, 40, "");
+            foreach (var w in Shot(name)) yield return w;
+        }
+    }
+
+    /// <summary>Puts the vehicle <paramref name="at"/> metres along the guide's route, facing along it, and lets the camera settle behind it.</summary>
+    private IEnumerable<Wait> AlongRoute(GameObject car, RouteGuide guide, float at)
+    {
+        var p = guide.PointAt(at);
+        PutAt(car, p, guide.PointAt(at + 3) - p);
+        yield return Seconds(0.8);
+    }
+
+    private readonly TrafficView _view = new();
+
+    /// <summary>Traffic cars the chase camera sees now (in the picture, near enough, not behind a building).</summary>
+    private int CarsInView()
+    {
+        _view.Look(GameObject.FindWithTag("MainCamera")?.GetComponentInChildren<Camera>());
+        _view.Reach = 120f;
+        int n = 0;
+        foreach (var go in _host.World.AllObjects)
+            if (go.activeInHierarchy && go.CompareTag("traffic") && _view.Sees(go.transform.position)) n++;
+        return n;
+    }
+
+    private T? FindComponent<T>() where T : Component
+    {
+        foreach (var go in _host.World.AllObjects)
+            if (go.activeInHierarchy && go.GetComponent<T>() is { } c) return c;
+        return null;
     }
 
     /// <summary>Puts the vehicle at a point at rest, facing along <paramref name="facing"/>: physics finds it there at its next step.</summary>

@@ -9,7 +9,7 @@ namespace Lifeline.Content.Scenes.Play;
 internal static class DriveHint
 {
     /// <summary>Builds the card's canvas and returns it (hidden while a panel is up).</summary>
-    public static GameObject Build(RoadGraph roads)
+    public static GameObject Build(RoadGraph roads, RouteGuide guide)
     {
         var intro = new GameObject("DriveHint");
         var canvas = Ui.Canvas("DriveHintCanvas", 12);
@@ -19,7 +19,7 @@ internal static class DriveHint
         // Under the clock, clear of the controls along the bottom.
         var goal = Ui.Box(canvas, new BoxSpec { Name = "ObjectiveChip", Anchor = Anchor.Top, Size = (560, 40), Offset = (0, 116), Color = Ui.Shade, CornerRadius = 20, Active = false });
         var line = Ui.Label(goal, new LabelSpec { Name = "Text", Text = "Pick up the patient, then race to the hospital", FontSize = 22, Size = (540, 40) });
-        goal.Add(new ObjectiveLine { label = line, roads = roads });
+        guide.line = goal.Add(new ObjectiveLine { label = line, roads = roads, guide = guide });
         intro.Add(new FirstLoading { Loading = keys, Main = goal });
         return canvas;
     }
