@@ -435,7 +435,7 @@ public sealed class Tour
         car = Player();
         var guide = FindComponent<RouteGuide>();
         if (car == null || guide?.Goal == null) { Problem("no vehicle or route for the guidance pictures"); yield break; }
-        if (Autopilot() is { } again) again.enabled = false;
+        if (Autopilot() is { } byItself) byItself.enabled = false;
         if (car.GetComponent<VehicleInput>() is { } hands) hands.External = false;
         var still = car.GetComponent<Rigidbody>();
         if (still != null) still.isKinematic = true;
