@@ -15,6 +15,9 @@ public class NewTraffic : Component
 
     public AudioSource? hornSound;
     private readonly Action _restart;
+    // The player's colliders inside the sensor now: a restart queued while a car ahead held it up
+    // must not drive it into the player standing in front.
+    private int _playerInside;
 
     public NewTraffic() => _restart = Restart;
 
@@ -27,7 +30,11 @@ public class NewTraffic : Component
         if (!player && !o.CompareTag(Tags.Traffic)) return;
         // The wheels stand with the car (they turn while it moves).
         Follower?.ChangeSpeed(0);
-        if (player) hornSound?.Play();
+        if (player)
+        {
+            _playerInside++;
+            hornSound?.Play();
+        }
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -41,8 +48,16 @@ public class NewTraffic : Component
     protected override void OnTriggerExit(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag(Tags.Traffic) || o.CompareTag(Tags.Player)) CallAfter(AfterExit, _restart);
+        bool player = o.CompareTag(Tags.Player);
+        if (player && _playerInside > 0) _playerInside--;
+        if (player || o.CompareTag(Tags.Traffic)) CallAfter(AfterExit, _restart);
     }
 
-    private void Restart() => Follower?.ChangeSpeed(DriveSpeed);
+    protected override void OnDisable() => _playerInside = 0;
+
+    private void Restart()
+    {
+        if (_playerInside > 0) return;
+        Follower?.ChangeSpeed(DriveSpeed);
+    }
 }

@@ -16,12 +16,24 @@ public class levelfailed : Component
 {
     private static readonly WaitForSeconds FailDelay = new(1f);
 
+    // A bump bounces the vehicle back: touching the same car again this soon, and this gently, is that
+    // bump pressed on, not a second crash.
+    private const float SameBump = 1.5f;
+    private const float PressingOn = 2.5f;
+
     public GameObject? controls;
     private int a;
+    private GameObject? _lastCar;
+    private float _lastTouch;
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(Tags.Traffic)) return;
+        var car = collision.gameObject;
+        if (!car.CompareTag(Tags.Traffic)) return;
+        bool again = car == _lastCar && Time.time - _lastTouch < SameBump && collision.relativeVelocity.Length() < PressingOn;
+        _lastCar = car;
+        _lastTouch = Time.time;
+        if (again) return;
         if (a == 1)
         {
             StartCoroutine(wait());

@@ -74,7 +74,7 @@ public class TrafficTests
     }
 
     [Fact]
-    public void A_restart_pending_from_an_earlier_exit_is_undone_at_the_next_step_while_the_player_is_back_in_front()
+    public void A_restart_pending_from_an_earlier_exit_does_not_move_the_car_while_the_player_is_back_in_front()
     {
         var (f, a, _, _) = Make();
         using var _f = f.Game;
@@ -85,13 +85,17 @@ public class TrafficTests
         f.Contacts.Begin(a.Sensor.gameObject, f.PlayerCollider);
         Assert.Equal(2, a.Horn.PlayCount);
         f.Game.Seconds(2 - MiniPlay.Step);
-        // The old restart comes due at the end of this frame: speed 5 until the next physics step.
+        // The old restart comes due at the end of this frame and finds the player in front: it stays put.
         f.Game.Frame();
-        Assert.Equal(5f, a.Path.speed);
+        Assert.Equal(0f, a.Path.speed);
         f.Game.Frame();
         Assert.Equal(0f, a.Path.speed);
         f.Game.Seconds(10);
         Assert.Equal(0f, a.Path.speed);
+        // Once the player has gone, it drives on after the usual wait.
+        f.Contacts.End(a.Sensor.gameObject, f.PlayerCollider);
+        f.Game.Seconds(4.1);
+        Assert.Equal(NewTraffic.DriveSpeed, a.Path.speed);
     }
 
     [Fact]

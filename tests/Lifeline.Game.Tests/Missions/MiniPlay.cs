@@ -68,8 +68,9 @@ internal sealed class MiniPlay
         return box;
     }
 
+    /// <summary>A hit at town speed (18 km/h), as a crash is.</summary>
     public static Collision Hit(GameObject other) =>
-        new() { gameObject = other, collider = other.GetComponent<Collider>()!, rigidbody = other.GetComponent<Rigidbody>() };
+        new() { gameObject = other, collider = other.GetComponent<Collider>()!, rigidbody = other.GetComponent<Rigidbody>(), relativeVelocity = new System.Numerics.Vector3(0, 0, 5) };
 
     public static double Now => Time.timeAsDouble;
 }
