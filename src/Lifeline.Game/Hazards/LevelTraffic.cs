@@ -31,6 +31,8 @@ public sealed class LevelTraffic : Component
     public float Gap = 14f;
     /// <summary>Sideways from the player's heading within which a spot is on the player's own road.</summary>
     public float SameRoad = 10f;
+    /// <summary>How far along its loop a car is followed to see whether it joins the player's road ahead, metres.</summary>
+    public float JoinsWithin = 120f;
     /// <summary>Cars looked at per physics step, and spots tried for one car.</summary>
     public int ChecksPerStep = 4, Tries = 40;
 
@@ -105,7 +107,7 @@ public sealed class LevelTraffic : Component
             // Not where it would be taken away again at once.
             if (dist2 > Behind * Behind && Vector3.Dot(d, ahead) < 0) continue;
             if (watched && _view.Sees(spot.Position)) continue;
-            if (InTheWay(spot, d, ahead)) continue;
+            if (InTheWay(spot, player, ahead)) continue;
             if (!Clear(i, spot.Position)) continue;
             var f = _followers[i];
             f.Drive(Paths[spot.Path], spot.Distance);
@@ -118,18 +120,26 @@ public sealed class LevelTraffic : Component
         return false;
     }
 
-    // Ahead on the player's own road and going the player's way: the ambulance would only catch it up
-    // and crawl behind it. Cars come the other way, cross and turn in instead.
-    private bool InTheWay(TrafficSpot spot, Vector3 fromPlayer, Vector3 ahead)
+    // Ahead on the player's own road and going the player's way, now or once its loop turns onto that
+    // road a little further on: the ambulance would only catch it up and crawl behind it. Cars come the
+    // other way, cross and turn off instead.
+    private bool InTheWay(TrafficSpot spot, Vector3 player, Vector3 ahead)
     {
         if (ahead == Vector3.Zero) return false;
-        float along = Vector3.Dot(fromPlayer, ahead);
-        float across = MathF.Abs(fromPlayer.X * ahead.Z - fromPlayer.Z * ahead.X);
-        if (along <= 0 || across > SameRoad) return false;
         var path = Paths[spot.Path];
-        var dir = path.PointAt(spot.Distance + 1f) - spot.Position;
-        dir.Y = 0;
-        return Vector3.Dot(dir, ahead) > 0.7f * dir.Length();
+        for (float on = 0; on <= JoinsWithin; on += 10f)
+        {
+            var p = on == 0 ? spot.Position : path.PointAt(spot.Distance + on);
+            var d = p - player;
+            d.Y = 0;
+            float along = Vector3.Dot(d, ahead);
+            float across = MathF.Abs(d.X * ahead.Z - d.Z * ahead.X);
+            if (along <= 0 || across > SameRoad) continue;
+            var dir = path.PointAt(spot.Distance + on + 1f) - p;
+            dir.Y = 0;
+            if (Vector3.Dot(dir, ahead) > 0.7f * dir.Length()) return true;
+        }
+        return false;
     }
 
     private bool Clear(int self, Vector3 p)

@@ -223,7 +223,7 @@ public sealed class Autopilot : Component
         if (endLimit < target) { target = endLimit; limit = "arrive"; }
         // Sharp heading errors (a turn onto the route) want a slow start.
         if (ahead < reach * 0.5f && target > 6f) { target = 6f; limit = "heading"; }
-        float gap = ClearAhead(pos, fwd, right, speed, s.BodySize.Z / 2);
+        float gap = ClearAhead(pos, fwd, right, speed, s.BodySize.Z / 2, MathF.Tan(car.SteerAngleDegrees * MathUtil.Deg2Rad) / s.Wheelbase);
         if (gap < float.PositiveInfinity)
         {
             float safe = MathF.Sqrt(2f * planBrake * MathF.Max(0, gap - keepGap));
@@ -374,8 +374,11 @@ public sealed class Autopilot : Component
     /// Free road ahead, metres from the front bumper: traffic now or soon in the vehicle's lane, and
     /// barriers or other cars caught by a ray from the bumper. Infinity when clear.
     /// </summary>
-    private float ClearAhead(Vector3 pos, Vector3 fwd, Vector3 right, float speed, float halfLength)
+    private float ClearAhead(Vector3 pos, Vector3 fwd, Vector3 right, float speed, float halfLength, float curvature)
     {
+        // Well into a turn the wheels carry the vehicle round an arc, not straight on: a car standing
+        // off that arc (a long vehicle swinging round past one waiting at the corner) is not in the way.
+        float radius = MathF.Abs(curvature) > 0.04f ? 1f / curvature : 0f;
         float best = float.PositiveInfinity;
         const float halfWidth = 2.3f;
         float horizon = speed * speed / (2f * planBrake) + 20f;
@@ -388,6 +391,9 @@ public sealed class Autopilot : Component
             var of = other.forward;
             of.Y = 0;
             float ov = _trafficPaths[k].speed, half = _trafficHalfLengths[k];
+            // A car behind coming this way follows: it halts for the vehicle in front, it never gets ahead
+            // of it, so waiting for it would only hold both up.
+            if (Vector3.Dot(op - pos, fwd) < 0 && Vector3.Dot(of, fwd) > 0) continue;
             // The car's nose, middle and tail, now and over the next seconds.
             for (int step = 0; step <= 6; step++)
             {
@@ -397,6 +403,12 @@ public sealed class Autopilot : Component
                 {
                     var q = op + of * (ov * dt + e * half) - pos;
                     float z = Vector3.Dot(q, fwd) - halfLength, x = Vector3.Dot(q, right);
+                    if (radius != 0)
+                    {
+                        // Sideways from the arc at this distance on (the arc from the middle of the vehicle).
+                        float r = MathF.Abs(radius), along = MathF.Min(MathF.Max(z + halfLength, 0), r);
+                        x -= MathF.Sign(radius) * (r - MathF.Sqrt(r * r - along * along));
+                    }
                     if (MathF.Abs(x) > halfWidth || z < -1.5f) continue;
                     // In the lane now, or there by the time this vehicle would be.
                     if (step > 0 && mine + keepGap + 4f < z) continue;

@@ -67,7 +67,8 @@ internal static class LevelRoutes
             game.Place(car, taxi.transform.position);
             game.Seconds(0.1);
             game.Place(car, start);
-            game.Seconds(1);
+            // Past the time in which touching the same car again is that bump pressed on.
+            game.Seconds(2);
             game.Place(car, taxi.transform.position);
             game.Seconds(0.1);
             game.Place(car, start);

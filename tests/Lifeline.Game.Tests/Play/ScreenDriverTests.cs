@@ -27,6 +27,7 @@ public class ScreenDriverTests
         private readonly Rigidbody _body = car.GetComponent<Rigidbody>()!;
         private static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.R };
         private readonly HashSet<KeyCode> _down = new();
+        private readonly Dictionary<GameObject, Vector3> _seen = new();
         private float _slow;
         private int _side, _exit = -1;
         private float _held, _backing;
@@ -77,7 +78,8 @@ public class ScreenDriverTests
                 for (int i = 0; i < _roads.Nodes.Count; i++)
                 {
                     float d = Vector2.Distance(new(_roads.Nodes[i].Position.X, _roads.Nodes[i].Position.Z), new(pos.X, pos.Z));
-                    if (d < nearest) { nearest = d; node = i; }
+                    // The junction coming up, not one already driven through.
+                    if (d < nearest && Vector3.Dot(_roads.Nodes[i].Position - pos, fwd) > 0) { nearest = d; node = i; }
                 }
                 if (node >= 0 && _roads.OutgoingLanes(node).Count >= 2)
                 {
@@ -114,6 +116,21 @@ public class ScreenDriverTests
                 var rel = o.transform.position - pos;
                 float z = Vector3.Dot(rel, fwd), x = Vector3.Dot(rel, new Vector3(fwd.Z, 0, -fwd.X));
                 if (z > 0 && z < 16f && MathF.Abs(x) < 2.6f) want = MathF.Min(want, z < 9f ? 0f : 8f);
+                // A car coming in from the side ahead (how it moved since the last frame): slow so it
+                // crosses first, as a player would at a junction.
+                if (_seen.TryGetValue(o, out var was) && z > 0 && z < 45f && MathF.Abs(x) >= 2.6f && MathF.Abs(x) < 16f)
+                {
+                    var moved = (o.transform.position - was) / (float)s.Step;
+                    float across = Vector3.Dot(moved, new Vector3(fwd.Z, 0, -fwd.X));
+                    if (x * across < 0 && MathF.Abs(across) > 1f)
+                    {
+                        // In the lane when this one gets there: not gone by then, nor still to come after.
+                        float itsTime = (MathF.Abs(x) - 2.6f) / MathF.Abs(across), clears = 10f / MathF.Abs(across);
+                        float myTime = z / MathF.Max(kmh / 3.6f, 1f);
+                        if (itsTime < myTime + 1f && itsTime + clears > myTime - 0.5f) want = MathF.Min(want, z < 12f ? 0f : 15f);
+                    }
+                }
+                _seen[o] = o.transform.position;
             }
             // Held up nose to nose (a car waiting for this one to move): back off a little, as a player would.
             _held = want == 0 && kmh < 2f ? _held + (float)s.Step : 0;
@@ -129,9 +146,10 @@ public class ScreenDriverTests
             if (want < 0) _down.Add(KeyCode.S);
             else if (kmh < want) _down.Add(KeyCode.W);
             else if (kmh > want + 6f) _down.Add(KeyCode.S);
-            // Stuck against something: back on the road, as a player would.
+            // Stuck against something: back on the road, as a player would, and read the arrow afresh
+            // there (the turn taken where it stuck is behind it now).
             _slow = kmh < 2f && want > 0 ? _slow + (float)s.Step : 0;
-            if (_slow > 4f) { _down.Add(KeyCode.R); _slow = 0; }
+            if (_slow > 4f) { _down.Add(KeyCode.R); _slow = 0; _exit = -1; _side = 0; }
             // The keys as held this frame (set after the frame's own input step, as the window does).
             foreach (var k in Keys) Input.SetKey(k, _down.Contains(k));
         }
