@@ -405,8 +405,13 @@ public sealed class Tour
         Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
         Press("CompleteRestart");
         yield return Until(() => InScene(SceneNames.Gameplay) && Player() != null && !Active("LevelComplete"), 10, "the restarted level");
-        // And its read back, which a busy machine's thread pool may hold up past the intro.
-        Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
+        // And its read back, which a busy machine's thread pool may hold up past the intro: the read is
+        // asked for when the level's first frame runs, so the frames wait until the level has it.
+        yield return Until(() =>
+        {
+            Lifeline.Game.Play.GhostShelf.Of(_host.World).Flush();
+            return Find("Scriptholder")?.GetComponent<Lifeline.Game.Play.GhostRecorder>()?.Race != null;
+        }, 1, "the restarted level's ghost");
         yield return Seconds(5.3);
         // The delivery just made is the level's ghost: held back at the start, the ambulance watches it drive off.
         if (Autopilot() is { } again) again.enabled = false;
