@@ -141,7 +141,9 @@ public sealed class RouteGuide : Component
 
     private void Plan(Vector3 start)
     {
-        if (!roads!.TryRoute(start, _goal!.position, _route, _search))
+        // From the lane going the way the vehicle faces: straying onto the oncoming lane is no reason to send it round the block.
+        var heading = _player != null ? _player.forward with { Y = 0 } : Vector3.Zero;
+        if (!roads!.TryRoute(start, heading, _goal!.position, _route, _search))
         {
             // No way by road (a goal off the network): straight at it.
             Fallbacks++;
