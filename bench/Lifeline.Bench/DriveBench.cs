@@ -87,7 +87,7 @@ public static class DriveBench
                 if (guide.Off > 4f) continue;
                 junctions++;
                 if (Shows(player.transform, guide, side)) agreed++;
-                else if (Debug) Console.WriteLine($"    at {at:0} m side {side}: arrow {Side(player.transform.forward, player.GetComponentInChildren<arrowwaypoint>()!.transform.forward)} strip {Side(player.transform.forward, StripPast(guide, player.transform.position))}");
+                else if (Debug) Console.WriteLine($"    at {at:0} m side {side}: arrow {RouteGuide.SideOf(player.transform.forward, player.GetComponentInChildren<arrowwaypoint>()!.transform.forward)} strip {RouteGuide.SideOf(player.transform.forward, StripPast(guide, player.transform.position))}");
             }
         }
         Console.WriteLine($"  level {level,2}: {ending} after {host.World.GameTime:0} s");
@@ -117,8 +117,8 @@ public static class DriveBench
             }
             // Passed through, not only by; and far enough in for 30 m before it to be on the route.
             if (best > roads.LaneOffset * 2 + 1f || at < Before + 5 || at > guide.Length - 20) continue;
-            var a = Flat(guide.PointAt(at - 10) - guide.PointAt(at - 22));
-            var b = Flat(guide.PointAt(at + 22) - guide.PointAt(at + 10));
+            var a = RouteGuide.Flat(guide.PointAt(at - 10) - guide.PointAt(at - 22));
+            var b = RouteGuide.Flat(guide.PointAt(at + 22) - guide.PointAt(at + 10));
             float cross = a.Z * b.X - a.X * b.Z;
             list.Add((at, Vector3.Dot(a, b) > 0.87f ? 0 : cross > 0 ? 1 : -1));
         }
@@ -130,18 +130,9 @@ public static class DriveBench
     {
         var arrow = player.gameObject.GetComponentInChildren<arrowwaypoint>();
         if (arrow == null) return false;
-        return Side(player.forward, arrow.transform.forward) == side && Side(player.forward, StripPast(guide, player.position)) == side;
+        return RouteGuide.SideOf(player.forward, arrow.transform.forward) == side && RouteGuide.SideOf(player.forward, StripPast(guide, player.position)) == side;
     }
 
-    /// <summary>-1 left, 0 ahead (within 15 degrees), 1 right: which way <paramref name="dir"/> points from <paramref name="heading"/>.</summary>
-    public static int Side(Vector3 heading, Vector3 dir)
-    {
-        var h = Flat(heading);
-        var d = Flat(dir);
-        if (h == Vector3.Zero || d == Vector3.Zero) return 99;
-        float angle = MathF.Atan2(h.Z * d.X - h.X * d.Z, Vector3.Dot(h, d)) * 180 / MathF.PI;
-        return angle > 15 ? 1 : angle < -15 ? -1 : 0;
-    }
 
     /// <summary>The direction of the drawn minimap strip that lies nearest the route 48 m on from the player (past the junction 30 m ahead).</summary>
     public static Vector3 StripPast(RouteGuide guide, Vector3 player)
@@ -171,9 +162,4 @@ public static class DriveBench
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2.0;
     }
 
-    private static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0;
-        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;
-    }
 }

@@ -85,12 +85,20 @@ public sealed class RoadGraph
     public int NodeAt(int col, int row) => col >= 0 && row >= 0 && col < _width && row < _height ? _nodeAt[row * _width + col] : -1;
 
     /// <summary>The lane whose centre line passes closest to <paramref name="p"/>, the distance along it and the closest point.</summary>
-    public (int Lane, float Along, Vector3 Point) NearestLane(Vector3 p)
+    public (int Lane, float Along, Vector3 Point) NearestLane(Vector3 p) => NearestLane(p, Vector3.Zero);
+
+    /// <summary>
+    /// As <see cref="NearestLane(Vector3)"/>, but with a vehicle's <paramref name="heading"/> (zero: none) the
+    /// nearest lane going its way is taken when one is within <see cref="SameWayReach"/>: a vehicle straying
+    /// onto the oncoming lane still goes the way it faces.
+    /// </summary>
+    public (int Lane, float Along, Vector3 Point) NearestLane(Vector3 p, Vector3 heading)
     {
-        int best = -1;
-        float bestD = float.MaxValue, bestT = 0;
-        Vector3 bestP = default;
+        int best = -1, way = -1;
+        float bestD = float.MaxValue, bestT = 0, wayD = float.MaxValue, wayT = 0;
+        Vector3 bestP = default, wayP = default;
         var flat = new Vector3(p.X, 0, p.Z);
+        bool faced = heading.X != 0 || heading.Z != 0;
         for (int k = 0; k < _lanes.Count; k++)
         {
             var l = _lanes[k];
@@ -98,9 +106,14 @@ public sealed class RoadGraph
             var q = l.Start + l.Direction * t;
             float d = Vector3.DistanceSquared(q, flat);
             if (d < bestD - 1e-4f) { bestD = d; best = k; bestT = t; bestP = q; }
+            if (faced && d < wayD - 1e-4f && Vector3.Dot(l.Direction, heading) > 0) { wayD = d; way = k; wayT = t; wayP = q; }
         }
+        if (way >= 0 && wayD <= SameWayReach * SameWayReach) return (way, wayT, wayP);
         return (best, bestT, bestP);
     }
+
+    /// <summary>How far a lane going the vehicle's way may be and still be the one it is on (a road's width).</summary>
+    public const float SameWayReach = 9f;
 
     /// <summary>
     /// A drivable route from one point to another along lane centres: A* over lanes (no U-turns except
@@ -122,9 +135,12 @@ public sealed class RoadGraph
     }
 
     /// <summary>As <see cref="Route(Vector3, Vector3, List{Vector3}, RouteSearch)"/>; false, with <paramref name="route"/> empty, where the network has no way (nothing thrown: a planner asking every few seconds allocates nothing).</summary>
-    public bool TryRoute(Vector3 from, Vector3 to, List<Vector3> route, RouteSearch search)
+    public bool TryRoute(Vector3 from, Vector3 to, List<Vector3> route, RouteSearch search) => TryRoute(from, Vector3.Zero, to, route, search);
+
+    /// <summary>As <see cref="TryRoute(Vector3, Vector3, List{Vector3}, RouteSearch)"/>, setting off the way <paramref name="heading"/> faces (zero: from the nearest lane).</summary>
+    public bool TryRoute(Vector3 from, Vector3 heading, Vector3 to, List<Vector3> route, RouteSearch search)
     {
-        var (l1, t1, p1) = NearestLane(from);
+        var (l1, t1, p1) = NearestLane(from, heading);
         var (l2, t2, p2) = NearestLane(to);
         search.Begin(_lanes.Count + 1);
         var points = search.Points;

@@ -141,7 +141,9 @@ public sealed class RouteGuide : Component
 
     private void Plan(Vector3 start)
     {
-        if (!roads!.TryRoute(start, _goal!.position, _route, _search))
+        // From the lane going the way the vehicle faces: straying onto the oncoming lane is no reason to send it round the block.
+        var heading = _player != null ? _player.forward with { Y = 0 } : Vector3.Zero;
+        if (!roads!.TryRoute(start, heading, _goal!.position, _route, _search))
         {
             // No way by road (a goal off the network): straight at it.
             Fallbacks++;
@@ -278,7 +280,18 @@ public sealed class RouteGuide : Component
         _doorOpened = true;
     }
 
-    private static Vector3 Flat(Vector3 v)
+    /// <summary>-1 left, 0 ahead (within 15 degrees), 1 right: which way <paramref name="dir"/> points from <paramref name="heading"/> seen from above (99: either has no length on the ground).</summary>
+    public static int SideOf(Vector3 heading, Vector3 dir)
+    {
+        var h = Flat(heading);
+        var d = Flat(dir);
+        if (h == Vector3.Zero || d == Vector3.Zero) return 99;
+        float angle = MathF.Atan2(h.Z * d.X - h.X * d.Z, Vector3.Dot(h, d)) * 180 / MathF.PI;
+        return angle > 15 ? 1 : angle < -15 ? -1 : 0;
+    }
+
+    /// <summary>A direction laid flat on the ground, of unit length (zero when it has none there).</summary>
+    public static Vector3 Flat(Vector3 v)
     {
         v.Y = 0;
         return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;

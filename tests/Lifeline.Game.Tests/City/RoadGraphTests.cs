@@ -86,6 +86,23 @@ public sealed class RoadGraphTests(CityFixture city)
     }
 
     [Fact]
+    public void A_vehicle_strayed_onto_the_oncoming_lane_sets_off_the_way_it_faces_not_round_the_block()
+    {
+        var map = CityMap.Parse(TwoBlocks);
+        var g = CityRoads.Read(map);
+        var from = map.CellCenter(6, 3) + new Vector3(0, 0, -g.LaneOffset); // on the eastbound lane, a little
+        var to = map.CellCenter(2, 3) + new Vector3(0, 0, g.LaneOffset); // further west on the westbound one
+        var route = new List<Vector3>();
+        var search = new RouteSearch();
+        // Facing west, it is going the westbound lane's way: straight along, no loop.
+        Assert.True(g.TryRoute(from, -Vector3.UnitX, to, route, search));
+        Assert.True(RoadGraph.Length(route) < 1.2f * Vector3.Distance(from, to), $"facing west: {RoadGraph.Length(route)} m");
+        // Facing east it is on its own lane, and the target behind it is round the block.
+        Assert.True(g.TryRoute(from, Vector3.UnitX, to, route, search));
+        Assert.True(RoadGraph.Length(route) > 2 * Vector3.Distance(from, to), $"facing east: {RoadGraph.Length(route)} m");
+    }
+
+    [Fact]
     public void AnOffRoadTargetIsReachedFromTheNearestLane()
     {
         var map = CityMap.Parse(TwoBlocks);

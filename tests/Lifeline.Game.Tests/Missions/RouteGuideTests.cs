@@ -31,7 +31,7 @@ public class RouteGuideTests
         var dir = PointAt(route, at + 2) - PointAt(route, at - 2);
         car.GetComponent<Rigidbody>()!.isKinematic = true;
         s.Place(car, p);
-        car.transform.rotation = MathUtil.LookRotation(Flat(dir), Vector3.UnitY);
+        car.transform.rotation = MathUtil.LookRotation(RouteGuide.Flat(dir), Vector3.UnitY);
     }
 
     private static Vector3 PointAt(IReadOnlyList<Vector3> route, float distance)
@@ -63,22 +63,13 @@ public class RouteGuideTests
                 if (dist < best) { best = dist; at = d; }
             }
             if (best > roads.LaneOffset * 2 + 1f || at < Before + 5 || at > length - 20) continue;
-            var a = Flat(PointAt(route, at - 10) - PointAt(route, at - 22));
-            var b = Flat(PointAt(route, at + 22) - PointAt(route, at + 10));
+            var a = RouteGuide.Flat(PointAt(route, at - 10) - PointAt(route, at - 22));
+            var b = RouteGuide.Flat(PointAt(route, at + 22) - PointAt(route, at + 10));
             list.Add((at, Vector3.Dot(a, b) > 0.87f ? 0 : a.Z * b.X - a.X * b.Z > 0 ? 1 : -1));
         }
         return list;
     }
 
-    /// <summary>-1 left, 0 ahead (within 15 degrees), 1 right: where <paramref name="dir"/> points from <paramref name="heading"/>.</summary>
-    private static int Side(Vector3 heading, Vector3 dir)
-    {
-        var h = Flat(heading);
-        var d = Flat(dir);
-        if (h == Vector3.Zero || d == Vector3.Zero) return 99;
-        float angle = MathF.Atan2(h.Z * d.X - h.X * d.Z, Vector3.Dot(h, d)) * 180 / MathF.PI;
-        return angle > 15 ? 1 : angle < -15 ? -1 : 0;
-    }
 
     /// <summary>The way the drawn minimap strip nearest <paramref name="point"/> runs (zero when none is drawn within 6 m).</summary>
     private static Vector3 StripAt(RouteGuide guide, Vector3 point)
@@ -98,11 +89,6 @@ public class RouteGuideTests
         return best == null || bestD > 6f ? Vector3.Zero : best.forward;
     }
 
-    private static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0;
-        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;
-    }
 
     public static TheoryData<int> AllLevels()
     {
@@ -144,7 +130,7 @@ public class RouteGuideTests
                 junctions++;
                 if (side != 0) turns++;
                 var past = PointAt(route, at + 18);
-                int shown = Side(car.transform.forward, arrow.transform.forward), drawn = Side(car.transform.forward, StripAt(guide, past));
+                int shown = RouteGuide.SideOf(car.transform.forward, arrow.transform.forward), drawn = RouteGuide.SideOf(car.transform.forward, StripAt(guide, past));
                 if (shown != side || drawn != side) misses.Add($"{leg} junction at {at:0} m: turn {side}, arrow {shown}, minimap {drawn}");
             }
         }
