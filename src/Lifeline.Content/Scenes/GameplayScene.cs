@@ -14,9 +14,10 @@ using Lifeline.Game.State;
 namespace Lifeline.Content.Scenes;
 
 /// <summary>
-/// "Gameplay": every vehicle and every level's objects, inactive; the set-up components turn it into
-/// the chosen level. The overlays and the HUD (its children in <see cref="HudSlot"/> order) are built
-/// by the builders in Scenes/Play.
+/// "Gameplay": every vehicle and a group per level, inactive; the set-up components turn it into the
+/// chosen level. Only the chosen level's group is filled with its mission: a load plays one level.
+/// The overlays and the HUD (its children in <see cref="HudSlot"/> order) are built by the builders
+/// in Scenes/Play.
 /// </summary>
 internal static class GameplayScene
 {
@@ -211,7 +212,8 @@ internal static class GameplayScene
     {
         foreach (var car in s.Vehicles) PlayerVehicles.AddMission(car, s.VehicleControls, s.Session);
         DrivingNotices.Build(s);
-        for (int n = 1; n <= s.Levels.Count; n++)
-            s.Missions.Add(LevelMissions.Build(s.Levels[n - 1], n, s.LevelData[n - 1], s.City, s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens));
+        // Another level is played only after a new load, which builds that level's mission.
+        if (s.Session.Level is not int n || n < 1 || n > s.Levels.Count) return;
+        s.Mission = LevelMissions.Build(s.Levels[n - 1], n, s.LevelData[n - 1], s.City, s.Cars, s.VehicleControls, s.Minimap, s.ChaseLens);
     }
 }

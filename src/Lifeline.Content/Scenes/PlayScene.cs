@@ -26,7 +26,8 @@ internal sealed class PlayScene
     public GameObject VehicleControls = null!;
     public GameObject Minimap = null!, MinimapCamera = null!, ChaseLens = null!;
     public List<PlayerVehicles.Parts> Vehicles = new();
-    public List<LevelMissions.Built> Missions = new();
+    /// <summary>The chosen level's mission; null when the store names no level of the set.</summary>
+    public LevelMissions.Built? Mission;
     public List<MissionBuilder.TrafficCar> Traffic = new();
     public GameObject LoadingScreen = null!, LoadingScreenTemp = null!;
     public List<GameObject> HelpObjects = new();

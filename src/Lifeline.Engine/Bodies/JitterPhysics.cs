@@ -123,8 +123,6 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     /// </summary>
     public void Prepare()
     {
-        foreach (var b in _spent) _jw.Remove(b);
-        _spent.Clear();
         // Colliders of the scene just left, switched on while no step ran (time stood still), go too.
         _fresh.RemoveAll(static e => e.Removed);
         if (_parked.Count > 0)
@@ -135,6 +133,10 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
             foreach (var c in _dropList) Forget(c);
             _dropList.Clear();
         }
+        // The scene just left goes now, not a load later: a body left in Jitter's world holds its
+        // collider, and through it the whole of that scene.
+        foreach (var b in _spent) _jw.Remove(b);
+        _spent.Clear();
         var all = _world.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {

@@ -39,6 +39,7 @@ internal sealed unsafe class SkyPass : IDisposable
 
         _mesh = Grid(Columns, Rows);
         RL.Raylib.UploadMesh(ref _mesh, false);
+        GpuMesh.FreeCpuCopy(ref _mesh);
 
         var px = Clouds(CloudSize, 9);
         fixed (byte* p = px)
@@ -149,7 +150,10 @@ internal sealed unsafe class SkyPass : IDisposable
     public void Dispose()
     {
         if (!Valid || !Gpu.Ready) return;
-        RL.Raylib.UnloadMesh(_mesh);
+        // The index marker is shared (see GpuMesh.FreeCpuCopy): only the GPU buffers are freed.
+        var gpuOnly = _mesh;
+        gpuOnly.Indices = null;
+        RL.Raylib.UnloadMesh(gpuOnly);
         RL.Raylib.UnloadTexture(_clouds);
         RL.Raylib.UnloadShader(_shader);
     }

@@ -53,6 +53,28 @@ public class SceneryReuseTests
         Assert.Equal(0, physics.ParkedCount);
     }
 
+    /// <summary>A switched-off gate of the scene left keeps nothing of that scene in Jitter's world once the next one has loaded.</summary>
+    [Fact]
+    public void A_switched_off_collider_of_the_scene_left_leaves_the_world_with_the_next_load()
+    {
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Ground();
+            PhysicsScene.Box("Checkpoint", "checkpoint", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true).SetActive(false);
+            PhysicsScene.Box("Wall", "wall", new Vector3(4, 1, 0), new Vector3(1, 2, 4)).SetActive(false);
+        });
+        var physics = (JitterPhysics)host.World.Physics!;
+        host.Frames(2);
+        int bodies = physics.Native.RigidBodies.Count;
+        Assert.Equal(2, physics.ParkedCount);
+
+        host.Load("Test");
+        Assert.Equal(2, physics.ParkedCount);
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+        host.Load("Test");
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+    }
+
     /// <summary>Switches its own box off the first time something enters, as a checkpoint does.</summary>
     private sealed class OffOnEnter : Component
     {

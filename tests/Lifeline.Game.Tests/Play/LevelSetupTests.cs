@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.Play;
+using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
@@ -32,6 +33,28 @@ public class LevelSetupTests
         Assert.Same(car, GameObject.FindWithTag("Player"));
         Assert.True(s.Active("Environment"));
         Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+    }
+
+    /// <summary>A load builds the chosen level's mission only; choosing another level loads the scene again and builds that one.</summary>
+    [Fact]
+    public void Only_the_chosen_levels_group_holds_a_mission_and_the_next_load_builds_the_newly_chosen_one()
+    {
+        using var s = TestGame.Play(level: 2);
+        for (int k = 1; k <= 15; k++)
+        {
+            var group = s.Get("Level" + k);
+            Assert.Equal(k == 2, group.activeSelf);
+            Assert.Equal(k == 2, group.transform.Children.Count > 0);
+        }
+        Assert.True(s.Player().GetComponent<patientliftup>()!.current!.transform.IsChildOf(s.Get("Level2").transform));
+
+        Prefs.SetString(Keys.Level, "5");
+        s.Load(SceneNames.Gameplay);
+        for (int k = 1; k <= 15; k++) Assert.Equal(k == 5, s.Get("Level" + k).transform.Children.Count > 0);
+        Assert.True(s.Active("Level5"));
+        var mission = s.Player().GetComponent<patientliftup>()!;
+        Assert.True(mission.current!.transform.IsChildOf(s.Get("Level5").transform));
+        Assert.Same(s.Get("Level5").transform.Find("Next5")!.gameObject, mission.next);
     }
 
     [Theory]
