@@ -37,6 +37,9 @@ public class HeardSoundTests(ITestOutputHelper output)
 
             // Master volume, standing at idle: the same note at full, half and no volume.
             w.PlaceAt(AtTheWheel.TopRoad, 90);
+            // On a busy machine the server can take longer to route the stream: wait (a few tries) until the
+            // engine is heard at all; a game that plays nothing still fails below.
+            for (int i = 0; i < 6 && SoundRecorder.Loudness(recorder.Record(() => Paced(w, 0.4))) <= 0.01f; i++) recorder.Capture();
             var full = recorder.Record(() => Paced(w, 1.2));
             UserSettings.Current.SetVolume(0.5f);
             var half = recorder.Record(() => Paced(w, 1.2));
