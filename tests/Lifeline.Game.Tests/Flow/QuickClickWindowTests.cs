@@ -2,7 +2,6 @@ using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Game.State;
 using Lifeline.Game.Tests.Reliability;
-using Lifeline.Services;
 
 namespace Lifeline.Game.Tests.Flow;
 
@@ -28,12 +27,7 @@ public class QuickClickWindowTests
         store.SetText(Keys.PP, "Y");
         const double step = 1.0 / 10;
         var options = new GameOptions { Offline = true, Step = step, DataDir = dataDir, Msaa = false };
-        using var host = new GameHost(w =>
-        {
-            Application.Settings = new PlatformSettings { DataDir = dataDir, OpenAddresses = false, Offline = true };
-            ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-            GameContent.Register(w, options, ShippedContent.Data);
-        }, step, store);
+        using var host = ContentHost.Open(options, store);
 
         // What to click, in order, and what shows that the click acted.
         var route = new (string Button, Func<bool> Acted)[]

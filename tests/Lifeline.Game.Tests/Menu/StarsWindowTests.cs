@@ -3,7 +3,6 @@ using Lifeline.Content;
 using Lifeline.Game.State;
 using Lifeline.Game.Tests.Flow;
 using Lifeline.Game.Tests.Reliability;
-using Lifeline.Services;
 using RL = Raylib_cs;
 
 namespace Lifeline.Game.Tests.Menu;
@@ -32,12 +31,7 @@ public class StarsWindowTests
         store.SetInt(Keys.BestKey(1), (int)(limit * 0.9 * 1000));
         const double step = 1.0 / 20;
         var options = new GameOptions { Offline = true, Step = step, DataDir = dataDir, Msaa = false };
-        using var host = new GameHost(w =>
-        {
-            Application.Settings = new PlatformSettings { DataDir = dataDir, OpenAddresses = false, Offline = true };
-            ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-            GameContent.Register(w, options, ShippedContent.Data);
-        }, step, store);
+        using var host = ContentHost.Open(options, store);
 
         SceneRenderer? renderer = null;
         XClicks? x = null;

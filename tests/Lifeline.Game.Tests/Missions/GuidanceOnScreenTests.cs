@@ -3,7 +3,6 @@ using Lifeline.Content;
 using Lifeline.Game.Missions;
 using Lifeline.Game.State;
 using Lifeline.Game.Tests.Reliability;
-using Lifeline.Services;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -29,12 +28,7 @@ public class GuidanceOnScreenTests
         {
             store.SetText(Keys.PP, "Y");
             var options = new GameOptions { Autopilot = true, Offline = true, Step = Step, DataDir = dataDir, Msaa = false, Level = level };
-            using var host = new GameHost(w =>
-            {
-                Application.Settings = new PlatformSettings { DataDir = dataDir, OpenAddresses = false, Offline = true };
-                ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-                GameContent.Register(w, options, ShippedContent.Data);
-            }, Step, store);
+            using var host = ContentHost.Open(options, store);
             host.Start(SceneNames.Gameplay);
             double t = 0;
             int code = WindowHost.Run(host.World, new WindowOptions

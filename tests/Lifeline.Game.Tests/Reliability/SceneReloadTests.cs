@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lifeline.Content;
 using Lifeline.Game.State;
-using Lifeline.Services;
 using Xunit.Abstractions;
 
 namespace Lifeline.Game.Tests.Reliability;
@@ -41,12 +40,7 @@ public class SceneReloadTests
             store.SetText(Keys.PP, "Y");
             store.SetText(Keys.Level, plan[0]);
             var options = new GameOptions { Autopilot = true, Offline = true, Step = step, DataDir = dataDir, Msaa = false };
-            using var host = new GameHost(w =>
-            {
-                Application.Settings = new PlatformSettings { DataDir = dataDir, OpenAddresses = false, Offline = true };
-                ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-                GameContent.Register(w, options, ShippedContent.Data);
-            }, step, store);
+            using var host = ContentHost.Open(options, store);
             int next = 1, frames = 0;
             host.World.Scenes.Loaded += _ => frames = 0;
             void Tick()

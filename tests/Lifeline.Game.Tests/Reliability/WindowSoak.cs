@@ -4,7 +4,6 @@ using System.Text;
 using Lifeline.Content;
 using Lifeline.Content.Scenes;
 using Lifeline.Game.State;
-using Lifeline.Services;
 
 namespace Lifeline.Game.Tests.Reliability;
 
@@ -49,12 +48,7 @@ internal sealed class WindowSoak : IDisposable
         _store.SetText(Keys.PP, "Y");
         _store.SetText(Keys.Level, "1");
         var options = new GameOptions { Autopilot = true, Offline = true, Step = step, DataDir = _dataDir, Msaa = false };
-        Host = new GameHost(w =>
-        {
-            Application.Settings = new PlatformSettings { DataDir = _dataDir, OpenAddresses = false, Offline = true };
-            ServiceSettings.Current = new ServiceSettings { AnalyticsCheckDelay = TimeSpan.Zero };
-            GameContent.Register(w, options, ShippedContent.Data);
-        }, step, _store);
+        Host = ContentHost.Open(options, _store);
         Host.World.Scenes.Loaded += scene =>
         {
             if (scene.name != SceneNames.Gameplay) return;
