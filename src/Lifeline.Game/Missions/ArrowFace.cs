@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Play;
 using Lifeline.Game.State;
 
 namespace Lifeline.Game.Missions;
@@ -6,7 +7,8 @@ namespace Lifeline.Game.Missions;
 /// <summary>
 /// Keeps the guidance arrow's face toward the chase camera: the model rolls about the way it points
 /// (so an arrow pointing into a side street still shows its shape, not its edge) and rides nose up a
-/// little (so one pointing straight ahead is not seen edge-on from low behind).
+/// little (so one pointing straight ahead is not seen edge-on from low behind). In the pick-up scene,
+/// filmed from beside the ambulance, there is nothing to point at and it is not drawn.
 /// </summary>
 public sealed class ArrowFace : Component
 {
@@ -15,9 +17,13 @@ public sealed class ArrowFace : Component
 
     private Camera? _camera;
     private GameObject? _cameraObject;
+    private MeshRenderer? _renderer;
+
+    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
 
     protected override void LateUpdate()
     {
+        if (_renderer != null) _renderer.enabled = PlayScreen.Running is not { InPickUp: true };
         var parent = transform.parent;
         if (parent == null) return;
         if (_cameraObject == null || !GameObject.Alive(_cameraObject) || !_cameraObject.activeInHierarchy)

@@ -46,9 +46,13 @@ public class PauseAndCutSceneTests
     {
         using var game = TestGame.Play(level: 1);
         game.Seconds(LevelRoutes.Intro);
+        var arrow = game.Car().GetComponentInChildren<Lifeline.Game.Missions.ArrowFace>()!.gameObject.GetComponent<MeshRenderer>()!;
+        Assert.True(arrow.enabled);
         game.PickUpPatient();
         var chase = game.Get<LevelChaseCamera>("MainCamera");
         game.Seconds(1);
+        // Filmed from beside the ambulance, the scene has no arrow hanging in its sky.
+        Assert.False(arrow.enabled);
         game.Press("PauseButton");
         game.Seconds(0.5);
         game.Press("ResumeButton");
@@ -59,6 +63,8 @@ public class PauseAndCutSceneTests
         Assert.True(game.RunUntil(() => chase.enabled, 4));
         Assert.True(game.Active("VehicleControlsCanvas"));
         Assert.True(game.Active("DrivingHud"));
+        game.Frame();
+        Assert.True(arrow.enabled);
     }
 
     [Fact]
