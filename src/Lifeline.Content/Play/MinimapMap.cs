@@ -47,30 +47,20 @@ internal static class MinimapMap
     public static readonly Color RouteColor = new(1f, 0.8f, 0.05f);
 
     /// <summary><paramref name="count"/> strips under <paramref name="parent"/> that draw the route on the map, <paramref name="width"/> metres wide; each is laid along one stretch.</summary>
-    public static List<Transform> RouteStrips(Transform parent, int count, float width = 4.5f)
-    {
-        var mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, 0.1f, 1f), RouteColor).Build("map route");
-        var strips = new List<Transform>(count);
-        for (int i = 0; i < count; i++)
-        {
-            var go = new GameObject("RouteStrip", parent: parent, active: false);
-            go.transform.localScale = new Vector3(width, 1f, 1f);
-            go.Add(new MeshRenderer { mesh = mesh, unlit = true, layer = Layer });
-            strips.Add(go.transform);
-        }
-        return strips;
-    }
+    public static List<Transform> RouteStrips(Transform parent, int count, float width = 4.5f) => Strips(parent, "RouteStrip", count, width, 0.1f, Layer);
 
     /// <summary><paramref name="count"/> strips under <paramref name="parent"/> that paint the route on the road itself, <paramref name="width"/> metres wide, in the route's colour.</summary>
-    public static List<Transform> RoadStrips(Transform parent, int count, float width = 0.9f)
+    public static List<Transform> RoadStrips(Transform parent, int count, float width = 0.9f) => Strips(parent, "RoadRouteStrip", count, width, 0.02f, 0);
+
+    private static List<Transform> Strips(Transform parent, string name, int count, float width, float thickness, int layer)
     {
-        var mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, 0.02f, 1f), RouteColor).Build("road route");
+        var mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, thickness, 1f), RouteColor).Build(name);
         var strips = new List<Transform>(count);
         for (int i = 0; i < count; i++)
         {
-            var go = new GameObject("RoadRouteStrip", parent: parent, active: false);
+            var go = new GameObject(name, parent: parent, active: false);
             go.transform.localScale = new Vector3(width, 1f, 1f);
-            go.Add(new MeshRenderer { mesh = mesh, unlit = true });
+            go.Add(new MeshRenderer { mesh = mesh, unlit = true, layer = layer });
             strips.Add(go.transform);
         }
         return strips;

@@ -272,30 +272,15 @@ public sealed class RouteGuide : Component
         {
             if (_cum[i] <= from) continue;
             var b = _cum[i] >= to ? PointAt(to) : _route[i];
-            Lay(roadStrips[k++], a, b);
+            Place(roadStrips[k++], a, b, height: 0.06f);
             a = b;
             from = MathF.Min(_cum[i], to);
         }
         for (; k < roadStrips.Count; k++) roadStrips[k].gameObject.SetActive(false);
     }
 
-    private static void Lay(Transform strip, Vector3 a, Vector3 b)
-    {
-        var d = Flat(b - a);
-        float len = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
-        if (d == Vector3.Zero || len < 0.05f)
-        {
-            strip.gameObject.SetActive(false);
-            return;
-        }
-        strip.gameObject.SetActive(true);
-        // Just over the road's paint; a strip overlaps the next by its width, so the bends close up.
-        strip.SetPositionAndRotation(((a + b) * 0.5f) with { Y = 0.06f }, MathUtil.LookRotation(d, Vector3.UnitY));
-        var s = strip.localScale;
-        strip.localScale = new Vector3(s.X, s.Y, len + s.X);
-    }
-
-    private static void Place(Transform strip, Vector3 a, Vector3 b)
+    // A strip along a to b at a height: the minimap's high over the city, the road's just over its paint.
+    private static void Place(Transform strip, Vector3 a, Vector3 b, float height = 0.5f)
     {
         var d = Flat(b - a);
         float len = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
@@ -306,7 +291,7 @@ public sealed class RouteGuide : Component
         }
         strip.gameObject.SetActive(true);
         // Laid half a strip width past either end, so the bends close up.
-        strip.SetPositionAndRotation(((a + b) * 0.5f) with { Y = 0.5f }, MathUtil.LookRotation(d, Vector3.UnitY));
+        strip.SetPositionAndRotation(((a + b) * 0.5f) with { Y = height }, MathUtil.LookRotation(d, Vector3.UnitY));
         var s = strip.localScale;
         strip.localScale = new Vector3(s.X, s.Y, len + s.X);
     }
