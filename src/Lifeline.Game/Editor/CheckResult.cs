@@ -21,4 +21,6 @@ public sealed record CheckResult
     public Vector3? StuckAt { get; init; }
     /// <summary>The autopilot's delivery (the level's paramedic); null when it did not deliver.</summary>
     public GhostRun? Run { get; init; }
+    /// <summary>The level as it was written to the levels folder after passing; null when it was not.</summary>
+    public YourLevel? Kept { get; init; }
 }

@@ -18,8 +18,8 @@ public sealed class YourLevels
     /// <summary>Whether that play is the editor's test drive: leaving it goes back to the editor.</summary>
     public bool TestDrive { get; set; }
 
-    /// <summary>The editor's work, kept while a test drive or a check is away from it.</summary>
-    public object? EditorState { get; set; }
+    /// <summary>The editor's work, kept while its test drive is away from it (or the level to open in it).</summary>
+    public EditorSession? Session { get; set; }
 
     public static YourLevels Of(World world)
     {

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Lifeline.Game.Editor;
+using Lifeline.Game.Play;
+using Lifeline.Game.State;
+using Lifeline.Game.Tests.City;
+
+namespace Lifeline.Game.Tests.Editor;
+
+/// <summary>The editor scene played as a player plays it: the main menu's Create, clicks on the map, keys, the test drive and the check.</summary>
+[Collection("city")]
+public sealed class EditorSceneTests(CityFixture city)
+{
+    private static LevelEditorView View(TestGame game) => game.World.AllObjects.Select(o => o.GetComponent<LevelEditorView>()).First(v => v != null)!;
+
+    private static void ClickMap(TestGame game, Vector3 at)
+    {
+        game.Enter();
+        var p = View(game).MapToScreen(at);
+        game.HoldAt(p, 0.05);
+        game.Frames(2);
+    }
+
+    private static string Line(TestGame game) => game.Get("EditorMessage").GetComponent<Text>()!.text;
+
+    [Fact]
+    public void CreateOpensTheEditorWhereClicksPlaceTheLevelAndRefusalsSayWhy()
+    {
+        using var game = TestGame.Menu(before: g => g.Store.SetText(Keys.PP, "Y"));
+        game.PassGate();
+        game.Press("CreateButton");
+        Assert.True(game.RunUntil(() => game.SceneName == SceneNames.Editor, 5));
+        game.Frames(2);
+        var l1 = city.Levels[0];
+        var view = View(game);
+        view.LookAt(l1.Start.Position);
+        game.Frames(1);
+
+        game.Press("ToolStart");
+        ClickMap(game, l1.Start.Position);
+        Assert.NotNull(view.Session.Editor.Draft.Start);
+        game.Press("ToolPatient");
+        // A building first: refused on the spot, the reason on screen.
+        var building = Enumerable.Range(0, city.Map.Width * city.Map.Height).Select(i => city.Map.CellCenter(i % city.Map.Width, i / city.Map.Width))
+            .First(p => city.Map[city.Map.CellAt(p).Col, city.Map.CellAt(p).Row] == Lifeline.Content.City.CellKind.Block && Vector3.Distance(p, l1.Start.Position) < 150);
+        ClickMap(game, building);
+        Assert.Contains("inside a building", Line(game), StringComparison.Ordinal);
+        Assert.True(view.Refused);
+        Assert.Null(view.Session.Editor.Draft.Patient);
+        ClickMap(game, l1.Patient.Position);
+        Assert.NotNull(view.Session.Editor.Draft.Patient);
+        Assert.Equal("Route 454 m · time limit 1:40", game.Get("RouteLength").GetComponent<Text>()!.text);
+        Assert.Contains(game.Get("EditorMarks").transform.Children, t => t.name == "RouteStrip" && t.gameObject.activeSelf);
+
+        // Keys pan, the wheel zooms round the pointer, a drag moves the map.
+        var before = view.Session.Centre;
+        game.HoldKey(KeyCode.Right, 0.5);
+        Assert.True(view.Session.Centre.X > before.X + 20, "the arrow key did not pan");
+        float zoom = view.Session.Zoom;
+        game.Frame(() => { Input.SetPointer(new Vector2(640, 360), false); Input.AddWheel(2); });
+        Assert.True(view.Session.Zoom < zoom * 0.8f, "the wheel did not zoom in");
+        var centre = view.Session.Centre;
+        var from = new Vector2(700, 400);
+        game.Frame(() => Input.SetPointer(from, true));
+        for (int i = 1; i <= 5; i++) game.Frame(() => Input.SetPointer(from + new Vector2(20 * i, 0), true));
+        game.Frame(() => Input.SetPointer(from + new Vector2(100, 0), false));
+        Assert.True(view.Session.Centre.X < centre.X - 10, "dragging right did not move the map");
+        Assert.NotNull(view.Session.Editor.Draft.Patient);
+
+        // Undo by its button, redo by the keys.
+        game.Press("Undo");
+        Assert.Null(view.Session.Editor.Draft.Patient);
+        game.KeyDown(KeyCode.LeftControl);
+        game.TapKey(KeyCode.Y);
+        game.KeyUp(KeyCode.LeftControl);
+        game.Frames(1);
+        Assert.NotNull(view.Session.Editor.Draft.Patient);
+    }
+
+    [Fact]
+    public void TheTestDriveComesBackToTheEditorWhereThePlayerWasAndTheCheckKeepsTheLevel()
+    {
+        using var game = TestGame.Game(autopilot: true);
+        game.Open(SceneNames.Editor);
+        var l1 = city.Levels[0];
+        var view = View(game);
+        Assert.True(view.PlaceAt(l1.Start.Position).Ok);
+        view.ChoosePatient();
+        Assert.True(view.PlaceAt(l1.Patient.Position).Ok);
+        view.LookAt(l1.Patient.Position);
+        var session = view.Session;
+        var draft = session.Editor.Draft;
+
+        game.Press("TestDrive");
+        Assert.True(game.RunUntil(() => game.SceneName == SceneNames.Gameplay, 5));
+        Assert.True(game.RunUntil(() => PlayScreen.Running is { Ending: LevelEnding.Delivered }, 120), "the test drive was not driven home");
+        Assert.Equal(100, PlayScreen.Running!.TimeLimit, 0.01);
+        // The level-complete panel's menu button goes back to the editor.
+        game.Enter();
+        game.World.AllObjects.Select(o => o.GetComponent<GamePlay>()).First(g => g != null)!.MainMenu();
+        Assert.True(game.RunUntil(() => game.SceneName == SceneNames.Editor, 5));
+        game.Frames(2);
+        view = View(game);
+        Assert.Same(session, view.Session);
+        Assert.Same(draft, view.Session.Editor.Draft);
+        Assert.Equal(new Vector2(l1.Patient.Position.X, l1.Patient.Position.Z), view.Session.Centre);
+        Assert.Null(YourLevels.Of(game.World).Playing);
+
+        // Check, cancelled: nothing kept.
+        game.Press("Check");
+        Assert.True(game.Active("CheckPanel"));
+        game.Press("CancelCheck");
+        for (int i = 0; i < 60000 && view.Checking; i++)
+        {
+            game.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.False(view.Checking);
+        Assert.Contains("Check stopped", Line(game), StringComparison.Ordinal);
+        Assert.Empty(YourLevels.Of(game.World).Levels);
+
+        // Check, to the end: the bar fills as the autopilot drives, and the level is kept.
+        game.Press("Check");
+        var bar = game.Get("CheckBar").GetComponent<Image>()!;
+        float seen = 0;
+        var run = view.Run!;
+        while (!run.Done)
+        {
+            game.Frame();
+            seen = Math.Max(seen, bar.fillAmount);
+            Thread.Sleep(2);
+        }
+        game.Frames(2);
+        Assert.True(seen > 0.2f, "the progress bar never moved");
+        Assert.False(game.Active("CheckPanel"));
+        Assert.Contains("Saved as levels/", Line(game), StringComparison.Ordinal);
+        var kept = Assert.Single(YourLevels.Of(game.World).Levels);
+        Assert.True(kept.Checked);
+        Assert.True(File.Exists(Path.Combine(game.DataDir, kept.FileName)));
+    }
+}
