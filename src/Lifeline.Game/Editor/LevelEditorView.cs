@@ -73,6 +73,13 @@ public sealed class LevelEditorView : Component
 
     protected override void Start()
     {
+        // The editor is the player's workbench: no advert over the map or its bars.
+        if (Lifeline.Game.Ads.AdsController.Existing is { } ads)
+        {
+            // In this order: hiding the native banner brings the bottom one back.
+            ads.HideBannerNative();
+            ads.HideBanner();
+        }
         if (_session.Message.Length == 0) Say(editor!.Complete ? "" : "Put down the start on a lane: choose Start and click a road.", false);
         else Say(_session.Message, _session.StuckAt != null);
         Refresh();
@@ -90,7 +97,7 @@ public sealed class LevelEditorView : Component
             Type();
             return;
         }
-        Keys();
+        KeyPresses();
         PanAndZoom();
         Pointer();
         if (editor!.Version != _shownVersion || _session.Zoom != _shownZoom) Refresh();
@@ -186,6 +193,8 @@ public sealed class LevelEditorView : Component
         if (_run != null) return;
         // Leaving keeps nothing of the work: the next Create starts afresh.
         YourLevels.Of(world).Session = null;
+        // Straight to the main menu, as from a level: no start gate.
+        Prefs.SetString(Keys.Hold, Keys.HoldSkip);
         SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
@@ -217,7 +226,7 @@ public sealed class LevelEditorView : Component
 
     private void ZoomBy(float factor) => _session.Zoom = Math.Clamp(_session.Zoom * factor, minZoom, maxZoom);
 
-    private void Keys()
+    private void KeyPresses()
     {
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         if (ctrl && Input.GetKeyDown(KeyCode.Z)) Undo();

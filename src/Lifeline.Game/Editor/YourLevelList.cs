@@ -10,10 +10,11 @@ namespace Lifeline.Game.Editor;
 /// </summary>
 public sealed class YourLevelList : Component
 {
-    public sealed record Tile(GameObject Root, Text Title, Text Status);
+    public sealed record Tile(GameObject Root, Image Look, Text Title, Text Status);
 
     public List<Tile> Tiles = new();
     public Text? note;
+    public Color checkedLook = new(0.16f, 0.63f, 0.35f), uncheckedLook = new(0.45f, 0.48f, 0.55f);
     public GameObject? loadingScreen;
     /// <summary>The editor for a level (its draft and file), made by the content.</summary>
     public Func<YourLevel, EditorSession>? open;
@@ -34,6 +35,7 @@ public sealed class YourLevelList : Component
             var l = levels[i];
             t.Title.text = l.Level.Title;
             t.Status.text = Status(l);
+            t.Look.color = l.Checked ? checkedLook : uncheckedLook;
         }
         if (note != null)
             note.text = levels.Count == 0 ? "No levels of your own yet: press Create to make one."

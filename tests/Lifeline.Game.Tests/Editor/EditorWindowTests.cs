@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Lifeline.Content;
 using Lifeline.Game.Editor;
@@ -36,7 +35,9 @@ public class EditorWindowTests
         }
         Vector3 building = Vector3.Zero;
         float centreX = 0, zoom = 0;
-        Process? keys = null;
+        bool held = false;
+        XClicks? win = null;
+        int next = 0, actedAt = -1, frame = 0;
         // Each step acts once, then waits until what it did shows.
         var steps = new (string What, Action<XClicks> Act, Func<bool> Shows)[]
         {
@@ -49,18 +50,26 @@ public class EditorWindowTests
             {
                 centreX = View().Session.Centre.X;
                 x.Move(640, 360);
-                keys = Process.Start("xdotool", "keydown Right sleep 0.6 keyup Right");
-            }, () => View().Session.Centre.X > centreX + 20),
+                x.KeyDown("Right");
+                held = true;
+            }, () =>
+            {
+                // Held for a dozen frames, then let go: the map has moved by then.
+                if (held && frame - actedAt >= 12)
+                {
+                    win!.KeyUp("Right");
+                    held = false;
+                }
+                return !held && View().Session.Centre.X > centreX + 20;
+            }),
             ("the wheel", x =>
             {
                 zoom = View().Session.Zoom;
-                x.Move(700, 380);
-                Process.Start("xdotool", "click 4 click 4")?.Dispose();
+                x.Wheel(700, 380, up: true);
+                x.Wheel(700, 380, up: true);
             }, () => View().Session.Zoom < zoom * 0.9f),
         };
         string? failure = null;
-        XClicks? win = null;
-        int next = 0, actedAt = -1, frame = 0;
         void Drive()
         {
             frame++;
@@ -100,8 +109,6 @@ public class EditorWindowTests
         }
         finally
         {
-            keys?.WaitForExit(5000);
-            keys?.Dispose();
             win?.Dispose();
             try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -158,7 +158,8 @@ internal static class EditorScene
         Ui.Box(card, new BoxSpec { Name = "CheckBarBack", Size = (540, 34), Offset = (0, 40), Color = new Color(0.78f, 0.8f, 0.85f), CornerRadius = 10 });
         var bar = Ui.Box(card, new BoxSpec { Name = "CheckBar", Size = (540, 34), Offset = (0, 40), Color = Ui.Green, CornerRadius = 10 });
         v.checkBar = bar.GetComponent<Image>();
-        v.checkBar!.fillAmount = 0;
+        v.checkBar!.filled = true;
+        v.checkBar.fillAmount = 0;
         Ui.Button(card, new ButtonSpec { Name = "CancelCheck", Text = "Cancel", Anchor = Anchor.Bottom, Size = (200, 60), Offset = (0, -50), Color = Ui.Grey, OnClick = v.CancelCheck });
     }
 }

@@ -46,6 +46,8 @@ public static class LevelCheck
             var options = new GameOptions { Headless = true, Step = Step, DataDir = dir, Offline = true, Vehicle = 0, Autopilot = true };
             using var host = new GameHost(w =>
             {
+                // The check's own lines ("Level 16 is set up") are no news to the player.
+                Log.Private = true;
                 Application.Settings = new PlatformSettings { DataDir = dir, Offline = true, OpenAddresses = false };
                 MobileAds.Settings = AdNetworkSettings.Deterministic();
                 Lifeline.Engine.Platform.Random.Seed(Seed);

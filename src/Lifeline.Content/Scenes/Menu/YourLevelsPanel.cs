@@ -29,7 +29,7 @@ internal static class YourLevelsPanel
             var b = Ui.Button(card, new ButtonSpec { Name = "YourLevel" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Text = "", Anchor = Anchor.Top, Size = (176, 104), Offset = ((col - 2) * 190, 170 + row * 118), Color = Ui.Green, OnClick = () => list.Press(index) });
             var title = Ui.Label(b.gameObject, new LabelSpec { Name = "LevelTitle", Text = "", FontSize = 19, Bold = true, Anchor = new(0.5f, 0.38f), Size = (166, 56) });
             var status = Ui.Label(b.gameObject, new LabelSpec { Name = "LevelStatus", Text = "", FontSize = 15, Anchor = new(0.5f, 0.8f), Size = (166, 24) });
-            list.Tiles.Add(new YourLevelList.Tile(b.gameObject, title, status));
+            list.Tiles.Add(new YourLevelList.Tile(b.gameObject, b.GetComponent<Image>()!, title, status));
         }
         list.note = Ui.Label(card, new LabelSpec { Name = "YourLevelsNote", Text = "", FontSize = 20, Anchor = Anchor.Top, Size = (900, 30), Offset = (0, 118), Color = Ui.Ink });
         Ui.Button(card, new ButtonSpec { Name = "CreateLevel", Text = "Create", Anchor = Anchor.Bottom, Size = (200, 60), Offset = (-110, -50), Color = Ui.Green, OnClick = list.Create });
