@@ -28,14 +28,15 @@ internal static class GameplayScene
     public static PlayScene Build(GameData data)
     {
         // The store's choice is read here, once: the components get it from the session.
-        var s = new PlayScene { Data = data, LevelData = data.Levels, Session = PlaySession.FromStore(data.Levels) };
-        // A level of the player's own plays after the shipped ones, under keys of its own.
+        var s = new PlayScene { Data = data, LevelData = data.Levels };
+        // A level of the player's own plays after the shipped ones, under keys of its own; "Level" is not read for it.
         if (YourLevels.Of(World.Current).Playing is { } yours)
         {
             var level = YourLevelFiles.Numbered(yours.Level, data.Levels.Count + 1, yours.CheckedPar);
             s.LevelData = data.Levels.Append(level).ToList();
             s.Session = new PlaySession(level.Number, level, Progress.SelectedVehicle) { Yours = yours };
         }
+        else s.Session = PlaySession.FromStore(data.Levels);
         s.Scriptholder = new GameObject(Names.Scriptholder);
         s.Scriptholder.Add(new AudioSource { clip = PlaySounds.Music, loop = true, playOnAwake = true, volume = 0.4f });
 

@@ -332,6 +332,13 @@ public sealed class LevelEditorView : Component
             Say($"The level passed but could not be written: {e.Message}. It is still here: try Check again.", true);
             return;
         }
+        catch (Exception e)
+        {
+            // The check is a whole game of its own on another thread: whatever stopped it, the editor and the level stay.
+            Log.Error($"The check of a level stopped: {e}");
+            Say($"The check stopped on an error ({e.GetType().Name}: {e.Message}); nothing was saved.", true);
+            return;
+        }
         if (result.Cancelled)
         {
             Say("Check stopped. Nothing was saved.", false);

@@ -137,4 +137,39 @@ public sealed class EditorSceneTests(CityFixture city)
         Assert.True(kept.Checked);
         Assert.True(File.Exists(Path.Combine(game.DataDir, kept.FileName)));
     }
+
+    [Fact]
+    public void ARefusedCheckSaysWhyShowsWhereOnTheMapAndKeepsNothing()
+    {
+        using var game = TestGame.Game();
+        game.Open(SceneNames.Editor);
+        var l1 = city.Levels[0];
+        var view = View(game);
+        Assert.True(view.PlaceAt(l1.Start.Position).Ok);
+        view.ChoosePatient();
+        Assert.True(view.PlaceAt(l1.Patient.Position).Ok);
+        // The level handed to the check, and a refusal as the autopilot's run gives one.
+        LevelData? handed = null;
+        var stuck = l1.Checkpoints[1].Position;
+        view.startCheck = (editor, _) =>
+        {
+            handed = editor.ToLevel(1, editor.TimeLimit, null);
+            return new CheckRun(_ => new CheckResult { Passed = false, TimeLimit = 100, StuckAt = stuck, Reason = "The autopilot could not finish it: it crashed into a barrier at [200, 166]. The level is not saved." });
+        };
+        game.Press("Check");
+        for (int i = 0; i < 60000 && view.Checking; i++)
+        {
+            game.Frame();
+            Thread.Sleep(1);
+        }
+        game.Frames(2);
+        Assert.Equal(100, handed!.TimeLimit);
+        Assert.Contains("crashed into a barrier", Line(game), StringComparison.Ordinal);
+        Assert.True(view.Refused);
+        Assert.True(game.Active("StuckMark"));
+        Assert.True(Vector3.Distance(game.Get("StuckMark").transform.position with { Y = 0 }, stuck with { Y = 0 }) < 0.1f);
+        Assert.Equal(new Vector2(stuck.X, stuck.Z), view.Session.Centre);
+        Assert.Empty(YourLevels.Of(game.World).Levels);
+        Assert.False(Directory.Exists(Path.Combine(game.DataDir, "levels")));
+    }
 }

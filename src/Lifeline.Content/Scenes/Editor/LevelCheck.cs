@@ -52,7 +52,6 @@ public static class LevelCheck
                 MobileAds.Settings = AdNetworkSettings.Deterministic();
                 Lifeline.Engine.Platform.Random.Seed(Seed);
                 GameContent.Register(w, options, data);
-                Prefs.SetString(Keys.Level, "1");
                 var slot = YourLevels.Of(w);
                 slot.Playing = yours;
             }, Step, new MemoryStore());
