@@ -65,16 +65,17 @@ public static partial class CityBuilder
         b.Plane(new Vector3(g.Center.X, 0.02f, g.Center.Y), alongX ? new Vector2(3f, g.Size.Y * 0.6f) : new Vector2(g.Size.X * 0.6f, 3f), Yellow);
         // Canopy over the forecourt, on two posts.
         var canopyC = doorBase + outward * 4.5f + new Vector3(0, 4.9f, 0);
-        var canopySize = alongX ? new Vector3(h.DoorWidth + 4f, 0.35f, 9f) : new Vector3(9f, 0.35f, h.DoorWidth + 4f);
+        // Wide, on posts well clear of the door's line: a van that comes in a little off it does not meet one.
+        var canopySize = alongX ? new Vector3(h.DoorWidth + 8f, 0.35f, 9f) : new Vector3(9f, 0.35f, h.DoorWidth + 8f);
         b.OpenBottoms = false; // seen from under it
         b.Box(canopyC, canopySize, HospitalWhite);
         b.OpenBottoms = true;
         // Solid, so the chase camera stays under it rather than rising into it.
         cols.Box(canopyC, canopySize);
-        b.Box(canopyC + new Vector3(0, 0.3f, 0) + outward * 4.4f, alongX ? new Vector3(h.DoorWidth + 4f, 0.3f, 0.2f) : new Vector3(0.2f, 0.3f, h.DoorWidth + 4f), CrossRed);
+        b.Box(canopyC + new Vector3(0, 0.3f, 0) + outward * 4.4f, alongX ? new Vector3(h.DoorWidth + 8f, 0.3f, 0.2f) : new Vector3(0.2f, 0.3f, h.DoorWidth + 8f), CrossRed);
         foreach (var s in new[] { -1f, 1f })
         {
-            var post = doorBase + outward * 8.5f + along * (s * (h.DoorWidth / 2 + 1.6f));
+            var post = doorBase + outward * 8.5f + along * (s * (h.DoorWidth / 2 + 3.6f));
             b.Box(post + new Vector3(0, 2.4f, 0), new Vector3(0.35f, 4.8f, 0.35f), HospitalWhite);
             cols.Box(post + new Vector3(0, 2.4f, 0), new Vector3(0.35f, 4.8f, 0.35f));
         }

@@ -67,6 +67,21 @@ internal static class MinimapMap
         return strips;
     }
 
+    /// <summary><paramref name="count"/> strips under <paramref name="parent"/> that paint the route on the road itself, <paramref name="width"/> metres wide, in the route's colour.</summary>
+    public static List<Transform> RoadStrips(Transform parent, int count, float width = 0.9f)
+    {
+        var mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, 0.02f, 1f), RouteColor).Build("road route");
+        var strips = new List<Transform>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject("RoadRouteStrip", parent: parent, active: false);
+            go.transform.localScale = new Vector3(width, 1f, 1f);
+            go.Add(new MeshRenderer { mesh = mesh, unlit = true });
+            strips.Add(go.transform);
+        }
+        return strips;
+    }
+
     /// <summary>The square the picture covers: south-west corner and side, the city plus a margin.</summary>
     internal static (Vector2 Min, float Span) Extent(CityMap map)
     {

@@ -177,7 +177,7 @@ internal static class GameplayScene
         return lens;
     }
 
-    /// <summary>The route to the goal: the arrows' target ahead on it, its strips on the minimap, the bay door it opens.</summary>
+    /// <summary>The route to the goal: the arrows' target ahead on it, its strips on the minimap and on the road, the bay door it opens.</summary>
     private static RouteGuide BuildRouteGuide(PlayScene s)
     {
         var go = new GameObject("RouteGuide");
@@ -188,6 +188,7 @@ internal static class GameplayScene
             roads = s.City.Roads,
             ahead = ahead.transform,
             strips = MinimapMap.RouteStrips(go.transform, 160),
+            roadStrips = MinimapMap.RoadStrips(go.transform, 24),
             bayDoor = s.City.HospitalDoor.GetComponent<Animator>(),
         });
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lifeline.Engine.Vehicles;
 
 /// <summary>
@@ -23,7 +25,19 @@ public class VehicleInput : Component
     /// <summary>Gamepad stick dead zone.</summary>
     public float DeadZone = 0.15f;
 
-    private float _keySteer;
+    /// <summary>
+    /// The way the road asks the vehicle to go here (zero: no ask), set by the game each frame. With no
+    /// steering held the wheels ease the vehicle onto it, so a key driver's small misses after a turn
+    /// straighten out instead of drifting onto the kerb; more than <see cref="AssistDegrees"/> off it,
+    /// or with any steering held, the player's own steering is all there is.
+    /// </summary>
+    public Vector3 AssistHeading;
+    /// <summary>Widest miss the easing takes up, degrees, and the seconds it takes to take it up.</summary>
+    public float AssistDegrees = 15f, AssistSeconds = 0.7f;
+    /// <summary>Seconds after the last steering before the easing starts, and over which it comes in: a turn taken in taps is the player's.</summary>
+    public float AssistDelay = 0.5f, AssistRamp = 0.5f;
+
+    private float _keySteer, _sinceSteer;
 
     protected internal override void Awake() => Controller ??= GetComponent<VehicleController>();
 
@@ -49,7 +63,11 @@ public class VehicleInput : Component
         float pad = Input.GetAxisRaw(5) - Input.GetAxisRaw(4);
         if (MathF.Abs(pad) > DeadZone) throttle += pad;
         float stick = Input.GetAxisRaw(0);
+        bool steering = MathF.Abs(stick) > DeadZone || keys != 0 || MathF.Abs(_keySteer) >= 0.02f;
+        _sinceSteer = steering ? 0 : _sinceSteer + Time.deltaTime;
         if (MathF.Abs(stick) > DeadZone) steer += stick;
+        else if (!steering && _sinceSteer > AssistDelay)
+            steer += Assist(c) * MathUtil.Clamp01((_sinceSteer - AssistDelay) / MathF.Max(AssistRamp, 1e-3f));
 
         c.Throttle = Math.Clamp(throttle, -1f, 1f);
         c.Steer = Math.Clamp(steer, -1f, 1f);
@@ -59,10 +77,27 @@ public class VehicleInput : Component
 
     protected internal override void OnDisable()
     {
-        _keySteer = 0;
+        _keySteer = _sinceSteer = 0;
+        AssistHeading = default;
         if (External || Controller == null) return;
         Controller.Throttle = Controller.Steer = Controller.Brake = 0;
         Controller.Handbrake = false;
+    }
+
+    // The steer that turns the vehicle onto the assist heading over AssistSeconds, as a share of full lock.
+    private float Assist(VehicleController c)
+    {
+        var want = AssistHeading;
+        float v = c.ForwardSpeed;
+        if ((want.X == 0 && want.Z == 0) || v < 3f || !c.IsGrounded) return 0;
+        var fwd = c.transform.forward;
+        float miss = MathF.Atan2(want.X, want.Z) - MathF.Atan2(fwd.X, fwd.Z);
+        if (miss > MathF.PI) miss -= 2 * MathF.PI;
+        else if (miss < -MathF.PI) miss += 2 * MathF.PI;
+        if (MathF.Abs(miss) > AssistDegrees * MathUtil.Deg2Rad) return 0;
+        // A bicycle's yaw rate is v·tan(angle)/wheelbase: the wheel angle that gives miss / AssistSeconds.
+        float angle = MathF.Atan(miss / MathF.Max(AssistSeconds, 0.05f) * c.Settings.Wheelbase / v);
+        return Math.Clamp(angle / MathF.Max(c.SteerLock(v), 1e-3f), -0.5f, 0.5f);
     }
 
     private static bool Held(HoldButton? b) => b != null && b.IsHeld;

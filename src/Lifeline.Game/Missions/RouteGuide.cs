@@ -7,8 +7,10 @@ namespace Lifeline.Game.Missions;
 /// The way to the current goal (the waiting patient, then the hospital's bay): the shortest road
 /// route from the ambulance, planned again when the goal changes or the player leaves it. It keeps
 /// the guidance arrow's target a little past the route's next turn, draws the route on the minimap
-/// (a pool of strips, placed anew only when the route or the stretch being driven changes), says how
-/// far it is along the route, and opens the bay door ahead of the ambulance bringing the patient.
+/// (a pool of strips, placed anew only when the route or the stretch being driven changes), paints the
+/// next stretch of it on the road ahead of the ambulance (the line shows where a turn begins and how
+/// it bends), says how far it is along the route, and opens the bay door ahead of the ambulance
+/// bringing the patient.
 /// </summary>
 public sealed class RouteGuide : Component
 {
@@ -19,6 +21,9 @@ public sealed class RouteGuide : Component
     public Transform? ahead;
     /// <summary>The minimap's strips, one per stretch of route shown (drawn only by the minimap's camera).</summary>
     public List<Transform> strips = new();
+    /// <summary>The line on the road: strips laid along the route from a little ahead of the ambulance out to <see cref="roadReach"/> metres.</summary>
+    public List<Transform> roadStrips = new();
+    public float roadFrom = 3f, roadReach = 60f;
     /// <summary>The hospital's bay door and how near the ambulance with the patient must be for it to open.</summary>
     public Animator? bayDoor;
     public float doorReach = 45f;
@@ -122,6 +127,7 @@ public sealed class RouteGuide : Component
         Ease();
         Aim();
         Draw(p);
+        Paint();
         OpenDoor(p);
     }
 
@@ -253,6 +259,40 @@ public sealed class RouteGuide : Component
             for (; k < strips.Count; k++) strips[k].gameObject.SetActive(false);
         }
         Place(strips[0], PointAt(_along), _route[Math.Min(_seg + 1, n - 1)]);
+    }
+
+    // The road line follows the ambulance every frame: the route's points between two distances along it.
+    private void Paint()
+    {
+        if (roadStrips.Count == 0) return;
+        int n = _route.Count, k = 0;
+        float from = MathF.Min(_along + roadFrom, Length), to = MathF.Min(_along + roadReach, Length);
+        var a = PointAt(from);
+        for (int i = _seg + 1; i < n && k < roadStrips.Count && from < to; i++)
+        {
+            if (_cum[i] <= from) continue;
+            var b = _cum[i] >= to ? PointAt(to) : _route[i];
+            Lay(roadStrips[k++], a, b);
+            a = b;
+            from = MathF.Min(_cum[i], to);
+        }
+        for (; k < roadStrips.Count; k++) roadStrips[k].gameObject.SetActive(false);
+    }
+
+    private static void Lay(Transform strip, Vector3 a, Vector3 b)
+    {
+        var d = Flat(b - a);
+        float len = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
+        if (d == Vector3.Zero || len < 0.05f)
+        {
+            strip.gameObject.SetActive(false);
+            return;
+        }
+        strip.gameObject.SetActive(true);
+        // Just over the road's paint; a strip overlaps the next by its width, so the bends close up.
+        strip.SetPositionAndRotation(((a + b) * 0.5f) with { Y = 0.06f }, MathUtil.LookRotation(d, Vector3.UnitY));
+        var s = strip.localScale;
+        strip.localScale = new Vector3(s.X, s.Y, len + s.X);
     }
 
     private static void Place(Transform strip, Vector3 a, Vector3 b)

@@ -71,12 +71,14 @@ public class RouteGuideTests
     }
 
 
-    /// <summary>The way the drawn minimap strip nearest <paramref name="point"/> runs (zero when none is drawn within 6 m).</summary>
-    private static Vector3 StripAt(RouteGuide guide, Vector3 point)
+    /// <summary>The way the drawn strip (of the minimap's, or of the line on the road) nearest <paramref name="point"/> runs (zero when none is drawn within 6 m).</summary>
+    private static Vector3 StripAt(RouteGuide guide, Vector3 point) => StripAt(guide.strips, point);
+
+    private static Vector3 StripAt(List<Transform> strips, Vector3 point)
     {
         Transform? best = null;
         float bestD = float.MaxValue;
-        foreach (var s in guide.strips)
+        foreach (var s in strips)
         {
             if (!s.gameObject.activeInHierarchy) continue;
             var f = s.forward;
@@ -99,7 +101,7 @@ public class RouteGuideTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void Thirty_metres_before_each_junction_of_the_route_the_arrow_and_the_minimap_show_the_turn_it_takes(int n)
+    public void Thirty_metres_before_each_junction_of_the_route_the_arrow_the_minimap_and_the_road_line_show_the_turn_it_takes(int n)
     {
         var (s, guide, car) = Level(n);
         using var game = s;
@@ -131,7 +133,12 @@ public class RouteGuideTests
                 if (side != 0) turns++;
                 var past = PointAt(route, at + 18);
                 int shown = RouteGuide.SideOf(car.transform.forward, arrow.transform.forward), drawn = RouteGuide.SideOf(car.transform.forward, StripAt(guide, past));
-                if (shown != side || drawn != side) misses.Add($"{leg} junction at {at:0} m: turn {side}, arrow {shown}, minimap {drawn}");
+                int painted = RouteGuide.SideOf(car.transform.forward, StripAt(guide.roadStrips, past));
+                if (shown != side || drawn != side || painted != side) misses.Add($"{leg} junction at {at:0} m: turn {side}, arrow {shown}, minimap {drawn}, road line {painted}");
+                // The line on the road runs unbroken from just ahead of the vehicle.
+                var first = guide.roadStrips.Where(t => t.gameObject.activeInHierarchy).ToList();
+                float start = first.Count == 0 ? float.MaxValue : first.Min(t => Vector3.Distance(t.position - t.forward * (t.localScale.Z - t.localScale.X) / 2, PointAt(route, at - Before + guide.roadFrom)));
+                if (start > 0.5f) misses.Add($"{leg} junction at {at:0} m: the road line starts {start:0.0} m from {guide.roadFrom} m ahead");
             }
         }
         Assert.Empty(misses);

@@ -148,5 +148,42 @@ public class DrivingFeelTests(ITestOutputHelper output)
         Assert.True(turn < 0 ? p.Z < 185 : p.Z > 215, $"not out along the cross street: {p}");
     }
 
+    [Theory]
+    [InlineData(KeyCode.D, -8f)]
+    [InlineData(KeyCode.D, 0f)]
+    [InlineData(KeyCode.D, 4f)]
+    [InlineData(KeyCode.A, -8f)]
+    [InlineData(KeyCode.A, 0f)]
+    public void Let_go_a_little_early_or_late_out_of_a_junction_turn_the_van_straightens_along_its_lane(KeyCode key, float release)
+    {
+        (float Miss, float Off, int Hits) Run(bool keeping)
+        {
+            // Level 1's start road runs east into a junction at x = 0; the cross street runs north and south.
+            using var w = new AtTheWheel(traffic: false).PastTheIntro().PlaceAt(new Vector3(-60, 0, 197.75f), 90);
+            w.Get<LaneKeeping>().enabled = keeping;
+            var body = w.Get<BoxCollider>();
+            float front = body.center.Z + body.size.Z / 2;
+            while (w.Car.transform.position.X + front < -3) w.Frame(w.Kmh < 30 ? new[] { KeyCode.W } : Array.Empty<KeyCode>());
+            float target = key == KeyCode.D ? 180 : 0;
+            // Round until the given degrees short of (less than 0) or past the cross street's line.
+            int frames = 0;
+            while (frames++ < 600 && (key == KeyCode.D ? DeltaAngle(w.Heading, target) : -DeltaAngle(w.Heading, target)) < release)
+                w.Frame(w.Kmh < 30 ? new[] { key, KeyCode.W } : new[] { key });
+            // Then W alone, on and off at 40 km/h, for 80 m or so.
+            for (int i = 0; i < 450; i++) w.Frame(w.Kmh < 40 ? new[] { KeyCode.W } : Array.Empty<KeyCode>());
+            float lane = key == KeyCode.D ? -2.25f : 2.25f;
+            return (DeltaAngle(w.Heading, target), w.Car.transform.position.X - lane, w.Controller.Hits);
+        }
+        var kept = Run(true);
+        var loose = Run(false);
+        output.WriteLine($"{key}, let go {release} degrees from the line: kept {kept.Miss:0.0} degrees off, {kept.Off:0.00} m from the lane, {kept.Hits} hits; unkept {loose.Miss:0.0} degrees, {loose.Off:0.00} m, {loose.Hits} hits");
+        Assert.True(MathF.Abs(kept.Miss) <= 1.5f, $"still {kept.Miss:0.0} degrees off the street");
+        // In its lane, or in the oncoming one when the turn ran wide (kept there as an overtake is).
+        Assert.True(MathF.Min(MathF.Abs(kept.Off), MathF.Abs(MathF.Abs(kept.Off) - 4.5f)) <= 0.7f, $"{kept.Off:0.00} m off its lane");
+        Assert.Equal(0, kept.Hits);
+        // The van alone keeps the miss it came out of the turn with, or meets the kerb with it.
+        Assert.True(MathF.Abs(loose.Miss) >= 3 || MathF.Abs(loose.Off) > 1.5f || loose.Hits > 0, $"unkept, only {loose.Miss:0.0} degrees and {loose.Off:0.00} m off");
+    }
+
     private static float DeltaAngle(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;
 }

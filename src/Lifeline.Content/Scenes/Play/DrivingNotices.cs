@@ -3,7 +3,7 @@ using Lifeline.Game.Play;
 
 namespace Lifeline.Content.Scenes.Play;
 
-/// <summary>The tolerated first touch of traffic said out loud, and a stuck vehicle offered the road back.</summary>
+/// <summary>The tolerated first touch of traffic said out loud, a stuck vehicle offered the road back, and the street's way for the steering.</summary>
 internal static class DrivingNotices
 {
     public static void Build(PlayScene s)
@@ -16,6 +16,7 @@ internal static class DrivingNotices
         {
             car.Add(new CrashWarning { panel = warning });
             car.Add(new RoadReset { roads = s.City.Roads, hint = stuck, rideHeight = PlayerVehicles.RideHeight });
+            car.Add(new LaneKeeping { roads = s.City.Roads });
         }
     }
 }
