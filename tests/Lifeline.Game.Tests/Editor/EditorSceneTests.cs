@@ -172,4 +172,61 @@ public sealed class EditorSceneTests(CityFixture city)
         Assert.Empty(YourLevels.Of(game.World).Levels);
         Assert.False(Directory.Exists(Path.Combine(game.DataDir, "levels")));
     }
+
+    [Fact]
+    public void ASharedLevelIsNotCheckedUntilItsCheckHereThenItPlaysFromYourLevels()
+    {
+        var dir = Directory.CreateTempSubdirectory("lifeline-shared-").FullName;
+        try
+        {
+            // Someone else's level: level 1's trip, dropped into the folder before the game starts.
+            var folder = Lifeline.Content.Data.YourLevelFiles.FolderIn(dir);
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "shared.toml"), Lifeline.Content.Data.LevelText.Write(city.Levels[0], 454));
+            using var game = TestGame.Menu(dataDir: dir, before: g => g.Store.SetText(Keys.PP, "Y"));
+            game.PassGate();
+            game.Get("MainMenuPanel").SetActive(false);
+            game.Get("YourLevelsPanel").SetActive(true);
+            game.Frames(1);
+            Assert.Equal("not checked", game.Get("YourLevel1").transform.Find("LevelStatus")!.gameObject.GetComponent<Text>()!.text);
+            Assert.False(game.Active("YourLevel2"));
+
+            // Not checked: it opens in the editor, which says so; Check proves it here.
+            game.Press("YourLevel1");
+            Assert.True(game.RunUntil(() => game.SceneName == SceneNames.Editor, 5));
+            game.Frames(2);
+            var view = View(game);
+            Assert.Contains("Not checked on this machine", Line(game), StringComparison.Ordinal);
+            Assert.Equal(city.Levels[0].Pickup, view.Session.Editor.Draft.Pickup);
+            game.Press("Check");
+            for (int i = 0; i < 60000 && view.Checking; i++)
+            {
+                game.Frame();
+                Thread.Sleep(1);
+            }
+            game.Frames(2);
+            Assert.Contains("Saved as levels/shared.toml", Line(game), StringComparison.Ordinal);
+            var level = Assert.Single(YourLevels.Of(game.World).Levels);
+            Assert.True(level.Checked);
+
+            // Back in the menu it shows its par, and plays.
+            game.Press("EditorBack");
+            Assert.True(game.RunUntil(() => game.SceneName == SceneNames.MainMenu, 5));
+            game.Frames(2);
+            Assert.True(game.RunUntil(() => game.Active("MainMenuPanel") && !game.Active("LoadingPanel"), 8));
+            game.Get("MainMenuPanel").SetActive(false);
+            game.Get("YourLevelsPanel").SetActive(true);
+            game.Frames(1);
+            Assert.StartsWith("par ", game.Get("YourLevel1").transform.Find("LevelStatus")!.gameObject.GetComponent<Text>()!.text, StringComparison.Ordinal);
+            game.Press("YourLevel1");
+            Assert.True(game.RunUntil(() => game.SceneName == SceneNames.Gameplay, 5));
+            game.Frames(2);
+            Assert.Equal(level.Level.TimeLimit, PlayScreen.Running!.TimeLimit, 0.01);
+            Assert.Same(level, YourLevels.Of(game.World).Playing);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
