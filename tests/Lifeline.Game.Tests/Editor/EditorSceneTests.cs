@@ -74,6 +74,20 @@ public sealed class EditorSceneTests(CityFixture city)
         game.KeyUp(KeyCode.LeftControl);
         game.Frames(1);
         Assert.NotNull(view.Session.Editor.Draft.Patient);
+
+        // The title is typed into its field: Enter keeps it, Escape keeps the old one.
+        game.Press("TitleField");
+        game.Frame(() => { foreach (var c in " Two") Input.AddTyped(c); });
+        Assert.Equal("My Level Two|", game.Get("TitleField").transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+        game.TapKey(KeyCode.Enter);
+        game.Frames(1);
+        Assert.Equal("My Level Two", view.Session.Editor.Draft.Title);
+        game.Press("TitleField");
+        game.Frame(() => Input.AddTyped('X'));
+        game.TapKey(KeyCode.Escape);
+        game.Frames(1);
+        Assert.Equal("My Level Two", view.Session.Editor.Draft.Title);
+        Assert.Equal(SceneNames.Editor, game.SceneName);
     }
 
     [Fact]
