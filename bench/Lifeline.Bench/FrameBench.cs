@@ -25,6 +25,7 @@ public static class FrameBench
             PlayFigures(Heaviest, targets: true);
             PlayFigures(1, targets: false);
             MenuFigures();
+            EditorBench.Figures();
         }
         HeadlessFigures();
         AllocationFigures();

@@ -21,6 +21,7 @@ internal static class Groups
         new("frame-play", "window: only the heaviest level's play frame of \"frame\" (quicker)", FrameBench.RunPlay),
         new("frame-menu", "window: only the menu figure of \"frame\" (quicker)", FrameBench.RunMenu),
         new("frame-headless", "headless: the play frame against a bare Jitter2 step, allocation at every level (part of \"frame\")", FrameBench.RunHeadless),
+        new("frame-editor", "window: the level editor's frame with the longest level's trip on the map, allocation per frame; headless: how long that level's check takes (part of \"frame\")", EditorBench.Run),
         new("frame-ghost", "window: level 1's play frame with the run recorded and a ghost on screen, allocation per frame (needs a display or xvfb)", GhostBench.Run),
         new("startup", "the published package against a hello-world: start to the first menu and play frames, the first 10 s of a level, memory over every level (needs a display or xvfb)", StartupBench.Run),
         new("startup-memory", "window: resident memory and managed heap over 30 level loads; run by \"startup\" in a process of its own", MemoryBench.Run),

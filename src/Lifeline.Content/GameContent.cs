@@ -33,6 +33,10 @@ public static class GameContent
         var shelf = GhostShelf.Of(world);
         shelf.Folder = string.IsNullOrEmpty(options.DataDir) ? null : Path.Combine(options.DataDir, GhostShelf.FolderName);
         shelf.Keeps = options.Level == null && options.Vehicle == null;
+        // The player's own levels are in the data folder too; they are read off the frame's thread.
+        var yours = Game.Editor.YourLevels.Of(world);
+        yours.Folder = string.IsNullOrEmpty(options.DataDir) ? null : YourLevelFiles.FolderIn(options.DataDir);
+        if (yours.Folder is { } folder) yours.StartLoading(() => YourLevelFiles.Load(folder, data.City, world));
         // Jumping straight into a level (--level, --vehicle) is a choice like pressing its button; the
         // executable gives such a run a copy of the progress, so the choice stays with this run.
         if (options.Level is int level)

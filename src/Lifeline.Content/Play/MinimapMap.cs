@@ -23,20 +23,26 @@ internal static class MinimapMap
     {
         lens.cullingMask = 1 << Layer;
         lens.renderEvery = 1;
-        var map = city.Map;
+        var go = new GameObject("MinimapMap", parent: city.Root.transform);
+        go.Add(new MeshRenderer { mesh = Picture(city.Layout), unlit = true, layer = Layer });
+        return go;
+    }
+
+    /// <summary>The map picture laid flat over the city and its margin (the editor shows it at full screen).</summary>
+    public static Mesh Picture(CityLayout layout)
+    {
+        var map = layout.Map;
         var key = (map.FileName, map.Seed, map.Width, map.Height);
         SurfaceAtlas? atlas;
         // Worlds build their play scenes side by side (tests): one painting per city, shared.
         lock (Painted)
-            if (!Painted.TryGetValue(key, out atlas)) Painted[key] = atlas = new SurfaceAtlas(PictureSize, Paint(city.Layout));
+            if (!Painted.TryGetValue(key, out atlas)) Painted[key] = atlas = new SurfaceAtlas(PictureSize, Paint(layout));
         var (min, span) = Extent(map);
         var b = new MeshBuilder { Atlas = atlas };
         b.Surface(0);
         var a = new Vector3(min.X, 0, min.Y);
         b.Quad(a, a + new Vector3(0, 0, span), a + new Vector3(span, 0, span), a + new Vector3(span, 0, 0), Color.White, new Vector4(0.0005f, 0.0005f, 0.9995f, 0.9995f));
-        var go = new GameObject("MinimapMap", parent: city.Root.transform);
-        go.Add(new MeshRenderer { mesh = b.Build("minimap map"), unlit = true, layer = Layer });
-        return go;
+        return b.Build("minimap map");
     }
 
     /// <summary>A small mark for a vehicle on the map (traffic), <paramref name="size"/> across.</summary>
@@ -67,7 +73,7 @@ internal static class MinimapMap
     }
 
     /// <summary>The square the picture covers: south-west corner and side, the city plus a margin.</summary>
-    private static (Vector2 Min, float Span) Extent(CityMap map)
+    internal static (Vector2 Min, float Span) Extent(CityMap map)
     {
         float span = MathF.Max(map.Size.X, map.Size.Y) + 2 * Margin;
         return (new Vector2(-span / 2, -span / 2), span);

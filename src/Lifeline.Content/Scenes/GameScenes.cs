@@ -16,11 +16,20 @@ internal static class GameScenes
         AdsTemplate.Register(world);
         // In scene-list order: the play scene is also loaded by its position.
         world.Scenes.Register(SceneNames.Splash, _ => SplashScene.Build());
-        world.Scenes.Register(SceneNames.MainMenu, _ => MainMenuScene.Build(data));
+        world.Scenes.Register(SceneNames.MainMenu, _ =>
+        {
+            // Back in the menu: no level of the player's own is asked for any more.
+            var yours = Game.Editor.YourLevels.Of(world);
+            yours.Playing = null;
+            yours.TestDrive = false;
+            MainMenuScene.Build(data);
+        });
         world.Scenes.Register(SceneNames.Gameplay, _ =>
         {
             var play = GameplayScene.Build(data);
             if (autopilot) GameplayScene.AddAutopilot(play);
         });
+        // After the three scenes of the list: nothing loads the editor by position.
+        world.Scenes.Register(SceneNames.Editor, _ => Editor.EditorScene.Build(data));
     }
 }

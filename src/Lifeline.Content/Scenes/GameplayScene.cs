@@ -5,6 +5,7 @@ using Lifeline.Content.Data;
 using Lifeline.Content.Missions;
 using Lifeline.Content.Play;
 using Lifeline.Content.Scenes.Play;
+using Lifeline.Game.Editor;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.Play;
@@ -27,7 +28,15 @@ internal static class GameplayScene
     public static PlayScene Build(GameData data)
     {
         // The store's choice is read here, once: the components get it from the session.
-        var s = new PlayScene { Data = data, LevelData = data.Levels, Session = PlaySession.FromStore(data.Levels) };
+        var s = new PlayScene { Data = data, LevelData = data.Levels };
+        // A level of the player's own plays after the shipped ones, under keys of its own; "Level" is not read for it.
+        if (YourLevels.Of(World.Current).Playing is { } yours)
+        {
+            var level = YourLevelFiles.Numbered(yours.Level, data.Levels.Count + 1, yours.CheckedPar);
+            s.LevelData = data.Levels.Append(level).ToList();
+            s.Session = new PlaySession(level.Number, level, Progress.SelectedVehicle) { Yours = yours };
+        }
+        else s.Session = PlaySession.FromStore(data.Levels);
         s.Scriptholder = new GameObject(Names.Scriptholder);
         s.Scriptholder.Add(new AudioSource { clip = PlaySounds.Music, loop = true, playOnAwake = true, volume = 0.4f });
 
@@ -198,6 +207,7 @@ internal static class GameplayScene
             LoadingScreenTemp = s.LoadingScreenTemp,
             HelpObjects = s.HelpObjects,
             session = s.Session,
+            menuScene = YourLevels.Of(World.Current).TestDrive ? SceneNames.Editor : SceneNames.MainMenu,
         });
         // The clock's text and its stop button are the level HUD's.
         s.Timer = holder.Add(new TimeController

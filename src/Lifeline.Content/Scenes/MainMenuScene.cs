@@ -33,6 +33,7 @@ internal static class MainMenuScene
         s.Settings = SettingsPanel.Build(s.Canvas, s.MainMenuPanel, null, Anchor.TopRight, (-150, 60));
         s.SettingsPanel = s.Settings.Panel!;
         LoadingOverlay.Build(s);
+        YourLevelsPanel.Build(s);
         LoadingPanel.Build(s);
         StartGate.Build(s);
         s.Manager = MenuController.Build(s, pages);

@@ -44,7 +44,8 @@ internal static class UnlockToasts
     /// <summary>What a skip of the level being played opened; null when it opened nothing.</summary>
     private static string? NextLevel(PlaySession session, int levelCount)
     {
-        if (session.Level is not int level || level < 1) return null;
+        // A level of the player's own opens nothing.
+        if (session.Level is not int level || level < 1 || session.Yours != null) return null;
         return level < levelCount ? "Level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " unlocked" : "That was the last level";
     }
 }

@@ -17,6 +17,16 @@ public static class Log
     /// <summary>Echo to the console (off in tests and benchmarks that want a quiet run).</summary>
     public static bool Console { get => _console; set => _console = value; }
 
+    /// <summary>
+    /// Whether the current world's lines stay in the world (a run the game makes behind the player's
+    /// back, such as a level's check, keeps its chatter out of the player's console and log file).
+    /// </summary>
+    public static bool Private
+    {
+        get => World.Current.LogState.Private;
+        set => World.Current.LogState.Private = value;
+    }
+
     /// <summary>How many recent lines the current world keeps.</summary>
     public static int MaxRecent
     {
@@ -38,6 +48,7 @@ public static class Log
                 if (s.Recent.Count >= s.MaxRecent) s.Recent.RemoveRange(0, s.MaxRecent / 2);
                 s.Recent.Add((level, message));
             }
+            if (s.Private) return;
         }
         var line = level switch
         {

@@ -8,4 +8,6 @@ internal sealed class LogState
     // must not be the one that grows the list.
     public readonly List<(LogLevel Level, string Text)> Recent = new(1024);
     public int MaxRecent = 20000;
+    /// <summary>The world's lines stay in it: neither the console nor the log file hears them.</summary>
+    public volatile bool Private;
 }

@@ -73,6 +73,10 @@ public static class DeviceInput
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             if (FromDevice(k) is var key && key != KeyCode.None) Input.AddKeyPress(key);
         Input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.AddWheel(Raylib.GetMouseWheelMove());
+        // Text as typed (the keyboard's layout applied): printable characters only.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c < 0xFFFF && !char.IsSurrogate((char)c)) Input.AddTyped((char)c);
         Input.AddPointerEdges(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         // A click that began and ended inside raylib's last event poll shows only in the latch.
         ClickLatch.Install();

@@ -69,6 +69,19 @@ public static class Input
         }
     }
 
+    /// <summary>Mouse-wheel notches turned since the last frame, up positive (0 without a mouse).</summary>
+    public static float mouseWheel => S.Wheel;
+
+    /// <summary>The characters typed since the last frame, in order (a text field reads them).</summary>
+    public static ReadOnlySpan<char> typedText
+    {
+        get
+        {
+            var s = S;
+            return s.Typed.AsSpan(0, s.TypedCount);
+        }
+    }
+
     /// <summary>Gamepad axes: 0 left stick x, 1 left stick y, 4 left trigger, 5 right trigger (0..1).</summary>
     public static float GetAxisRaw(int axis) => S.Axes[axis];
 
@@ -84,6 +97,18 @@ public static class Input
         s.PointerPrev = s.PointerHeld;
         s.PointerPressed = s.PointerReleased = false;
         s.PointerPrevPosition = s.PointerPosition;
+        s.Wheel = 0;
+        s.TypedCount = 0;
+    }
+
+    /// <summary>Mouse-wheel notches the device reported this frame.</summary>
+    public static void AddWheel(float notches) => S.Wheel += notches;
+
+    /// <summary>A character typed this frame (the rest of a burst beyond what a frame holds is dropped).</summary>
+    public static void AddTyped(char c)
+    {
+        var s = S;
+        if (s.TypedCount < s.Typed.Length) s.Typed[s.TypedCount++] = c;
     }
 
     public static void SetKey(KeyCode k, bool held)
@@ -139,5 +164,7 @@ public static class Input
         Array.Clear(s.Axes);
         s.PointerHeld = s.PointerPrev = s.PointerPressed = s.PointerReleased = false;
         s.AnyKey = false;
+        s.Wheel = 0;
+        s.TypedCount = 0;
     }
 }

@@ -18,4 +18,9 @@ internal sealed class InputState
     public bool PointerPressed, PointerReleased;
     public Vector2 PointerPosition, PointerPrevPosition;
     public bool AnyKey;
+    /// <summary>Mouse-wheel notches since the last frame (up positive).</summary>
+    public float Wheel;
+    /// <summary>Characters typed since the last frame (text fields), in order; cleared each frame.</summary>
+    public readonly char[] Typed = new char[32];
+    public int TypedCount;
 }

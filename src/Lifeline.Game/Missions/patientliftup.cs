@@ -116,13 +116,14 @@ public class patientliftup : Component
     private void KeepBestTime()
     {
         if (PlayScreen.Running is { ClockStopped: false } screen && session.Level is int level)
-            LevelRecords.Keep(level, screen.RunTime);
+            LevelRecords.KeepAt(session.BestKey(level), screen.RunTime);
     }
 
     // The level being played opens the next; a stored level that is no number opens nothing.
     private void UnlockNextLevel()
     {
-        if (session.Level is int level) Progress.UnlockNextLevel(level);
+        // A level of the player's own opens nothing: it is no step of the shipped levels.
+        if (session.Level is int level && session.Yours == null) Progress.UnlockNextLevel(level);
     }
 
     private void SetChaseCamera(bool on)

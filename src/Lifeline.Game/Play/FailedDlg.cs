@@ -9,7 +9,7 @@ public sealed class FailedDlg : Component
 
     protected override void OnEnable()
     {
-        if (session.Level is int level) AnalyticsHandler.Send("FailedLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (session.Level is int level && session.Yours == null) AnalyticsHandler.Send("FailedLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Time.timeScale = 0f;
     }
 }

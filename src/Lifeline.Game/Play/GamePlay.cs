@@ -22,6 +22,8 @@ public sealed class GamePlay : Component
     public GameObject LoadingScreenTemp;
     public List<GameObject> HelpObjects = new();
     public PlaySession session = PlaySession.None;
+    /// <summary>Where the menu and level-list buttons go: the menu, or the editor after its test drive.</summary>
+    public string menuScene = SceneNames.MainMenu;
 
     protected override void Start()
     {
@@ -106,7 +108,7 @@ public sealed class GamePlay : Component
         AllPannelOff();
         Prefs.SetString(Keys.Hold, Keys.HoldSkip);
         Time.timeScale = 1f;
-        StartCoroutine(MainMenuCo(SceneNames.MainMenu));
+        StartCoroutine(MainMenuCo(menuScene));
     }
 
     public void Restart()
@@ -137,8 +139,8 @@ public sealed class GamePlay : Component
     private IEnumerator loadwait1()
     {
         yield return OneSecond;
-        SceneManager.LoadScene(SceneNames.MainMenu);
-        Prefs.SetString(Keys.Next, Keys.Yes);
+        SceneManager.LoadScene(menuScene);
+        if (menuScene == SceneNames.MainMenu) Prefs.SetString(Keys.Next, Keys.Yes);
     }
 
     /// <summary>A level button of the in-level list was pressed: its object name is the level.</summary>
@@ -171,7 +173,7 @@ public sealed class GamePlay : Component
     /// <summary>Opens the next level's button; the level being played goes on.</summary>
     public void Skip()
     {
-        if (session.Level is not int level) return;
+        if (session.Level is not int level || session.Yours != null) return;
         Progress.UnlockNextLevel(level);
         Locker();
     }

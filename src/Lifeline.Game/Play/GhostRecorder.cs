@@ -60,7 +60,7 @@ public sealed class GhostRecorder : Component
         _stride = Math.Max(1, (int)MathF.Round(1f / (Rate * Time.fixedDeltaTime)));
         if (session.Level is not int level || session.Data == null) return;
         _check = GhostFile.ContentCheck(session.Data);
-        _load = GhostShelf.Of(world).Load(level, _check);
+        _load = GhostShelf.Of(world).Load(level, _check, session.GhostFile);
     }
 
     protected override void Update()
@@ -124,6 +124,6 @@ public sealed class GhostRecorder : Component
         _run.Vehicle = _vehicle;
         _run.ContentCheck = _check;
         _run.TimeMs = (int)Math.Min(int.MaxValue, Math.Round(screen.TimeTaken * 1000));
-        _offered = GhostShelf.Of(world).Offer(_run, _load);
+        _offered = GhostShelf.Of(world).Offer(_run, _load, session.GhostFile);
     }
 }

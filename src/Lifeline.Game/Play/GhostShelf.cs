@@ -38,9 +38,10 @@ public sealed class GhostShelf : IFrameHook
     public sealed record Found(GhostRun? Run, string Note);
 
     /// <summary>Reads level <paramref name="level"/>'s ghost after every write asked before it.</summary>
-    public Task<Found> Load(int level, uint contentCheck)
+    /// <param name="file">The file in the folder when it is not the level's own (a level of the player's).</param>
+    public Task<Found> Load(int level, uint contentCheck, string? file = null)
     {
-        var path = PathOf(level);
+        var path = file == null ? PathOf(level) : Folder == null ? null : Path.Combine(Folder, file);
         lock (_gate)
         {
             var read = _queue.ContinueWith(_ => Read(path, level, contentCheck), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -75,11 +76,11 @@ public sealed class GhostShelf : IFrameHook
     /// Keeps <paramref name="run"/> as its level's ghost when it beats the one kept (<paramref name="kept"/>,
     /// what the level's load found). The file is made now and written off the frame's thread.
     /// </summary>
-    public bool Offer(GhostRun run, Task<Found> kept)
+    public bool Offer(GhostRun run, Task<Found> kept, string? file = null)
     {
         ArgumentNullException.ThrowIfNull(run);
         ArgumentNullException.ThrowIfNull(kept);
-        var path = PathOf(run.Level);
+        var path = file == null ? PathOf(run.Level) : Folder == null ? null : Path.Combine(Folder, file);
         if (path == null || !Keeps || run.Count < 2) return false;
         var bytes = GhostFile.Write(run);
         int time = run.TimeMs, level = run.Level;

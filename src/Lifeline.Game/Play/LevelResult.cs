@@ -43,7 +43,7 @@ public sealed class LevelResult : Component
         // The store holds the best before this delivery: the delivery keeps its own after the level's writes.
         bool kept = false;
         double before = 0;
-        if (session.Level is int level) kept = LevelRecords.TryBest(level, out before);
+        if (session.Level is int level) kept = LevelRecords.TryBestAt(session.BestKey(level), out before);
         NewBest = !stopped && screen.Ending == LevelEnding.Delivered && (!kept || Math.Round(taken * 1000) < Math.Round(before * 1000));
         if (best == null) return;
         var done = "Done in " + LevelRecords.Clock(taken);

@@ -14,6 +14,6 @@ public sealed class PauseCompleteDlg : Component
     {
         if (_reported) return;
         _reported = true;
-        if (session.Level is int level) AnalyticsHandler.Send("CompleteLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (session.Level is int level && session.Yours == null) AnalyticsHandler.Send("CompleteLevel" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -1,3 +1,4 @@
+using Lifeline.Game.Editor;
 using Lifeline.Game.State;
 
 namespace Lifeline.Game.Play;
@@ -26,6 +27,15 @@ public sealed class PlaySession
 
     /// <summary>The stored vehicle index, as it stands (it may be outside the vehicle list).</summary>
     public int Vehicle { get; }
+
+    /// <summary>The player's own level being played (numbered after the shipped ones); null for a shipped level.</summary>
+    public YourLevel? Yours { get; init; }
+
+    /// <summary>Where the best time of level <paramref name="level"/> is kept: "Best" + n, or the player's own level's key.</summary>
+    public string BestKey(int level) => Yours is { } y ? Keys.YourBestKey(y.Id) : Keys.BestKey(level);
+
+    /// <summary>The ghost's file for a level of the player's own; null for a shipped level's own file.</summary>
+    public string? GhostFile => Yours is { } y ? YourLevel.GhostFileOf(y.Id) : null;
 
     /// <summary>The store's choice, with <paramref name="levels"/> the level files (level N at position N − 1).</summary>
     public static PlaySession FromStore(IReadOnlyList<LevelData> levels)

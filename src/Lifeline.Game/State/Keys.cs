@@ -24,6 +24,17 @@ public static class Keys
     public const string No = "No";
     public const string HoldSkip = "no";             // "Hold": skip the gate once
 
+    /// <summary>
+    /// "YourBest:" + id and "YourCheck:" + id: a level of the player's own (id: its content hash), its best
+    /// time in whole milliseconds and the par its check on this machine gave, in whole seconds. No
+    /// shipped key starts so, and none of them is written for such a level.
+    /// </summary>
+    public const string YourBest = "YourBest:", YourCheck = "YourCheck:";
+
+    public static string YourBestKey(string id) => YourBest + id;
+
+    public static string YourCheckKey(string id) => YourCheck + id;
+
     /// <summary>"Level" + n: the prefix followed directly by the decimal digits.</summary>
     public static string LevelKey(int n) => Level + n.ToString(CultureInfo.InvariantCulture);
 

@@ -15,10 +15,12 @@ internal static class LevelRecords
     public const double ThreeStars = 1 / 3.0, TwoStars = 1 / 6.0;
 
     /// <summary>The best time kept for level <paramref name="level"/>, in seconds; false when none is.</summary>
-    public static bool TryBest(int level, out double seconds)
+    public static bool TryBest(int level, out double seconds) => TryBestAt(Keys.BestKey(level), out seconds);
+
+    /// <summary>The best time kept under <paramref name="key"/> ("Best" + n, or a key of one of the player's own levels).</summary>
+    public static bool TryBestAt(string key, out double seconds)
     {
         seconds = 0;
-        var key = Keys.BestKey(level);
         if (!Prefs.HasKey(key)) return false;
         int ms = Prefs.GetInt(key);
         // Nothing real takes no time: a value that cannot be a delivery reads as none.
@@ -28,12 +30,15 @@ internal static class LevelRecords
     }
 
     /// <summary>Keeps <paramref name="seconds"/> as level <paramref name="level"/>'s best time when it is the first or beats the one kept.</summary>
-    public static bool Keep(int level, double seconds)
+    public static bool Keep(int level, double seconds) => level >= 1 && KeepAt(Keys.BestKey(level), seconds);
+
+    /// <summary>As <see cref="Keep"/>, under <paramref name="key"/>.</summary>
+    public static bool KeepAt(string key, double seconds)
     {
-        if (level < 1 || !(seconds > 0)) return false;
+        if (!(seconds > 0)) return false;
         int ms = (int)Math.Min(int.MaxValue, Math.Round(seconds * 1000));
-        if (TryBest(level, out var best) && Math.Round(best * 1000) <= ms) return false;
-        Prefs.SetInt(Keys.BestKey(level), ms);
+        if (TryBestAt(key, out var best) && Math.Round(best * 1000) <= ms) return false;
+        Prefs.SetInt(key, ms);
         return true;
     }
 

@@ -7,6 +7,8 @@ public static class SceneNames
     public const string Splash = "Splash";
     public const string MainMenu = "MainMenu";
     public const string Gameplay = "Gameplay";
+    /// <summary>The level editor, after the three scenes of the list (nothing loads it by position).</summary>
+    public const string Editor = "Editor";
 
     /// <summary>The play scene's place in the scene list (after the splash and the menu).</summary>
     public const int GameplayPosition = 2;

@@ -73,7 +73,7 @@ public class CommandLineTests
         using var dir = new TempDir();
         var r = GameProcess.Run("--headless", "--seconds", "1", "--scene", "Moon", "--data-dir", dir.Path);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("Unknown scene 'Moon'. Scenes: Splash, MainMenu, Gameplay.", r.Stderr);
+        Assert.Contains("Unknown scene 'Moon'. Scenes: Splash, MainMenu, Gameplay, Editor.", r.Stderr);
     }
 
     [Fact]

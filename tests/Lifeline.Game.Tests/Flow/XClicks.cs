@@ -71,7 +71,40 @@ internal sealed unsafe partial class XClicks : IDisposable
         Send(ButtonRelease, x, y, Button1Mask);
     }
 
-    private void Send(int type, int x, int y, uint state)
+    /// <summary>Turns the mouse wheel by one notch at (x, y): up (button 4) or down (button 5), pressed and let go.</summary>
+    public void Wheel(int x, int y, bool up)
+    {
+        XWarpPointer(_display, 0, _window, 0, 0, 0, 0, x, y);
+        XSync(_display, 0);
+        uint button = up ? 4u : 5u;
+        Send(ButtonPress, x, y, 0, button);
+        Send(ButtonRelease, x, y, 0, button);
+    }
+
+    /// <summary>Presses the key named <paramref name="keysym"/> ("Right", "plus") and keeps it down.</summary>
+    public void KeyDown(string keysym) => SendKey(KeyPress, XKeysymToKeycode(_display, XStringToKeysym(keysym)));
+
+    /// <summary>Lets go of the key named <paramref name="keysym"/>.</summary>
+    public void KeyUp(string keysym) => SendKey(KeyRelease, XKeysymToKeycode(_display, XStringToKeysym(keysym)));
+
+    private const int KeyPress = 2, KeyRelease = 3;
+    private const long KeyPressMask = 1 << 0, KeyReleaseMask = 1 << 1;
+
+    private void SendKey(int type, uint keycode)
+    {
+        var e = stackalloc byte[192];
+        new Span<byte>(e, 192).Clear();
+        *(int*)e = type;
+        *(nint*)(e + 24) = _display;
+        *(nuint*)(e + 32) = _window;
+        *(nuint*)(e + 40) = _root;
+        *(uint*)(e + 84) = keycode;
+        *(int*)(e + 88) = 1;
+        XSendEvent(_display, _window, 0, type == KeyPress ? KeyPressMask : KeyReleaseMask, e);
+        XSync(_display, 0);
+    }
+
+    private void Send(int type, int x, int y, uint state, uint button = 1)
     {
         var e = stackalloc byte[192];
         new Span<byte>(e, 192).Clear();
@@ -82,7 +115,7 @@ internal sealed unsafe partial class XClicks : IDisposable
         *(int*)(e + 64) = x;
         *(int*)(e + 68) = y;
         *(uint*)(e + 80) = state;
-        *(uint*)(e + 84) = 1;
+        *(uint*)(e + 84) = button;
         *(int*)(e + 88) = 1;
         XSendEvent(_display, _window, 0, type == ButtonPress ? ButtonPressMask : ButtonReleaseMask, e);
         XSync(_display, 0);
@@ -108,4 +141,8 @@ internal sealed unsafe partial class XClicks : IDisposable
     private static partial int XSendEvent(nint display, nuint window, int propagate, long mask, byte* e);
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XStringToKeysym(string name);
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Lifeline.Content;
 using Lifeline.Content.Data;
+using Lifeline.Game.Editor;
 using Lifeline.Game.Play;
 using Lifeline.Services.Ads;
 
@@ -23,15 +24,15 @@ public static class ParTool
     public const double Step = 1.0 / 60;
     /// <summary>The seed of the run's traffic and ad network.</summary>
     public const int Seed = 7;
-    /// <summary>The share of a level's time limit the autopilot must leave, or the level's par is refused.</summary>
-    public const double Spare = 0.2;
+    /// <summary>The share of a level's time limit the autopilot must leave, or the level's par is refused (the editor's check keeps the same rule).</summary>
+    public const double Spare = LevelRules.Spare;
     /// <summary>Seconds between the paramedic's samples at most: its smooth driving needs no more, and fifteen levels stay small.</summary>
     public const float ParGhostInterval = 0.16f;
     /// <summary>No delivery takes less: the intro alone is five seconds.</summary>
-    public const int Shortest = 10;
+    public const int Shortest = LevelRules.Shortest;
 
     /// <summary>Whether <paramref name="par"/> is one the tool would write for a level of <paramref name="limit"/> seconds: at least <see cref="Shortest"/>, leaving a fifth of the limit.</summary>
-    public static bool Accepts(int par, int limit) => par >= Shortest && par <= Math.Floor(limit * (1 - Spare));
+    public static bool Accepts(int par, int limit) => LevelRules.Accepts(par, limit);
 
     /// <summary>Drives every level (or the ones given) and writes their par; 0 when every level got one.</summary>
     public static int Run(IReadOnlyList<string> args)

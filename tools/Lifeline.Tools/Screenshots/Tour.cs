@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Content.Play;
 using Lifeline.Game.Ads;
+using Lifeline.Game.Editor;
 using Lifeline.Game.Hazards;
 using Lifeline.Game.Missions;
 using Lifeline.Game.State;
@@ -475,6 +476,111 @@ public sealed class Tour
             if (level == "5") yield return Until(() => CarsInView() >= 4, 40, "");
             foreach (var w in Shot(name)) yield return w;
         }
+
+        foreach (var w in Editor()) yield return w;
+    }
+
+    /// <summary>
+    /// The level editor, from the main menu's Create: level 15's trip put down as a player would, its
+    /// route drawn; a patient refused inside a building; the check's bar; the level kept, in Your levels.
+    /// </summary>
+    private IEnumerable<Wait> Editor()
+    {
+        Time.timeScale = 1;
+        Prefs.SetString(Keys.Hold, Keys.HoldSkip);
+        _host.World.Scenes.RequestLoad(SceneNames.MainMenu);
+        yield return Until(() => InScene(SceneNames.MainMenu), 5, "the menu again");
+        foreach (var w in CloseAds(1.0)) yield return w;
+        foreach (var w in PressWhenReady("CreateButton", 10)) yield return w;
+        yield return Until(() => InScene(SceneNames.Editor) && FindComponent<LevelEditorView>() != null, 5, "the editor");
+        var view = FindComponent<LevelEditorView>();
+        if (view == null) yield break;
+        var data = Lifeline.Content.Data.GameData.Load(Lifeline.Content.Data.ContentPaths.Find());
+        var level = data.Levels[^1];
+        Press("ToolStart");
+        view.PlaceAt(level.Start.Position);
+        Press("ToolPatient");
+        view.PlaceAt(level.Patient.Position);
+        Press("ToolCheckpoint");
+        foreach (var c in level.Checkpoints.Take(2)) view.PlaceAt(c.Position);
+        Press("ToolBarrier");
+        foreach (var o in level.Obstacles.Take(4)) view.PlaceAt(o.Position);
+        view.Session.Editor.SetTitle("Long Haul");
+        if (!view.Session.Editor.Complete) Problem("the editor has no route for level " + level.Number + "'s trip");
+        Fit(view, view.Session.Editor.Route);
+        yield return Seconds(0.5);
+        foreach (var w in Shot("34-editor-route")) yield return w;
+
+        // The patient put inside a building: refused there and then, the reason under the map.
+        Press("ToolPatient");
+        view.PlaceAt(Building(data.City, level.Patient.Position));
+        if (!view.Refused) Problem("a patient inside a building was not refused");
+        yield return Seconds(0.3);
+        foreach (var w in Shot("35-editor-refused")) yield return w;
+
+        // Check: the autopilot drives it on a thread of its own while the bar fills.
+        Press("Check");
+        yield return Until(() => Patient(() => view.CheckProgress >= 0.25f || !view.Checking), 120, "the check under way");
+        if (!view.Checking) Problem("the check was over before its picture");
+        foreach (var w in Shot("36-editor-check")) yield return w;
+        yield return Until(() => Patient(() => !view.Checking), 240, "the check");
+        if (!view.Message.Contains("Saved as", StringComparison.Ordinal)) Problem("the check did not keep the level: " + view.Message);
+
+        // Back in the menu, the level is in Your levels, beside the level list.
+        Press("EditorBack");
+        yield return Until(() => InScene(SceneNames.MainMenu), 5, "the menu after the editor");
+        foreach (var w in CloseAds(1.0)) yield return w;
+        foreach (var w in PressWhenReady("PlayButton", 10)) yield return w;
+        foreach (var w in CloseAds(1.0)) yield return w;
+        foreach (var w in PressWhenReady("SelectButton", 5)) yield return w;
+        yield return Until(() => InterstitialAd.Showing != null || CanPress("YourLevelsButton"), 5, "");
+        foreach (var w in CloseAds(0)) yield return w;
+        foreach (var w in PressWhenReady("YourLevelsButton", 8)) yield return w;
+        yield return Seconds(0.5);
+        foreach (var w in Shot("37-your-levels")) yield return w;
+    }
+
+    /// <summary>
+    /// A condition on the check's own thread: headless frames outrun it by far, so each look that finds
+    /// it not there yet gives it a moment of the machine first, as a player's frames would.
+    /// </summary>
+    private static bool Patient(Func<bool> condition)
+    {
+        if (condition()) return true;
+        Thread.Sleep(2);
+        return condition();
+    }
+
+    /// <summary>The view over the whole of <paramref name="route"/>, with room round it.</summary>
+    private static void Fit(LevelEditorView view, IReadOnlyList<Vector3> route)
+    {
+        if (route.Count == 0) return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in route)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        float aspect = Screen.width / (float)Math.Max(1, Screen.height);
+        view.LookAt(new Vector3((min.X + max.X) / 2, 0, (min.Y + max.Y) / 2));
+        view.Session.Zoom = Math.Clamp(MathF.Max((max.Y - min.Y) / 2, (max.X - min.X) / 2 / aspect) * 1.45f, view.minZoom, view.maxZoom);
+    }
+
+    /// <summary>The middle of the block cell nearest <paramref name="near"/>.</summary>
+    private static Vector3 Building(Lifeline.Content.City.CityMap map, Vector3 near)
+    {
+        var best = Vector3.Zero;
+        float bd = float.MaxValue;
+        for (int r = 0; r < map.Height; r++)
+            for (int c = 0; c < map.Width; c++)
+            {
+                if (map[c, r] != Lifeline.Content.City.CellKind.Block) continue;
+                var p = map.CellCenter(c, r);
+                float d = Vector3.Distance(p, near);
+                if (d < bd) { bd = d; best = p; }
+            }
+        return best with { Y = 0 };
     }
 
     /// <summary>Puts the vehicle <paramref name="at"/> metres along the guide's route, facing along it, and lets the camera settle behind it.</summary>

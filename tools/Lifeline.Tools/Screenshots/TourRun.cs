@@ -8,6 +8,20 @@ public static class TourRun
     /// <summary>Seed of the ad network and of the cross-promotion picks in the tour.</summary>
     public const int Seed = 2026;
 
+    /// <summary>
+    /// A level someone shared, dropped into the data folder's levels folder before the first start:
+    /// level 3's trip under a title of its own. It is listed in Your levels, not checked on this machine.
+    /// </summary>
+    private static void SharedLevel(string dataDir)
+    {
+        var content = Lifeline.Content.Data.GameData.Load(Lifeline.Content.Data.ContentPaths.Find());
+        var text = Lifeline.Content.Data.LevelText.Write(content.Levels[2], 563);
+        text = System.Text.RegularExpressions.Regex.Replace(text, "^title = .*$", "title = \"Corner Shop\"", System.Text.RegularExpressions.RegexOptions.Multiline);
+        var folder = Lifeline.Content.Data.YourLevelFiles.FolderIn(dataDir);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "corner-shop.toml"), text);
+    }
+
     /// <summary>Plays the tour into <paramref name="outDir"/>, in a window of <paramref name="size"/> when given.</summary>
     public static int Play(string outDir, (int Width, int Height)? size = null)
     {
@@ -16,6 +30,7 @@ public static class TourRun
         Tour? tour = null;
         try
         {
+            SharedLevel(data);
             var code = GameLauncher.Run(["--data-dir", data, "--step", (1.0 / 60).ToString("R", System.Globalization.CultureInfo.InvariantCulture), "--autopilot"], new LaunchHooks
             {
                 NeedsWindow = true,

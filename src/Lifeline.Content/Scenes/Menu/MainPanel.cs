@@ -28,8 +28,23 @@ internal static class MainPanel
         play.isDefault = true;
 
         var storeRow = new Anchor(0.5f, 0.66f);
-        Ui.Button(panel, new ButtonSpec { Name = "RateButton", Text = "Rate us", Anchor = storeRow, Size = (200, 60), Offset = (-110, 0), Color = Ui.Amber, OnClick = () => s.Manager.RateUs() });
-        Ui.Button(panel, new ButtonSpec { Name = "MoreGamesButton", Text = "More games", Anchor = storeRow, Size = (200, 60), Offset = (110, 0), Color = Ui.Blue, OnClick = () => s.Manager.More() });
+        Ui.Button(panel, new ButtonSpec { Name = "RateButton", Text = "Rate us", Anchor = storeRow, Size = (200, 60), Offset = (-220, 0), Color = Ui.Amber, OnClick = () => s.Manager.RateUs() });
+        // The level editor: a level of the player's own, proved by the game's driver.
+        Ui.Button(panel, new ButtonSpec
+        {
+            Name = "CreateButton",
+            Text = "Create",
+            Anchor = storeRow,
+            Size = (200, 60),
+            Offset = (0, 0),
+            Color = Ui.Green,
+            OnClick = () =>
+            {
+                Game.Editor.YourLevels.Of(World.Current).Session = null;
+                SceneManager.LoadScene(Game.State.SceneNames.Editor);
+            },
+        });
+        Ui.Button(panel, new ButtonSpec { Name = "MoreGamesButton", Text = "More games", Anchor = storeRow, Size = (200, 60), Offset = (220, 0), Color = Ui.Blue, OnClick = () => s.Manager.More() });
 
         // The cross-promotion row keeps a fixed distance from the bottom: the banner there keeps its size in
         // screen pixels while the menu shrinks with a small window.

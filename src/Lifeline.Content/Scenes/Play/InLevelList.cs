@@ -9,7 +9,13 @@ internal static class InLevelList
     {
         var list = Ui.Panel(hud, "LevelList", Ui.Shade, active: false);
         list.Add(new FocusScope());
-        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.46f), s.LevelData, gp.SaveSelectedLevel, gp.Levels, gp.LockedLevels, out _);
+        // The shipped levels only: choosing one leaves a level of the player's own.
+        void Choose()
+        {
+            Lifeline.Game.Editor.YourLevels.Of(World.Current).Playing = null;
+            gp.SaveSelectedLevel();
+        }
+        var card = LevelGrid.Build(list, new Anchor(0.5f, 0.46f), s.Data.Levels, Choose, gp.Levels, gp.LockedLevels, out _);
         var back = Ui.Button(card, new ButtonSpec
         {
             Name = "LevelListBack",

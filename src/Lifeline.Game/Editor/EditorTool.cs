@@ -1,0 +1,11 @@
+namespace Lifeline.Game.Editor;
+
+/// <summary>What a click on the map does.</summary>
+public enum EditorTool
+{
+    Start,
+    Patient,
+    Checkpoint,
+    Barrier,
+    Remove,
+}
