@@ -128,6 +128,7 @@ public sealed class LevelEditor
 
     private Placement PlacePatient(Vector3 at)
     {
+        at = Snap(at, GroundKind.Pavement);
         if (Refuse(at, GroundKind.Pavement, "The patient waits on a pavement beside a road") is { } no) return no;
         var (_, _, point) = Ground.Roads.NearestLane(at);
         if (Dist(point, at) > KerbReach || Ground.KindAt(point) != GroundKind.Carriageway)
@@ -156,12 +157,35 @@ public sealed class LevelEditor
 
     private Placement PlaceBarrier(Vector3 at)
     {
+        at = Snap(at, GroundKind.Pavement);
         if (Refuse(at, GroundKind.Pavement, "Road-works barriers stand on a pavement") is { } no) return no;
         if (Draft.Barriers.Count >= MaxBarriers) return Placement.Refused($"A level has at most {MaxBarriers} barriers.");
         if (Draft.Patient is Pose p && Dist(p.Position, at) < Clearance) return Placement.Refused("Too close to the patient: the pick-up needs the room.");
         var (lane, _, _) = Ground.Roads.NearestLane(at);
         var list = new List<Pose>(Draft.Barriers) { new(Round(at), MathF.Round(Pose.HeadingOf(Ground.Roads.Lanes[lane].Direction))) };
         return Commit(Draft with { Barriers = list });
+    }
+
+    /// <summary>How near a pavement a click may land and be taken as on it, metres: a pavement is a couple of pixels wide on the whole map.</summary>
+    public const float SnapReach = 3f;
+
+    /// <summary>The nearest point of <paramref name="wanted"/> ground within <see cref="SnapReach"/> of <paramref name="at"/>, a little way into it; <paramref name="at"/> itself when none is.</summary>
+    private Vector3 Snap(Vector3 at, GroundKind wanted)
+    {
+        if (Ground.KindAt(at) == wanted) return at;
+        const int Ways = 24;
+        for (float r = 0.25f; r <= SnapReach; r += 0.25f)
+            for (int k = 0; k < Ways; k++)
+            {
+                float a = k * MathF.Tau / Ways;
+                var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                var p = at + dir * r;
+                if (Ground.KindAt(p) != wanted) continue;
+                // Half a metre on, when that is still the same ground: off its very edge.
+                var inside = p + dir * 0.5f;
+                return Ground.KindAt(inside) == wanted ? inside : p;
+            }
+        return at;
     }
 
     /// <summary>The refusal for a point that is not on <paramref name="wanted"/> ground; null when it is.</summary>

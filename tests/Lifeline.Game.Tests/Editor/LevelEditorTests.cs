@@ -47,14 +47,16 @@ public sealed class LevelEditorTests(CityFixture city)
             (false, EditorItem.Start, outside, "outside the city"),
             (false, EditorItem.Start, park, "off the road"),
             (false, EditorItem.Start, l1.Start.Position, null),
-            (false, EditorItem.Patient, l1.Start.Position, "The patient waits on a pavement beside a road: this is on the carriageway"),
+            // A click in the lane beside the kerb is taken as the pavement there; the middle of the road is not.
+            (false, EditorItem.Patient, l1.Start.Position, null),
+            (false, EditorItem.Patient, l1.Start.Position + new Vector3(0, 0, city.Roads.LaneOffset), "The patient waits on a pavement beside a road: this is on the carriageway"),
             (false, EditorItem.Patient, building, "inside a building"),
             (false, EditorItem.Patient, l1.Patient.Position, null),
             (false, EditorItem.Checkpoint, l1.Checkpoints[0].Position, "Place the start and the patient first"),
             (true, EditorItem.Checkpoint, l1.Patient.Position, "A checkpoint goes on the road, on the route: this is on the pavement"),
             (true, EditorItem.Checkpoint, routeFar, "A checkpoint goes on the route (the line)"),
             (true, EditorItem.Checkpoint, l1.Checkpoints[0].Position, null),
-            (true, EditorItem.Barrier, l1.Start.Position, "Road-works barriers stand on a pavement: this is on the carriageway"),
+            (true, EditorItem.Barrier, l1.Start.Position + new Vector3(0, 0, city.Roads.LaneOffset), "Road-works barriers stand on a pavement: this is on the carriageway"),
             (true, EditorItem.Barrier, l1.Patient.Position + new Vector3(2, 0, 0), "Too close to the patient"),
             (true, EditorItem.Barrier, l1.Obstacles[0].Position, null),
             (true, EditorItem.Barrier, building, "inside a building"),
@@ -102,6 +104,10 @@ public sealed class LevelEditorTests(CityFixture city)
         Assert.True(CityFixture.DistanceToPath(cp.Position, e.Route, out _, cp.Heading) < city.Roads.LaneOffset + 0.5f);
         // The second of level 1's checkpoints is after the first; the first again is not.
         Assert.True(e.Place(EditorItem.Checkpoint, l1.Checkpoints[1].Position).Ok);
+        // A patient clicked in the lane next to the kerb stands on the pavement beside it.
+        var fresh = New();
+        Assert.True(fresh.Place(EditorItem.Patient, l1.Start.Position + new Vector3(40, 0, 0)).Ok);
+        Assert.Equal(RoadSurface.Pavement, city.Map.SurfaceAt(fresh.Draft.Patient!.Value.Position));
         var early = e.Place(EditorItem.Checkpoint, l1.Checkpoints[0].Position + new Vector3(-8, 0, 0));
         Assert.False(early.Ok);
         Assert.Contains("driving order", early.Reason, StringComparison.Ordinal);
@@ -119,6 +125,10 @@ public sealed class LevelEditorTests(CityFixture city)
             Assert.True(LevelRules.TimeLimit(RoadGraph.Length(city.Trip(l))) == l.TimeLimit, $"level {l.Number}: rule {LevelRules.TimeLimit(RoadGraph.Length(city.Trip(l)))} s, file {l.TimeLimit} s");
         // Moving the patient takes away a checkpoint the new route leaves behind, and says so.
         Assert.True(e.Place(EditorItem.Checkpoint, l1.Checkpoints[1].Position).Ok);
+        // A patient clicked in the lane next to the kerb stands on the pavement beside it.
+        var fresh = New();
+        Assert.True(fresh.Place(EditorItem.Patient, l1.Start.Position + new Vector3(40, 0, 0)).Ok);
+        Assert.Equal(RoadSurface.Pavement, city.Map.SurfaceAt(fresh.Draft.Patient!.Value.Position));
         var moved = e.Place(EditorItem.Patient, city.Levels[1].Patient.Position);
         Assert.True(moved.Ok);
         if (e.Draft.Checkpoints.Count == 0) Assert.Contains("off the new route", moved.Reason, StringComparison.Ordinal);
