@@ -15,30 +15,30 @@ public sealed partial class JitterPhysics
     /// Jitter makes its contact bookkeeping (the contact table, its pools, the swept-collision lists,
     /// the island search) only when the first contacts begin, which in play is the vehicle's first
     /// knock on a kerb, deep into a level. A few steps here make it all once, with room, before the
-    /// world holds anything of the game's: a swept body drops onto a grid of boxes with a kinematic
-    /// one beside it, and all three leave again.
+    /// world holds anything of the game's: a swept box drops onto a floor with a kinematic one beside
+    /// it, many empty contacts between them fill the table and its pools, and all three leave again.
     /// </summary>
     private static void Warm(JWorld jw)
     {
-        int side = (int)MathF.Sqrt(WarmContacts);
         var floor = jw.CreateRigidBody();
+        floor.AddShape(new BoxShape(8f, 1f, 8f));
         floor.MotionType = MotionType.Static;
-        for (int x = 0; x < side; x++)
-            for (int z = 0; z < side; z++)
-                floor.AddShape(new TransformedShape(new BoxShape(1f), new JVector(x - side / 2f + 0.5f, 0, z - side / 2f + 0.5f)), MassInertiaUpdateMode.Preserve);
-        var slab = jw.CreateRigidBody();
-        slab.AddShape(new BoxShape(side, 1f, side));
-        // A gap it crosses within the first step: the swept test finds the hit, then the boxes hold it up.
-        slab.Position = new JVector(0, 1.2f, 0);
-        slab.Velocity = new JVector(0, -30f, 0);
-        slab.EnableCcd = true;
+        var box = jw.CreateRigidBody();
+        box.AddShape(new BoxShape(1f));
+        // A gap it crosses within the first step: the swept test finds the hit, then the floor holds it.
+        box.Position = new JVector(0, 1.2f, 0);
+        box.Velocity = new JVector(0, -30f, 0);
+        box.EnableCcd = true;
         var beside = jw.CreateRigidBody();
         beside.AddShape(new BoxShape(1f));
         beside.MotionType = MotionType.Kinematic;
-        beside.Position = new JVector(side / 2f + 0.45f, 1f, 0);
+        beside.Position = new JVector(0.95f, 1f, 0);
+        // Contacts with no points, under keys no shape has: spread over the whole table, let go as broken.
+        for (int i = 0; i < WarmContacts; i++)
+            jw.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, floor, box, out _);
         for (int i = 0; i < 3; i++) jw.Step(1f / 50, false);
         jw.Remove(beside);
-        jw.Remove(slab);
+        jw.Remove(box);
         jw.Remove(floor);
         jw.Step(1f / 50, false);
     }
