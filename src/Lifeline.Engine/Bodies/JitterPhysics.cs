@@ -48,6 +48,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         _jw = new JWorld();
         _jw.SubstepCount = 1;
         _jw.SolverIterations = (6, 2);
+        Warm(_jw);
         _jw.BroadPhaseFilter = this;
         // The broad phase offers the filter the pairs it knew as the step began; the pairs it finds
         // after moving the bodies are noted as it adds them.
@@ -192,6 +193,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         e.PlaceFromTransform();
         e.MassDirty = true;
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        MakeContactLists(jb, scenery: false);
         // Colliders that were enabled before their body waited for it.
         var found = rb.gameObject.GetComponentsInChildren<Collider>();
         foreach (var c in found)
@@ -291,6 +293,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
         var body = _jw.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = 0.6f;
+        if (!c.isTrigger) MakeContactLists(body, scenery: true);
         var e = new ColliderEntry(c, null, body, BuildShapes(c, Vector3.Zero, Quaternion.Identity), ShapeKey.Of(c));
         body.BeginCollide += e.OnStaticBegin;
         body.EndCollide += e.OnStaticEnd;

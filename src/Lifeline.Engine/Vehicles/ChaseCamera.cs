@@ -36,6 +36,10 @@ public class ChaseCamera : Component
 
     private float _speed, _trauma;
     private Vector3 _shakeOffset;
+    // The five rays along the view and what they met, kept between frames.
+    private readonly Vector3[] _rayFrom = new Vector3[5], _rayDir = new Vector3[5];
+    private readonly RaycastHit[] _rayHits = new RaycastHit[5];
+    private readonly bool[] _rayHit = new bool[5];
 
     /// <summary>How much shake is left, 0..1.</summary>
     public float Trauma => _trauma;
@@ -133,12 +137,20 @@ public class ChaseCamera : Component
         var side = Vector3.Cross(dir, Vector3.UnitY);
         side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
         var up = Vector3.Cross(side, dir);
+        for (int i = 0; i < 5; i++)
+        {
+            // The edge rays leave from the target's side too, so they run parallel to the middle one.
+            _rayFrom[i] = from + i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * eyeRoom;
+            _rayDir[i] = dir;
+        }
+        // Cast together: the scene is searched once for all five.
+        Physics.RaycastBatch(_rayFrom, _rayDir, len, body, _rayHits, _rayHit);
         float reach = len;
         for (int i = 0; i < 5; i++)
         {
-            var offset = i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * eyeRoom;
-            // The edge rays leave from the target's side too, so they run parallel to the middle one.
-            if (Physics.Raycast(from + offset, dir, out var hit, reach, body) && hit.collider.attachedRigidbody == null)
+            // Each ray counts as if cast alone up to the reach the ones before it left: a hit beyond that goes unseen.
+            ref readonly var hit = ref _rayHits[i];
+            if (_rayHit[i] && hit.distance < reach && hit.collider.attachedRigidbody == null)
                 reach = MathF.Min(reach, MathF.Max(0, hit.distance - wallMargin));
         }
         var point = from + dir * reach;

@@ -276,6 +276,56 @@ public class ContactTests
         Assert.Contains(Log.Lines(), l => l.Contains("trigger step"));
     }
 
+    [Fact]
+    public void The_first_knocks_in_a_fresh_world_allocate_nothing()
+    {
+        // The first world runs the code once; the second is measured, its contact bookkeeping as new
+        // as a level's when the vehicle first touches something.
+        var (_, hits) = FirstKnocks();
+        Assert.Equal(2, hits);
+        (var bytes, hits) = FirstKnocks();
+        Assert.Equal(2, hits);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A swept, floating body drives into a parked car and the wall behind it, then backs off: the bytes that took, and the hits heard.</summary>
+    private static (long Bytes, int Hits) FirstKnocks()
+    {
+        GameObject car = null!;
+        using var host = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Box("Wall", "wall", new Vector3(7, 1, 0), new Vector3(1, 2, 8));
+            var parked = PhysicsScene.Box("Parked", "traffic", new Vector3(6, 1, -1.5f), Vector3.One, body: new Rigidbody());
+            parked.Add(new PathFollower { Waypoints = new[] { new Vector3(6, 1, -1.5f), new Vector3(6, 1, -50) }, Loop = false, speed = 0 });
+            car = PhysicsScene.Box("Car", "Player", Vector3.UnitY, new Vector3(2, 1, 4), body: new Rigidbody { useGravity = false, continuousCollision = true });
+            car.Add(new HitCount());
+        });
+        host.Frames(5);
+        var rb = car.GetComponent<Rigidbody>()!;
+        // The physics steps alone: the test's own frame checks are not the engine's.
+        var physics = host.World.Physics!;
+        long bytes = 0;
+        void Steps(int n)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++) physics.Step((float)PhysicsScene.Step);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        rb.velocity = new Vector3(12, 0, 0);
+        Steps(40);
+        rb.velocity = new Vector3(-12, 0, 0);
+        rb.angularVelocity = Vector3.Zero;
+        Steps(40);
+        Assert.True(car.transform.position.X < 0, "the car backed off again");
+        return (bytes, car.GetComponent<HitCount>()!.Hits);
+    }
+
+    private sealed class HitCount : Component
+    {
+        public int Hits;
+        protected internal override void OnCollisionEnter(Collision collision) => Hits++;
+    }
+
     private sealed class Throwing : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
