@@ -39,7 +39,7 @@ public static partial class CityBuilder
         // Tall things first and the ground last in each chunk: a software rasterizer then tests the
         // ground hidden under buildings against them instead of shading it first.
         var windows = new List<WindowFace>();
-        foreach (var spec in layout.Buildings) AddBuilding(chunks.For(spec.Footprint.Center), spec, cols, windows);
+        AddBuildings(layout, chunks, cols, windows);
         var door = BuildHospital(root.transform, layout, chunks, cols);
         var refuler = BuildFuelStation(root.transform, layout, chunks, cols);
         foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);
