@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Lifeline.Content.City;
 using Lifeline.Content.Data;
 using Lifeline.Content.Meshes;
 using Lifeline.Content.Play;
@@ -9,11 +10,11 @@ namespace Lifeline.Content;
 /// <summary>
 /// Makes what the first scenes will ask for on two threads of its own while start-up goes on (the
 /// content check, the progress store, the first scene's objects): the sounds on one; the surfaces'
-/// atlas, the title art, every vehicle's look and the traffic's and parked cars' models on the other, in the order the
-/// menu and then a level need them. Each of these is made once per run and shared, so the scene that
-/// asks first either finds it made or waits for the thread making it; nothing is made twice and
-/// nothing differs from making it there. Two threads, not the pool: the scene build's own parallel
-/// work must not queue behind them.
+/// atlas, the title art, every vehicle's look, the city's layout and the traffic's and parked cars'
+/// models on the other, in the order the menu and then a level need them. Each of these is made once
+/// and shared, so the scene that asks first either finds it made or waits for the thread making it;
+/// nothing is made twice and nothing differs from making it there. Two threads, not the pool: the
+/// scene build's own parallel work must not queue behind them.
 /// </summary>
 public static class Warmup
 {
@@ -52,8 +53,9 @@ public static class Warmup
     {
         ArgumentNullException.ThrowIfNull(data);
         if (Interlocked.Exchange(ref _content, 1) != 0) return;
-        // The showroom's first vehicle, the city's parked and moving cars, then the other vehicles.
+        // The showroom's first vehicle, the city's layout, its parked and moving cars, then the other vehicles.
         Looks.Add(() => _ = data.Catalog.Model(0));
+        Looks.Add(() => CityBuilder.Prepare(data.City));
         foreach (var (kind, variant) in TrafficModels.Looks()) Looks.Add(() => _ = TrafficModels.Of(kind, variant));
         for (int v = 1; v < data.Catalog.Count; v++)
         {

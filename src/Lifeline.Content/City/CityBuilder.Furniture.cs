@@ -8,13 +8,19 @@ public static partial class CityBuilder
 {
     private static void BuildFurniture(CityLayout layout, CityChunks chunks, CityColliders cols)
     {
-        // Each tree's full model stands alone: they are built side by side, then merged in order.
+        // Each tree stands alone: the trees are built side by side where they stand, then merged in order.
         var trees = new Mesh[layout.Trees.Count];
-        Parallel.For(0, trees.Length, i => trees[i] = TreeModel(layout.Trees[i]));
+        Parallel.For(0, trees.Length, i =>
+        {
+            var t = layout.Trees[i];
+            var one = new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true };
+            AddTree(one, TreeModel(t), t.Position, t.Kind);
+            trees[i] = one.Build("tree");
+        });
         for (int i = 0; i < trees.Length; i++)
         {
             var t = layout.Trees[i];
-            AddTree(chunks.For(t.Position), trees[i], t.Position, t.Kind);
+            chunks.For(t.Position).AppendAsBuilt(trees[i], detail: false);
             cols.Box(t.Position + new Vector3(0, 1.5f * t.Scale, 0), new Vector3(0.5f, 3f * t.Scale, 0.5f) * new Vector3(t.Scale, 1, t.Scale));
         }
         // The lamps likewise: built side by side where they stand, merged in order.
