@@ -19,19 +19,23 @@ namespace Lifeline.Content;
 public static class Warmup
 {
     private static readonly BlockingCollection<Action> Looks = new();
+    private static readonly ManualResetEventSlim FirstScene = new();
     private static int _begun, _content;
+    private static volatile bool _levelFirst;
 
     /// <summary>Starts the two threads with what needs no content, the first scene's first (a level's when <paramref name="levelFirst"/>).</summary>
     /// <remarks>Once per run: a second game started in the same process (tools, tests) finds the made things made.</remarks>
     public static void Begin(bool levelFirst = false)
     {
         if (Interlocked.Exchange(ref _begun, 1) != 0) return;
+        _levelFirst = levelFirst;
         Start("warm-up: sounds", () =>
         {
             if (levelFirst) Make(() => _ = SoundBank.LevelMusic);
             Make(() => _ = SoundBank.MenuMusic);
-            Make(() => _ = SoundBank.LevelMusic);
             Make(() => _ = SoundBank.ButtonClick);
+            Later();
+            Make(() => _ = SoundBank.LevelMusic);
             Make(() => _ = SoundBank.EngineLoop);
             Make(() => _ = SoundBank.Siren);
             Make(() => _ = SoundBank.Horn);
@@ -53,8 +57,9 @@ public static class Warmup
     {
         ArgumentNullException.ThrowIfNull(data);
         if (Interlocked.Exchange(ref _content, 1) != 0) return;
-        // The showroom's first vehicle, the city's layout, its parked and moving cars, then the other vehicles.
+        // The showroom's first vehicle; then the city's layout, its parked and moving cars and the other vehicles.
         Looks.Add(() => _ = data.Catalog.Model(0));
+        Looks.Add(Later);
         Looks.Add(() => CityBuilder.Prepare(data.City));
         foreach (var (kind, variant) in TrafficModels.Looks()) Looks.Add(() => _ = TrafficModels.Of(kind, variant));
         for (int v = 1; v < data.Catalog.Count; v++)
@@ -63,6 +68,17 @@ public static class Warmup
             Looks.Add(() => _ = data.Catalog.Model(i));
         }
         Looks.CompleteAdding();
+    }
+
+    /// <summary>
+    /// The first scene is built: what only a level needs is made from now on. A menu's start does not
+    /// share the machine with it; a level's first start has it made before it.
+    /// </summary>
+    public static void FirstSceneBuilt() => FirstScene.Set();
+
+    private static void Later()
+    {
+        if (!_levelFirst) FirstScene.Wait();
     }
 
     private static void Start(string name, ThreadStart work) =>

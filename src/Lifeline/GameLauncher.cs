@@ -134,6 +134,7 @@ public static class GameLauncher
         };
 
         host.Start(first);
+        Warmup.FirstSceneBuilt();
         hooks?.Started?.Invoke(host);
         return o.Headless ? RunHeadless(host, o) : RunWindow(host, cl, hooks);
     }
