@@ -18,8 +18,13 @@ for rid in "${rids[@]}"; do
   case $rid in win-x64|linux-x64|osx-arm64) ;; *) echo "publish: no package for '$rid' (win-x64, linux-x64, osx-arm64)" >&2; exit 2 ;; esac
   dir="$out/Lifeline-$rid"
   rm -rf "$dir" "$dir.zip"
+  # x64 code is compiled for the AVX2 machines of the last ten years (x86-64-v3), so the vector maths
+  # the models are built with is ready too; an older processor compiles that code as it starts.
+  isa=(); case $rid in *-x64) isa=("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3") ;; esac
+  # The compiled image is made afresh: an earlier one in obj/ may have been made with other settings.
+  rm -rf "src/Lifeline/obj/Release/net10.0/$rid/R2R"
   dotnet publish src/Lifeline/Lifeline.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
-    -o "$dir" -v quiet -nologo
+    "${isa[@]}" -o "$dir" -v quiet -nologo
   # Debug symbols stay with the build; the player gets the game.
   find "$dir" -name '*.pdb' -delete
   exe=Lifeline; [ "$rid" = win-x64 ] && exe=Lifeline.exe

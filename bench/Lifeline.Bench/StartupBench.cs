@@ -54,8 +54,11 @@ public static class StartupBench
             game = Path.Combine(work, "dist", "Lifeline-" + rid, "Lifeline" + exe);
         }
         var helloDir = Path.Combine(work, "hello");
-        var (hrc, hout) = Exec("dotnet", work, default, "publish", Path.Combine(root, "bench", "Hello", "Hello.csproj"), "-c", "Release", "-r", rid,
-            "--self-contained", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", helloDir, "-v", "quiet", "-nologo");
+        // The same compiler settings as scripts/publish.sh gives the game's package.
+        var args = new List<string> { "publish", Path.Combine(root, "bench", "Hello", "Hello.csproj"), "-c", "Release", "-r", rid,
+            "--self-contained", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", helloDir, "-v", "quiet", "-nologo" };
+        if (rid.EndsWith("-x64", StringComparison.Ordinal)) args.Add("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3");
+        var (hrc, hout) = Exec("dotnet", work, default, args.ToArray());
         if (hrc != 0) return (game, null, $"the hello-world did not publish (exit {hrc}): {Last(hout)}");
         Console.WriteLine($"  package: {Path.GetDirectoryName(game)} (ReadyToRun composite, self-contained); floor: a hello-world published the same way");
         return File.Exists(game) ? (game, Path.Combine(helloDir, "Hello" + exe), "") : (null, null, $"no {game}");

@@ -95,7 +95,14 @@ public static class GameLauncher
         var logPath = Path.Combine(o.DataDir, "lifeline.log");
         logOpened(logPath);
         Log.OpenFile(logPath);
-        var check = Task.Run(() => GameData.Load(ContentPaths.Find()));
+        var check = Task.Run(() =>
+        {
+            var data = GameData.Load(ContentPaths.Find());
+            Warmup.Begin(data);
+            return data;
+        });
+        // Beside the check: what the first scenes make whatever the content says.
+        Warmup.Begin(levelFirst: o.Level != null || o.Scene == SceneNames.Gameplay);
         using var store = OpenProgress(o);
         var content = check.GetAwaiter().GetResult();
         CheckChoice(cl, content);
@@ -127,6 +134,7 @@ public static class GameLauncher
         };
 
         host.Start(first);
+        Warmup.FirstSceneBuilt();
         hooks?.Started?.Invoke(host);
         return o.Headless ? RunHeadless(host, o) : RunWindow(host, cl, hooks);
     }

@@ -11,15 +11,38 @@ public static partial class CityBuilder
 {
     private const float Parapet = 0.8f;
 
-    private static void AddBuilding(MeshBuilder b, BuildingSpec s, CityColliders cols, List<WindowFace> windows)
+    /// <summary>
+    /// Every building: each one's model stands alone, so they are built side by side, then merged into
+    /// their squares in order, each with its collider and its windows.
+    /// </summary>
+    private static void AddBuildings(CityLayout layout, CityChunks chunks, CityColliders cols, List<WindowFace> windows)
+    {
+        var specs = layout.Buildings;
+        var models = new (Mesh Mesh, List<WindowFace> Windows)[specs.Count];
+        Parallel.For(0, specs.Count, i =>
+        {
+            var b = new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true };
+            var own = new List<WindowFace>();
+            AddBuilding(b, specs[i], own);
+            models[i] = (b.Build("building"), own);
+        });
+        for (int i = 0; i < specs.Count; i++)
+        {
+            var fp = specs[i].Footprint;
+            var b = chunks.For(fp.Center);
+            cols.Box(new Vector3(fp.Center.X, K + specs[i].Height / 2, fp.Center.Y), new Vector3(fp.Size.X, specs[i].Height, fp.Size.Y));
+            b.AppendAsBuilt(models[i].Mesh, detail: false);
+            windows.AddRange(models[i].Windows);
+        }
+    }
+
+    private static void AddBuilding(MeshBuilder b, BuildingSpec s, List<WindowFace> windows)
     {
         var rng = new Rng(s.Seed);
         var fp = s.Footprint;
-        var c = new Vector3(fp.Center.X, 0, fp.Center.Y);
         float top = K + s.Height;
         // Roofs differ a little (tar, gravel, pale membrane) so the city reads from above.
         var roof = rng.Chance(0.2f) ? new Color(0.72f, 0.72f, 0.68f) : MeshBuilder.Shade(Roof, rng.Range(0.8f, 1.15f));
-        cols.Box(new Vector3(c.X, K + s.Height / 2, c.Z), new Vector3(fp.Size.X, s.Height, fp.Size.Y));
         switch (s.Style)
         {
             case BuildingStyle.Tower: Tower(b, s, fp, top, roof, ref rng); break;

@@ -8,17 +8,35 @@ public static partial class CityBuilder
 {
     private static void BuildFurniture(CityLayout layout, CityChunks chunks, CityColliders cols)
     {
-        foreach (var t in layout.Trees)
+        // Each tree stands alone: the trees are built side by side where they stand, then merged in order.
+        var trees = new Mesh[layout.Trees.Count];
+        Parallel.For(0, trees.Length, i =>
         {
-            AddTree(chunks.For(t.Position), t.Position, t.Kind, t.Scale, (int)(t.Position.X * 7 + t.Position.Z * 13));
+            var t = layout.Trees[i];
+            var one = new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true };
+            AddTree(one, TreeModel(t), t.Position, t.Kind);
+            trees[i] = one.Build("tree");
+        });
+        for (int i = 0; i < trees.Length; i++)
+        {
+            var t = layout.Trees[i];
+            chunks.For(t.Position).AppendAsBuilt(trees[i], detail: false);
             cols.Box(t.Position + new Vector3(0, 1.5f * t.Scale, 0), new Vector3(0.5f, 3f * t.Scale, 0.5f) * new Vector3(t.Scale, 1, t.Scale));
         }
-        foreach (var l in layout.Lamps)
+        // The lamps likewise: built side by side where they stand, merged in order.
+        var lamps = new (Mesh Lit, Mesh Glow)[layout.Lamps.Count];
+        Parallel.For(0, lamps.Length, i =>
         {
+            var (lit, glow) = (new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true }, new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true });
+            Models.AddLamp(lit, glow, layout.Lamps[i].Position, layout.Lamps[i].Heading);
+            lamps[i] = (lit.Build("lamp"), glow.Build("lamp glow"));
+        });
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            var l = layout.Lamps[i];
             // Lamps are thin: a few pixels beyond the detail distance, so they are detail.
-            var (lit, glow) = (chunks.For(l.Position).BeginDetail(), chunks.For(l.Position, unlit: true).BeginDetail());
-            Models.AddLamp(lit, glow, l.Position, l.Heading);
-            lit.EndDetail(); glow.EndDetail();
+            chunks.For(l.Position).AppendAsBuilt(lamps[i].Lit, detail: true);
+            chunks.For(l.Position, unlit: true).AppendAsBuilt(lamps[i].Glow, detail: true);
             cols.Box(l.Position + new Vector3(0, 2f, 0), new Vector3(0.3f, 4f, 0.3f));
         }
         foreach (var bench in layout.Benches)
@@ -29,15 +47,20 @@ public static partial class CityBuilder
         }
     }
 
+    /// <summary>A tree's full model where it stands.</summary>
+    private static Mesh TreeModel(TreeSpec t)
+    {
+        var full = new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true };
+        Models.AddTree(full, t.Position, t.Kind, t.Scale, (int)(t.Position.X * 7 + t.Position.Z * 13));
+        return full.Build("tree");
+    }
+
     /// <summary>
     /// A tree: the full model as fine detail, and a plain trunk and low crown that stand in for it far
     /// off (inside the full crown, so near the camera they are hidden by it).
     /// </summary>
-    private static void AddTree(MeshBuilder b, Vector3 at, int kind, float scale, int variant)
+    private static void AddTree(MeshBuilder b, Mesh mesh, Vector3 at, int kind)
     {
-        var full = new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true };
-        Models.AddTree(full, at, kind, scale, variant);
-        var mesh = full.Build("tree");
         b.Append(mesh, Matrix4x4.Identity, Color.White, detail: true);
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);

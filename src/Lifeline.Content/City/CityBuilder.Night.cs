@@ -17,17 +17,26 @@ public static partial class CityBuilder
         var night = new GameObject("NightLights", parent: root, active: false);
         foreach (var s in layout.Buildings)
             if (s.Style == BuildingStyle.Tower) faces.AddRange(TowerWindows(s));
-        var squares = new Dictionary<(int, int), MeshBuilder>();
+        var squares = new Dictionary<(int, int), List<WindowFace>>();
         float size = layout.Map.CellSize * 8;
         foreach (var f in faces)
         {
             var c = f.Footprint.Center;
             var key = ((int)MathF.Floor(c.X / size), (int)MathF.Floor(c.Y / size));
-            if (!squares.TryGetValue(key, out var b)) squares[key] = b = new MeshBuilder();
-            AddLitWindows(b, f);
+            if (!squares.TryGetValue(key, out var list)) squares[key] = list = new List<WindowFace>();
+            list.Add(f);
         }
-        foreach (var (key, b) in squares)
+        // Each square's windows are lit side by side; the squares keep their order.
+        var lit = squares.ToArray();
+        var meshes = new MeshBuilder[lit.Length];
+        Parallel.For(0, lit.Length, i =>
         {
+            var b = meshes[i] = new MeshBuilder();
+            foreach (var f in lit[i].Value) AddLitWindows(b, f);
+        });
+        for (int i = 0; i < lit.Length; i++)
+        {
+            var (key, b) = (lit[i].Key, meshes[i]);
             if (b.VertexCount == 0) continue;
             var go = new GameObject($"Windows {key.Item1},{key.Item2}", parent: night.transform);
             go.Add(new MeshRenderer { mesh = b.Build("lit windows"), unlit = true });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Content.Meshes;
+using Lifeline.Content.Play;
 using Lifeline.Game.Missions;
 using Lifeline.Game.State;
 
@@ -183,8 +184,30 @@ public static partial class CityBuilder
         lot.Plain();
         var rng = new Rng(layout.Map.Seed, 77);
         var kinds = new[] { TrafficKind.Sedan, TrafficKind.Hatchback, TrafficKind.Sedan, TrafficKind.Taxi };
-        foreach (var bay in layout.ParkingBays)
+        // Which bays hold a car and which car, drawn first: the cars' models are then built side by side.
+        var parked = new (TrafficKind Kind, int Paint)?[layout.ParkingBays.Count];
+        for (int i = 0; i < parked.Length; i++)
+            if (!layout.ParkingBays[i].KeptFree && rng.Chance(0.55f)) parked[i] = (rng.Pick(kinds), rng.Int(0, 100));
+        var models = new VehicleModel?[parked.Length];
+        var cars = new Mesh?[parked.Length];
+        Parallel.For(0, parked.Length, i =>
         {
+            if (parked[i] is not { } p) return;
+            var model = models[i] = TrafficModels.Of(p.Kind, p.Paint);
+            // A parked car, merged into the static city; its wheels are fine detail.
+            var bay = layout.ParkingBays[i];
+            var q = MathUtil.FromEuler(0, bay.Heading, 0);
+            var place = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(bay.Center + Vector3.Transform(Vector3.UnitZ, q) * 0.2f);
+            var car = new MeshBuilder { Atlas = Surfaces.Atlas, OpenBottoms = true };
+            car.Append(model.Body, place);
+            car.BeginDetail();
+            foreach (var w in model.WheelPositions) car.Append(model.Wheel, Matrix4x4.CreateTranslation(w) * place);
+            car.EndDetail();
+            cars[i] = car.Build("parked car");
+        });
+        for (int i = 0; i < parked.Length; i++)
+        {
+            var bay = layout.ParkingBays[i];
             var q = MathUtil.FromEuler(0, bay.Heading, 0);
             var side = Vector3.Transform(Vector3.UnitX, q);
             var fwd = Vector3.Transform(Vector3.UnitZ, q);
@@ -196,15 +219,9 @@ public static partial class CityBuilder
             }
             var endC = bay.Center + fwd * (bay.Size.Y / 2) + new Vector3(0, 0.02f, 0);
             lot.Plane(endC, turned ? new Vector2(0.12f, bay.Size.X) : new Vector2(bay.Size.X, 0.12f), Marking);
-            if (bay.KeptFree || !rng.Chance(0.55f)) continue;
-            // A parked car, merged into the static city; its wheels are fine detail.
-            var model = Models.TrafficCar(rng.Pick(kinds), rng.Int(0, 100));
+            if (models[i] is not { } model) continue;
             var place = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(bay.Center + fwd * 0.2f);
-            var b = chunks.For(bay.Center);
-            b.Append(model.Body, place);
-            b.BeginDetail();
-            foreach (var w in model.WheelPositions) b.Append(model.Wheel, Matrix4x4.CreateTranslation(w) * place);
-            b.EndDetail();
+            chunks.For(bay.Center).AppendAsBuilt(cars[i]!, detail: false);
             var size = turned ? new Vector3(model.Size.Z, model.Size.Y, model.Size.X) : model.Size;
             cols.Box(Vector3.Transform(model.Center, place), size);
         }

@@ -27,7 +27,27 @@ public static partial class CityBuilder
     private static readonly Color Yellow = new(0.95f, 0.75f, 0.10f);
     private static readonly Color White = new(0.96f, 0.96f, 0.95f);
 
-    public static BuiltCity Build(Transform parent, CityMap map) => Build(parent, new CityLayout(map));
+    public static BuiltCity Build(Transform parent, CityMap map)
+    {
+        // A layout laid out ahead (see Prepare) for this map is taken once; every other build lays its own.
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        return Build(parent, ahead != null && ReferenceEquals(ahead.Map, map) ? ahead.Layout.Value : new CityLayout(map));
+    }
+
+    private sealed record Ahead(CityMap Map, Lazy<CityLayout> Layout);
+
+    private static Ahead? _ahead;
+
+    /// <summary>
+    /// Lays <paramref name="map"/> out ahead of the next city built from it, on the calling thread
+    /// (the start-up warm-up's): the build takes that layout, waiting for it if it is still being made.
+    /// </summary>
+    public static void Prepare(CityMap map)
+    {
+        var ahead = new Ahead(map, new Lazy<CityLayout>(() => new CityLayout(map), LazyThreadSafetyMode.ExecutionAndPublication));
+        Volatile.Write(ref _ahead, ahead);
+        _ = ahead.Layout.Value;
+    }
 
     public static BuiltCity Build(Transform parent, CityLayout layout)
     {
@@ -39,7 +59,7 @@ public static partial class CityBuilder
         // Tall things first and the ground last in each chunk: a software rasterizer then tests the
         // ground hidden under buildings against them instead of shading it first.
         var windows = new List<WindowFace>();
-        foreach (var spec in layout.Buildings) AddBuilding(chunks.For(spec.Footprint.Center), spec, cols, windows);
+        AddBuildings(layout, chunks, cols, windows);
         var door = BuildHospital(root.transform, layout, chunks, cols);
         var refuler = BuildFuelStation(root.transform, layout, chunks, cols);
         foreach (var site in layout.ConstructionSites) BuildSite(chunks, cols, site, map.Seed);

@@ -43,8 +43,11 @@ internal sealed class CityChunks
     /// <summary>Makes one static renderer per finished mesh under <paramref name="root"/>; returns how many and their triangles.</summary>
     public (int Meshes, int Triangles) Finish(Transform root)
     {
-        foreach (var (key, b) in _open)
-            if (b.VertexCount > 0) _done.Add((key, b.Build($"city {key.Item1},{key.Item2}")));
+        // The squares' meshes are made side by side, kept in the order the squares were opened.
+        var open = _open.Where(o => o.Value.VertexCount > 0).ToArray();
+        var built = new Mesh[open.Length];
+        Parallel.For(0, open.Length, i => built[i] = open[i].Value.Build($"city {open[i].Key.Item1},{open[i].Key.Item2}"));
+        for (int i = 0; i < open.Length; i++) _done.Add((open[i].Key, built[i]));
         _open.Clear();
         int tris = 0;
         foreach (var (key, mesh) in _done)

@@ -9,20 +9,34 @@ internal static class TrafficModels
 {
     /// <summary>The kinds in the order traffic takes them: mostly cars, now and then a truck.</summary>
     public static readonly TrafficKind[] Kinds = { TrafficKind.Sedan, TrafficKind.Hatchback, TrafficKind.Taxi, TrafficKind.Sedan, TrafficKind.Truck, TrafficKind.Hatchback };
-    private static readonly Dictionary<(TrafficKind, int), VehicleModel> Built = new();
+    private static readonly Dictionary<(TrafficKind, int), Lazy<VehicleModel>> Built = new();
     private static readonly Mesh Mark = MinimapMap.Mark(new Vector2(2.6f, 5f), new Color(0.95f, 0.95f, 0.98f));
 
     /// <summary>Traffic car <paramref name="n"/>'s model, built once per kind and paint.</summary>
-    public static VehicleModel For(int n)
+    public static VehicleModel For(int n) => Of(Kinds[n % Kinds.Length], n % 10);
+
+    /// <summary>
+    /// The model of a <paramref name="kind"/> in paint <paramref name="variant"/>, built once per run
+    /// for every car of that look: the traffic's and those parked in the city.
+    /// </summary>
+    public static VehicleModel Of(TrafficKind kind, int variant)
     {
-        var key = (Kinds[n % Kinds.Length], n % 10);
-        // Worlds may build their play scenes side by side (tests): one cache for all, under a lock.
+        // A model differs only by its paint, and taxis have one paint.
+        var key = (kind, kind == TrafficKind.Taxi ? 0 : (variant % 10 + 10) % 10);
+        // Worlds may build their play scenes side by side (tests), and the start-up warm-up builds
+        // them on another thread: one cache for all, each model built once, different ones side by side.
+        Lazy<VehicleModel>? m;
         lock (Built)
         {
-            if (!Built.TryGetValue(key, out var m)) Built[key] = m = Models.TrafficCar(key.Item1, key.Item2);
-            return m;
+            if (!Built.TryGetValue(key, out m))
+                Built[key] = m = new Lazy<VehicleModel>(() => Models.TrafficCar(key.Item1, key.Item2), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        return m.Value;
     }
+
+    /// <summary>Every look a traffic or parked car can have, for the start-up warm-up.</summary>
+    public static IEnumerable<(TrafficKind Kind, int Variant)> Looks() =>
+        Kinds.Distinct().SelectMany(k => Enumerable.Range(0, k == TrafficKind.Taxi ? 1 : 10).Select(v => (k, v)));
 
     /// <summary>Beyond this many metres a traffic car is drawn as its plain stand-in.</summary>
     public const float StandInDistance = 45f;

@@ -4,9 +4,10 @@ namespace Lifeline.Content.Scenes;
 /// <summary>Pictures drawn in code: the title art (night city, an ambulance with its red cross, the road).</summary>
 internal static class Art
 {
-    private static Sprite? _title;
+    // Drawn once per run; the start-up warm-up may draw it on another thread while the first scene is built.
+    private static readonly Lazy<Sprite> _title = new(() => DrawTitle(640, 360), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static Sprite TitleArt() => _title ??= DrawTitle(640, 360);
+    public static Sprite TitleArt() => _title.Value;
 
     private sealed class Canvas
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Lifeline.Engine.Rendering;
 
@@ -346,18 +347,74 @@ public sealed class MeshBuilder
         // A mirroring placement turns faces inside out; keep them facing outwards.
         bool flip = placement.GetDeterminant() < 0;
         Atlas ??= m.Atlas;
-        int s = _v.Count;
-        for (int k = 0; k < m.Vertices.Length; k++) CopyVertex(m, k, placement, tint);
-        var idx = m.Indices;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
+        int s = _v.Count, n = m.Vertices.Length;
+        // Written in place, the whole mesh at once: a city chunk takes thousands of appended parts.
+        var v = Grow(_v, n);
+        var nr = Grow(_n, n);
+        var c = Grow(_c, n);
+        var uv = Grow(_uv, n);
+        var sf = Grow(_s, n);
+        for (int k = 0; k < n; k++)
         {
-            // The appended mesh's own detail stays detail here.
-            var into = detail || (m.DetailStart >= 0 && t >= m.DetailStart) ? _detail : _base;
-            into.Add(s + idx[t]);
-            into.Add(s + (flip ? idx[t + 2] : idx[t + 1]));
-            into.Add(s + (flip ? idx[t + 1] : idx[t + 2]));
+            v[k] = Vector3.Transform(m.Vertices[k], placement);
+            var nk = k < m.Normals.Length ? Vector3.TransformNormal(m.Normals[k], placement) : Vector3.UnitY;
+            nr[k] = nk.LengthSquared() > 1e-20f ? Vector3.Normalize(nk) : Vector3.Zero;
+            var ck = k < m.Colors.Length ? m.Colors[k] : Color.White;
+            c[k] = new Color(ck.r * tint.r, ck.g * tint.g, ck.b * tint.b, ck.a * tint.a);
+            uv[k] = k < m.UVs.Length ? m.UVs[k] : Vector2.Zero;
+            sf[k] = k < m.Surfaces.Length ? m.Surfaces[k] : (byte)0;
         }
+        var idx = m.Indices;
+        int tris = idx.Length / 3;
+        // The appended mesh's own detail stays detail here.
+        int baseTris = detail ? 0 : m.DetailStart >= 0 ? Math.Min(tris, (m.DetailStart + 2) / 3) : tris;
+        CopyTriangles(Grow(_base, baseTris * 3), idx, 0, baseTris, s, flip);
+        CopyTriangles(Grow(_detail, (tris - baseTris) * 3), idx, baseTris, tris, s, flip);
         return this;
+    }
+
+    /// <summary>
+    /// Appends a mesh built where it stands, as it is (no placement, no tint): the same as building its
+    /// parts here, so parts built apart (side by side) merge into the same mesh.
+    /// </summary>
+    public MeshBuilder AppendAsBuilt(Mesh m, bool detail)
+    {
+        int n = m.Vertices.Length;
+        if (m.Normals.Length != n || m.Colors.Length != n || m.UVs.Length != n || m.Surfaces.Length != n)
+            return Append(m, Matrix4x4.Identity, Color.White, detail);
+        Atlas ??= m.Atlas;
+        int s = _v.Count;
+        m.Vertices.CopyTo(Grow(_v, n));
+        m.Normals.CopyTo(Grow(_n, n));
+        m.Colors.CopyTo(Grow(_c, n));
+        m.UVs.CopyTo(Grow(_uv, n));
+        m.Surfaces.CopyTo(Grow(_s, n));
+        var idx = m.Indices;
+        int tris = idx.Length / 3;
+        int baseTris = detail ? 0 : m.DetailStart >= 0 ? Math.Min(tris, (m.DetailStart + 2) / 3) : tris;
+        CopyTriangles(Grow(_base, baseTris * 3), idx, 0, baseTris, s, flip: false);
+        CopyTriangles(Grow(_detail, (tris - baseTris) * 3), idx, baseTris, tris, s, flip: false);
+        return this;
+    }
+
+    /// <summary>The list <paramref name="count"/> items longer; the new items to write.</summary>
+    private static Span<T> Grow<T>(List<T> list, int count)
+    {
+        int at = list.Count;
+        if (list.Capacity < at + count) list.Capacity = Math.Max(at + count, list.Capacity * 2);
+        CollectionsMarshal.SetCount(list, at + count);
+        return CollectionsMarshal.AsSpan(list).Slice(at, count);
+    }
+
+    private static void CopyTriangles(Span<int> into, int[] idx, int from, int to, int offset, bool flip)
+    {
+        for (int t = from, o = 0; t < to; t++, o += 3)
+        {
+            int i = t * 3;
+            into[o] = offset + idx[i];
+            into[o + 1] = offset + (flip ? idx[i + 2] : idx[i + 1]);
+            into[o + 2] = offset + (flip ? idx[i + 1] : idx[i + 2]);
+        }
     }
 
     /// <summary>

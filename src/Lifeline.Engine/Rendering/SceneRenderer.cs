@@ -194,7 +194,8 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// A few frames after a load nothing still points at the old scene's objects (the widget layout
-    /// and the draw lists have been made anew), so a collection drops them and their GPU copies go too.
+    /// and the draw lists have been made anew), so a collection drops them and their GPU copies go too;
+    /// the C heap then gives the room they took back to the system.
     /// </summary>
     internal const int SweepDelay = 3;
 
@@ -202,6 +203,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     {
         GC.Collect();
         GpuResources.Sweep();
+        NativeHeap.Trim();
     }
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _opaque = new();

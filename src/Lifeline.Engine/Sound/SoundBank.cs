@@ -8,21 +8,22 @@ namespace Lifeline.Engine.Sound;
 public static class SoundBank
 {
     public const int Rate = 22050;
-    private static readonly object Gate = new();
+    // One lock per clip: clips warmed on several threads at start-up are made side by side.
+    private static readonly object[] Gates = Enumerable.Range(0, 10).Select(_ => new object()).ToArray();
     private static AudioClip? _horn, _siren, _engine, _chime, _key, _button, _menu, _level, _impact, _screech;
 
-    public static AudioClip Horn => Get(ref _horn, MakeHorn);
-    public static AudioClip Siren => Get(ref _siren, MakeSiren);
-    public static AudioClip EngineLoop => Get(ref _engine, MakeEngine);
-    public static AudioClip CheckpointChime => Get(ref _chime, MakeChime);
-    public static AudioClip KeyClick => Get(ref _key, MakeKeyClick);
-    public static AudioClip ButtonClick => Get(ref _button, MakeButtonClick);
-    public static AudioClip MenuMusic => Get(ref _menu, MakeMenuMusic);
-    public static AudioClip LevelMusic => Get(ref _level, MakeLevelMusic);
+    public static AudioClip Horn => Get(ref _horn, 0, MakeHorn);
+    public static AudioClip Siren => Get(ref _siren, 1, MakeSiren);
+    public static AudioClip EngineLoop => Get(ref _engine, 2, MakeEngine);
+    public static AudioClip CheckpointChime => Get(ref _chime, 3, MakeChime);
+    public static AudioClip KeyClick => Get(ref _key, 4, MakeKeyClick);
+    public static AudioClip ButtonClick => Get(ref _button, 5, MakeButtonClick);
+    public static AudioClip MenuMusic => Get(ref _menu, 6, MakeMenuMusic);
+    public static AudioClip LevelMusic => Get(ref _level, 7, MakeLevelMusic);
     /// <summary>A crash: a body thump, a crunch and a metal clank, played louder for harder hits.</summary>
-    public static AudioClip Impact => Get(ref _impact, MakeImpact);
+    public static AudioClip Impact => Get(ref _impact, 8, MakeImpact);
     /// <summary>Tyres sliding on tarmac, looped while they slide.</summary>
-    public static AudioClip TyreScreech => Get(ref _screech, MakeScreech);
+    public static AudioClip TyreScreech => Get(ref _screech, 9, MakeScreech);
 
     /// <summary>Every clip, made now if not yet.</summary>
     public static IReadOnlyList<AudioClip> All => new[] { Horn, Siren, EngineLoop, CheckpointChime, KeyClick, ButtonClick, MenuMusic, LevelMusic, Impact, TyreScreech };
@@ -38,9 +39,16 @@ public static class SoundBank
         return null;
     }
 
-    private static AudioClip Get(ref AudioClip? slot, Func<AudioClip> make)
+    private static AudioClip Get(ref AudioClip? slot, int gate, Func<AudioClip> make)
     {
-        lock (Gate) return slot ??= make();
+        var made = Volatile.Read(ref slot);
+        if (made != null) return made;
+        lock (Gates[gate])
+        {
+            made = slot ?? make();
+            Volatile.Write(ref slot, made);
+            return made;
+        }
     }
 
     // ---- building blocks ----
