@@ -15,7 +15,7 @@ public class TourTests
         "08-controls", "09-exit", "10-showroom-locked", "11-rewarded", "12-unlocked-toast", "13-showroom",
         "14-interstitial", "15-level-list", "16-intro", "17-driving", "18-pause", "19-siren-yield", "20-skip-toast",
         "21-traffic-halted", "22-first-touch", "23-pickup", "24-hospital", "25-complete", "26-next-mission",
-        "33-ghost", "27-failed", "28-patient-column", "29-arrow-turn", "30-bay-marker", "31-busy-street", "32-night",
+        "33-ghost", "27-failed", "28-patient-column", "29-arrow-turn", "38-road-line", "30-bay-marker", "31-busy-street", "32-night",
         "34-editor-route", "35-editor-refused", "36-editor-check", "37-your-levels",
     };
 

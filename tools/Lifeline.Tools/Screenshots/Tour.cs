@@ -458,6 +458,11 @@ public sealed class Tour
         var (turn, _) = guide.NextTurn(0, guide.Length);
         foreach (var w in AlongRoute(car, guide, turn > 30 ? turn - 25 : guide.Length - 110)) yield return w;
         foreach (var w in Shot("29-arrow-turn")) yield return w;
+        // A few metres into the first corner: the route painted on the road bends round it ahead.
+        var (corner, _) = guide.NextTurn(40, guide.Length);
+        if (corner < 0) { Problem("no turn on the way to the hospital for the road line's picture"); yield break; }
+        foreach (var w in AlongRoute(car, guide, corner + 2)) yield return w;
+        foreach (var w in Shot("38-road-line")) yield return w;
         // In front of the hospital: its red column, the lit pad at the bay, the door going up.
         foreach (var w in AlongRoute(car, guide, guide.Length - 28)) yield return w;
         yield return Seconds(1.6);
