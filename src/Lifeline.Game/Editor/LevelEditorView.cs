@@ -179,6 +179,8 @@ public sealed class LevelEditorView : Component
         }
         if (startCheck == null) return;
         _session.StuckAt = null;
+        // An earlier refusal no longer holds while this check runs.
+        Say("Checking…", false);
         _run = startCheck(editor, _session.FileName);
         checkPanel?.SetActive(true);
         if (checkText != null) checkText.text = "Checking: the autopilot drives your level…";
