@@ -264,8 +264,25 @@ internal sealed class SoakDriver : IDisposable
     {
         SceneNames.MainMenu => Menu(),
         SceneNames.Gameplay => Play(),
+        SceneNames.Editor => Editor(),
         _ => Idle(),
     };
+
+    // The editor's tools that change nothing outside it, as a curious player tries them.
+    private static readonly string[] EditorTries = { "ToolStart", "ToolPatient", "ToolCheckpoint", "ToolBarrier", "ToolRemove", "Undo", "Redo", "Daytime", "ZoomIn", "ZoomOut" };
+
+    /// <summary>The level editor: a few of its tools pressed, then back to the menu as a player leaves it.</summary>
+    private IEnumerator<double> Editor()
+    {
+        yield return Between(0.2, 0.6);
+        for (int i = _rng.Next(5); i > 0; i--)
+        {
+            if (!PressNamed(EditorTries[_rng.Next(EditorTries.Length)])) break;
+            yield return Between(0.1, 0.5);
+        }
+        while (!PressNamed("EditorBack")) yield return 0.5;
+        while (true) yield return 1;
+    }
 
     private static IEnumerator<double> Idle()
     {
