@@ -92,6 +92,7 @@ public static class GameLauncher
         // Every content file is read and checked before the first screen. The check runs beside the
         // opening of the log file and the progress store, which print nothing unless something is
         // wrong, so a broken file still stops the game with its one line and no window.
+        JitterPhysics.MakeAhead();
         var logPath = Path.Combine(o.DataDir, "lifeline.log");
         logOpened(logPath);
         Log.OpenFile(logPath);

@@ -18,14 +18,18 @@ public sealed record GameData(string Folder, CityMap City, IReadOnlyList<LevelDa
 
     public static GameData Load(string contentDir)
     {
+        // The vehicles and the store pages do not need the map: read beside it and the levels, and
+        // reported after them, in the order a check one file at a time would.
+        var vehiclesRead = Task.Run(() => VehicleFiles.Load(contentDir));
+        var pagesRead = Task.Run(() => StoreFiles.Load(contentDir));
         var city = CityMap.Load(contentDir);
         var levels = LevelFiles.Load(contentDir, city);
-        var vehicles = VehicleFiles.Load(contentDir);
+        var vehicles = vehiclesRead.GetAwaiter().GetResult();
         // Completing the last level writes the key of the level after it, so that one still counts.
         foreach (var v in vehicles)
             if (v.UnlockLevel is int n && n > levels.Count + 1)
                 throw new ContentException(ContentPaths.Vehicles, v.UnlockLine, $"a progress key of a level there is (Level2 to Level{levels.Count + 1}) for \"{v.Name}\", found \"{v.Unlock}\"");
-        var pages = StoreFiles.Load(contentDir);
+        var pages = pagesRead.GetAwaiter().GetResult();
         return new GameData(contentDir, city, levels, vehicles, pages);
     }
 }

@@ -24,11 +24,27 @@ internal static class LevelFiles
         if (!Directory.Exists(dir)) throw new ContentException(ContentPaths.Levels, 0, $"a folder of level files at {dir}");
         var files = Directory.GetFiles(dir, "level*.toml").OrderBy(f => f, StringComparer.Ordinal).ToList();
         if (files.Count == 0) throw new ContentException(ContentPaths.Levels, 0, "at least one file named levelNN.toml");
-        var levels = new List<LevelData>(files.Count);
-        foreach (var path in files)
+        // The files are read and checked side by side (each on its own: the map is only read); what
+        // they say is then taken in order, so a broken file is reported as a check one by one would.
+        var read = new (ContentFile File, LevelData Level)[files.Count];
+        var failed = new System.Runtime.ExceptionServices.ExceptionDispatchInfo?[files.Count];
+        Parallel.For(0, files.Count, i =>
         {
-            var file = ContentFile.Load(contentDir, Path.Combine(ContentPaths.Levels, Path.GetFileName(path)), "level file");
-            var level = Read(file, map);
+            try
+            {
+                var file = ContentFile.Load(contentDir, Path.Combine(ContentPaths.Levels, Path.GetFileName(files[i])), "level file");
+                read[i] = (file, Read(file, map));
+            }
+            catch (Exception e)
+            {
+                failed[i] = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        var levels = new List<LevelData>(files.Count);
+        for (int i = 0; i < files.Count; i++)
+        {
+            failed[i]?.Throw();
+            var (file, level) = read[i];
             int expected = levels.Count + 1;
             if (level.Number != expected)
             {

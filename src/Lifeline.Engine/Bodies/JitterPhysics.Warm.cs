@@ -8,6 +8,29 @@ namespace Lifeline.Engine.Bodies;
 
 public sealed partial class JitterPhysics
 {
+    private static Task<JWorld>? s_madeAhead;
+
+    /// <summary>
+    /// Starts making and warming a Jitter world on another thread, for the next backend installed to
+    /// take: the game's start calls it first thing, so the warm-up is done while the content is checked.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        if (Volatile.Read(ref s_madeAhead) != null) return;
+        Interlocked.CompareExchange(ref s_madeAhead, Task.Run(NewWarmWorld), null);
+    }
+
+    private static JWorld? TakeMadeAhead() => Interlocked.Exchange(ref s_madeAhead, null)?.GetAwaiter().GetResult();
+
+    private static JWorld NewWarmWorld()
+    {
+        var jw = new JWorld();
+        jw.SubstepCount = 1;
+        jw.SolverIterations = (6, 2);
+        Warm(jw);
+        return jw;
+    }
+
     /// <summary>How many contacts at once the warm-up makes: the contacts Jitter keeps pooled after it.</summary>
     private const int WarmContacts = 256;
 

@@ -45,10 +45,7 @@ public sealed partial class JitterPhysics : IPhysicsBackend, IPhysicsQueries, IP
     public JitterPhysics(World world)
     {
         _world = world;
-        _jw = new JWorld();
-        _jw.SubstepCount = 1;
-        _jw.SolverIterations = (6, 2);
-        Warm(_jw);
+        _jw = TakeMadeAhead() ?? NewWarmWorld();
         _jw.BroadPhaseFilter = this;
         // The broad phase offers the filter the pairs it knew as the step began; the pairs it finds
         // after moving the bodies are noted as it adds them.

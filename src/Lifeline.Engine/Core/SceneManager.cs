@@ -19,6 +19,8 @@ public sealed class SceneManager
     public string? PendingLoad => _pending >= 0 ? _list[_pending].Name : null;
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? Loaded;
+    /// <summary>Raised once the old scene's objects are gone and before the next scene is built.</summary>
+    public event Action? Unloaded;
 
     public void Register(string name, Action<Scene> build) => _list.Add((name, build));
 
@@ -69,6 +71,7 @@ public sealed class SceneManager
             if (go.scene != null) _world.Lifecycle.DestroyNow(go);
         _world.Lifecycle.FlushDestroys();
         _world.Scheduler.Compact();
+        Unloaded?.Invoke();
 
         var scene = new Scene(name, index);
         ActiveScene = scene;

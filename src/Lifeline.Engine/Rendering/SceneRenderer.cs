@@ -109,9 +109,10 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         _frames++;
         if (!ReferenceEquals(world, _world))
         {
-            if (_world != null) _world.Scenes.Loaded -= OnSceneLoaded;
+            if (_world != null) { _world.Scenes.Loaded -= OnSceneLoaded; _world.Scenes.Unloaded -= OnSceneUnloaded; }
             _world = world;
             world.Scenes.Loaded += OnSceneLoaded;
+            world.Scenes.Unloaded += OnSceneUnloaded;
             _sceneLoaded = true;
         }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -186,6 +187,24 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// The old scene's objects are gone: the draw lists, the laid-out widgets and the merged scenery
+    /// let go of them and a collection frees them before the next scene is built, so a load needs the
+    /// room of one scene, not of two.
+    /// </summary>
+    private void OnSceneUnloaded()
+    {
+        _dynamic.Clear(); _static.Clear(); _cameras.Clear(); _lights.Clear();
+        ReleaseStatic();
+        _batch.Clear();
+        if (_world != null) UiSystem.ForgetLayout(_world);
+        CollectAndGiveBack();
+    }
+
+    /// <summary>A full, compacting collection that hands the collector's free room back to the system (a load's moment, never a frame of play's).</summary>
+    private static void CollectAndGiveBack() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     private void OnSceneLoaded(Scene _)
     {
         _sceneLoaded = true;
@@ -201,7 +220,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     private void SweepAfterLoad()
     {
-        GC.Collect();
+        CollectAndGiveBack();
         GpuResources.Sweep();
         NativeHeap.Trim();
     }
@@ -265,7 +284,12 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private void RebuildStatic()
     {
         ReleaseStatic();
+        // What the scene's build left and what the merge leaves are collected before the next step
+        // needs the room, and the room is given back: the peak of a load is one step's, not all of them.
+        bool load = _sceneLoaded;
+        if (load) CollectAndGiveBack();
         _batch.Rebuild(_static);
+        if (load) CollectAndGiveBack();
         _sceneLoaded = false;
         Stats.StaticRebuilds++;
         if (_world != null) Preload(_world);
@@ -359,7 +383,7 @@ public sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        if (_world != null) _world.Scenes.Loaded -= OnSceneLoaded;
+        if (_world != null) { _world.Scenes.Loaded -= OnSceneLoaded; _world.Scenes.Unloaded -= OnSceneUnloaded; }
         _world = null;
         if (!Gpu.Ready) return;
         ReleaseStatic();

@@ -152,6 +152,17 @@ public sealed class StaticBatch
         return false;
     }
 
+    /// <summary>Lets go of every chunk (the caller frees their GPU copies first): the scenery they were made of is gone.</summary>
+    public void Clear()
+    {
+        Chunks.Clear();
+        Groups.Clear();
+        WideChunk = null;
+        Atlas = null;
+        SourceCount = 0;
+        TriangleCount = 0;
+    }
+
     /// <summary>
     /// Remakes every chunk from these renderers (the caller frees the old chunks' GPU copies). Each
     /// triangle goes to the cell under its centre, so already-merged scenery is cut to the cells too;

@@ -92,6 +92,15 @@ public static class UiSystem
 
     internal static void Unregister(Canvas c) => World.Current.UiState.Canvases.Remove(c);
 
+    /// <summary>Drops the last layout's draw list (its widgets are gone with their scene).</summary>
+    internal static void ForgetLayout(World world)
+    {
+        var ui = world.UiState;
+        Array.Clear(ui.Items, 0, ui.ItemCount);
+        ui.ItemCount = 0;
+        ui.NativeStart = -1;
+    }
+
     /// <summary>
     /// Lays out every active canvas: fills the draw list in draw order (canvases by sorting order, then
     /// hierarchy order) and updates the looks of selectables and toggles. Allocates nothing once warm.
