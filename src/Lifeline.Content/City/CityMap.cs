@@ -66,6 +66,22 @@ public sealed class CityMap
     public Vector3 CellCenter(int col, int row) =>
         new((col - (Width - 1) * 0.5f) * CellSize, 0, ((Height - 1) * 0.5f - row) * CellSize);
 
+    /// <summary>The centre of the cell of <paramref name="kind"/> nearest <paramref name="near"/>, at ground level (zero when the map has none).</summary>
+    public Vector3 NearestCell(CellKind kind, Vector3 near)
+    {
+        var best = Vector3.Zero;
+        float bd = float.MaxValue;
+        for (int r = 0; r < Height; r++)
+            for (int c = 0; c < Width; c++)
+            {
+                if (this[c, r] != kind) continue;
+                var p = CellCenter(c, r);
+                float d = Vector3.DistanceSquared(p, near with { Y = 0 });
+                if (d < bd) { bd = d; best = p; }
+            }
+        return best;
+    }
+
     /// <summary>The cell containing a world point (may be out of bounds).</summary>
     public (int Col, int Row) CellAt(Vector3 p) =>
         ((int)MathF.Floor(p.X / CellSize + Width * 0.5f), (int)MathF.Floor(Height * 0.5f - p.Z / CellSize));

@@ -81,7 +81,7 @@ public class EditorWindowTests
                 if (next == 0)
                 {
                     View().LookAt(l1.Start.Position);
-                    building = FindBuilding(l1.Start.Position);
+                    building = Lifeline.Tests.Shared.ShippedContent.Data.City.NearestCell(Lifeline.Content.City.CellKind.Block, l1.Start.Position);
                 }
                 steps[next].Act(win);
                 actedAt = frame;
@@ -115,21 +115,4 @@ public class EditorWindowTests
     }
 
     private static void Click(XClicks x, Vector2 at) => x.Click((int)at.X, (int)at.Y, 30);
-
-    /// <summary>The centre of a block cell near <paramref name="near"/>.</summary>
-    private static Vector3 FindBuilding(Vector3 near)
-    {
-        var map = Lifeline.Tests.Shared.ShippedContent.Data.City;
-        Vector3 best = Vector3.Zero;
-        float bd = float.MaxValue;
-        for (int r = 0; r < map.Height; r++)
-            for (int c = 0; c < map.Width; c++)
-            {
-                if (map[c, r] != Lifeline.Content.City.CellKind.Block) continue;
-                var p = map.CellCenter(c, r);
-                float d = Vector3.Distance(p, near);
-                if (d < bd) { bd = d; best = p; }
-            }
-        return best with { Y = 0 };
-    }
 }

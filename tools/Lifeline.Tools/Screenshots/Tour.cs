@@ -518,7 +518,7 @@ public sealed class Tour
 
         // The patient put inside a building: refused there and then, the reason under the map.
         Press("ToolPatient");
-        view.PlaceAt(Building(data.City, level.Patient.Position));
+        view.PlaceAt(data.City.NearestCell(Lifeline.Content.City.CellKind.Block, level.Patient.Position));
         if (!view.Refused) Problem("a patient inside a building was not refused");
         yield return Seconds(0.3);
         foreach (var w in Shot("35-editor-refused")) yield return w;
@@ -570,22 +570,6 @@ public sealed class Tour
         float aspect = Screen.width / (float)Math.Max(1, Screen.height);
         view.LookAt(new Vector3((min.X + max.X) / 2, 0, (min.Y + max.Y) / 2));
         view.Session.Zoom = Math.Clamp(MathF.Max((max.Y - min.Y) / 2, (max.X - min.X) / 2 / aspect) * 1.45f, view.minZoom, view.maxZoom);
-    }
-
-    /// <summary>The middle of the block cell nearest <paramref name="near"/>.</summary>
-    private static Vector3 Building(Lifeline.Content.City.CityMap map, Vector3 near)
-    {
-        var best = Vector3.Zero;
-        float bd = float.MaxValue;
-        for (int r = 0; r < map.Height; r++)
-            for (int c = 0; c < map.Width; c++)
-            {
-                if (map[c, r] != Lifeline.Content.City.CellKind.Block) continue;
-                var p = map.CellCenter(c, r);
-                float d = Vector3.Distance(p, near);
-                if (d < bd) { bd = d; best = p; }
-            }
-        return best with { Y = 0 };
     }
 
     /// <summary>Puts the vehicle <paramref name="at"/> metres along the guide's route, facing along it, and lets the camera settle behind it.</summary>
