@@ -71,7 +71,9 @@ public sealed class RouteGuide : Component
         int n = _route.Count;
         if (n == 0) return default;
         if (distance <= 0) return _route[0];
-        for (int i = 0; i + 1 < n; i++)
+        // The arrow, the strips and the road line all ask for points past the stretch being driven: start there.
+        int from = _seg < n && distance > _cum[_seg] ? _seg : 0;
+        for (int i = from; i + 1 < n; i++)
             if (distance <= _cum[i + 1])
             {
                 float len = _cum[i + 1] - _cum[i];
