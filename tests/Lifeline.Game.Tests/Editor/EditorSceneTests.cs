@@ -12,6 +12,17 @@ public sealed class EditorSceneTests(CityFixture city)
 {
     private static LevelEditorView View(TestGame game) => game.World.AllObjects.Select(o => o.GetComponent<LevelEditorView>()).First(v => v != null)!;
 
+    /// <summary>The editor's view with level 1's start and patient put down through it, as a player would.</summary>
+    private (LevelData Level, LevelEditorView View) WithLevelOnesTrip(TestGame game)
+    {
+        var l1 = city.Levels[0];
+        var view = View(game);
+        Assert.True(view.PlaceAt(l1.Start.Position).Ok);
+        view.ChoosePatient();
+        Assert.True(view.PlaceAt(l1.Patient.Position).Ok);
+        return (l1, view);
+    }
+
     private static void ClickMap(TestGame game, Vector3 at)
     {
         game.Enter();
@@ -95,11 +106,7 @@ public sealed class EditorSceneTests(CityFixture city)
     {
         using var game = TestGame.Game(autopilot: true);
         game.Open(SceneNames.Editor);
-        var l1 = city.Levels[0];
-        var view = View(game);
-        Assert.True(view.PlaceAt(l1.Start.Position).Ok);
-        view.ChoosePatient();
-        Assert.True(view.PlaceAt(l1.Patient.Position).Ok);
+        var (l1, view) = WithLevelOnesTrip(game);
         view.LookAt(l1.Patient.Position);
         var session = view.Session;
         var draft = session.Editor.Draft;
@@ -157,11 +164,7 @@ public sealed class EditorSceneTests(CityFixture city)
     {
         using var game = TestGame.Game();
         game.Open(SceneNames.Editor);
-        var l1 = city.Levels[0];
-        var view = View(game);
-        Assert.True(view.PlaceAt(l1.Start.Position).Ok);
-        view.ChoosePatient();
-        Assert.True(view.PlaceAt(l1.Patient.Position).Ok);
+        var (l1, view) = WithLevelOnesTrip(game);
         // The level handed to the check, and a refusal as the autopilot's run gives one.
         LevelData? handed = null;
         var stuck = l1.Checkpoints[1].Position;
